@@ -1,0 +1,24 @@
+namespace Tern.Engine.Content;
+
+/// <summary>
+/// A content file that cannot be used: bad JSON, an unknown type or field, a dangling reference.
+/// The message is one line naming the file and the place in it.
+/// </summary>
+public sealed class ContentException : Exception
+{
+    public ContentException(string file, string place, string problem, Exception? inner = null)
+        : base($"{file}: {place}: {problem}", inner)
+    {
+        File = file;
+        Place = place;
+        Problem = problem;
+    }
+
+    /// <summary>The file, as a path under the content folder ("content/Scenes/Main.json").</summary>
+    public string File { get; }
+
+    /// <summary>The JSON path ("$.objects[0].components[1]") or a line and column for syntax errors.</summary>
+    public string Place { get; }
+
+    public string Problem { get; }
+}

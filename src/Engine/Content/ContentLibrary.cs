@@ -1,0 +1,139 @@
+using System.Text.Json;
+using Tern.Engine.Logging;
+
+namespace Tern.Engine.Content;
+
+/// <summary>
+/// The authored content folder: scenes (<c>Scenes/NAME.json</c>), templates
+/// (<c>Resources/PATH.json</c>) and assets by path without extension. Files are read once and shared.
+/// </summary>
+public sealed class ContentLibrary
+{
+    private readonly Dictionary<string, ContentDocument?> scenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Template?> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<string, Asset>> loaders = new(StringComparer.OrdinalIgnoreCase);
+
+    public ContentLibrary(string rootDirectory, ContentTypes types)
+    {
+        RootDirectory = Path.GetFullPath(rootDirectory);
+        Types = types;
+    }
+
+    public string RootDirectory { get; }
+    public ContentTypes Types { get; }
+
+    /// <summary>
+    /// Lets assets of another file kind be loaded by path: the loader gets the full file path.
+    /// Data assets (".json") need no loader.
+    /// </summary>
+    public void RegisterLoader(string extension, Func<string, Asset> loader) =>
+        loaders[extension.StartsWith('.') ? extension : "." + extension] = loader;
+
+    /// <summary>The parsed scene file, or null when there is none.</summary>
+    public ContentDocument? FindScene(string name)
+    {
+        if (scenes.TryGetValue(name, out var cached)) return cached;
+        var doc = ReadDocument($"Scenes/{name}.json");
+        scenes[name] = doc;
+        return doc;
+    }
+
+    /// <summary>A template by path without extension ("UI/UIMain"); null when there is no such template.</summary>
+    public Template? LoadTemplate(string path)
+    {
+        if (templates.TryGetValue(path, out var cached)) return cached;
+        var doc = ReadDocument($"Resources/{path}.json");
+        var template = doc is null ? null : new Template(path, doc);
+        templates[path] = template;
+        return template;
+    }
+
+    public T? LoadAsset<T>(string path) where T : Asset => LoadAsset(path, typeof(T)) as T;
+
+    /// <summary>An asset by path under the content folder, with or without extension; null when there is none.</summary>
+    public Asset? LoadAsset(string path, Type type)
+    {
+        var key = StripExtension(path);
+        if (assets.TryGetValue(key, out var cached)) return cached;
+
+        var file = FindAssetFile(path);
+        if (file is null) return null;
+        var asset = Path.GetExtension(file).Equals(".json", StringComparison.OrdinalIgnoreCase)
+            ? LoadDataAsset(key, file)
+            : loaders[Path.GetExtension(file)](file);
+        asset.Path = key;
+        if (asset.Name.Length == 0) asset.Name = Path.GetFileName(key);
+        assets[key] = asset;
+        return asset;
+    }
+
+    /// <summary>A path under the content folder as messages show it ("content/Scenes/Main.json").</summary>
+    public string DisplayPath(string relative) => "content/" + relative.Replace('\\', '/');
+
+    private Asset LoadDataAsset(string key, string file)
+    {
+        var display = DisplayPath(Path.GetRelativePath(RootDirectory, file));
+        var doc = ContentDocument.Parse(display, File.ReadAllText(file));
+        var ctx = new BindContext(this, display);
+        var root = doc.Root;
+        if (root.ValueKind != JsonValueKind.Object) throw ctx.Error("$", "a data asset is an object with \"type\" and \"fields\"");
+        foreach (var p in root.EnumerateObject())
+            if (p.Name is not ("type" or "name" or "fields"))
+                throw ctx.Error($"$.{p.Name}", "unknown key of a data asset (expected type, name, fields)");
+        if (!root.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String)
+            throw ctx.Error("$.type", "a data asset needs a \"type\"");
+        var type = Types.Resolve(t.GetString()!, typeof(DataAsset), out var problem);
+        if (problem is not null) throw ctx.Error("$.type", problem);
+
+        var asset = (DataAsset)Activator.CreateInstance(type)!;
+        asset.Name = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : Path.GetFileName(key);
+        asset.Path = key;
+        assets[key] = asset; // assets may refer to each other
+        try
+        {
+            if (root.TryGetProperty("fields", out var fields)) FieldBinder.BindMembers(asset, fields, ctx, "$.fields");
+            ctx.ResolveReferences();
+        }
+        catch
+        {
+            assets.Remove(key);
+            throw;
+        }
+        return asset;
+    }
+
+    private string? FindAssetFile(string path)
+    {
+        if (Path.HasExtension(path) && Resolve(path) is { } direct && File.Exists(direct)) return direct;
+        if (Resolve(path + ".json") is { } json && File.Exists(json)) return json;
+        foreach (var ext in loaders.Keys)
+            if (Resolve(path + ext) is { } other && File.Exists(other)) return other;
+        return null;
+    }
+
+    private ContentDocument? ReadDocument(string relative)
+    {
+        var full = Resolve(relative);
+        if (full is null || !File.Exists(full)) return null;
+        return ContentDocument.Parse(DisplayPath(relative), File.ReadAllText(full));
+    }
+
+    /// <summary>The full path of a content path, or null when it would leave the content folder.</summary>
+    private string? Resolve(string relative)
+    {
+        if (Path.IsPathRooted(relative)) return Refuse(relative);
+        var full = Path.GetFullPath(Path.Combine(RootDirectory, relative));
+        if (!full.StartsWith(RootDirectory + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return Refuse(relative);
+        return full;
+    }
+
+    private static string? Refuse(string relative)
+    {
+        EngineLog.Warning($"Content path '{relative}' leaves the content folder; ignored");
+        return null;
+    }
+
+    private static string StripExtension(string path) =>
+        Path.HasExtension(path) ? path[..^Path.GetExtension(path).Length] : path;
+}

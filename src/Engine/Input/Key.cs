@@ -1,0 +1,22 @@
+namespace Tern.Engine.Input;
+
+/// <summary>Keys the game reacts to.</summary>
+public enum Key
+{
+    Space,
+    Enter,
+    Escape,
+    Backspace,
+    Tab,
+    Left,
+    Right,
+    Up,
+    Down,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    F1,
+    F12,
+}

@@ -1,0 +1,95 @@
+using System.Collections;
+using Tern.Engine.SceneGraph;
+using Tern.Engine.Timing;
+
+namespace Tern.Engine.Routines;
+
+/// <summary>
+/// A running iterator owned by a component. Its handle stays valid after it ends (it is never reused),
+/// so a kept handle can only ever stop its own routine.
+/// </summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> stack = new();
+    private long resumeFrame;
+    private double resumeTime = double.NegativeInfinity;
+    private Func<bool>? condition;
+    private Routine? awaited;
+
+    internal Routine(Component owner, IEnumerator steps)
+    {
+        Owner = owner;
+        stack.Push(steps);
+    }
+
+    public Component Owner { get; }
+    public bool IsRunning { get; private set; } = true;
+
+    internal long LastSteppedFrame { get; private set; } = -1;
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        stack.Clear();
+        condition = null;
+        awaited = null;
+    }
+
+    internal bool IsReady(FrameClock clock)
+    {
+        if (clock.FrameCount < resumeFrame) return false;
+        if (clock.Time < resumeTime - 1e-6) return false;
+        if (awaited is { IsRunning: true }) return false;
+        if (condition is not null && !condition()) return false;
+        return true;
+    }
+
+    /// <summary>Runs until the routine yields a wait or ends.</summary>
+    internal void Step(FrameClock clock)
+    {
+        LastSteppedFrame = clock.FrameCount;
+        resumeFrame = 0;
+        resumeTime = double.NegativeInfinity;
+        condition = null;
+        awaited = null;
+
+        while (IsRunning && stack.Count > 0)
+        {
+            var top = stack.Peek();
+            if (!top.MoveNext())
+            {
+                stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    resumeFrame = clock.FrameCount + 1;
+                    return;
+                case WaitForSeconds s:
+                    resumeFrame = clock.FrameCount + 1;
+                    resumeTime = clock.Time + s.Seconds;
+                    return;
+                case WaitForFrames f:
+                    resumeFrame = clock.FrameCount + Math.Max(1, f.Frames);
+                    return;
+                case WaitUntil u:
+                    resumeFrame = clock.FrameCount + 1;
+                    condition = u.Condition;
+                    return;
+                case Routine r:
+                    resumeFrame = clock.FrameCount + 1;
+                    awaited = r;
+                    return;
+                case IEnumerator nested:
+                    stack.Push(nested);
+                    continue;
+                default:
+                    throw new InvalidOperationException(
+                        $"A routine of {Owner} yielded {top.Current.GetType().Name}; yield null, a wait, a routine or an iterator");
+            }
+        }
+        IsRunning = false;
+    }
+}
