@@ -104,7 +104,8 @@ internal static class ObjectBuilder
         {
             throw ctx.Error($"{place}.type", $"{type.Name} could not be made: {(e.InnerException ?? e).Message}");
         }
-        world.AddComponent(owner, component);
+        try { world.AddComponent(owner, component); }
+        catch (InvalidOperationException e) { throw ctx.Error(place, e.Message); }
         if (json.TryGetProperty("enabled", out var enabled))
             component.Enabled = enabled.ValueKind switch
             {

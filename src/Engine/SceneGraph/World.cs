@@ -166,12 +166,22 @@ public sealed class World
     {
         if (owner.State != ComponentState.Live)
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed {owner}");
+        if (DisallowsSecond(component.GetType()) is { } kind && owner.GetComponent(kind) is not null)
+            throw new InvalidOperationException($"{owner} already has a {kind.Name}; it allows only one");
         component.Bind(owner, nextSequence++);
         owner.AddComponentEntry(component);
         if (owner.Scene is null) return component; // detached: registered when attached
         Register(component);
         if (owner.ActiveInHierarchy) ActivateComponents([component]);
         return component;
+    }
+
+    /// <summary>The class, itself or a base, that is marked to allow one per object; null when none is.</summary>
+    private static Type? DisallowsSecond(Type type)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            if (t.IsDefined(typeof(DisallowMultipleAttribute), inherit: false)) return t;
+        return null;
     }
 
     /// <summary>Places a freshly built (detached) object under a parent, or as a root of the active scene.</summary>

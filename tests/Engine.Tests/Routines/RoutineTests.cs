@@ -1,0 +1,129 @@
+using System.Collections;
+using Tern.Engine.Hosting;
+using Tern.Engine.Routines;
+using Tern.Engine.SceneGraph;
+using Tern.Engine.Tests.Support;
+
+namespace Tern.Engine.Tests.Routines;
+
+public sealed class RoutineTests
+{
+    private readonly World world = new();
+    private readonly HeadlessHost host;
+    private readonly Probe owner;
+    private readonly List<string> steps = [];
+
+    public RoutineTests()
+    {
+        host = new HeadlessHost(world);
+        owner = world.CreateObject("owner").AddComponent<Probe>();
+    }
+
+    private IEnumerator Count(string name, int times, Func<object?>? wait = null)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            steps.Add($"{name}{i}@{world.Clock.FrameCount}");
+            yield return wait?.Invoke();
+        }
+        steps.Add($"{name}.end@{world.Clock.FrameCount}");
+    }
+
+    [Fact]
+    public void First_step_runs_at_once_then_one_step_per_frame()
+    {
+        var r = owner.StartRoutine(Count("a", 2))!;
+        Assert.Equal(["a0@0"], steps);
+        host.Step(3);
+        Assert.Equal(["a0@0", "a1@1", "a.end@2"], steps);
+        Assert.False(r.IsRunning);
+    }
+
+    [Theory]
+    [InlineData(0.5, 30)]
+    [InlineData(1.5, 90)]
+    [InlineData(0.0, 1)]
+    public void Wait_for_seconds_resumes_on_the_first_frame_the_clock_reaches_it(double seconds, int frame)
+    {
+        IEnumerator Waiting()
+        {
+            yield return Wait.Seconds(seconds);
+            steps.Add($"resumed@{world.Clock.FrameCount}");
+        }
+        owner.StartRoutine(Waiting());
+        host.Step(frame - 1);
+        Assert.Empty(steps);
+        host.Step();
+        Assert.Equal([$"resumed@{frame}"], steps);
+    }
+
+    [Fact]
+    public void Frames_conditions_and_other_routines_can_be_waited_for()
+    {
+        var flag = false;
+        IEnumerator Inner()
+        {
+            yield return Wait.Frames(3);
+            steps.Add($"inner@{world.Clock.FrameCount}");
+        }
+        IEnumerator Outer()
+        {
+            yield return owner.StartRoutine(Inner());
+            steps.Add($"after-inner@{world.Clock.FrameCount}");
+            yield return Wait.Until(() => flag);
+            steps.Add($"after-flag@{world.Clock.FrameCount}");
+            yield return Count("nested", 1); // an iterator runs inline
+        }
+        owner.StartRoutine(Outer());
+        host.Step(5);
+        flag = true;
+        host.Step(2);
+        Assert.Equal(["inner@3", "after-inner@4", "after-flag@6", "nested0@6", "nested.end@7"], steps);
+    }
+
+    [Fact]
+    public void Stop_by_handle_and_stop_all()
+    {
+        var a = owner.StartRoutine(Count("a", 5))!;
+        owner.StartRoutine(Count("b", 5));
+        host.Step();
+        owner.StopRoutine(a);
+        host.Step();
+        owner.StopAllRoutines();
+        host.Step(3);
+        Assert.Equal(["a0@0", "b0@0", "a1@1", "b1@1", "b2@2"], steps);
+    }
+
+    [Fact]
+    public void Refused_on_an_inactive_owner_and_ended_when_the_owner_goes()
+    {
+        var other = world.CreateObject("other").AddComponent<Probe>();
+        other.SceneObject.SetActive(false);
+        Assert.Null(other.StartRoutine(Count("x", 1)));
+
+        var kept = owner.StartRoutine(Count("a", 10))!;
+        owner.SceneObject.SetActive(false);
+        Assert.False(kept.IsRunning);
+
+        owner.SceneObject.SetActive(true);
+        var destroyed = owner.StartRoutine(Count("b", 10))!;
+        owner.SceneObject.Destroy();
+        host.Step(2);
+        Assert.False(destroyed.IsRunning);
+        Assert.Equal(["a0@0", "b0@0", "b1@1"], steps);
+    }
+
+    [Fact]
+    public void An_unknown_yielded_value_ends_the_routine_with_an_error()
+    {
+        IEnumerator Bad()
+        {
+            yield return 42;
+            steps.Add("never");
+        }
+        var r = owner.StartRoutine(Bad())!;
+        Assert.False(r.IsRunning);
+        host.Step();
+        Assert.Empty(steps);
+    }
+}
