@@ -1,0 +1,17 @@
+using Tern.Engine.Content;
+
+/// <summary>A story's endings, authored as a data asset named after the story plus "_Ending".</summary>
+public class EndingSO : DataAsset
+{
+    public EndingsData[] sentences = [];
+
+    public EndingsData[] Endings => sentences;
+
+    /// <summary>The first ending with that id, or null.</summary>
+    public EndingsData? Get(string id)
+    {
+        foreach (var e in sentences)
+            if (string.Equals(e.id, id, StringComparison.Ordinal)) return e;
+        return null;
+    }
+}
