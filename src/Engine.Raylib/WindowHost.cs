@@ -1,0 +1,180 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tern.Engine.Input;
+using Tern.Engine.Logging;
+using Tern.Engine.Platform;
+using Tern.Engine.SceneGraph;
+using RL = Raylib_cs.Raylib;
+
+namespace Tern.Engine.Raylib;
+
+/// <summary>
+/// Runs a world in a native window: polls the window's input, steps the world's frame, draws and
+/// paces to the frame rate. raylib keeps one window per process, so there is one host at a time.
+/// <see cref="Frame"/> is one whole frame; <see cref="Run"/> repeats it until the window's close
+/// button or the game asks to quit.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public static readonly Color Background = new(0x12, 0x13, 0x16, 0xFF);
+
+    private const string NoWindow = "The window could not be opened: DISPLAY is not set; --headless runs without one";
+
+    private static int openWindows;
+
+    private readonly WindowOptions options;
+    private readonly FramePacer pacer;
+    private readonly IInputSource input;
+    private IClipboard? previousClipboard;
+    private string? pendingScreenshot;
+    private bool isOpen;
+    private bool firstFrameLogged;
+
+    public WindowHost(World world, WindowOptions? options = null, IInputSource? input = null)
+    {
+        World = world;
+        this.options = options ?? new WindowOptions();
+        this.input = input ?? new RaylibInput();
+        pacer = new FramePacer(this.options.FramesPerSecond, this.options.MaxFrameTime);
+    }
+
+    public World World { get; }
+
+    /// <summary>Draws over the cleared window; none draws only the background.</summary>
+    public IWindowRenderer? Renderer { get; set; }
+
+    public bool IsOpen => isOpen;
+
+    /// <summary>Frames stepped since the window opened.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Opens the window; false, with an error logged, when none could be opened (no display).</summary>
+    public bool Open()
+    {
+        if (isOpen) return true;
+        if (Interlocked.Exchange(ref openWindows, 1) != 0)
+            throw new InvalidOperationException("A window is already open; raylib keeps one per process.");
+
+        // raylib 5.5 crashes inside InitWindow when GLFW cannot start, and its Linux build speaks X11 only.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Interlocked.Exchange(ref openWindows, 0);
+            EngineLog.Error(NoWindow);
+            return false;
+        }
+
+        RaylibLog.Install();
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Interlocked.Exchange(ref openWindows, 0);
+            EngineLog.Error("The window could not be opened; --headless runs without one");
+            return false;
+        }
+        isOpen = true;
+        RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        // Escape belongs to the game (it closes the top view), not to raylib's quit shortcut.
+        RL.SetExitKey(KeyboardKey.Null);
+
+        previousClipboard = World.Device.Clipboard;
+        World.Device.Clipboard = new RaylibClipboard();
+        SyncScreenSize();
+        return true;
+    }
+
+    /// <summary>Runs frames until the window is closed, the game quits or <paramref name="maxFrames"/> have run.</summary>
+    public void Run(long maxFrames = long.MaxValue)
+    {
+        if (!Open()) return;
+        while (FrameCount < maxFrames && Frame()) { }
+    }
+
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
+    public void TakeScreenshot(string path) => pendingScreenshot = Path.GetFullPath(path);
+
+    /// <summary>One frame: input, the world's tick, GUI pass and end of frame, drawing, then the wait for the next frame. False once the window should close.</summary>
+    public bool Frame()
+    {
+        if (!isOpen) throw new InvalidOperationException("Open the window first.");
+        if (ShouldClose()) return false;
+
+        var deltaTime = pacer.BeginFrame();
+        World.Input.BeginFrame();
+        input.Poll(World.Input);
+        var resized = SyncScreenSize();
+
+        World.Tick(deltaTime);
+        World.Gui();
+        World.EndFrame();
+        FrameCount++;
+
+        if (World.Device.IsQuitRequested) return false;
+
+        if (resized || FrameCount == 1 || pendingScreenshot is not null || Renderer is not { NeedsRedraw: false })
+            Draw();
+        else
+            RL.PollInputEvents();
+
+        pacer.WaitForNextFrame();
+        return !ShouldClose();
+    }
+
+    private bool ShouldClose() => RL.WindowShouldClose() || World.Device.IsQuitRequested;
+
+    private void Draw()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(Background);
+        Renderer?.Draw(World.Device.ScreenWidth, World.Device.ScreenHeight);
+        if (pendingScreenshot is { } path)
+        {
+            // Read before the buffers swap: after it the back buffer's content is undefined.
+            SaveScreen(path);
+            pendingScreenshot = null;
+        }
+        RL.EndDrawing();
+
+        if (!firstFrameLogged)
+        {
+            firstFrameLogged = true;
+            var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            EngineLog.Info($"First frame drawn {sinceLaunch.TotalSeconds:0.00} s after launch");
+        }
+    }
+
+    private static void SaveScreen(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            // raylib's TakeScreenshot would drop the folder and write into the working directory.
+            if (!RL.ExportImage(image, path)) EngineLog.Error($"Screenshot could not be written to {path}");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Copies the window's size to the device; true when it changed.</summary>
+    private bool SyncScreenSize()
+    {
+        var device = World.Device;
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        if (device.ScreenWidth == width && device.ScreenHeight == height) return false;
+        device.ScreenWidth = width;
+        device.ScreenHeight = height;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (!isOpen) return;
+        isOpen = false;
+        if (previousClipboard is not null) World.Device.Clipboard = previousClipboard;
+        RL.CloseWindow();
+        Interlocked.Exchange(ref openWindows, 0);
+    }
+}
