@@ -1,0 +1,107 @@
+using System.Globalization;
+
+namespace Quenlo.App;
+
+/// <summary>The command line.</summary>
+public sealed record AppOptions
+{
+    public const string Usage = """
+        Usage: quenlo [options]
+
+          --headless          run without a window on a fixed 60 Hz clock
+          --frames N          stop after N frames (with a window too); otherwise run until the game
+                              quits or the window is closed
+          --data-dir DIR      keep the save in DIR (else QUENLO_DATA_DIR, else the user's data folder)
+          --content DIR       read content from DIR (else QUENLO_CONTENT, else the nearest content/)
+          --screenshot FILE   with a window and --frames: save the last frame as a PNG
+          --help              show this text
+
+        Exit status: 0 done, 1 bad or missing content (or no window could open), 2 bad command line.
+        """;
+
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? DataDirectory { get; init; }
+    public string? ContentDirectory { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>The options, or null and a one-line reason.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var (options, problem) = Read(args);
+        error = problem;
+        return options;
+    }
+
+    private static (AppOptions? Options, string? Error) Read(IReadOnlyList<string> args)
+    {
+        string? error = null;
+        var options = new AppOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 0)
+            {
+                inlineValue = arg[(equals + 1)..];
+                arg = arg[..equals];
+            }
+
+            switch (arg)
+            {
+                case "--headless" when inlineValue is null:
+                    options = options with { Headless = true };
+                    break;
+                case "--help" or "-h" when inlineValue is null:
+                    options = options with { Help = true };
+                    break;
+                case "--frames":
+                    if (Value() is not { } text) return (null, error);
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{text}'";
+                        return (null, error);
+                    }
+                    options = options with { Frames = count };
+                    break;
+                case "--data-dir":
+                    if (Value() is not { } dataDir) return (null, error);
+                    options = options with { DataDirectory = dataDir };
+                    break;
+                case "--content":
+                    if (Value() is not { } contentDir) return (null, error);
+                    options = options with { ContentDirectory = contentDir };
+                    break;
+                case "--screenshot":
+                    if (Value() is not { } file) return (null, error);
+                    options = options with { Screenshot = file };
+                    break;
+                default:
+                    error = $"unknown option '{args[i]}'";
+                    return (null, error);
+            }
+
+            // The value after "=" or the next argument; another option is not taken for a value.
+            string? Value()
+            {
+                var value = inlineValue;
+                if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                if (string.IsNullOrEmpty(value))
+                {
+                    error = $"{arg} needs a value";
+                    return null;
+                }
+                return value;
+            }
+        }
+
+        if (options.Screenshot is not null && (options.Headless || options.Frames is null))
+        {
+            error = "--screenshot needs a window and --frames N";
+            return (null, error);
+        }
+        return (options, null);
+    }
+}
