@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Quenlo.App.Tests;
+
+/// <summary>The built game, started as a child process the way a player starts it.</summary>
+internal static class AppProcess
+{
+    public sealed record Result(int ExitCode, string StandardOutput, string StandardError)
+    {
+        public string[] ErrorLines => StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+
+    public static readonly string RepositoryRoot = FindRepositoryRoot();
+
+    /// <summary>The game built beside this test assembly, in the same configuration.</summary>
+    public static string GameAssembly { get; } = Path.Combine(RepositoryRoot, "src", "App", "bin",
+        typeof(AppProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug",
+        "net10.0", "Quenlo.dll");
+
+    public static Result Run(TimeSpan timeout, params string[] args)
+    {
+        Assert.True(File.Exists(GameAssembly), $"the game is not built at {GameAssembly}");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = RepositoryRoot,
+        };
+        start.ArgumentList.Add(GameAssembly);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        // A developer's own save or content must not leak into a test.
+        start.Environment.Remove("QUENLO_DATA_DIR");
+        start.Environment.Remove("QUENLO_CONTENT");
+        start.Environment["NO_COLOR"] = "1";
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"quenlo {string.Join(' ', args)} did not exit within {timeout.TotalSeconds} s; stderr so far:\n{Snapshot(error)}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    private static string Snapshot(Task<string> stream) => stream.Wait(TimeSpan.FromSeconds(2)) ? stream.Result : "(unread)";
+
+    private static string FindRepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Quenlo.slnx"))) return dir.FullName;
+        throw new InvalidOperationException($"No Quenlo.slnx above {AppContext.BaseDirectory}");
+    }
+}

@@ -1,0 +1,70 @@
+namespace Quenlo.App.Tests;
+
+public sealed class LaunchTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private readonly TempFolder temp = new();
+
+    private string DataDir => temp.Combine("data");
+
+    [Fact]
+    public void Headless_run_of_the_main_scene_exits_cleanly_and_saves_in_the_given_folder()
+    {
+        var run = AppProcess.Run(Timeout, "--headless", "--frames", "120", "--data-dir", DataDir);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.DoesNotContain(run.ErrorLines, line => line.StartsWith("ERR ") || line.StartsWith("EXC "));
+        Assert.True(File.Exists(Path.Combine(DataDir, "save.db")));
+    }
+
+    [Fact]
+    public void A_broken_main_scene_stops_the_run_with_one_line_naming_the_file()
+    {
+        var scenes = Directory.CreateDirectory(temp.Combine("content", "Scenes")).FullName;
+        File.WriteAllText(Path.Combine(scenes, "Main.json"),
+            """{ "objects": [ { "name": "X", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
+
+        var run = AppProcess.Run(Timeout, "--headless", "--frames", "120", "--content", temp.Combine("content"), "--data-dir", DataDir);
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.ErrorLines, l => l.Contains("content/Scenes/Main.json"));
+        Assert.Contains("NoSuchComponent", line);
+    }
+
+    [Fact]
+    public void A_content_folder_without_a_main_scene_says_so_and_exits_1()
+    {
+        Directory.CreateDirectory(temp.Combine("content", "Scenes"));
+
+        var run = AppProcess.Run(Timeout, "--headless", "--content", temp.Combine("content"), "--data-dir", DataDir);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Single(run.ErrorLines, l => l.StartsWith("ERR ") && l.Contains("'Main'"));
+    }
+
+    [Fact]
+    public void An_unknown_option_prints_the_usage_and_exits_2()
+    {
+        var run = AppProcess.Run(Timeout, "--no-such-option", "--data-dir", DataDir);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--no-such-option", run.StandardError);
+        Assert.Contains("Usage:", run.StandardError);
+        Assert.False(Directory.Exists(DataDir), "nothing is started on a bad command line");
+    }
+
+    [DisplayFact]
+    public void The_window_opens_draws_the_background_and_closes_by_itself()
+    {
+        var shot = temp.Combine("shot.png");
+
+        var run = AppProcess.Run(Timeout, "--frames", "30", "--screenshot", shot, "--data-dir", DataDir);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        var png = PngFile.Read(shot);
+        Assert.True(png.Height > png.Width, $"a portrait window, not {png.Width}x{png.Height}");
+        Assert.Equal((0x12, 0x13, 0x16), (png.Red, png.Green, png.Blue));
+    }
+
+    public void Dispose() => temp.Dispose();
+}
