@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tern.Engine.Content;
 using Tern.Engine.Hosting;
 using Tern.Engine.Logging;
@@ -51,12 +50,9 @@ public static class Launcher
         }
     }
 
-    /// <summary>
-    /// Component and asset types that content may name: the framework's and the game's, loaded by
-    /// name so the composition does not depend on any one of their classes.
-    /// </summary>
+    /// <summary>Component and asset types that content may name: the engine's, the framework's and the game's.</summary>
     private static ContentTypes GameContentTypes() =>
-        new(Assembly.Load("Tern.Framework"), Assembly.Load("Quenlo.Game"));
+        new(typeof(Tern.Framework.Main).Assembly, typeof(DataManager).Assembly);
 
     private static int RunHeadless(World world, AppOptions options, StopSignal stop)
     {
