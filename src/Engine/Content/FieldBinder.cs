@@ -94,6 +94,7 @@ internal static class FieldBinder
         if (type == typeof(Vector2)) { var v = Floats(json, 2, ctx, place); return new Vector2(v[0], v[1]); }
         if (type == typeof(Vector3)) { var v = Floats(json, 3, ctx, place); return new Vector3(v[0], v[1], v[2]); }
         if (type == typeof(Vector4)) { var v = Floats(json, 4, ctx, place); return new Vector4(v[0], v[1], v[2], v[3]); }
+        if (type == typeof(Drawing.Color)) return ConvertColor(json, ctx, place);
         if (type == typeof(object) || type.IsInterface || type.IsAbstract)
             throw ctx.Error(place, $"a field of type {type.Name} cannot be set from content");
 
@@ -103,6 +104,17 @@ internal static class FieldBinder
         catch (MissingMethodException) { throw ctx.Error(place, $"{type.Name} cannot be made from content (no parameterless constructor)"); }
         BindMembers(record, json, ctx, place);
         return record;
+    }
+
+    private static Drawing.Color ConvertColor(JsonElement json, BindContext ctx, string place)
+    {
+        if (json.ValueKind == JsonValueKind.String && Drawing.Color.TryParseHex(json.GetString(), out var hex)) return hex;
+        if (json.ValueKind == JsonValueKind.Array && json.GetArrayLength() is 3 or 4)
+        {
+            var v = Floats(json, json.GetArrayLength(), ctx, place);
+            return new Drawing.Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
+        }
+        throw Mismatch(ctx, place, "a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]", json);
     }
 
     private static Asset LoadAsset(Type type, JsonElement json, BindContext ctx, string place)

@@ -11,12 +11,20 @@ public sealed class InputState
     private readonly HashSet<Key> held = [];
     private readonly HashSet<Key> pressed = [];
     private readonly HashSet<Key> released = [];
+    private readonly List<int> typed = [];
 
     public Vector2 PointerPosition { get; set; }
     public bool PointerHeld { get; private set; }
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
     public float Wheel { get; set; }
+
+    /// <summary>Characters typed this frame, as Unicode codepoints.</summary>
+    public IReadOnlyList<int> TypedCharacters => typed;
+
+    public void TypeCharacter(int codepoint) => typed.Add(codepoint);
+
+    public IReadOnlyCollection<Key> PressedKeys => pressed;
 
     public bool IsKeyHeld(Key key) => held.Contains(key);
     public bool WasKeyPressed(Key key) => pressed.Contains(key);
@@ -51,6 +59,7 @@ public sealed class InputState
     {
         pressed.Clear();
         released.Clear();
+        typed.Clear();
         PointerPressed = false;
         PointerReleased = false;
         Wheel = 0;

@@ -46,14 +46,14 @@ public class Node
         set { localScale = value; Touch(); }
     }
 
-    public Matrix4x4 LocalMatrix =>
+    public virtual Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    public Matrix4x4 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    public virtual Matrix4x4 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.WorldMatrix);
+        get => WorldMatrix.Translation;
         set
         {
             if (Parent is null || !Matrix4x4.Invert(Parent.WorldMatrix, out var inverse))
@@ -83,7 +83,14 @@ public class Node
         Touch();
     }
 
-    protected void Touch() => Version++;
+    protected void Touch()
+    {
+        Version++;
+        OnChanged();
+    }
+
+    /// <summary>Called after any change of the transform or of the place in the tree.</summary>
+    protected virtual void OnChanged() { }
 
     protected virtual void OnParentChanged() { }
 

@@ -5,6 +5,8 @@ using Tern.Engine.Platform;
 using Tern.Engine.Routines;
 using Tern.Engine.Saving;
 using Tern.Engine.Timing;
+using Tern.Engine.Tweening;
+using Tern.Engine.UI;
 
 namespace Tern.Engine.SceneGraph;
 
@@ -33,6 +35,7 @@ public sealed class World
     {
         Clock = clock ?? new FrameClock();
         Routines = new RoutineRunner(Clock);
+        UI = new UISystem(this);
         KeptScene = new Scene("KeptAcrossLoads", keptAcrossLoads: true);
         ActiveScene = new Scene("Untitled");
         scenes.Add(ActiveScene);
@@ -47,6 +50,8 @@ public sealed class World
 
     public FrameClock Clock { get; }
     public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; } = new();
+    public UISystem UI { get; }
     public InputState Input { get; } = new();
     public Device Device { get; set; } = new();
     public ContentLibrary? Content { get; set; }
@@ -78,6 +83,7 @@ public sealed class World
         inFrame = true;
         Clock.Advance(deltaTime);
         RunStarts();
+        UI.BeginFrame();
         RefreshSnapshot();
         for (var i = 0; i < snapshotCount; i++)
         {
@@ -85,6 +91,7 @@ public sealed class World
             if (c.Started && c.State == ComponentState.Live && c.IsActiveAndEnabled) Call(c, HookKind.Update);
         }
         Routines.StepAll();
+        Tweens.Update(deltaTime);
     }
 
     public void Gui()
@@ -244,6 +251,7 @@ public sealed class World
 
     internal void OnActiveChanged(SceneObject o, bool wasActive)
     {
+        if (o.Node is LayoutRect) UI.MarkDirty();
         var nowActive = o.ActiveInHierarchy;
         if (!wasActive && nowActive) ActivateSubtrees([o]);
         else if (wasActive && !nowActive) Deactivate(o);

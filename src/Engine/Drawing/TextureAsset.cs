@@ -1,0 +1,32 @@
+using Tern.Engine.Content;
+
+namespace Tern.Engine.Drawing;
+
+/// <summary>
+/// An image file under the content folder (PNG). The window back end loads the pixels onto the GPU
+/// the first time it draws it; headless runs only need its size.
+/// </summary>
+public sealed class TextureAsset : Asset
+{
+    public string FilePath { get; private init; } = "";
+    public int Width { get; private init; }
+    public int Height { get; private init; }
+
+    public static void Register(ContentLibrary library) => library.RegisterLoader(".png", Load);
+
+    public static TextureAsset Load(string filePath)
+    {
+        var (w, h) = ReadPngSize(filePath);
+        return new TextureAsset { FilePath = filePath, Width = w, Height = h };
+    }
+
+    private static (int, int) ReadPngSize(string path)
+    {
+        Span<byte> header = stackalloc byte[24];
+        using var f = File.OpenRead(path);
+        if (f.Read(header) < 24 || header[1] != (byte)'P' || header[2] != (byte)'N' || header[3] != (byte)'G')
+            throw new ContentException("content/" + System.IO.Path.GetFileName(path), "$", "not a PNG image");
+        static int Be(ReadOnlySpan<byte> b) => (b[0] << 24) | (b[1] << 16) | (b[2] << 8) | b[3];
+        return (Be(header[16..20]), Be(header[20..24]));
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Tern.Engine.SceneGraph;
+
+namespace Tern.Engine.UI;
+
+/// <summary>
+/// Root of a UI tree: its object's rectangle covers the screen in canvas units, and everything
+/// beneath it is drawn in hierarchy order (later siblings in front).
+/// </summary>
+[DisallowMultiple]
+[ExecutionOrder(ExecutionOrderAttribute.Framework - 10)]
+public sealed class Canvas : Component
+{
+    private Vector2 appliedSize = new(-1, -1);
+
+    /// <summary>Canvases with a higher order are drawn over those with a lower one.</summary>
+    public int sortingOrder;
+
+    public LayoutRect? Rect => Node as LayoutRect;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>Size of the canvas in canvas units.</summary>
+    public Vector2 Size => appliedSize;
+
+    public Vector2 ScreenSize { get; private set; }
+
+    internal long Registration { get; set; }
+
+    protected internal override void OnEnable()
+    {
+        World.UI.Register(this);
+        Refresh();
+    }
+
+    protected internal override void OnDisable() => World.UI.Unregister(this);
+
+    /// <summary>Follows the screen size; called by the UI system every frame.</summary>
+    internal void Refresh()
+    {
+        var screen = new Vector2(World.Device.ScreenWidth, World.Device.ScreenHeight);
+        var scaler = GetComponent<CanvasScaler>();
+        var factor = scaler?.ScaleFactorFor(screen) ?? 1f;
+        if (factor <= 0 || !float.IsFinite(factor)) factor = 1f;
+        var size = screen / factor;
+        if (size == appliedSize && factor == ScaleFactor && screen == ScreenSize) return;
+        ScaleFactor = factor;
+        ScreenSize = screen;
+        appliedSize = size;
+        if (Rect is { } rect)
+        {
+            rect.RootSize = size;
+            rect.Invalidate();
+        }
+        World.UI.MarkDirty();
+    }
+
+    /// <summary>Canvas units (y up) to screen pixels (y down).</summary>
+    public Vector2 ToScreen(Vector2 canvas) => new(canvas.X * ScaleFactor, ScreenSize.Y - canvas.Y * ScaleFactor);
+
+    /// <summary>Screen pixels (y down) to canvas units (y up).</summary>
+    public Vector2 FromScreen(Vector2 screen) => new(screen.X / ScaleFactor, (ScreenSize.Y - screen.Y) / ScaleFactor);
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Tern.Engine.SceneGraph;
+
+namespace Tern.Engine.UI;
+
+public enum ScaleMode
+{
+    /// <summary>One canvas unit is one screen pixel.</summary>
+    ConstantPixelSize,
+    /// <summary>Canvas units follow the screen so the reference resolution fits.</summary>
+    ScaleWithScreenSize,
+}
+
+/// <summary>Holds the resolution the layouts were made for and how the canvas scales to the screen.</summary>
+[DisallowMultiple]
+public sealed class CanvasScaler : Component
+{
+    public ScaleMode scaleMode = ScaleMode.ScaleWithScreenSize;
+    public Vector2 referenceResolution = new(1080, 1920);
+
+    /// <summary>0 matches the width, 1 the height; values between blend the two.</summary>
+    public float matchWidthOrHeight;
+
+    public Vector2 ReferenceResolution => referenceResolution;
+
+    /// <summary>Screen pixels per canvas unit for a screen of the given size.</summary>
+    public float ScaleFactorFor(Vector2 screen)
+    {
+        if (scaleMode == ScaleMode.ConstantPixelSize || referenceResolution.X <= 0 || referenceResolution.Y <= 0) return 1f;
+        // Blend in log space, so that half way between width and height is symmetric.
+        var w = MathF.Log2(screen.X / referenceResolution.X);
+        var h = MathF.Log2(screen.Y / referenceResolution.Y);
+        var t = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+        return MathF.Pow(2, w + (h - w) * t);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Tern.Engine.Input;
+using Tern.Engine.SceneGraph;
+
+namespace Tern.Engine.UI;
+
+/// <summary>
+/// The one pointer and keyboard router of a world's UI. Each frame it finds the front-most graphic
+/// under the pointer (drawing order, active objects, fade groups that block hits, masks), tells
+/// objects the pointer entered or left, and sends presses, clicks, drags and wheel turns to the first
+/// handler from the hit object upward. Typed characters go to the focused widget.
+/// </summary>
+public sealed class EventSystem
+{
+    /// <summary>Screen pixels the pointer must move while pressed before it drags (and no longer clicks).</summary>
+    public const float DragThreshold = 10f;
+
+    private readonly UISystem ui;
+    private readonly PointerEventData data = new();
+    private readonly List<SceneObject> hoverChain = [];
+    private readonly List<SceneObject> newChain = [];
+    private Vector2 lastPosition;
+    private SceneObject? pressTarget;
+    private SceneObject? clickTarget;
+    private SceneObject? dragTarget;
+    private bool dragging;
+    private bool eligibleForClick;
+
+    internal EventSystem(UISystem ui) => this.ui = ui;
+
+    /// <summary>The object of the front-most graphic under the pointer, if any.</summary>
+    public SceneObject? Hovered { get; private set; }
+
+    public IKeyboardFocusHandler? Focused { get; private set; }
+
+    public void Focus(IKeyboardFocusHandler? handler)
+    {
+        if (ReferenceEquals(Focused, handler)) return;
+        var old = Focused;
+        Focused = handler;
+        old?.OnBlur();
+        handler?.OnFocus();
+    }
+
+    internal void Process(InputState input)
+    {
+        var position = input.PointerPosition;
+        var hit = ui.HitTest(position, out var canvas);
+        data.Canvas = canvas;
+        data.Position = position;
+        data.Delta = position - lastPosition;
+        lastPosition = position;
+        data.Hovered = hit?.SceneObject;
+        UpdateHover(hit?.SceneObject);
+
+        if (input.PointerPressed) Press(hit?.SceneObject);
+        if (dragTarget is not null && input.PointerHeld) Drag(input);
+        if (input.PointerReleased) Release(hit?.SceneObject);
+        if (input.Wheel != 0 && hit is not null)
+        {
+            data.ScrollDelta = input.Wheel;
+            Send<IScrollHandler>(FindHandler<IScrollHandler>(hit.SceneObject), h => h.OnScroll(data));
+            data.ScrollDelta = 0;
+        }
+        if (Focused is Component { IsAlive: false } or Component { IsActiveAndEnabled: false }) Focus(null);
+        if (Focused is { } f)
+        {
+            foreach (var c in input.TypedCharacters) f.OnCharacter(c);
+            foreach (var k in input.PressedKeys) f.OnKey(k);
+        }
+    }
+
+    private void UpdateHover(SceneObject? target)
+    {
+        newChain.Clear();
+        for (var o = target; o is not null; o = o.Parent) newChain.Add(o);
+        foreach (var old in hoverChain)
+            if (!newChain.Contains(old) && old.IsAlive) SendAll<IPointerExitHandler>(old, h => h.OnPointerExit(data));
+        foreach (var now in newChain)
+            if (!hoverChain.Contains(now)) SendAll<IPointerEnterHandler>(now, h => h.OnPointerEnter(data));
+        hoverChain.Clear();
+        hoverChain.AddRange(newChain);
+        Hovered = target;
+    }
+
+    private void Press(SceneObject? hit)
+    {
+        data.PressPosition = data.Position;
+        eligibleForClick = true;
+        dragging = false;
+        pressTarget = hit is null ? null : FindHandler<IPointerDownHandler>(hit);
+        clickTarget = hit is null ? null : FindHandler<IPointerClickHandler>(hit);
+        dragTarget = hit is null ? null : FindHandler<IDragHandler>(hit);
+        pressTarget ??= clickTarget;
+        Send<IPointerDownHandler>(pressTarget, h => h.OnPointerDown(data));
+        if (hit is null || FindHandler<IKeyboardFocusHandler>(hit) is null) Focus(null);
+    }
+
+    private void Drag(InputState input)
+    {
+        if (!dragging && Vector2.Distance(data.Position, data.PressPosition) >= DragThreshold)
+        {
+            dragging = true;
+            data.IsDragging = true;
+            eligibleForClick = false;
+            Send<IBeginDragHandler>(dragTarget, h => h.OnBeginDrag(data));
+        }
+        if (dragging && data.Delta != Vector2.Zero) Send<IDragHandler>(dragTarget, h => h.OnDrag(data));
+    }
+
+    private void Release(SceneObject? hit)
+    {
+        Send<IPointerUpHandler>(pressTarget, h => h.OnPointerUp(data));
+        var releasedOn = hit is null ? null : FindHandler<IPointerClickHandler>(hit);
+        if (eligibleForClick && clickTarget is not null && ReferenceEquals(releasedOn, clickTarget))
+            Send<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data));
+        if (dragging) Send<IEndDragHandler>(dragTarget, h => h.OnEndDrag(data));
+        dragging = false;
+        data.IsDragging = false;
+        pressTarget = clickTarget = dragTarget = null;
+    }
+
+    private static SceneObject? FindHandler<T>(SceneObject start) where T : class
+    {
+        for (var o = start; o is not null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is T && c.IsActiveAndEnabled) return o;
+        return null;
+    }
+
+    private static void Send<T>(SceneObject? target, Action<T> call) where T : class
+    {
+        if (target is null || !target.IsAlive) return;
+        foreach (var c in target.Components)
+            if (c is T h && c.IsActiveAndEnabled) { call(h); return; }
+    }
+
+    private static void SendAll<T>(SceneObject target, Action<T> call) where T : class
+    {
+        for (var i = 0; i < target.Components.Count; i++)
+            if (target.Components[i] is T h && target.Components[i].IsActiveAndEnabled) call(h);
+    }
+}

@@ -1,0 +1,67 @@
+using Tern.Engine.SceneGraph;
+
+namespace Tern.Engine.UI;
+
+/// <summary>
+/// Sets the opacity, interactivity and hit testing of a whole subtree. Values combine down the
+/// tree (opacities multiply; a false flag wins) up to a group that ignores its parents.
+/// </summary>
+[DisallowMultiple]
+public sealed class FadeGroup : Component
+{
+    private float alpha = 1f;
+    private bool interactable = true;
+    private bool blocksHits = true;
+    private bool ignoreParentGroups;
+
+    public float Alpha
+    {
+        get => alpha;
+        set
+        {
+            var v = Math.Clamp(value, 0f, 1f);
+            if (v == alpha) return;
+            alpha = v;
+            World.UI.MarkDirty();
+        }
+    }
+
+    public bool Interactable { get => interactable; set { interactable = value; World.UI.MarkDirty(); } }
+    public bool BlocksHits { get => blocksHits; set { blocksHits = value; World.UI.MarkDirty(); } }
+    public bool IgnoreParentGroups { get => ignoreParentGroups; set { ignoreParentGroups = value; World.UI.MarkDirty(); } }
+
+    /// <summary>Combined opacity for an object: the product of the enabled groups on it and above it.</summary>
+    public static float EffectiveAlpha(SceneObject o)
+    {
+        var a = 1f;
+        for (var n = o; n is not null; n = n.Parent)
+        {
+            if (n.GetComponent<FadeGroup>() is not { Enabled: true } g) continue;
+            a *= g.alpha;
+            if (g.ignoreParentGroups) break;
+        }
+        return a;
+    }
+
+    public static bool EffectiveInteractable(SceneObject o)
+    {
+        for (var n = o; n is not null; n = n.Parent)
+        {
+            if (n.GetComponent<FadeGroup>() is not { Enabled: true } g) continue;
+            if (!g.interactable) return false;
+            if (g.ignoreParentGroups) break;
+        }
+        return true;
+    }
+
+    public static bool EffectiveBlocksHits(SceneObject o)
+    {
+        for (var n = o; n is not null; n = n.Parent)
+        {
+            if (n.GetComponent<FadeGroup>() is not { Enabled: true } g) continue;
+            if (!g.blocksHits) return false;
+            if (g.ignoreParentGroups) break;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,56 @@
+using Tern.Engine.Drawing;
+using Tern.Engine.SceneGraph;
+
+namespace Tern.Engine.UI;
+
+/// <summary>
+/// Base of the widgets the player presses: tracks hover and press, and tints its target graphic
+/// with the colour of its state (normal, highlighted, pressed, disabled). Tints multiply; values
+/// above 1 lighten.
+/// </summary>
+public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+{
+    private bool interactable = true;
+
+    public Graphic? targetGraphic;
+    public Color normalColor = Color.White;
+    public Color highlightedColor = new(1.08f, 1.08f, 1.08f);
+    public Color pressedColor = new(0.9f, 0.9f, 0.9f);
+    public Color disabledColor = new(0.75f, 0.75f, 0.75f, 0.5f);
+
+    public bool Interactable
+    {
+        get => interactable;
+        set { interactable = value; ApplyTint(); }
+    }
+
+    public bool IsHovered { get; private set; }
+    public bool IsPressed { get; private set; }
+
+    /// <summary>Own flag and every fade group above allow interaction.</summary>
+    public bool IsInteractable() => interactable && IsActiveAndEnabled && FadeGroup.EffectiveInteractable(SceneObject);
+
+    protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
+
+    protected internal override void OnEnable() => ApplyTint();
+
+    protected internal override void OnDisable()
+    {
+        IsHovered = IsPressed = false;
+        ApplyTint();
+    }
+
+    // Fade groups above may change interactivity without telling anyone: follow them each frame.
+    protected internal override void Update() => ApplyTint();
+
+    public virtual void OnPointerEnter(PointerEventData e) { IsHovered = true; ApplyTint(); }
+    public virtual void OnPointerExit(PointerEventData e) { IsHovered = false; IsPressed = false; ApplyTint(); }
+    public virtual void OnPointerDown(PointerEventData e) { IsPressed = true; ApplyTint(); }
+    public virtual void OnPointerUp(PointerEventData e) { IsPressed = false; ApplyTint(); }
+
+    private void ApplyTint()
+    {
+        if (targetGraphic is null || !targetGraphic.IsAlive) return;
+        targetGraphic.StateTint = !IsInteractable() ? disabledColor : IsPressed ? pressedColor : IsHovered ? highlightedColor : normalColor;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Tern.Engine.Drawing;
+using Tern.Engine.SceneGraph;
+using Tern.Engine.Text;
+
+namespace Tern.Engine.UI;
+
+/// <summary>
+/// A world's UI: its root canvases, the event system, whether anything visible changed since the
+/// last drawn frame, and the draw list built from the canvases.
+/// </summary>
+public sealed class UISystem
+{
+    private readonly World world;
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Graphic> hitCandidates = [];
+    private readonly List<Vector4> clipStack = [];
+    private long registrations;
+
+    internal UISystem(World world)
+    {
+        this.world = world;
+        Events = new EventSystem(this);
+    }
+
+    public EventSystem Events { get; }
+
+    /// <summary>The font of text widgets that name none.</summary>
+    public FontAsset? DefaultFont { get; set; }
+
+    /// <summary>Root canvases in drawing order (back to front).</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>Something visible changed since the last <see cref="BuildDrawList"/>.</summary>
+    public bool IsDirty { get; private set; } = true;
+
+    /// <summary>Counts every visible change; lets observers compare two moments.</summary>
+    public long Version { get; private set; }
+
+    public void MarkDirty()
+    {
+        IsDirty = true;
+        Version++;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (canvases.Contains(canvas)) return;
+        if (canvas.SceneObject.Parent?.GetComponentInParent<Canvas>() is not null) return; // nested: drawn by its root
+        canvas.Registration = registrations++;
+        canvases.Add(canvas);
+        canvases.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.Registration.CompareTo(b.Registration));
+        MarkDirty();
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        if (canvases.Remove(canvas)) MarkDirty();
+    }
+
+    /// <summary>Before the components' updates: follow the screen size, then route input.</summary>
+    internal void BeginFrame()
+    {
+        foreach (var c in canvases) c.Refresh();
+        Events.Process(world.Input);
+    }
+
+    /// <summary>Rebuilds the draw list from every canvas and clears the changed flag.</summary>
+    public void BuildDrawList(DrawList list)
+    {
+        list.Clear();
+        foreach (var canvas in canvases)
+            if (canvas.IsActiveAndEnabled) Walk(canvas.SceneObject, canvas, 1f, list);
+        IsDirty = false;
+    }
+
+    private static void Walk(SceneObject o, Canvas canvas, float alpha, DrawList list)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<FadeGroup>() is { Enabled: true } group)
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        if (alpha <= 0f) return;
+        var masked = false;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || !c.IsAlive) continue;
+            if (c is Graphic g) g.Populate(list, canvas, alpha);
+            else if (c is RectMask m && !masked)
+            {
+                list.PushClip(m.ScreenClip(canvas));
+                masked = true;
+            }
+        }
+        for (var i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), canvas, alpha, list);
+        if (masked) list.PopClip();
+    }
+
+    /// <summary>The front-most graphic that takes hits at a screen point, and its canvas.</summary>
+    public Graphic? HitTest(Vector2 screen, out Canvas? canvas)
+    {
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled) continue;
+            hitCandidates.Clear();
+            clipStack.Clear();
+            var point = c.FromScreen(screen);
+            Collect(c.SceneObject, c, point, screen, blocks: true, hitCandidates);
+            if (hitCandidates.Count > 0)
+            {
+                canvas = c;
+                return hitCandidates[^1];
+            }
+        }
+        canvas = null;
+        return null;
+    }
+
+    private void Collect(SceneObject o, Canvas canvas, Vector2 point, Vector2 screen, bool blocks, List<Graphic> into)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<FadeGroup>() is { Enabled: true } group)
+            blocks = group.IgnoreParentGroups ? group.BlocksHits : blocks && group.BlocksHits;
+        if (o.GetComponent<RectMask>() is { Enabled: true } mask)
+        {
+            var clip = mask.ScreenClip(canvas);
+            if (screen.X < clip.X || screen.Y < clip.Y || screen.X > clip.X + clip.Z || screen.Y > clip.Y + clip.W) return;
+        }
+        if (blocks)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Graphic { Enabled: true, HitTarget: true } g && g.IsAlive && g.HitTest(point))
+                    into.Add(g);
+        }
+        for (var i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), canvas, point, screen, blocks, into);
+    }
+
+    /// <summary>Every active, drawn text widget in drawing order (for finding widgets by their words).</summary>
+    public IEnumerable<Label> VisibleTexts()
+    {
+        var found = new List<Label>();
+        foreach (var c in canvases)
+            if (c.IsActiveAndEnabled) CollectTexts(c.SceneObject, 1f, found);
+        return found;
+    }
+
+    private static void CollectTexts(SceneObject o, float alpha, List<Label> into)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<FadeGroup>() is { Enabled: true } group)
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        if (alpha <= 0.01f) return;
+        if (o.GetComponent<Label>() is { Enabled: true } t && t.Color.A > 0.01f) into.Add(t);
+        for (var i = 0; i < o.ChildCount; i++) CollectTexts(o.GetChild(i), alpha, into);
+    }
+}
