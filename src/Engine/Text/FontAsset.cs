@@ -1,0 +1,32 @@
+using Tern.Engine.Content;
+
+namespace Tern.Engine.Text;
+
+/// <summary>A font file under the content folder: its metrics for layout, its path for the rasteriser.</summary>
+public sealed class FontAsset : Asset
+{
+    public FontAsset(FontFace face, string filePath)
+    {
+        Face = face;
+        FilePath = filePath;
+    }
+
+    public FontFace Face { get; }
+
+    /// <summary>Full path of the font file; the window back end rasterises glyphs from it.</summary>
+    public string FilePath { get; }
+
+    public static FontAsset Load(string filePath)
+    {
+        var full = System.IO.Path.GetFullPath(filePath);
+        return new FontAsset(FontFace.Load(full), full);
+    }
+
+    /// <summary>Lets the library load ".otf" and ".ttf" files as fonts.</summary>
+    public static void Register(ContentLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        library.RegisterLoader(".otf", Load);
+        library.RegisterLoader(".ttf", Load);
+    }
+}
