@@ -58,5 +58,16 @@ public sealed class HeadlessHost(World world, float frameTime = 1f / 60f)
         input.EnqueueLater(s => s.ReleasePointer());
     }
 
+    /// <summary>Presses the pointer where it is and keeps it held (for drags).</summary>
+    public void PressPointer() => input.Enqueue(s => s.PressPointer());
+
+    public void ReleasePointer() => input.Enqueue(s => s.ReleasePointer());
+
+    /// <summary>Types the characters in the next frame.</summary>
+    public void Type(string text) => input.Enqueue(s =>
+    {
+        foreach (var rune in text.EnumerateRunes()) s.TypeCharacter(rune.Value);
+    });
+
     public void Scroll(float wheel) => input.Enqueue(s => s.Wheel += wheel);
 }

@@ -162,9 +162,10 @@ public sealed class World
 
     // ---- objects and components ----
 
-    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    /// <summary>Makes an object under a parent (or as a root of the active scene), with its own node kind if given.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null, Node? node = null)
     {
-        var o = new SceneObject(this, name, null, attach: false);
+        var o = new SceneObject(this, name, node, attach: false);
         AttachDetached(o, parent);
         return o;
     }

@@ -128,11 +128,11 @@ public sealed class EventSystem
         return null;
     }
 
+    /// <summary>Every handler of the kind on the object hears the event.</summary>
     private static void Send<T>(SceneObject? target, Action<T> call) where T : class
     {
         if (target is null || !target.IsAlive) return;
-        foreach (var c in target.Components)
-            if (c is T h && c.IsActiveAndEnabled) { call(h); return; }
+        SendAll(target, call);
     }
 
     private static void SendAll<T>(SceneObject target, Action<T> call) where T : class

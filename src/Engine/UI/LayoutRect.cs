@@ -150,14 +150,17 @@ public class LayoutRect : Node
     private void Validate()
     {
         if (valid) return;
-        Vector2 parentMin, parentSize;
-        var parentWorld = Matrix4x4.Identity;
         if (RootSize is { } rootSize)
         {
-            parentMin = Vector2.Zero;
-            parentSize = rootSize;
+            // A canvas root covers the canvas exactly, its lower-left corner at the origin.
+            size = rootSize;
+            local = world = Matrix4x4.CreateTranslation(rootSize.X * pivot.X, rootSize.Y * pivot.Y, 0);
+            valid = true;
+            return;
         }
-        else if (Parent is LayoutRect p)
+        Vector2 parentMin, parentSize;
+        var parentWorld = Matrix4x4.Identity;
+        if (Parent is LayoutRect p)
         {
             var pr = p.LocalRect;
             parentMin = new Vector2(pr.X, pr.Y);
