@@ -1,0 +1,54 @@
+using Tern.Engine.Tweening;
+
+namespace Tern.Engine.Tests.Tweening;
+
+public sealed class EasingTests
+{
+    public static TheoryData<Ease> Curves() => [.. Enum.GetValues<Ease>()];
+
+    public static TheoryData<string> Families() => ["Sine", "Quad", "Cubic", "Quart", "Quint", "Expo", "Circ", "Back", "Elastic", "Bounce"];
+
+    [Theory]
+    [MemberData(nameof(Curves))]
+    public void Every_curve_starts_at_0_and_ends_exactly_at_1(Ease ease)
+    {
+        Assert.Equal(0f, Easing.Evaluate(ease, 0f));
+        Assert.Equal(1f, Easing.Evaluate(ease, 1f));
+        Assert.Equal(0f, Easing.Evaluate(ease, -0.5f));
+        Assert.Equal(1f, Easing.Evaluate(ease, 1.5f));
+    }
+
+    [Theory]
+    [MemberData(nameof(Families))]
+    public void Out_mirrors_in_and_in_out_passes_the_middle(string family)
+    {
+        var @in = Enum.Parse<Ease>("In" + family);
+        var @out = Enum.Parse<Ease>("Out" + family);
+        var inOut = Enum.Parse<Ease>("InOut" + family);
+        for (var t = 0.05f; t < 1f; t += 0.1f)
+            Assert.Equal(Easing.Evaluate(@in, t), 1f - Easing.Evaluate(@out, 1f - t), 1e-4f);
+        Assert.Equal(0.5f, Easing.Evaluate(inOut, 0.5f), 1e-5f);
+    }
+
+    [Theory]
+    [InlineData(Ease.Linear, 0.25f, 0.25f)]
+    [InlineData(Ease.InQuad, 0.5f, 0.25f)]
+    [InlineData(Ease.OutCubic, 0.5f, 0.875f)]
+    [InlineData(Ease.InOutQuart, 0.25f, 0.03125f)]
+    [InlineData(Ease.InSine, 0.5f, 0.29289322f)]
+    [InlineData(Ease.OutBounce, 0.5f, 0.765625f)]
+    [InlineData(Ease.InExpo, 0.5f, 0.03125f)]
+    public void Known_middle_values(Ease ease, float t, float expected) =>
+        Assert.Equal(expected, Easing.Evaluate(ease, t), 1e-5f);
+
+    [Theory]
+    [InlineData(Ease.InBack, -0.1f, 0f)]
+    [InlineData(Ease.InElastic, -0.1f, 0f)]
+    [InlineData(Ease.OutBack, 1f, 1.1f)]
+    [InlineData(Ease.OutElastic, 1f, 1.4f)]
+    public void Back_and_elastic_leave_the_range_in_between(Ease ease, float below, float above)
+    {
+        var values = Enumerable.Range(1, 99).Select(i => Easing.Evaluate(ease, i / 100f)).ToList();
+        Assert.True(values.Min() < below || values.Max() > above, $"{ease}: {values.Min()}..{values.Max()}");
+    }
+}
