@@ -1,0 +1,74 @@
+using System.Numerics;
+using Tern.Engine.Content;
+using Tern.Engine.Drawing;
+using Tern.Engine.Tests.Support;
+using Tern.Engine.Text;
+using Tern.Engine.UI;
+
+namespace Tern.Engine.Tests.UI;
+
+public sealed class LabelTests
+{
+    private static readonly FontAsset Font = FontAsset.Load(Path.Combine(ContentLocator.Find()!, "Fonts", "NotoSansSC-Regular.otf"));
+
+    private readonly UiScene ui = new(540, 960); // half the reference size: one canvas unit is half a pixel
+    private readonly DrawList list = new();
+
+    public LabelTests() => ui.World.UI.DefaultFont = Font;
+
+    private Label Add(string text, float width = 888, float height = 600)
+    {
+        var label = ui.Add("label", size: new Vector2(width, height)).AddComponent<Label>();
+        label.FontSize = 52;
+        label.Text = text;
+        return label;
+    }
+
+    private DrawCommand GlyphRun()
+    {
+        ui.World.UI.BuildDrawList(list);
+        return Assert.Single(list.Commands, c => c.Kind == DrawCommandKind.Glyphs);
+    }
+
+    [Fact]
+    public void Glyphs_land_in_screen_pixels_at_the_scaled_size_inside_the_rectangle()
+    {
+        Add("今晚不要开门。");
+        var run = GlyphRun();
+        Assert.Equal(26f, run.PixelSize, 3);
+        Assert.Equal(7, run.GlyphCount);
+        var first = list.Glyphs[run.GlyphStart];
+        // The rectangle is 888 x 600 canvas units centred: its top-left is at (96, 660) canvas units = (48, 330) px.
+        Assert.Equal(48f, first.Position.X, 1);
+        Assert.Equal(330f, first.Position.Y, 1);
+        Assert.Equal(first.Position.X + 26f, list.Glyphs[run.GlyphStart + 1].Position.X, 1);
+    }
+
+    [Fact]
+    public void Wrapping_follows_the_width_and_revealing_draws_only_the_first_characters()
+    {
+        var label = Add(new string('字', 40), width: 52 * 10);
+        var run = GlyphRun();
+        Assert.Equal(40, run.GlyphCount);
+        var ys = Enumerable.Range(run.GlyphStart, run.GlyphCount).Select(i => list.Glyphs[i].Position.Y).Distinct().Count();
+        Assert.Equal(4, ys);
+
+        label.MaxVisibleCharacters = 12;
+        Assert.True(ui.World.UI.IsDirty);
+        Assert.Equal(12, GlyphRun().GlyphCount);
+        Assert.Equal(new string('字', 12), label.VisibleText);
+        Assert.Equal(40, label.VisibleCharacterCount);
+    }
+
+    [Fact]
+    public void Markup_colours_glyphs_and_is_not_counted()
+    {
+        var label = Add("门外<color=#A33A3A>有人</color>。");
+        label.Color = Color.TryParseHex("#E8E4DA", out var body) ? body : default;
+        var run = GlyphRun();
+        Assert.Equal(5, run.GlyphCount);
+        Assert.Equal("门外有人。", label.VisibleText);
+        Assert.Equal("#E8E4DA", list.Glyphs[run.GlyphStart].Color.ToHex());
+        Assert.Equal("#A33A3A", list.Glyphs[run.GlyphStart + 2].Color.ToHex());
+    }
+}
