@@ -21,7 +21,6 @@ public abstract class Component
     public Node Node => SceneObject.Node;
     public World World => SceneObject.World;
     public FrameClock Clock => SceneObject.World.Clock;
-    public string Name => SceneObject.Name;
 
     /// <summary>False once the destruction of this component or its object has completed.</summary>
     public bool IsAlive => State != ComponentState.Destroyed;

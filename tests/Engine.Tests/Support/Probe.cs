@@ -13,7 +13,7 @@ public class Probe : Component
     public Action<Probe>? onStart;
     public Action<Probe>? onUpdate;
 
-    private string Label => label.Length > 0 ? label : Name;
+    private string Label => label.Length > 0 ? label : SceneObject.Name;
 
     protected internal override void Awake() { Journal.Add($"{Label}.Awake"); onAwake?.Invoke(this); }
     protected internal override void OnEnable() => Journal.Add($"{Label}.OnEnable");

@@ -1,8 +1,156 @@
+using System.Numerics;
 using Tern.Engine.SceneGraph;
+using Tern.Engine.UI;
 
 namespace Tern.Framework.UI;
 
-/// <summary>The view-manager module. Registered by <see cref="Tern.Framework.Main"/>; its operations arrive with the module itself.</summary>
+/// <summary>
+/// The view manager. Its object is the UI root (with the canvas and its scaler); when created it
+/// puts five layer nodes, BOTTOM to TOP, first among the root's children. Views are loaded from
+/// templates by path onto a layer, kept by name until unloaded, opened and closed on request.
+/// </summary>
 [ExecutionOrder(ExecutionOrderAttribute.Framework)]
 [DisallowMultiple]
-public class UIComponent : Component;
+public class UIComponent : Component, IUIComponent
+{
+    private static readonly ViewLevel[] Levels = [ViewLevel.BOTTOM, ViewLevel.COMMON, ViewLevel.POP, ViewLevel.CONST, ViewLevel.TOP];
+
+    private readonly OrderedDictionary<string, IUIView> viewDic = new(StringComparer.Ordinal);
+
+    public Canvas? Canvas { get; private set; }
+    public Vector2 Resolution { get; private set; }
+
+    protected override void Awake()
+    {
+        Canvas = GetComponent<Canvas>();
+        Resolution = GetComponent<CanvasScaler>()?.ReferenceResolution ?? Vector2.Zero;
+        for (var i = Levels.Length - 1; i >= 0; i--)
+        {
+            var rect = new LayoutRect { SizeDelta = Resolution };
+            var layer = World.CreateObject(Levels[i].ToString(), SceneObject, rect);
+            layer.Layer = Layers.UI;
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.One;
+            rect.OffsetMin = Vector2.Zero;
+            rect.OffsetMax = Vector2.Zero;
+            layer.SetSiblingIndex(0);
+        }
+    }
+
+    public T? LoadView<T>(string viewName, string resourcesPath, ViewLevel viewLevel = ViewLevel.COMMON, object? data = null)
+        where T : Component, IUIView
+    {
+        if (viewDic.ContainsKey(viewName)) return null;
+        return Load(viewName, resourcesPath, viewLevel, data) as T;
+    }
+
+    /// <summary>Not available until views can come from the resource module: reports failure.</summary>
+    public void LoadViewAsync<T>(string viewName, string assetPath, ViewLevel viewLevel = ViewLevel.COMMON, object? data = null,
+        Action<bool, T?>? onCompleted = null) where T : Component, IUIView => onCompleted?.Invoke(false, null);
+
+    public T? OpenView<T>(string viewName, string resourcesPath, ViewLevel viewLevel = ViewLevel.COMMON, bool instant = false, object? data = null)
+        where T : Component, IUIView
+    {
+        if (!viewDic.TryGetValue(viewName, out var view))
+        {
+            view = Load(viewName, resourcesPath, viewLevel, data);
+            if (view is null) return null;
+        }
+        view.OnOpen(instant, data);
+        return view as T;
+    }
+
+    /// <summary>Not available until views can come from the resource module: reports failure.</summary>
+    public void OpenViewAsync<T>(string viewName, string assetPath, ViewLevel viewLevel = ViewLevel.COMMON, bool instant = false, object? data = null,
+        Action<bool, T?>? onCompleted = null) where T : Component, IUIView => onCompleted?.Invoke(false, null);
+
+    public T? TryOpenView<T>(string viewName, bool instant = false, object? data = null) where T : Component, IUIView
+    {
+        if (!viewDic.TryGetValue(viewName, out var view)) return null;
+        view.OnOpen(instant, data);
+        return view as T;
+    }
+
+    public bool CloseView(string viewName, bool instant = false)
+    {
+        if (!viewDic.TryGetValue(viewName, out var view)) return false;
+        view.OnClose(instant);
+        return true;
+    }
+
+    public bool HasView(string viewName) => viewDic.ContainsKey(viewName);
+
+    /// <summary>The loaded view, or null; a loaded view of another class is the caller's error.</summary>
+    public T? GetView<T>(string viewName) where T : class, IUIView =>
+        viewDic.TryGetValue(viewName, out var view) ? (T)view : null;
+
+    public bool UnloadView(string viewName)
+    {
+        if (!viewDic.TryGetValue(viewName, out var view)) return false;
+        view.OnUnload();
+        ((Component)view).SceneObject.Destroy();
+        viewDic.Remove(viewName);
+        return true;
+    }
+
+    public void CloseAllView(bool unload)
+    {
+        foreach (var view in viewDic.Values.ToArray())
+        {
+            view.OnClose(true);
+            if (!unload) continue;
+            view.OnUnload();
+            ((Component)view).SceneObject.Destroy();
+        }
+        if (unload) viewDic.Clear();
+    }
+
+    // Typed forms: the view's name (and, where no path is given, its template path) is its class's own name.
+
+    public T? LoadView<T>(string resourcesPath, ViewLevel viewLevel = ViewLevel.COMMON, object? data = null) where T : Component, IUIView =>
+        LoadView<T>(typeof(T).Name, resourcesPath, viewLevel, data);
+
+    public T? LoadView<T>(ViewLevel viewLevel = ViewLevel.COMMON, object? data = null) where T : Component, IUIView =>
+        LoadView<T>(typeof(T).Name, typeof(T).Name, viewLevel, data);
+
+    public void LoadViewAsync<T>(string assetPath, ViewLevel viewLevel = ViewLevel.COMMON, object? data = null, Action<bool, T?>? onCompleted = null)
+        where T : Component, IUIView => LoadViewAsync(typeof(T).Name, assetPath, viewLevel, data, onCompleted);
+
+    public T? OpenView<T>(string resourcesPath, ViewLevel viewLevel = ViewLevel.COMMON, bool instant = false, object? data = null)
+        where T : Component, IUIView => OpenView<T>(typeof(T).Name, resourcesPath, viewLevel, instant, data);
+
+    public T? OpenView<T>(ViewLevel viewLevel = ViewLevel.COMMON, bool instant = false, object? data = null) where T : Component, IUIView =>
+        OpenView<T>(typeof(T).Name, typeof(T).Name, viewLevel, instant, data);
+
+    public void OpenViewAsync<T>(string assetPath, ViewLevel viewLevel = ViewLevel.COMMON, bool instant = false, object? data = null,
+        Action<bool, T?>? onCompleted = null) where T : Component, IUIView =>
+        OpenViewAsync(typeof(T).Name, assetPath, viewLevel, instant, data, onCompleted);
+
+    public T? TryOpenView<T>(bool instant = false, object? data = null) where T : Component, IUIView =>
+        TryOpenView<T>(typeof(T).Name, instant, data);
+
+    public bool CloseView<T>(bool instant = false) where T : IUIView => CloseView(typeof(T).Name, instant);
+    public bool HasView<T>() => HasView(typeof(T).Name);
+    public T? GetView<T>() where T : class, IUIView => GetView<T>(typeof(T).Name);
+    public bool UnloadView<T>() where T : IUIView => UnloadView(typeof(T).Name);
+
+    private IUIView? Load(string viewName, string resourcesPath, ViewLevel viewLevel, object? data)
+    {
+        if ((int)viewLevel is < 0 or > 4) throw new ArgumentOutOfRangeException(nameof(viewLevel), viewLevel, "A view level is 0 to 4");
+        var template = World.Content?.LoadTemplate(resourcesPath);
+        if (template is null) return null;
+        var layer = SceneObject.GetChild((int)viewLevel);
+        var instance = World.Instantiate(template, layer);
+        instance.Name = viewName;
+        var view = instance.GetComponent<IUIView>();
+        if (view is null)
+        {
+            instance.Destroy();
+            throw new InvalidOperationException($"The view template '{resourcesPath}' has no view component on its root");
+        }
+        view.Name = viewName;
+        view.OnInit(data);
+        viewDic.Add(viewName, view);
+        return view;
+    }
+}
