@@ -31,6 +31,9 @@ public sealed class Label : Graphic
 
     public string Text { get => text; set => Set(ref text, value ?? ""); }
 
+    /// <summary>Sets <see cref="Text"/>; for listeners written in layouts.</summary>
+    public void SetText(string value) => Text = value;
+
     /// <summary>How many visible characters are drawn; -1 for all.</summary>
     public int MaxVisibleCharacters
     {

@@ -18,6 +18,9 @@ internal sealed class GameWorld : IDisposable
             Content = new ContentLibrary(contentRoot ?? RepositoryContent, new ContentTypes(typeof(Tern.Framework.Main).Assembly, typeof(DataManager).Assembly)),
             Save = SaveStore.Open(DataFolder),
         };
+        Tern.Engine.Text.FontAsset.Register(World.Content);
+        Tern.Engine.Drawing.TextureAsset.Register(World.Content);
+        World.UI.DefaultFont = World.Content.LoadAsset<Tern.Engine.Text.FontAsset>("Fonts/NotoSansSC-Regular");
         Host = new HeadlessHost(World);
     }
 
