@@ -1,0 +1,182 @@
+using Raylib_cs;
+using Tern.Engine.Logging;
+using Tern.Engine.Text;
+using RL = Raylib_cs.Raylib;
+
+namespace Tern.Engine.Raylib;
+
+/// <summary>
+/// The glyphs of one font at one whole pixel size (pixels per em), rasterised the first time they
+/// are drawn and packed into grey+alpha textures. A page fills up and the next one is opened;
+/// a story's few hundred distinct characters take a page or two instead of the whole font.
+/// Needs the window's GL context.
+/// </summary>
+internal sealed unsafe class GlyphAtlas : IDisposable
+{
+    // Bilinear sampling may reach one texel past a glyph's edge.
+    private const int Padding = 1;
+    private const int MinPageSize = 256;
+    private const int MaxPageSize = 2048;
+
+    private readonly byte[] fontFile;
+    private readonly string fontName;
+    private readonly Dictionary<int, AtlasGlyph> glyphs = [];
+    private readonly List<int> pending = [];
+    private readonly HashSet<int> pendingSet = [];
+    private readonly List<Page> pages = [];
+    private readonly int cellHeight;
+    private readonly int rasterAscent;
+    private byte[] upload = [];
+    private bool warnedFailure;
+
+    public GlyphAtlas(byte[] fontFile, string fontName, FontFace face, int pixelSize)
+    {
+        this.fontFile = fontFile;
+        this.fontName = fontName;
+        PixelSize = pixelSize;
+
+        // raylib sizes a font by ascender-to-descender height, not by em: ask for the height whose
+        // em is our size. The same rounding as raylib's puts its offsets back relative to the baseline.
+        var span = face.Ascender - face.Descender;
+        RasterHeight = Math.Max(1, (int)MathF.Round(face.RasterHeight(pixelSize)));
+        var scale = RasterHeight / (float)span;
+        rasterAscent = (int)(face.Ascender * scale);
+        cellHeight = RasterHeight + 2 * Padding;
+    }
+
+    public int PixelSize { get; }
+
+    /// <summary>The size raylib rasterises at: ascender to descender, in pixels.</summary>
+    public int RasterHeight { get; }
+
+    public int GlyphCount => glyphs.Count;
+    public int PageCount => pages.Count;
+
+    /// <summary>Total texture area in pixels, for the memory figures.</summary>
+    public long TexturePixels => pages.Sum(p => (long)p.Texture.Width * p.Texture.Height);
+
+    /// <summary>Notes a codepoint to rasterise at the next <see cref="Rasterise"/> unless it is already there.</summary>
+    public void Request(int codepoint)
+    {
+        if (glyphs.ContainsKey(codepoint) || !pendingSet.Add(codepoint)) return;
+        pending.Add(codepoint);
+    }
+
+    public bool HasPending => pending.Count > 0;
+
+    /// <summary>Rasterises every requested codepoint in one pass over the font and uploads them.</summary>
+    public void Rasterise()
+    {
+        if (pending.Count == 0) return;
+        var codepoints = pending.ToArray();
+        pending.Clear();
+        pendingSet.Clear();
+
+        GlyphInfo* infos;
+        fixed (byte* file = fontFile)
+        fixed (int* cps = codepoints)
+            infos = RL.LoadFontData(file, fontFile.Length, RasterHeight, cps, codepoints.Length, FontType.Default);
+
+        if (infos == null)
+        {
+            if (!warnedFailure) EngineLog.Error($"Glyphs of {fontName} could not be rasterised at {PixelSize} px");
+            warnedFailure = true;
+            foreach (var cp in codepoints) glyphs[cp] = default;
+            return;
+        }
+        try
+        {
+            for (var i = 0; i < codepoints.Length; i++) glyphs[codepoints[i]] = Pack(infos[i]);
+        }
+        finally
+        {
+            RL.UnloadFontData(infos, codepoints.Length);
+        }
+    }
+
+    /// <summary>A rasterised glyph; an empty one (Width 0) for a character with nothing to draw.</summary>
+    public bool TryGet(int codepoint, out AtlasGlyph glyph) => glyphs.TryGetValue(codepoint, out glyph);
+
+    private AtlasGlyph Pack(in GlyphInfo info)
+    {
+        var image = info.Image;
+        int w = image.Width, h = image.Height;
+        if (image.Data == null || w <= 0 || h <= 0 || image.Format != PixelFormat.UncompressedGrayscale) return default;
+
+        var page = PlaceOnPage(w + 2 * Padding, h + 2 * Padding, out var x, out var y);
+        if (page is null)
+        {
+            EngineLog.Warning($"Glyph U+{info.Value:X4} of {fontName} at {PixelSize} px does not fit an atlas page");
+            return default;
+        }
+
+        // Coverage becomes alpha over white, so the draw colour tints the glyph.
+        var bytes = w * h * 2;
+        if (upload.Length < bytes) upload = new byte[Math.Max(bytes, upload.Length * 2)];
+        var coverage = (byte*)image.Data;
+        for (var i = 0; i < w * h; i++)
+        {
+            upload[2 * i] = 0xFF;
+            upload[2 * i + 1] = coverage[i];
+        }
+        var rect = new Rectangle(x + Padding, y + Padding, w, h);
+        RL.UpdateTextureRec(page.Texture, rect, new ReadOnlySpan<byte>(upload, 0, bytes));
+
+        // raylib's offsetY is from the top of the line as it sees it (its own rounded ascent).
+        return new AtlasGlyph(page.Texture, rect, info.OffsetX, info.OffsetY - rasterAscent);
+    }
+
+    private Page? PlaceOnPage(int w, int h, out int x, out int y)
+    {
+        x = y = 0;
+        if (pages.Count > 0 && pages[^1].Packer.TryPlace(w, h, out x, out y)) return pages[^1];
+        // Older pages may still have room on a short shelf.
+        for (var i = 0; i < pages.Count - 1; i++)
+            if (pages[i].Packer.TryPlace(w, h, out x, out y)) return pages[i];
+
+        // The first page holds a few dozen glyphs; each further one is twice the last.
+        var size = pages.Count == 0 ? NextPowerOfTwo(Math.Clamp(cellHeight * 8, MinPageSize, MaxPageSize))
+            : Math.Min(MaxPageSize, pages[^1].Texture.Width * 2);
+        if (w > size || h > size) return null;
+        var page = new Page(CreateTexture(size), new ShelfPacker(size, size, cellHeight));
+        pages.Add(page);
+        return page.Packer.TryPlace(w, h, out x, out y) ? page : null;
+    }
+
+    private static Texture2D CreateTexture(int size)
+    {
+        // Zeroed: clear texels around and between glyphs.
+        var blank = new byte[size * size * 2];
+        fixed (byte* data = blank)
+        {
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var texture = RL.LoadTextureFromImage(image);
+            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    private static int NextPowerOfTwo(int v)
+    {
+        var p = 1;
+        while (p < v) p <<= 1;
+        return p;
+    }
+
+    public override string ToString() => $"{fontName} {PixelSize} px: {glyphs.Count} glyphs on {pages.Count} page(s)";
+
+    public void Dispose()
+    {
+        foreach (var p in pages) RL.UnloadTexture(p.Texture);
+        pages.Clear();
+        glyphs.Clear();
+    }
+
+    private sealed record Page(Texture2D Texture, ShelfPacker Packer);
+}
+
+/// <summary>Where a glyph sits in its atlas page and how it is placed: from the pen position, and from the baseline (negative is above).</summary>
+internal readonly record struct AtlasGlyph(Texture2D Texture, Rectangle Source, int OffsetX, int OffsetTop)
+{
+    public bool IsEmpty => Source.Width <= 0;
+}

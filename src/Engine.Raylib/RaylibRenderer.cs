@@ -1,0 +1,242 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Tern.Engine.Drawing;
+using Tern.Engine.Logging;
+using Tern.Engine.Text;
+using Tern.Engine.UI;
+using RL = Raylib_cs.Raylib;
+using Color = Tern.Engine.Drawing.Color;
+
+namespace Tern.Engine.Raylib;
+
+/// <summary>
+/// Draws a world's UI: rebuilds its draw list when something visible changed and replays it with
+/// rlgl. Quads take any four corners; clips nest as intersected scissor rectangles; textures load
+/// on first use and stay; text comes from glyph atlases that rasterise each glyph the first time
+/// it is drawn. Everything it loads needs the window's GL context and is freed by <see cref="Dispose"/>
+/// (before the window closes).
+/// Limits: glyphs are drawn upright at whole pixels (no rotated or scaled text); a clip is the
+/// screen-aligned rectangle it was given.
+/// </summary>
+public sealed class RaylibRenderer : IWindowRenderer, IDisposable
+{
+    private readonly UISystem ui;
+    private readonly DrawList list = new();
+    private readonly Dictionary<TextureAsset, Texture2D> textures = [];
+    private readonly Dictionary<string, byte[]> fontFiles = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string File, int Size), GlyphAtlas> atlases = [];
+    private readonly List<GlyphAtlas?> runAtlases = [];
+    private readonly List<PixelRect> clips = [];
+    private bool built;
+    private bool exposed;
+    private bool wasMinimized;
+    private bool wasFocused = true;
+    private bool wasHidden;
+
+    public RaylibRenderer(UISystem ui) => this.ui = ui;
+
+    /// <summary>Redraws every frame, as a plain raylib loop would; for measuring what redraw-on-change saves.</summary>
+    public bool RedrawEveryFrame { get; set; }
+
+    /// <summary>
+    /// The UI changed, or the window came back from being minimised, hidden or unfocused (raylib
+    /// reports no expose events, and another window may have covered ours meanwhile).
+    /// </summary>
+    public bool NeedsRedraw
+    {
+        get
+        {
+            ObserveWindow();
+            return RedrawEveryFrame || exposed || !built || ui.IsDirty || RL.IsWindowResized();
+        }
+    }
+
+    /// <summary>Frames drawn since the renderer was made.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Glyphs rasterised so far over all sizes, and the atlas texture area they take (pixels).</summary>
+    public (int Glyphs, long TexturePixels) AtlasUsage => (atlases.Values.Sum(a => a.GlyphCount), atlases.Values.Sum(a => a.TexturePixels));
+
+    private void ObserveWindow()
+    {
+        bool minimized = RL.IsWindowMinimized(), focused = RL.IsWindowFocused(), hidden = RL.IsWindowHidden();
+        if ((wasMinimized && !minimized) || (!wasFocused && focused) || (wasHidden && !hidden)) exposed = true;
+        wasMinimized = minimized;
+        wasFocused = focused;
+        wasHidden = hidden;
+    }
+
+    public void Draw(int width, int height)
+    {
+        if (ui.IsDirty || !built) ui.BuildDrawList(list);
+        built = true;
+        exposed = false;
+        FramesDrawn++;
+
+        RasteriseNewGlyphs();
+
+        // Mirrored quads wind the other way; nothing here is a closed mesh to cull.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        clips.Clear();
+        var commands = list.Commands;
+        var run = 0;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            switch (c.Kind)
+            {
+                case DrawCommandKind.Quad:
+                    Quad(Rlgl.GetTextureIdDefault(), c.TopLeft, c.TopRight, c.BottomRight, c.BottomLeft, new Vector4(0, 0, 1, 1), c.Color);
+                    break;
+                case DrawCommandKind.TexturedQuad:
+                    if (c.Texture is not null && TextureOf(c.Texture) is { Id: not 0 } texture)
+                        Quad(texture.Id, c.TopLeft, c.TopRight, c.BottomRight, c.BottomLeft, c.Uv, c.Color);
+                    break;
+                case DrawCommandKind.Glyphs:
+                    if (runAtlases[run++] is { } atlas) DrawGlyphs(atlas, c);
+                    break;
+                case DrawCommandKind.PushClip:
+                    PushClip(c.Clip, width, height);
+                    break;
+                case DrawCommandKind.PopClip:
+                    PopClip();
+                    break;
+            }
+        }
+        if (clips.Count > 0) RL.EndScissorMode();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Asks each run's atlas for its characters, then rasterises all new ones before drawing starts.</summary>
+    private void RasteriseNewGlyphs()
+    {
+        runAtlases.Clear();
+        var glyphs = list.Glyphs;
+        foreach (var c in list.Commands)
+        {
+            if (c.Kind != DrawCommandKind.Glyphs) continue;
+            var atlas = c.Font is { } font ? AtlasFor(font, c.PixelSize) : null;
+            runAtlases.Add(atlas);
+            if (atlas is null) continue;
+            for (var g = c.GlyphStart; g < c.GlyphStart + c.GlyphCount; g++)
+                if (!IsBlank(glyphs[g].Codepoint)) atlas.Request(glyphs[g].Codepoint);
+        }
+        foreach (var atlas in atlases.Values)
+            if (atlas.HasPending) atlas.Rasterise();
+    }
+
+    private static bool IsBlank(int codepoint) => codepoint <= ' ' || (Rune.IsValid(codepoint) && Rune.IsWhiteSpace(new Rune(codepoint)));
+
+    private GlyphAtlas? AtlasFor(FontAsset font, float pixelSize)
+    {
+        var size = (int)MathF.Round(pixelSize);
+        if (size < 1) return null;
+        if (atlases.TryGetValue((font.FilePath, size), out var atlas)) return atlas;
+        if (!fontFiles.TryGetValue(font.FilePath, out var bytes))
+        {
+            try
+            {
+                bytes = File.ReadAllBytes(font.FilePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Error($"Font {font.FilePath} could not be read: {e.Message}");
+                bytes = [];
+            }
+            fontFiles[font.FilePath] = bytes;
+        }
+        atlas = bytes.Length == 0 ? null : new GlyphAtlas(bytes, Path.GetFileName(font.FilePath), font.Face, size);
+        if (atlas is not null) atlases[(font.FilePath, size)] = atlas;
+        return atlas;
+    }
+
+    private void DrawGlyphs(GlyphAtlas atlas, in DrawCommand run)
+    {
+        var glyphs = list.Glyphs;
+        var face = run.Font!.Face;
+        // The line box's top plus the ascender at the size the text was laid out at is its baseline.
+        var ascent = face.AscenderPixels(run.PixelSize);
+        var boldOffset = Math.Max(1, (int)MathF.Round(run.PixelSize / 32f));
+        for (var g = run.GlyphStart; g < run.GlyphStart + run.GlyphCount; g++)
+        {
+            var glyph = glyphs[g];
+            if (!atlas.TryGet(glyph.Codepoint, out var a) || a.IsEmpty) continue;
+            var x = MathF.Round(glyph.Position.X) + a.OffsetX;
+            var y = MathF.Round(glyph.Position.Y + ascent) + a.OffsetTop;
+            GlyphQuad(a, x, y, glyph.Color);
+            if (glyph.Bold) GlyphQuad(a, x + boldOffset, y, glyph.Color);
+        }
+    }
+
+    private static void GlyphQuad(in AtlasGlyph a, float x, float y, Color color)
+    {
+        var s = a.Source;
+        float w = a.Texture.Width, h = a.Texture.Height;
+        var uv = new Vector4(s.X / w, s.Y / h, s.Width / w, s.Height / h);
+        Quad(a.Texture.Id, new Vector2(x, y), new Vector2(x + s.Width, y), new Vector2(x + s.Width, y + s.Height), new Vector2(x, y + s.Height), uv, color);
+    }
+
+    private static void Quad(uint texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Vector4 uv, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        Rlgl.Normal3f(0, 0, 1);
+        float u0 = uv.X, v0 = uv.Y, u1 = uv.X + uv.Z, v1 = uv.Y + uv.W;
+        // Counter-clockwise as raylib's own quads, so the default culling would keep them too.
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+    }
+
+    private void PushClip(Vector4 rect, int width, int height)
+    {
+        // Whole pixels, rounded on both edges so two masks that touch neither overlap nor leave a gap.
+        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
+        int right = (int)MathF.Round(rect.X + rect.Z), bottom = (int)MathF.Round(rect.Y + rect.W);
+        var outer = clips.Count > 0 ? clips[^1] : new PixelRect(0, 0, width, height);
+        var clip = new PixelRect(Math.Max(x, outer.X), Math.Max(y, outer.Y), Math.Min(right, outer.Right), Math.Min(bottom, outer.Bottom));
+        clips.Add(clip);
+        Scissor(clip);
+    }
+
+    private void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.RemoveAt(clips.Count - 1);
+        if (clips.Count > 0) Scissor(clips[^1]);
+        else RL.EndScissorMode();
+    }
+
+    private static void Scissor(PixelRect c) =>
+        RL.BeginScissorMode(c.X, c.Y, Math.Max(0, c.Right - c.X), Math.Max(0, c.Bottom - c.Y));
+
+    private Texture2D TextureOf(TextureAsset asset)
+    {
+        if (textures.TryGetValue(asset, out var texture)) return texture;
+        texture = RL.LoadTexture(asset.FilePath);
+        if (texture.Id == 0) EngineLog.Error($"Texture {asset.FilePath} could not be loaded");
+        else RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        textures[asset] = texture; // a failed load is not retried every frame
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values)
+            if (t.Id != 0) RL.UnloadTexture(t);
+        textures.Clear();
+        foreach (var a in atlases.Values) a.Dispose();
+        atlases.Clear();
+        fontFiles.Clear();
+    }
+
+    private readonly record struct PixelRect(int X, int Y, int Right, int Bottom);
+}
