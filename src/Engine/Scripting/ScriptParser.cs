@@ -1,0 +1,168 @@
+using System.Globalization;
+using System.Text;
+using Tern.Engine.Input;
+
+namespace Tern.Engine.Scripting;
+
+/// <summary>
+/// Reads scripts: one step a line, <c>#</c> to the end of the line is a comment (outside quotes),
+/// blank lines are skipped. Quoted text may hold <c>\"</c> and <c>\\</c>.
+/// </summary>
+public static class ScriptParser
+{
+    private const string Steps = "wait, click, key, screenshot, expect, expect-not, quit";
+
+    private static readonly Dictionary<string, Key> Keys = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["Space"] = Key.Space,
+        ["Enter"] = Key.Enter,
+        ["Escape"] = Key.Escape,
+        ["1"] = Key.Digit1,
+        ["2"] = Key.Digit2,
+        ["3"] = Key.Digit3,
+        ["4"] = Key.Digit4,
+        ["5"] = Key.Digit5,
+    };
+
+    /// <summary>The whole script; throws <see cref="ScriptException"/> at the first line that does not parse.</summary>
+    public static Script Parse(string name, string text)
+    {
+        var steps = new List<ScriptStep>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var step = ParseLine(lines[i], i + 1, out var error);
+            if (error is not null) throw new ScriptException(name, i + 1, error);
+            if (step is not null) steps.Add(step);
+        }
+        return new Script(name, steps);
+    }
+
+    /// <summary>One line: a step, or null for a blank or comment line (<paramref name="error"/> null) or a bad one (the reason).</summary>
+    public static ScriptStep? ParseLine(string line, int number, out string? error)
+    {
+        error = null;
+        var content = StripComment(line, out var unclosed).Trim();
+        if (unclosed)
+        {
+            error = "a quote is not closed";
+            return null;
+        }
+        if (content.Length == 0) return null;
+
+        var space = content.IndexOfAny([' ', '\t']);
+        var word = space < 0 ? content : content[..space];
+        var rest = space < 0 ? "" : content[(space + 1)..].Trim();
+        var step = word switch
+        {
+            "wait" => Wait(rest, number, out error),
+            "click" => Click(rest, number, out error),
+            "key" => KeyStep(rest, number, out error),
+            "screenshot" => Screenshot(rest, number, out error),
+            "expect" => Quoted(rest, out var expected, "expect", out error) ? new ScriptStep(number, ScriptStepKind.Expect, expected) : null,
+            "expect-not" => Quoted(rest, out var absent, "expect-not", out error) ? new ScriptStep(number, ScriptStepKind.ExpectNot, absent) : null,
+            "quit" => rest.Length == 0 ? new ScriptStep(number, ScriptStepKind.Quit) : Error("quit takes nothing after it", out error),
+            _ => Error($"unknown step '{word}' (steps: {Steps})", out error),
+        };
+        return error is null ? step : null;
+    }
+
+    private static ScriptStep? Wait(string rest, int line, out string? error)
+    {
+        error = null;
+        if (rest.Length > 0 && rest.All(char.IsAsciiDigit)
+            && int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
+            return new ScriptStep(line, ScriptStepKind.WaitFrames, Frames: frames);
+        if (rest.EndsWith('s') && rest.Length > 1 && rest[..^1].All(c => char.IsAsciiDigit(c) || c == '.')
+            && double.TryParse(rest[..^1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds))
+            return new ScriptStep(line, ScriptStepKind.WaitSeconds, Seconds: seconds);
+        return Error($"wait needs frames (wait 30) or seconds (wait 1.5s), not '{rest}'", out error);
+    }
+
+    private static ScriptStep? Click(string rest, int line, out string? error)
+    {
+        error = null;
+        if (rest.StartsWith('@'))
+        {
+            var path = rest[1..];
+            if (path.Length == 0 || path.Any(char.IsWhiteSpace) || path.StartsWith('/') || path.EndsWith('/'))
+                return Error($"click @ needs an object path like @UI/UIMain/BtnNewGame, not '{rest}'", out error);
+            return new ScriptStep(line, ScriptStepKind.ClickPath, path);
+        }
+        if (rest.StartsWith('"'))
+            return Quoted(rest, out var text, "click", out error) ? new ScriptStep(line, ScriptStepKind.ClickText, text) : null;
+        return Error("click needs a widget's text in quotes (click \"新游戏\") or a path (click @UI/UIMain/BtnNewGame)", out error);
+    }
+
+    private static ScriptStep? KeyStep(string rest, int line, out string? error)
+    {
+        error = null;
+        if (Keys.TryGetValue(rest, out var key)) return new ScriptStep(line, ScriptStepKind.Key, rest, Key: key);
+        return Error($"key needs one of Space, Enter, Escape, 1-5, not '{rest}'", out error);
+    }
+
+    private static ScriptStep? Screenshot(string rest, int line, out string? error)
+    {
+        error = null;
+        var path = rest;
+        if (rest.StartsWith('"') && !Quoted(rest, out path, "screenshot", out error)) return null;
+        if (path.Length == 0) return Error("screenshot needs a file (screenshot shots/menu.png)", out error);
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Error($"screenshot writes PNG files; '{path}' does not end in .png", out error);
+        return new ScriptStep(line, ScriptStepKind.Screenshot, path);
+    }
+
+    /// <summary>The whole of <paramref name="rest"/> as one quoted, non-empty text.</summary>
+    private static bool Quoted(string rest, out string text, string step, out string? error)
+    {
+        text = "";
+        error = null;
+        if (!rest.StartsWith('"'))
+        {
+            error = $"{step} needs text in quotes ({step} \"文字\")";
+            return false;
+        }
+        var sb = new StringBuilder();
+        var i = 1;
+        for (; i < rest.Length && rest[i] != '"'; i++)
+        {
+            if (rest[i] == '\\' && i + 1 < rest.Length && rest[i + 1] is '"' or '\\') i++;
+            sb.Append(rest[i]);
+        }
+        if (i + 1 < rest.Length)
+        {
+            error = $"unexpected '{rest[(i + 1)..]}' after the quoted text";
+            return false;
+        }
+        if (sb.Length == 0)
+        {
+            error = $"{step} needs text between the quotes";
+            return false;
+        }
+        text = sb.ToString();
+        return true;
+    }
+
+    private static string StripComment(string line, out bool unclosed)
+    {
+        var inQuotes = false;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var c = line[i];
+            if (inQuotes && c == '\\') i++;
+            else if (c == '"') inQuotes = !inQuotes;
+            else if (c == '#' && !inQuotes)
+            {
+                unclosed = false;
+                return line[..i];
+            }
+        }
+        unclosed = inQuotes;
+        return line;
+    }
+
+    private static ScriptStep? Error(string message, out string? error)
+    {
+        error = message;
+        return null;
+    }
+}

@@ -1,0 +1,179 @@
+using Tern.Engine.UI;
+
+namespace Tern.Engine.Scripting;
+
+/// <summary>
+/// Plays a script against a running game. The host calls <see cref="BeforeFrame"/> before each
+/// frame: steps that need no frame (expect, quit) run at once, the others give their input and
+/// let frames pass. A click presses in one frame and releases in the next; a key is held for one
+/// frame; the following step starts after the release frame. The first failing step stops the
+/// script. A script that ends without <c>quit</c> quits after its last step.
+/// </summary>
+public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? notes = null)
+{
+    private const double TimeSlack = 1e-6;
+
+    private readonly TextWriter notes = notes ?? TextWriter.Null;
+    private int next;
+    private ScriptStep? step;
+    private IEnumerator<bool>? running;
+
+    public Script Script { get; } = script;
+    public ScriptStatus Status { get; private set; }
+
+    /// <summary>"script.txt:LINE: why" once a step failed.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Runs steps up to the next one that needs a frame; false once the script is over.</summary>
+    public bool BeforeFrame()
+    {
+        while (Status == ScriptStatus.Running)
+        {
+            if (running is null)
+            {
+                if (next >= Script.Steps.Count)
+                {
+                    Finish();
+                    break;
+                }
+                step = Script.Steps[next++];
+                running = Execute(step).GetEnumerator();
+            }
+            try
+            {
+                if (running.MoveNext()) return true;
+            }
+            catch (StepFailed e)
+            {
+                Fail(step!, e.Message);
+            }
+            running = null;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The game stopped on its own (it quit, the window closed, a frame limit): a step still
+    /// waiting for frames fails, and so does any step but <c>quit</c> that had not started.
+    /// </summary>
+    public void RunEnded(string reason = "the game ended")
+    {
+        if (Status != ScriptStatus.Running) return;
+        if (running is not null)
+        {
+            try
+            {
+                if (running.MoveNext())
+                {
+                    Fail(step!, $"{reason} during this step");
+                    return;
+                }
+            }
+            catch (StepFailed e)
+            {
+                Fail(step!, e.Message);
+                return;
+            }
+            running = null;
+        }
+        while (next < Script.Steps.Count && Script.Steps[next].Kind == ScriptStepKind.Quit) next++;
+        if (next < Script.Steps.Count) Fail(Script.Steps[next], $"{reason} before this step");
+        else Status = ScriptStatus.Passed;
+    }
+
+    /// <summary>
+    /// Plays the whole script; <paramref name="frame"/> runs one frame and is false once the game
+    /// stopped, which <paramref name="whyEnded"/> may put in words for the failure message.
+    /// </summary>
+    public ScriptStatus Run(Func<bool> frame, Func<string?>? whyEnded = null)
+    {
+        while (BeforeFrame())
+        {
+            if (!frame())
+            {
+                RunEnded(whyEnded?.Invoke() ?? (host.World.Device.IsQuitRequested ? "the game quit" : "the game ended"));
+                break;
+            }
+        }
+        return Status;
+    }
+
+    private IEnumerable<bool> Execute(ScriptStep s)
+    {
+        var world = host.World;
+        switch (s.Kind)
+        {
+            case ScriptStepKind.WaitFrames:
+                for (var i = 0; i < s.Frames; i++) yield return true;
+                break;
+
+            case ScriptStepKind.WaitSeconds:
+                var start = world.Clock.Time;
+                while (world.Clock.Time - start < s.Seconds - TimeSlack) yield return true;
+                break;
+
+            case ScriptStepKind.ClickText or ScriptStepKind.ClickPath:
+                var found = s.Kind == ScriptStepKind.ClickText
+                    ? ClickTarget.ByText(world, s.Text, out var at, out var why)
+                    : ClickTarget.ByPath(world, s.Text, out at, out why);
+                if (!found) throw new StepFailed(why);
+                host.PressPointer(at);
+                yield return true;
+                host.ReleasePointer();
+                yield return true;
+                break;
+
+            case ScriptStepKind.Key:
+                host.PressKey(s.Key);
+                yield return true;
+                host.ReleaseKey(s.Key);
+                yield return true;
+                break;
+
+            case ScriptStepKind.Screenshot:
+                if (!host.CanTakeScreenshots)
+                {
+                    notes.WriteLine($"{Script.Name}:{s.Line}: screenshot {s.Text} not taken: a headless run draws nothing");
+                    break;
+                }
+                host.TakeScreenshot(s.Text);
+                yield return true;
+                break;
+
+            case ScriptStepKind.Expect:
+                if (FindText(s.Text) is null)
+                    throw new StepFailed($"\"{s.Text}\" is not on screen ({ClickTarget.DescribeTexts(world.UI.VisibleTexts().ToList())})");
+                break;
+
+            case ScriptStepKind.ExpectNot:
+                if (FindText(s.Text) is { } label)
+                    throw new StepFailed($"\"{s.Text}\" is on screen, in '{label.SceneObject.Path}'");
+                break;
+
+            case ScriptStepKind.Quit:
+                Finish();
+                break;
+        }
+    }
+
+    private Label? FindText(string text)
+    {
+        foreach (var label in host.World.UI.VisibleTexts())
+            if (label.VisibleText.Contains(text, StringComparison.Ordinal)) return label;
+        return null;
+    }
+
+    private void Finish()
+    {
+        Status = ScriptStatus.Passed;
+        host.World.Device.Quit();
+    }
+
+    private void Fail(ScriptStep s, string why)
+    {
+        Status = ScriptStatus.Failed;
+        Failure = $"{Script.Name}:{s.Line}: {why}";
+    }
+
+    private sealed class StepFailed(string message) : Exception(message);
+}

@@ -1,0 +1,9 @@
+using Tern.Engine.Input;
+
+namespace Tern.Engine.Scripting;
+
+/// <summary>
+/// One line of a script. <see cref="Text"/> is the widget text, object path, file or expected
+/// words, as the kind needs.
+/// </summary>
+public sealed record ScriptStep(int Line, ScriptStepKind Kind, string Text = "", int Frames = 0, double Seconds = 0, Key Key = default);

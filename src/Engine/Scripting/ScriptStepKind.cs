@@ -1,0 +1,22 @@
+namespace Tern.Engine.Scripting;
+
+public enum ScriptStepKind
+{
+    /// <summary><c>wait 30</c>: let that many frames run.</summary>
+    WaitFrames,
+    /// <summary><c>wait 1.5s</c>: let frames run until that much frame time has passed.</summary>
+    WaitSeconds,
+    /// <summary><c>click "新游戏"</c>: the front-most widget showing that text.</summary>
+    ClickText,
+    /// <summary><c>click @UI/UIMain/BtnNewGame</c>: a widget by its path from a scene root.</summary>
+    ClickPath,
+    /// <summary><c>key Space</c>: press a key for one frame.</summary>
+    Key,
+    /// <summary><c>screenshot shots/menu.png</c>: save the next drawn frame.</summary>
+    Screenshot,
+    /// <summary><c>expect "文字"</c>: some visible text shows it now.</summary>
+    Expect,
+    /// <summary><c>expect-not "文字"</c>: no visible text shows it now.</summary>
+    ExpectNot,
+    Quit,
+}
