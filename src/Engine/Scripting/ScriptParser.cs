@@ -130,7 +130,7 @@ public static class ScriptParser
         }
         if (i + 1 < rest.Length)
         {
-            error = $"unexpected '{rest[(i + 1)..]}' after the quoted text";
+            error = $"unexpected '{rest[(i + 1)..].Trim()}' after the quoted text";
             return false;
         }
         if (sb.Length == 0)

@@ -27,6 +27,12 @@ public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? no
     /// <summary>Runs steps up to the next one that needs a frame; false once the script is over.</summary>
     public bool BeforeFrame()
     {
+        // A game that asked to quit runs no further frame; what the script still expects cannot happen.
+        if (Status == ScriptStatus.Running && host.World.Device.IsQuitRequested)
+        {
+            RunEnded("the game quit");
+            return false;
+        }
         while (Status == ScriptStatus.Running)
         {
             if (running is null)

@@ -1,0 +1,70 @@
+using Tern.Engine.Input;
+using Tern.Engine.Scripting;
+
+namespace Tern.Engine.Tests.Scripting;
+
+public sealed class ScriptParserTests
+{
+    public static TheoryData<string, ScriptStep?> GoodLines => new()
+    {
+        { "wait 30", new(1, ScriptStepKind.WaitFrames, Frames: 30) },
+        { "wait 1.5s", new(1, ScriptStepKind.WaitSeconds, Seconds: 1.5) },
+        { "  wait 2\t# two frames", new(1, ScriptStepKind.WaitFrames, Frames: 2) },
+        { "click \"新游戏\"", new(1, ScriptStepKind.ClickText, "新游戏") },
+        { "click \"a # b\"  # not the comment inside", new(1, ScriptStepKind.ClickText, "a # b") },
+        { "click \"say \\\"hi\\\" \\\\\"", new(1, ScriptStepKind.ClickText, "say \"hi\" \\") },
+        { "click @UI/UIMain/BtnNewGame", new(1, ScriptStepKind.ClickPath, "UI/UIMain/BtnNewGame") },
+        { "key Space", new(1, ScriptStepKind.Key, "Space", Key: Key.Space) },
+        { "key escape", new(1, ScriptStepKind.Key, "escape", Key: Key.Escape) },
+        { "key 5", new(1, ScriptStepKind.Key, "5", Key: Key.Digit5) },
+        { "screenshot shots/menu.png", new(1, ScriptStepKind.Screenshot, "shots/menu.png") },
+        { "screenshot \"my shots/a.PNG\"", new(1, ScriptStepKind.Screenshot, "my shots/a.PNG") },
+        { "expect \"文字\"", new(1, ScriptStepKind.Expect, "文字") },
+        { "expect-not \"文字\"", new(1, ScriptStepKind.ExpectNot, "文字") },
+        { "quit\r", new(1, ScriptStepKind.Quit) },
+        { "", null },
+        { "   # only a comment", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void Good_lines_give_their_step(string line, ScriptStep? expected)
+    {
+        var step = ScriptParser.ParseLine(line, 1, out var error);
+        Assert.Null(error);
+        Assert.Equal(expected, step);
+    }
+
+    [Theory]
+    [InlineData("wait", "wait needs frames")]
+    [InlineData("wait 1.5", "wait needs frames")]
+    [InlineData("wait -3", "wait needs frames")]
+    [InlineData("wait 2m", "wait needs frames")]
+    [InlineData("click 新游戏", "click needs a widget's text in quotes")]
+    [InlineData("click @", "object path")]
+    [InlineData("click \"\"", "between the quotes")]
+    [InlineData("click \"a\" b", "unexpected 'b'")]
+    [InlineData("expect \"unclosed # quote", "not closed")]
+    [InlineData("expect 文字", "needs text in quotes")]
+    [InlineData("key F5", "key needs one of")]
+    [InlineData("screenshot", "needs a file")]
+    [InlineData("screenshot shot.jpg", ".png")]
+    [InlineData("quit now", "quit takes nothing")]
+    [InlineData("Wait 3", "unknown step 'Wait'")]
+    public void Bad_lines_say_why(string line, string reason)
+    {
+        Assert.Null(ScriptParser.ParseLine(line, 1, out var error));
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void A_script_keeps_its_line_numbers_and_names_the_first_bad_line()
+    {
+        var script = ScriptParser.Parse("s.txt", "# menu\nwait 1\n\nquit\n");
+        Assert.Equal([2, 4], script.Steps.Select(s => s.Line));
+
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse("s.txt", "wait 1\n\nfly\nalso bad"));
+        Assert.Equal(3, e.Line);
+        Assert.StartsWith("s.txt:3: unknown step 'fly'", e.Message);
+    }
+}

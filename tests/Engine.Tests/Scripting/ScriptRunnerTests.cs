@@ -1,0 +1,121 @@
+using System.Numerics;
+using Tern.Engine.Input;
+using Tern.Engine.Scripting;
+using Tern.Engine.SceneGraph;
+using Tern.Engine.Tests.Support;
+using Tern.Engine.UI;
+
+namespace Tern.Engine.Tests.Scripting;
+
+public sealed class ScriptRunnerTests
+{
+    private readonly UiScene ui = new();
+    private readonly List<string> clicks = [];
+    private readonly List<Key> keys = [];
+    private readonly StringWriter notes = new();
+
+    public ScriptRunnerTests()
+    {
+        var menu = ui.Add("Menu", size: new Vector2(1080, 1920));
+        ui.Add("Title", menu, size: new Vector2(800, 100), position: new Vector2(0, 700)).AddComponent<Label>().Text = "<b>标题</b>";
+        Button("New", menu, "新游戏", new Vector2(0, 200), () => Status("已开始"));
+        Button("Continue", menu, "继续", new Vector2(0, 400), () => { });
+        Button("Quit", menu, "退出", new Vector2(0, 0), () => ui.World.Device.Quit());
+        Button("Locked", menu, "不可用", new Vector2(0, -200), () => { }).Interactable = false;
+        Button("Under", menu, "被挡住", new Vector2(0, -400), () => { });
+        var cover = ui.Add("Cover", menu, size: new Vector2(600, 200), position: new Vector2(0, -400));
+        cover.AddComponent<Image>();
+        ui.Add("Status", menu, size: new Vector2(800, 100), position: new Vector2(0, -700)).AddComponent<Label>();
+
+        var listener = ui.World.CreateObject("Keys").AddComponent<Probe>();
+        listener.onUpdate = _ => keys.AddRange(ui.World.Input.PressedKeys);
+        ui.Host.Step();
+    }
+
+    private Button Button(string name, SceneObject parent, string text, Vector2 position, Action onClick)
+    {
+        var o = ui.Add(name, parent, size: new Vector2(400, 120), position: position);
+        o.AddComponent<Image>();
+        var b = o.AddComponent<Button>();
+        b.onClick.AddListener(() => { clicks.Add(name); onClick(); });
+        ui.Add("Text", o, anchorMin: Vector2.Zero, anchorMax: Vector2.One, size: Vector2.Zero).AddComponent<Label>().Text = text;
+        return b;
+    }
+
+    private void Status(string text) => ui.World.FindObject("Canvas/Menu/Status")!.GetComponent<Label>()!.Text = text;
+
+    private ScriptRunner Run(string text)
+    {
+        var runner = new ScriptRunner(ScriptParser.Parse("t.txt", text), new HeadlessScriptHost(ui.Host), notes);
+        var frames = 0;
+        runner.Run(() =>
+        {
+            if (frames++ >= 1000 || ui.World.Device.IsQuitRequested) return false;
+            ui.Host.Frame();
+            return true;
+        });
+        return runner;
+    }
+
+    [Fact]
+    public void Clicks_by_text_and_by_path_and_keys_reach_the_game_and_the_script_then_quits()
+    {
+        var runner = Run("""
+            expect-not "已开始"
+            click "新游戏"
+            expect "已开始"
+            expect "标题"          # markup is not part of the visible text
+            click @Canvas/Menu/Continue/Text
+            key Space
+            key 3
+            screenshot shots/menu.png
+            """);
+
+        Assert.True(runner.Status == ScriptStatus.Passed, runner.Failure);
+        Assert.Equal(["New", "Continue"], clicks);
+        Assert.Equal([Key.Space, Key.Digit3], keys);
+        Assert.True(ui.World.Device.IsQuitRequested);
+        Assert.Contains("t.txt:8: screenshot shots/menu.png not taken", notes.ToString());
+        Assert.False(File.Exists("shots/menu.png"));
+    }
+
+    [Theory]
+    [InlineData("wait 2\nclick \"没有\"", 2, "no visible text \"没有\" (visible: \"标题\", \"新游戏\", \"继续\"")]
+    [InlineData("click \"被挡住\"", 1, "'Canvas/Menu/Under' is covered by 'Canvas/Menu/Cover' at its centre")]
+    [InlineData("click \"不可用\"", 1, "'Canvas/Menu/Locked' is not interactable")]
+    [InlineData("click @Canvas/Menu/Nope", 1, "no object at 'Canvas/Menu/Nope'")]
+    [InlineData("click @Canvas/Menu/Title", 1, "'Canvas/Menu/Title' takes no clicks")]
+    [InlineData("expect \"开始\"", 1, "\"开始\" is not on screen (visible:")]
+    [InlineData("# first\n\nexpect-not \"新游\"\nquit", 3, "\"新游\" is on screen, in 'Canvas/Menu/New/Text'")]
+    [InlineData("click \"退出\"\nquit", 0, "")]
+    [InlineData("click \"退出\"\nexpect \"再见\"", 2, "the game quit before this step")]
+    public void A_failing_step_stops_the_script_with_its_line_and_why(string script, int line, string why)
+    {
+        var runner = Run(script);
+
+        if (line == 0)
+        {
+            Assert.True(runner.Status == ScriptStatus.Passed, runner.Failure);
+            return;
+        }
+        Assert.Equal(ScriptStatus.Failed, runner.Status);
+        Assert.StartsWith($"t.txt:{line}: {why}", runner.Failure);
+        if (!clicks.Contains("Quit")) Assert.False(ui.World.Device.IsQuitRequested, "a failed script does not go on to quit");
+    }
+
+    [Theory]
+    [InlineData("wait 30", 30)]
+    [InlineData("wait 0.5s", 30)]
+    [InlineData("wait 1s\nwait 3", 63)]
+    [InlineData("wait 0\nexpect \"新游戏\"\nquit", 0)]
+    [InlineData("click \"新游戏\"\nkey Enter", 4)]
+    public void Waits_clicks_and_keys_take_their_frames(string script, int frames)
+    {
+        var before = ui.World.Clock.FrameCount;
+
+        var runner = Run(script);
+
+        Assert.True(runner.Status == ScriptStatus.Passed, runner.Failure);
+        Assert.Equal(frames, ui.World.Clock.FrameCount - before);
+    }
+}
