@@ -14,9 +14,13 @@ public sealed record AppOptions
           --data-dir DIR      keep the save in DIR (else QUENLO_DATA_DIR, else the user's data folder)
           --content DIR       read content from DIR (else QUENLO_CONTENT, else the nearest content/)
           --screenshot FILE   with a window and --frames: save the last frame as a PNG
+          --script FILE       play the steps in FILE (wait, click, key, screenshot, expect,
+                              expect-not, quit), with or without a window
+          --scene NAME        start with content/Scenes/NAME.json instead of Main
           --help              show this text
 
-        Exit status: 0 done, 1 bad or missing content (or no window could open), 2 bad command line.
+        Exit status: 0 done, 1 bad or missing content (or no window could open, or a script step
+        failed), 2 bad command line or a script that cannot be read or parsed.
         """;
 
     public bool Headless { get; init; }
@@ -24,6 +28,8 @@ public sealed record AppOptions
     public string? DataDirectory { get; init; }
     public string? ContentDirectory { get; init; }
     public string? Screenshot { get; init; }
+    public string? Script { get; init; }
+    public string? Scene { get; init; }
     public bool Help { get; init; }
 
     /// <summary>The options, or null and a one-line reason.</summary>
@@ -78,6 +84,14 @@ public sealed record AppOptions
                     if (Value() is not { } file) return (null, error);
                     options = options with { Screenshot = file };
                     break;
+                case "--script":
+                    if (Value() is not { } script) return (null, error);
+                    options = options with { Script = script };
+                    break;
+                case "--scene":
+                    if (Value() is not { } scene) return (null, error);
+                    options = options with { Scene = scene };
+                    break;
                 default:
                     error = $"unknown option '{args[i]}'";
                     return (null, error);
@@ -100,6 +114,11 @@ public sealed record AppOptions
         if (options.Screenshot is not null && (options.Headless || options.Frames is null))
         {
             error = "--screenshot needs a window and --frames N";
+            return (null, error);
+        }
+        if (options.Screenshot is not null && options.Script is not null)
+        {
+            error = "--screenshot does not go with --script; the script takes its own screenshots";
             return (null, error);
         }
         return (options, null);

@@ -4,6 +4,7 @@ using Tern.Engine.Logging;
 using Tern.Engine.Raylib;
 using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
+using Tern.Engine.Scripting;
 
 namespace Quenlo.App;
 
@@ -14,6 +15,20 @@ public static class Launcher
 
     public static int Run(AppOptions options)
     {
+        Script? script = null;
+        if (options.Script is { } scriptFile)
+        {
+            try
+            {
+                script = Script.Load(scriptFile);
+            }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ExitCode.BadCommandLine;
+            }
+        }
+
         var contentDirectory = ContentLocator.Find(options.ContentDirectory);
         if (contentDirectory is null)
         {
@@ -30,12 +45,8 @@ public static class Launcher
         {
             using var stop = new StopSignal();
             using var save = SaveStore.Open(dataDirectory);
-            var world = new World
-            {
-                Content = new ContentLibrary(contentDirectory, GameContentTypes()),
-                Save = save,
-            };
-            return options.Headless ? RunHeadless(world, options, stop) : RunWindowed(world, options, stop);
+            var world = GameWorld.Create(contentDirectory, save);
+            return options.Headless ? RunHeadless(world, options, script, stop) : RunWindowed(world, options, script, stop);
         }
         catch (ContentException e)
         {
@@ -50,37 +61,58 @@ public static class Launcher
         }
     }
 
-    /// <summary>Component and asset types that content may name: the engine's, the framework's and the game's.</summary>
-    private static ContentTypes GameContentTypes() =>
-        new(typeof(Tern.Framework.Main).Assembly, typeof(DataManager).Assembly);
-
-    private static int RunHeadless(World world, AppOptions options, StopSignal stop)
+    private static int RunHeadless(World world, AppOptions options, Script? script, StopSignal stop)
     {
-        if (!world.LoadScene(FirstScene)) return ExitCode.Failed;
+        if (!world.LoadScene(options.Scene ?? FirstScene)) return ExitCode.Failed;
         var host = new HeadlessHost(world);
         var frames = options.Frames ?? long.MaxValue;
-        for (long i = 0; i < frames && !world.Device.IsQuitRequested; i++)
+        long frame = 0;
+        bool Frame()
         {
             if (stop.IsRaised) world.Device.Quit();
-            else host.Frame();
+            if (frame >= frames || world.Device.IsQuitRequested) return false;
+            host.Frame();
+            frame++;
+            return true;
         }
+
+        if (script is not null) return Play(new ScriptRunner(script, new HeadlessScriptHost(host), Console.Out), Frame, () => Ended(frame >= frames, frames));
+        while (Frame()) { }
         return ExitCode.Done;
     }
 
-    private static int RunWindowed(World world, AppOptions options, StopSignal stop)
+    private static int RunWindowed(World world, AppOptions options, Script? script, StopSignal stop)
     {
-        using var host = new WindowHost(world, new WindowOptions { Title = "Quenlo" });
+        // A script is the only input of its run: the real mouse must not move between a scripted press and release.
+        var scriptInput = script is null ? null : new ScriptInput();
+        using var host = new WindowHost(world, new WindowOptions { Title = "Quenlo" }, scriptInput);
         // The window opens before the scene loads, so creation hooks see the real screen and clipboard.
         if (!host.Open()) return ExitCode.Failed;
-        if (!world.LoadScene(FirstScene)) return ExitCode.Failed;
+        using var renderer = new RaylibRenderer(world.UI);
+        host.Renderer = renderer;
+        if (!world.LoadScene(options.Scene ?? FirstScene)) return ExitCode.Failed;
 
         var frames = options.Frames ?? long.MaxValue;
-        while (host.FrameCount < frames)
+        bool Frame()
         {
             if (stop.IsRaised) world.Device.Quit();
+            if (host.FrameCount >= frames) return false;
             if (options.Screenshot is { } file && host.FrameCount == frames - 1) host.TakeScreenshot(file);
-            if (!host.Frame()) break;
+            return host.Frame();
         }
+
+        if (script is not null) return Play(new ScriptRunner(script, new WindowScriptHost(host, scriptInput!), Console.Out), Frame, () => Ended(host.FrameCount >= frames, frames));
+        while (Frame()) { }
         return ExitCode.Done;
+    }
+
+    private static string? Ended(bool outOfFrames, long frames) => outOfFrames ? $"the run stopped after {frames} frames (--frames)" : null;
+
+    private static int Play(ScriptRunner runner, Func<bool> frame, Func<string?> whyEnded)
+    {
+        var status = runner.Run(frame, whyEnded);
+        if (status == ScriptStatus.Passed) return ExitCode.Done;
+        Console.Error.WriteLine(runner.Failure);
+        return ExitCode.Failed;
     }
 }

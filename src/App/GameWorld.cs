@@ -1,0 +1,31 @@
+using Tern.Engine.Content;
+using Tern.Engine.Drawing;
+using Tern.Engine.Logging;
+using Tern.Engine.Saving;
+using Tern.Engine.SceneGraph;
+using Tern.Engine.Text;
+
+namespace Quenlo.App;
+
+/// <summary>The world every run starts from, with or without a window: content, its asset loaders, the save and the UI's font.</summary>
+public static class GameWorld
+{
+    public const string DefaultFont = "Fonts/NotoSansSC-Regular.otf";
+
+    public static World Create(string contentDirectory, SaveStore save)
+    {
+        var content = new ContentLibrary(contentDirectory, GameContentTypes());
+        FontAsset.Register(content);
+        TextureAsset.Register(content);
+        var world = new World { Content = content, Save = save };
+
+        world.UI.DefaultFont = content.LoadAsset<FontAsset>(DefaultFont);
+        // A content folder made for a test may have no fonts; its text is then laid out and drawn by nobody.
+        if (world.UI.DefaultFont is null) EngineLog.Warning($"{content.DisplayPath(DefaultFont)} not found; text without a font of its own is not drawn");
+        return world;
+    }
+
+    /// <summary>Component and asset types that content may name: the engine's, the framework's and the game's.</summary>
+    private static ContentTypes GameContentTypes() =>
+        new(typeof(Tern.Framework.Main).Assembly, typeof(DataManager).Assembly);
+}
