@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace Quenlo.App.Tests;
 
-/// <summary>Just enough of a PNG reader to check a screenshot's size and its top-left pixel.</summary>
+/// <summary>Just enough of a PNG reader to check a screenshot: its size, its top-left pixel, and how much of it differs from a colour.</summary>
 internal sealed record PngFile(int Width, int Height, byte Red, byte Green, byte Blue)
 {
     public static PngFile Read(string path)
@@ -36,5 +36,73 @@ internal sealed record PngFile(int Width, int Height, byte Red, byte Green, byte
         inflated.ReadExactly(firstRow);
         // Every PNG filter leaves the first pixel of the first row as it is: it has no left or upper neighbour.
         return new PngFile(width, height, firstRow[1], firstRow[2], firstRow[3]);
+    }
+
+    /// <summary>The share of pixels (0 to 1) whose colour is not the given one, from the whole decoded image.</summary>
+    public static double ShareUnlike(string path, (byte R, byte G, byte B) colour)
+    {
+        var (width, height, channels, rows) = Decode(path);
+        long unlike = 0;
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+        {
+            var at = y * width * channels + x * channels;
+            if (rows[at] != colour.R || rows[at + 1] != colour.G || rows[at + 2] != colour.B) unlike++;
+        }
+        return (double)unlike / ((long)width * height);
+    }
+
+    private static (int Width, int Height, int Channels, byte[] Pixels) Decode(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        int width = 0, height = 0, channels = 0;
+        using var compressed = new MemoryStream();
+        for (var at = 8; at < bytes.Length;)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(at));
+            var type = System.Text.Encoding.ASCII.GetString(bytes, at + 4, 4);
+            var data = bytes.AsSpan(at + 8, length);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(data);
+                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                channels = data[9] == 6 ? 4 : 3;
+                Assert.Equal(0, data[12]); // not interlaced
+            }
+            else if (type == "IDAT") compressed.Write(data);
+            at += 12 + length;
+        }
+
+        compressed.Position = 0;
+        using var inflated = new ZLibStream(compressed, CompressionMode.Decompress);
+        var stride = width * channels;
+        var pixels = new byte[stride * height];
+        var row = new byte[stride + 1];
+        for (var y = 0; y < height; y++)
+        {
+            inflated.ReadExactly(row);
+            var line = pixels.AsSpan(y * stride, stride);
+            var above = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : new byte[stride];
+            for (var i = 0; i < stride; i++)
+            {
+                int a = i >= channels ? line[i - channels] : 0, b = above[i], c = i >= channels ? above[i - channels] : 0;
+                line[i] = (byte)(row[i + 1] + (row[0] switch
+                {
+                    0 => 0,
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
+                    4 => Paeth(a, b, c),
+                    var f => throw new InvalidDataException($"PNG filter {f}"),
+                }));
+            }
+        }
+        return (width, height, channels, pixels);
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 }

@@ -1,0 +1,57 @@
+namespace Quenlo.App.Tests;
+
+public sealed class ScriptTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private readonly TempFolder temp = new();
+
+    private string DataDir => temp.Combine("data");
+
+    private string WriteScript(string text)
+    {
+        var path = temp.Combine("script.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [DisplayFact]
+    public void A_script_clicks_through_the_demo_view_in_the_window_and_screenshots_it()
+    {
+        var shot = temp.Combine("shots", "demo.png");
+        var script = WriteScript($"""
+            wait 0.5s                  # the view fades in over 0.25 s
+            expect "你好，Quenlo"
+            click "点我"
+            wait 2
+            expect "已点击"
+            screenshot {shot}
+            quit
+            """);
+
+        var run = AppProcess.Run(Timeout, "--scene", "Demo", "--script", script, "--data-dir", DataDir);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        var png = PngFile.Read(shot);
+        Assert.True(png.Height > png.Width, $"a portrait window, not {png.Width}x{png.Height}");
+        // The view's text and panels cover far more than a few stray pixels of the background.
+        Assert.True(PngFile.ShareUnlike(shot, (0x12, 0x13, 0x16)) > 0.05, "the screenshot shows only the background");
+    }
+
+    [Theory]
+    [InlineData("wait 3\nscreenshot shots/x.png\nquit", 0, "", "screenshot shots/x.png not taken")]
+    [InlineData("wait 3\nexpect \"没有这句话\"\nquit", 1, ":2: \"没有这句话\" is not on screen", "")]
+    [InlineData("wait 3\nfly away", 2, ":2: unknown step 'fly'", "")]
+    public void A_headless_script_exits_with_its_status_and_names_a_failing_line(string text, int exitCode, string error, string output)
+    {
+        var script = WriteScript(text);
+
+        var run = AppProcess.Run(Timeout, "--headless", "--script", script, "--data-dir", DataDir);
+
+        Assert.True(run.ExitCode == exitCode, run.StandardError);
+        if (error.Length > 0) Assert.Contains(run.ErrorLines, l => l.StartsWith(script + error));
+        Assert.Contains(output, run.StandardOutput);
+        Assert.False(Directory.Exists(Path.Combine(AppProcess.RepositoryRoot, "shots")), "a headless run writes no screenshot");
+    }
+
+    public void Dispose() => temp.Dispose();
+}
