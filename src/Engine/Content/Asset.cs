@@ -4,7 +4,7 @@ namespace Tern.Engine.Content;
 public abstract class Asset
 {
     /// <summary>The asset's name: the file's "name", else its file name without extension.</summary>
-    public string Name { get; internal set; } = "";
+    public string Name { get; set; } = "";
 
     /// <summary>Path under the content folder without extension ("Data/Story01").</summary>
     public string Path { get; internal set; } = "";

@@ -24,13 +24,13 @@ public class Node
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Touch(); }
+        set { if (localPosition == value) return; localPosition = value; Touch(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; Touch(); }
+        set { if (localRotation == value) return; localRotation = value; Touch(); }
     }
 
     /// <summary>Rotation as Euler angles in degrees (x, then y, then z).</summary>
@@ -43,7 +43,7 @@ public class Node
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Touch(); }
+        set { if (localScale == value) return; localScale = value; Touch(); }
     }
 
     public virtual Matrix4x4 LocalMatrix =>

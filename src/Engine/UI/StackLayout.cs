@@ -1,0 +1,37 @@
+using System.Numerics;
+using Tern.Engine.SceneGraph;
+
+namespace Tern.Engine.UI;
+
+/// <summary>
+/// Lays the active children out top to bottom, full width, each <see cref="childHeight"/> tall
+/// (or keeping its own height when 0), with <see cref="spacing"/> between them.
+/// </summary>
+[DisallowMultiple]
+public sealed class StackLayout : Component
+{
+    public float spacing = 24f;
+    public float childHeight;
+    public float paddingTop;
+
+    protected internal override void Start() => Arrange();
+    protected internal override void Update() => Arrange();
+
+    /// <summary>Places the children now; changes nothing (and so redraws nothing) when they are in place.</summary>
+    public void Arrange()
+    {
+        var y = paddingTop;
+        for (var i = 0; i < SceneObject.ChildCount; i++)
+        {
+            var child = SceneObject.GetChild(i);
+            if (!child.ActiveSelf || child.Node is not LayoutRect r) continue;
+            var h = childHeight > 0 ? childHeight : r.SizeDelta.Y;
+            r.AnchorMin = new Vector2(0, 1);
+            r.AnchorMax = new Vector2(1, 1);
+            r.Pivot = new Vector2(0.5f, 1);
+            r.SizeDelta = new Vector2(0, h);
+            r.AnchoredPosition = new Vector2(0, -y);
+            y += h + spacing;
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using Tern.Engine.SceneGraph;
+using Tern.Engine.UI;
+using Tern.Framework;
+
+namespace Quenlo.Data;
+
+/// <summary>One answer button: shows a sentence's label and, when clicked, asks for that sentence (event 10001).</summary>
+public class Answer : Component
+{
+    public const int ClickEvent = 10001;
+
+    public Label? content;
+    public Button? answerBtn;
+    public string nextid = "";
+
+    protected override void Awake() => answerBtn?.onClick.AddListener(() => Main.Events?.Publish<string>(ClickEvent, nextid));
+
+    public void Set(string content, string id)
+    {
+        nextid = id;
+        if (this.content is not null) this.content.Text = content;
+    }
+}

@@ -1,0 +1,73 @@
+using Quenlo.Data;
+using Tern.Engine.Logging;
+using Tern.Framework;
+
+namespace Quenlo.UI;
+
+/// <summary>The rule view's logic: fills the list from the story's rules, reveals found ones, shows a clicked one.</summary>
+public class CtrlRule
+{
+    public UIRule view;
+    public List<Rule> rules = new();
+    public RuleData[] arrayRuleData = [];
+    private bool subscribed;
+
+    public CtrlRule(UIRule view)
+    {
+        this.view = view;
+        InitRule();
+    }
+
+    public void InitRule()
+    {
+        if (view.RightCanvas is not null) view.RightCanvas.Alpha = 0;
+        if (view.Left is not null)
+            foreach (var child in view.Left.Children.ToArray()) child.Destroy();
+        rules = new List<Rule>();
+        Main.Events?.Subscribe<string>(Rule.ClickEvent, ShowRule);
+        subscribed = true;
+    }
+
+    public void ShowRule(string text)
+    {
+        if (view.content is not null) view.content.Text = text;
+        if (view.RightCanvas is not null) view.RightCanvas.Alpha = 1;
+    }
+
+    public void Set(string storyId)
+    {
+        var ruleSO = DataManager.Instance.GetRuleData(storyId + "_Rule");
+        if (ruleSO is null)
+        {
+            EngineLog.Info("did not get RuleSO...");
+            return;
+        }
+        arrayRuleData = ruleSO.sentences;
+        foreach (var record in arrayRuleData)
+        {
+            var entry = view.World.Instantiate(view.RuleTemplate!, view.Left);
+            var rule = entry.GetComponent<Rule>()!;
+            rule.Set(record);
+            rules.Add(rule);
+            entry.SetActive(false);
+        }
+    }
+
+    public void Load(string id)
+    {
+        foreach (var record in arrayRuleData)
+        {
+            if (!string.Equals(record.ruleId, id, StringComparison.Ordinal)) continue;
+            var entry = rules.FirstOrDefault(r => string.Equals(r.ruleData?.ruleId, id, StringComparison.Ordinal));
+            entry?.SceneObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Stops hearing rule clicks; the view is going.</summary>
+    public void Release()
+    {
+        if (!subscribed) return;
+        subscribed = false;
+        Main.Events?.Unsubscribe<string>(Rule.ClickEvent, ShowRule);
+    }
+}

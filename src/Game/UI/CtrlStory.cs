@@ -1,0 +1,289 @@
+using Quenlo.Data;
+using Tern.Engine.Logging;
+using Tern.Engine.Saving;
+using Tern.Engine.SceneGraph;
+using Tern.Framework;
+using Tern.Framework.UI;
+
+namespace Quenlo.UI;
+
+/// <summary>
+/// The story's logic: hands sentences to the typewriter, acts on taps (skip, go on, open the ending),
+/// offers answers, runs the story messages (<see cref="TextAnimator_onEvent"/>), goes back or restarts.
+/// </summary>
+public partial class CtrlStory
+{
+    public const int AnswerCount = 5;
+    public const int SaveSlotEvent = 10003;
+
+    public UIStory view;
+    public UIEnd? end;
+    public UIRule? rule;
+    public UIEffect? effect;
+    public List<string> existSentenceId;
+    public string curStoryId = "";
+    public StorySO? curstoryData;
+    public string curSentenceIndex;
+    public bool needWaitInput;
+    public List<string> needShowAnswerIds;
+    public string lastSentenceIndex;
+    public string curEndId;
+    public bool needWaitEnd;
+    public bool isTyping;
+    public List<string> ruleId;
+    public List<string> endingList;
+    public EndingSO? curEndingSO;
+
+    public CtrlStory(UIStory view)
+    {
+        existSentenceId = new List<string>();
+        needShowAnswerIds = new List<string>();
+        ruleId = new List<string>();
+        endingList = new List<string>();
+        curSentenceIndex = "";
+        lastSentenceIndex = "";
+        curEndId = "";
+
+        this.view = view;
+
+        Main.Events?.Subscribe<string>(Answer.ClickEvent, OnClickAnswerBtn);
+        Main.Events?.Subscribe<int>(SaveSlotEvent, OnBtnSaveClick);
+
+        view.textAnimatorPlayer?.onMessage.AddListener(TextAnimator_onEvent);
+        view.BtnContentPanel?.onClick.AddListener(OnClickContent);
+
+        view.Answer?.SetActive(false);
+        if (view.AnswerList is { ChildCount: > 0 } list)
+            foreach (var child in list.Children.ToArray()) child.Destroy();
+
+        view.answers = new List<Answer>();
+        for (var i = 0; i < AnswerCount; i++)
+        {
+            var button = view.World.Instantiate(view.AnswerTemplate!, view.AnswerList);
+            view.answers.Add(button.GetComponent<Answer>()!);
+        }
+
+        if (Entry.Instance.isTesting)
+        {
+            Store?.Delete(DataManager.EndingsKey);
+            Store?.Delete(DataManager.RulesKey);
+        }
+
+        LoadEndingsList();
+        LoadingRuleList();
+    }
+
+    private SaveStore? Store => view.World.Save;
+
+    public void LoadStory(string id)
+    {
+        curStoryId = id;
+        view.Continue?.SetActive(false);
+        curstoryData = DataManager.Instance.GetStoryData(id);
+        curEndingSO = DataManager.Instance.GetEndingData(id + "_Ending");
+        if (curstoryData is null)
+        {
+            EngineLog.Error("id:" + id + " is not correct!");
+            return;
+        }
+        if (Entry.Instance.isTesting)
+        {
+            lastSentenceIndex = curSentenceIndex = Entry.Instance.sentenceId;
+            LoadSentence();
+            return;
+        }
+        curSentenceIndex = lastSentenceIndex = "0";
+        LoadSentence();
+        LoadEndingsList();
+    }
+
+    public void LoadSentence()
+    {
+        var sentence = curstoryData?.Get(curSentenceIndex);
+        if (sentence is null)
+        {
+            EngineLog.Error("sentenceData is null:" + curSentenceIndex);
+            return;
+        }
+        if (Entry.Instance.isTesting)
+        {
+            var shown = lastSentenceIndex != "" ? lastSentenceIndex : Entry.Instance.sentenceId;
+            sentence = curstoryData!.Get(shown) ?? sentence;
+            EngineLog.Info("CurrentId:" + curSentenceIndex);
+        }
+        isTyping = true;
+        view.Continue?.SetActive(false);
+        existSentenceId.Add(curSentenceIndex);
+        view.textAnimatorPlayer?.ShowText(sentence.content);
+    }
+
+    public void LoadNextSentence()
+    {
+        view.Continue?.SetActive(false);
+        var sentence = curstoryData?.Get(curSentenceIndex);
+        if (sentence is null)
+        {
+            EngineLog.Error("sentenceData is null:" + curSentenceIndex);
+            return;
+        }
+        isTyping = true;
+        EngineLog.Info("CurrentId:" + curSentenceIndex);
+        existSentenceId.Add(curSentenceIndex);
+        view.textAnimatorPlayer?.ShowText(sentence.content);
+    }
+
+    /// <summary>The end of a timed jump.</summary>
+    public void LoadNextSentence(string id)
+    {
+        EngineLog.Info("id:" + id);
+        view.Continue?.SetActive(false);
+        view.Routine1 = null;
+        curSentenceIndex = id;
+        view.Answer?.SetActive(false);
+        LoadNextSentence();
+    }
+
+    public void LoadLastSentence()
+    {
+        existSentenceId.Remove(curSentenceIndex);
+        view.Continue?.SetActive(false);
+        view.Answer?.SetActive(false);
+        EngineLog.Info(lastSentenceIndex);
+        DataManager.Instance.Load();
+        curSentenceIndex = lastSentenceIndex;
+        LoadNextSentence();
+    }
+
+    public void ReStartStory()
+    {
+        view.Answer?.SetActive(false);
+        view.Continue?.SetActive(false);
+        existSentenceId.Clear();
+        lastSentenceIndex = curSentenceIndex = "0";
+        DataManager.Instance.ResetFeeling();
+        LoadNextSentence();
+    }
+
+    /// <summary>A tap on the story text.</summary>
+    public void OnClickContent()
+    {
+        if (!needWaitInput)
+        {
+            view.textAnimatorPlayer?.SkipTypewriter();
+        }
+        else if (needWaitEnd)
+        {
+            needWaitEnd = false;
+            needWaitInput = false;
+            OpenUIEnd();
+        }
+        else if (isTyping)
+        {
+            needWaitInput = false;
+            LoadNextSentence();
+        }
+    }
+
+    public void OnClickAnswerBtn(string id)
+    {
+        if (view.Routine1 is not null)
+        {
+            view.StopRoutine(view.Routine1);
+            view.Routine1 = null;
+        }
+        view.Answer?.SetActive(false);
+        curSentenceIndex = id;
+        LoadNextSentence();
+    }
+
+    public void SetAnswerList(List<string> needShowAnswerIds)
+    {
+        if (needShowAnswerIds.Count == 0 || needShowAnswerIds.Count > view.answers.Count)
+        {
+            EngineLog.Error("needShowAnswerIds.Count:" + needShowAnswerIds.Count);
+            return;
+        }
+        foreach (var a in view.answers) a.SceneObject.SetActive(false);
+        for (var i = 0; i < needShowAnswerIds.Count; i++)
+        {
+            var sentence = curstoryData?.Get(needShowAnswerIds[i]);
+            if (sentence is null) continue;
+            view.answers[i].Set(sentence.choices, sentence.id);
+            view.answers[i].SceneObject.SetActive(true);
+        }
+        view.Answer?.SetActive(true);
+    }
+
+    public void OnBtnSaveClick(int indx) => EngineLog.Info("OnBtnSaveClick:" + indx);
+
+    /// <summary>The rewarded video paid out: leave the ending and go back to the last branching sentence.</summary>
+    public void OnRewardAchieve()
+    {
+        Main.UI?.UnloadView<UIEnd>();
+        LoadLastSentence();
+    }
+
+    public void OpenRule()
+    {
+        if (!rule.Exists())
+        {
+            rule = Main.UI!.LoadView<UIRule>("UI/UIRule", ViewLevel.COMMON, null);
+            rule?.controller?.Set(curStoryId);
+        }
+        Main.UI!.OpenView<UIRule>(ViewLevel.COMMON, false, null);
+        if (rule?.fadeGroup is { } g) g.BlocksHits = true;
+    }
+
+    public void LoadingRuleList()
+    {
+        try
+        {
+            ruleId = Store!.Read<List<string>>(DataManager.RulesKey) ?? new List<string>();
+        }
+        catch (Exception)
+        {
+            ruleId = new List<string>();
+        }
+    }
+
+    public void LoadEndingsList()
+    {
+        try
+        {
+            endingList = Store!.Read<List<string>>(DataManager.EndingsKey);
+            view.engdingPanel?.Set(endingList.Count);
+        }
+        catch (Exception)
+        {
+            endingList = null!;
+        }
+        if (endingList is null)
+        {
+            endingList = new List<string>();
+            view.engdingPanel?.Init();
+        }
+    }
+
+    public void OpenUIEnd()
+    {
+        var record = curEndingSO?.Get(curEndId);
+        end = Main.UI!.LoadView<UIEnd>("UI/UIEnd", ViewLevel.COMMON, null) ?? Main.UI.GetView<UIEnd>();
+        if (end is null) return;
+        end.Reset();
+        end.Set(record);
+        // The main-menu and rewarded-video choices arrive with the menu and the ads.
+        end.BtnResStart?.onClick.AddListener(() =>
+        {
+            Main.UI.UnloadView<UIEnd>();
+            ReStartStory();
+        });
+        end.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Stops hearing the event bus; the view is going.</summary>
+    internal void Release()
+    {
+        Main.Events?.Unsubscribe<string>(Answer.ClickEvent, OnClickAnswerBtn);
+        Main.Events?.Unsubscribe<int>(SaveSlotEvent, OnBtnSaveClick);
+    }
+}

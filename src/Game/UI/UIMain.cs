@@ -1,0 +1,31 @@
+using Tern.Engine.UI;
+using Tern.Framework;
+using Tern.Framework.UI;
+
+namespace Quenlo.UI;
+
+/// <summary>The main menu: a new game opens the story view over it; the other button leaves the game.</summary>
+public class UIMain : UIView
+{
+    public UIStory? story;
+    public Button? BtnNewGame;
+    public Button? BtnEnd;
+
+    protected override void Awake()
+    {
+        BtnNewGame = SceneObject.Find("BtnNewGame")?.GetComponent<Button>();
+        BtnEnd = SceneObject.Find("BtnEnd")?.GetComponent<Button>();
+        BtnNewGame?.onClick.AddListener(NewGame);
+        BtnEnd?.onClick.AddListener(ExitGame);
+    }
+
+    public void NewGame()
+    {
+        var ui = Main.UI!;
+        story ??= ui.LoadView<UIStory>("UI/UIStory", ViewLevel.COMMON, null);
+        ui.OpenView<UIStory>(ViewLevel.COMMON, false, null);
+        story?.LoadStory(Entry.FirstStory);
+    }
+
+    public void ExitGame() => World.Device.Quit();
+}

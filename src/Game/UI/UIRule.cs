@@ -1,0 +1,58 @@
+using Tern.Engine.Content;
+using Tern.Engine.SceneGraph;
+using Tern.Engine.UI;
+using Tern.Framework;
+using Tern.Framework.UI;
+
+namespace Quenlo.UI;
+
+/// <summary>The rule view: the story's rules as a list, each hidden until found; a found rule's text shows in the side panel.</summary>
+public class UIRule : UIView
+{
+    public Label? content;
+    public FadeGroup? RightCanvas;
+    public SceneObject? Left;
+    public Template? RuleTemplate;
+    public Button? btnBack;
+    public CtrlRule? controller;
+    public SceneObject? Anchor;
+    public string? curStoryId = "";
+
+    protected override void Awake()
+    {
+        controller = new CtrlRule(this);
+        btnBack?.onClick.AddListener(OnClose);
+    }
+
+    public override void OnInit(object? data)
+    {
+        base.OnInit(data);
+        curStoryId = data as string;
+    }
+
+    public override void OnOpen(bool instant, object? data)
+    {
+        if (Anchor?.GetComponent<FadeGroup>() is { } g) g.Alpha = 1;
+        base.OnOpen(instant, data);
+    }
+
+    /// <summary>The back button: hide the list, then close the view.</summary>
+    public void OnClose()
+    {
+        if (Anchor?.GetComponent<FadeGroup>() is { } g) g.Alpha = 0;
+        Main.UI?.CloseView<UIRule>(false);
+    }
+
+    public void Set(string storyId) => controller?.Set(storyId);
+
+    public void LoadRule(string id)
+    {
+        if (id != "") controller?.Load(id);
+        else Tern.Engine.Logging.EngineLog.Error("id is null...");
+    }
+
+    // A controller of an unloaded view must not keep hearing rule clicks.
+    public override void OnUnload() => controller?.Release();
+
+    protected override void OnDestroy() => controller?.Release();
+}

@@ -1,0 +1,82 @@
+using System.Collections;
+using System.Numerics;
+using Tern.Engine.Routines;
+using Tern.Engine.SceneGraph;
+using Tern.Engine.Tweening;
+using Tern.Engine.UI;
+using Tern.Framework;
+using Quenlo.UI;
+
+/// <summary>
+/// The notice panel: slides down 100 units while fading in over 0.3 s, stays until 1.5 s after the
+/// fade-in began, fades out over 0.3 s and then closes the notice view. A new notice replaces the one showing.
+/// </summary>
+public class WarnPanel : Component
+{
+    public const float FadeTime = 0.3f;
+    public const float HoldTime = 1.5f;
+
+    public Label? content;
+    public FadeGroup? fadeGroup;
+
+    protected override void Awake()
+    {
+        content = SceneObject.GetComponentInChildren<Label>();
+        fadeGroup = GetComponent<FadeGroup>();
+    }
+
+    public static string? TextOf(EWarn warn) => warn switch
+    {
+        EWarn.WifeFeelUp => "妻子的好感提高...",
+        EWarn.WifeFeelDown => "妻子的好感下降...",
+        EWarn.GetHint => "线索获取...",
+        EWarn.AuntFeelUp => "王阿姨好感上升...",
+        EWarn.AuntFeelDown => "王阿姨好感下降...",
+        _ => null,
+    };
+
+    public void SetAndShowContent(EWarn warn)
+    {
+        StopAllRoutines();
+        SceneObject.SetActive(false);
+        if (Node is LayoutRect rect) rect.AnchoredPosition3D = new Vector3(0, 100, 0);
+        else Node.LocalPosition = new Vector3(0, 100, 0);
+        World.Tweens.KillAll(fadeGroup!);
+        fadeGroup!.Alpha = 0;
+        if (TextOf(warn) is { } text && content is not null)
+        {
+            content.Text = text;
+            Paint(warn);
+        }
+        fadeGroup.FadeTo(1f, FadeTime).OnStart(() =>
+        {
+            SceneObject.SetActive(true);
+            StartRoutine(FadeOut());
+        });
+        Node.MoveLocalYTo(0f, FadeTime);
+    }
+
+    // The pill takes the colour of its kind: gold for a clue, green for favour up, red for favour down.
+    private void Paint(EWarn warn)
+    {
+        if (GetComponent<Image>() is not { } pill) return;
+        var (fill, text) = warn switch
+        {
+            EWarn.GetHint => ("#C9A96E", "#121316"),
+            EWarn.WifeFeelUp or EWarn.AuntFeelUp => ("#6E9C7A", "#121316"),
+            _ => ("#A33A3A", "#F4F1EA"),
+        };
+        if (Tern.Engine.Drawing.Color.TryParseHex(fill, out var f)) pill.Color = f;
+        if (content is not null && Tern.Engine.Drawing.Color.TryParseHex(text, out var t)) content.Color = t;
+    }
+
+    public IEnumerator FadeOut()
+    {
+        yield return Wait.Seconds(HoldTime);
+        fadeGroup!.FadeTo(0f, FadeTime).OnComplete(() =>
+        {
+            SceneObject.SetActive(false);
+            Main.UI?.CloseView<UIEffect>(false);
+        });
+    }
+}

@@ -1,0 +1,156 @@
+using Quenlo.Game.Tests.Support;
+using Quenlo.UI;
+using Tern.Engine.SceneGraph;
+
+namespace Quenlo.Game.Tests.Story;
+
+public sealed class StoryControllerTests : IDisposable
+{
+    private readonly StoryScene scene = Fixture.Scene();
+
+    public void Dispose() => scene.Dispose();
+
+    private CtrlStory Story => scene.Story;
+
+    private void Answer(int index)
+    {
+        scene.View.answers[index].answerBtn!.Press();
+        scene.Host.Step();
+    }
+
+    [Fact]
+    public void Loading_shows_sentence_0_then_a_tap_while_revealing_only_completes_it()
+    {
+        Assert.Equal(["0"], Story.existSentenceId);
+        Assert.Equal("门外很安静。", scene.Text);
+        Assert.False(Story.needWaitInput);
+        Assert.Equal("0/5", scene.View.engdingPanel!.count!.Text);
+
+        scene.Tap(); // skips: the tags passed over still act
+        Assert.Equal("21:00", scene.View.TimeContent!.Text);
+        Assert.True(Story.needWaitInput);
+        Assert.True(scene.View.Continue!.ActiveSelf);
+        Assert.Equal(("0", "1"), (Story.lastSentenceIndex, Story.curSentenceIndex));
+
+        scene.Tap(); // goes on
+        Assert.Equal(["0", "1"], Story.existSentenceId);
+        Assert.False(scene.View.Continue.ActiveSelf);
+    }
+
+    [Fact]
+    public void Answers_show_their_labels_and_lead_to_their_sentence()
+    {
+        scene.Reveal();
+        scene.Tap();
+        scene.Reveal();
+        Assert.True(scene.View.Answer!.ActiveSelf);
+        var shown = scene.View.answers.Where(a => a.SceneObject.ActiveSelf).Select(a => a.content!.Text);
+        Assert.Equal(["开门", "不开"], shown);
+
+        Answer(1);
+        Assert.False(scene.View.Answer.ActiveSelf);
+        Assert.Equal(["0", "1", "3"], Story.existSentenceId);
+        scene.Reveal();
+        Assert.Equal(EFeeling.Good, DataManager.Instance.AuntFeeling); // EVT:3-0 raised her from Normal
+    }
+
+    [Fact]
+    public void An_answer_cancels_a_running_timed_jump()
+    {
+        Story.curSentenceIndex = "6";
+        Story.LoadNextSentence();
+        scene.Reveal();
+        Assert.NotNull(scene.View.Routine1);
+        Answer(0); // sentence 7
+        scene.Host.Run(6);
+        Assert.DoesNotContain("9", Story.existSentenceId);
+        Assert.Null(scene.View.Routine1);
+
+        Story.curSentenceIndex = "6";
+        Story.LoadNextSentence();
+        scene.Reveal();
+        scene.Host.Run(4.9);
+        Assert.DoesNotContain("9", Story.existSentenceId);
+        scene.Host.Run(0.2);
+        Assert.Equal("9", Story.existSentenceId[^1]);
+    }
+
+    [Fact]
+    public void Answer_lists_are_checked_and_buttons_beyond_the_list_hidden()
+    {
+        Story.SetAnswerList(["2", "3", "5", "6", "7", "8"]);
+        Assert.Contains("needShowAnswerIds.Count:6", scene.Errors);
+        Assert.False(scene.View.Answer!.ActiveSelf);
+
+        Story.SetAnswerList(["2", "3"]);
+        Assert.Equal([true, true, false, false, false], scene.View.answers.Select(a => a.SceneObject.ActiveSelf));
+        Story.SetAnswerList(["2", "nope", "3"]);
+        Assert.Equal([true, false, true, false, false], scene.View.answers.Select(a => a.SceneObject.ActiveSelf));
+        Assert.Equal(5, scene.View.AnswerList!.ChildCount);
+    }
+
+    [Fact]
+    public void Going_back_removes_one_occurrence_and_restores_the_saved_favour()
+    {
+        scene.Reveal(); // G:1 saves the favour (wife Good)
+        DataManager.Instance.WifeFeeling = EFeeling.Bad;
+        Story.existSentenceId.AddRange(["1", "1"]);
+        Story.curSentenceIndex = "1";
+        Story.LoadLastSentence();
+        Assert.Equal(EFeeling.Good, DataManager.Instance.WifeFeeling);
+        Assert.Equal(["0", "1", "0"], Story.existSentenceId);
+        Assert.Equal("0", Story.curSentenceIndex);
+    }
+
+    [Fact]
+    public void Restarting_empties_the_seen_list_and_resets_the_favour()
+    {
+        Story.existSentenceId.AddRange(["1", "2"]);
+        DataManager.Instance.AuntFeeling = EFeeling.Bad;
+        Story.ReStartStory();
+        Assert.Equal(["0"], Story.existSentenceId);
+        Assert.Equal(EFeeling.Normal, DataManager.Instance.AuntFeeling);
+    }
+
+    [Fact]
+    public void An_ending_is_counted_once_and_the_next_tap_opens_the_endings_view_whose_restart_starts_over()
+    {
+        Story.TextAnimator_onEvent("END:E2");
+        Story.TextAnimator_onEvent("END:E2");
+        Assert.Equal(["E2"], Story.endingList);
+        Assert.Equal("1/5", scene.View.engdingPanel!.count!.Text);
+        Assert.Equal(["E2"], scene.World.Save!.Read<List<string>>("Endings"));
+
+        scene.Tap();
+        var end = Tern.Framework.Main.UI!.GetView<UIEnd>()!;
+        Assert.True(end.IsOpened);
+        Assert.Equal("天亮了", end.title!.Text);
+        Assert.False(Story.needWaitInput || Story.needWaitEnd);
+
+        end.BtnResStart!.Press();
+        scene.Host.Step();
+        Assert.False(Tern.Framework.Main.UI.HasView<UIEnd>());
+        Assert.Equal(["0"], Story.existSentenceId);
+        Assert.Equal(["E2"], Story.endingList);
+    }
+
+    [Fact]
+    public void Missing_story_and_sentences_are_reported()
+    {
+        scene.View.LoadStory("");
+        Story.LoadStory("Nothing");
+        Story.curstoryData = DataManager.Instance.GetStoryData("Story01");
+        Story.curSentenceIndex = "99";
+        Story.LoadNextSentence();
+        Assert.Equal(["id is null...", "id:Nothing is not correct!", "sentenceData is null:99"], scene.Errors);
+    }
+
+    [Fact]
+    public void Testing_mode_starts_at_the_chosen_sentence_with_seeded_ids_seen()
+    {
+        using var testing = Fixture.Scene(sentenceId: "4", seen: ["2"]);
+        Assert.Equal(["4", "2"], testing.Story.existSentenceId);
+        testing.Reveal();
+        Assert.Equal("5", testing.Story.curSentenceIndex); // B1 listing 2 takes its first target
+    }
+}

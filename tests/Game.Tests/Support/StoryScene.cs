@@ -1,0 +1,120 @@
+using System.Text.Json.Nodes;
+using Quenlo.UI;
+using Tern.Engine.Content;
+using Tern.Engine.Drawing;
+using Tern.Engine.Hosting;
+using Tern.Engine.Logging;
+using Tern.Engine.SceneGraph;
+using Tern.Engine.Saving;
+using Tern.Engine.Text;
+
+namespace Quenlo.Game.Tests.Support;
+
+/// <summary>
+/// The game's views and framework root on a small story of the test's own: a content folder made of
+/// the repository's layouts, textures and fonts, the test's story assets, and a main scene whose
+/// entry starts the story view in testing mode.
+/// </summary>
+internal sealed class StoryScene : IDisposable
+{
+    public readonly List<(string Message, LogKind Kind)> Log = [];
+
+    public StoryScene(string story, string rules = "[]", string endings = "[]", string sentenceId = "0", string[]? seen = null)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "quenlo-story-" + Guid.NewGuid().ToString("N"));
+        var repo = GameWorld.RepositoryContent;
+        foreach (var folder in new[] { "Resources", "Textures", "Fonts" }) Copy(Path.Combine(repo, folder), Path.Combine(Root, folder));
+        Write("Data/Test.json", $$"""{ "type": "StorySO", "name": "Story01", "fields": { "sentences": {{story}} } }""");
+        Write("Data/Test_Rule.json", $$"""{ "type": "RuleSO", "name": "Story01_Rule", "fields": { "sentences": {{rules}} } }""");
+        Write("Data/Test_Ending.json", $$"""{ "type": "EndingSO", "name": "Story01_Ending", "fields": { "sentences": {{endings}} } }""");
+
+        var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(repo, "Scenes", "Main.json")),
+            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        foreach (var o in scene["objects"]!.AsArray())
+        {
+            var component = o!["components"]?[0];
+            switch ((string?)component?["type"])
+            {
+                case "DataManager":
+                    component!["fields"] = JsonNode.Parse("""
+                        { "ListStoryData": ["Data/Test"], "ListRuleData": ["Data/Test_Rule"], "ListEndingData": ["Data/Test_Ending"] }
+                        """);
+                    break;
+                case "Entry":
+                    component!["fields"] = new JsonObject
+                    {
+                        ["isTesting"] = true,
+                        ["sentenceId"] = sentenceId,
+                        ["exitstId"] = new JsonArray((seen ?? []).Select(s => (JsonNode)s!).ToArray()),
+                    };
+                    break;
+            }
+        }
+        Write("Scenes/Main.json", scene.ToJsonString());
+
+        DataFolder = Path.Combine(Root, "save");
+        EngineLog.TerminalOutput = false;
+        EngineLog.MessageReceived += Listen;
+        World = new World
+        {
+            Content = new ContentLibrary(Root, new ContentTypes(typeof(Tern.Framework.Main).Assembly, typeof(DataManager).Assembly)),
+            Save = SaveStore.Open(DataFolder),
+        };
+        FontAsset.Register(World.Content);
+        TextureAsset.Register(World.Content);
+        World.UI.DefaultFont = World.Content.LoadAsset<FontAsset>("Fonts/NotoSansSC-Regular");
+        Host = new HeadlessHost(World);
+        World.LoadScene("Main");
+        Host.Step();
+    }
+
+    public string Root { get; }
+    public string DataFolder { get; }
+    public World World { get; }
+    public HeadlessHost Host { get; }
+
+    public UIStory View => Tern.Framework.Main.UI!.GetView<UIStory>()!;
+    public CtrlStory Story => View.controller!;
+    public string Text => View.textAnimatorPlayer!.GetComponent<Tern.Engine.UI.Label>()!.Text;
+    public IEnumerable<string> Errors => Log.Where(l => l.Kind == LogKind.Error).Select(l => l.Message);
+
+    /// <summary>Reveals the current sentence to its end (a tap that skips), raising its messages.</summary>
+    public void Reveal()
+    {
+        View.textAnimatorPlayer!.SkipTypewriter();
+        Host.Step();
+    }
+
+    public void Tap()
+    {
+        Story.OnClickContent();
+        Host.Step();
+    }
+
+    private void Listen(string message, string stack, LogKind kind)
+    {
+        lock (Log) Log.Add((message, kind));
+    }
+
+    private void Write(string relative, string text)
+    {
+        var full = Path.Combine(Root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) Copy(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
+    public void Dispose()
+    {
+        EngineLog.MessageReceived -= Listen;
+        World.Save!.Dispose();
+        EngineLog.TerminalOutput = true;
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+    }
+}
