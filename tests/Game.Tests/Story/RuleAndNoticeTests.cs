@@ -1,0 +1,103 @@
+using Quenlo.Game.Tests.Support;
+using Quenlo.UI;
+using Tern.Engine.UI;
+using FrameworkMain = Tern.Framework.Main;
+
+namespace Quenlo.Game.Tests.Story;
+
+public sealed class RuleAndNoticeTests : IDisposable
+{
+    private readonly StoryScene scene = Fixture.Scene();
+
+    public void Dispose() => scene.Dispose();
+
+    private CtrlStory Story => scene.Story;
+
+    private static bool[] Shown(UIRule rule) => rule.controller!.rules.Select(r => r.SceneObject.ActiveSelf).ToArray();
+
+    [Fact]
+    public void The_rule_button_opens_an_empty_list_and_a_found_clue_is_revealed_and_readable()
+    {
+        scene.View.btnRule!.Press();
+        scene.Host.Run(0.5);
+        var rule = FrameworkMain.UI!.GetView<UIRule>()!;
+        Assert.True(rule.IsOpened);
+        Assert.Equal([false, false, false, false], Shown(rule));
+        Assert.Equal(1f, rule.Anchor!.GetComponent<FadeGroup>()!.Alpha);
+
+        rule.btnBack!.Press();
+        scene.Host.Run(0.5);
+        Assert.False(rule.IsOpened);
+
+        Story.TextAnimator_onEvent("GetHint:R2");
+        Assert.Equal([false, true, false, false], Shown(rule)); // the first entry of a shared id only
+        Assert.Equal("线索获取...", Story.effect!.warn!.content!.Text);
+
+        Story.OpenRule();
+        scene.Host.Run(0.5);
+        rule.controller!.rules[1].btnClickRule!.Press();
+        Assert.Equal("灯灭了，数到十再走。", rule.content!.Text);
+        Assert.Equal(1f, rule.RightCanvas!.Alpha);
+    }
+
+    [Fact]
+    public void A_clue_found_before_the_rule_view_exists_loads_it_filled_and_closes_it()
+    {
+        Story.TextAnimator_onEvent("GetHint:R3");
+        var rule = Story.rule!;
+        Assert.Equal([false, false, false, true], Shown(rule));
+        scene.Host.Run(0.5);
+        Assert.False(rule.IsOpened);
+        Assert.Equal(0f, rule.Anchor!.GetComponent<FadeGroup>()!.Alpha);
+    }
+
+    [Fact]
+    public void An_unloaded_rule_view_stops_hearing_clicks_and_the_next_need_loads_a_fresh_one()
+    {
+        Story.TextAnimator_onEvent("GetHint:R1");
+        var first = Story.rule!;
+        FrameworkMain.UI!.UnloadView<UIRule>();
+        scene.Host.Step();
+        FrameworkMain.Events!.Publish<string>(1, "after");
+        Assert.NotEqual("after", first.content!.Text);
+
+        Story.TextAnimator_onEvent("GetHint:R3");
+        Assert.NotSame(first, Story.rule);
+        Assert.Equal([false, false, false, true], Shown(Story.rule!));
+    }
+
+    [Fact]
+    public void A_notice_fades_in_holds_and_fades_out_then_the_notice_view_closes()
+    {
+        Story.ShowNotice(EWarn.AuntFeelDown);
+        var panel = Story.effect!.warn!;
+        Assert.Equal("王阿姨好感下降...", panel.content!.Text);
+        scene.Host.Run(0.3);
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(1f, panel.fadeGroup!.Alpha, 3);
+        Assert.Equal(0f, ((LayoutRect)panel.Node).AnchoredPosition.Y, 2);
+        scene.Host.Run(1.1);
+        Assert.Equal(1f, panel.fadeGroup.Alpha, 3);   // still held at 1.4 s
+        scene.Host.Run(0.5);
+        Assert.False(panel.SceneObject.ActiveSelf);  // gone by 1.9 s: held 1.5 s from the fade-in, then 0.3 s out
+        scene.Host.Run(0.3);
+        Assert.False(Story.effect.IsOpened);
+
+        panel.SetAndShowContent((EWarn)4);
+        Assert.Equal("王阿姨好感下降...", panel.content.Text);
+    }
+
+    [Fact]
+    public void A_second_notice_replaces_the_first_which_never_fades_out()
+    {
+        Story.ShowNotice(EWarn.WifeFeelUp);
+        scene.Host.Run(0.5);
+        Story.ShowNotice(EWarn.GetHint);
+        var panel = Story.effect!.warn!;
+        scene.Host.Run(1.6); // 2.1 s after the first: it would have been gone by now
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal("线索获取...", panel.content!.Text);
+        scene.Host.Run(0.5);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+}
