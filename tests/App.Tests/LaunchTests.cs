@@ -63,7 +63,9 @@ public sealed class LaunchTests : IDisposable
         Assert.True(run.ExitCode == 0, run.StandardError);
         var png = PngFile.Read(shot);
         Assert.True(png.Height > png.Width, $"a portrait window, not {png.Width}x{png.Height}");
-        Assert.Equal((0x12, 0x13, 0x16), (png.Red, png.Green, png.Blue));
+        // The corner is the background colour, or darker where a view's vignette covers it.
+        Assert.True(png.Red <= 0x12 && png.Green <= 0x13 && png.Blue <= 0x16 && png.Blue >= png.Red,
+            $"top-left pixel #{png.Red:X2}{png.Green:X2}{png.Blue:X2} is not the dark background");
     }
 
     public void Dispose() => temp.Dispose();
