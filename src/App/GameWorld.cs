@@ -20,7 +20,7 @@ public static class GameWorld
         var world = new World { Content = content, Save = save };
 
         world.UI.DefaultFont = content.LoadAsset<FontAsset>(DefaultFont);
-        // A content folder made for a test may have no fonts; its text is then laid out and drawn by nobody.
+        // Content made for a test may have no fonts; its labels then have no layout and draw nothing.
         if (world.UI.DefaultFont is null) EngineLog.Warning($"{content.DisplayPath(DefaultFont)} not found; text without a font of its own is not drawn");
         return world;
     }

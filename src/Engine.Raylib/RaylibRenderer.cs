@@ -16,8 +16,8 @@ namespace Tern.Engine.Raylib;
 /// on first use and stay; text comes from glyph atlases that rasterise each glyph the first time
 /// it is drawn. Everything it loads needs the window's GL context and is freed by <see cref="Dispose"/>
 /// (before the window closes).
-/// Limits: glyphs are drawn upright at whole pixels (no rotated or scaled text); a clip is the
-/// screen-aligned rectangle it was given.
+/// Limits: glyphs are drawn upright at whole pixels from the atlas of the nearest whole size
+/// (turned text stays upright); a clip is the screen-aligned rectangle it was given.
 /// </summary>
 public sealed class RaylibRenderer : IWindowRenderer, IDisposable
 {
