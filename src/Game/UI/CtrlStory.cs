@@ -271,13 +271,26 @@ public partial class CtrlStory
         if (end is null) return;
         end.Reset();
         end.Set(record);
-        // The main-menu and rewarded-video choices arrive with the menu and the ads.
+        end.BtnMain?.onClick.AddListener(GoToMainMenu);
+        // The rewarded-video choice arrives with the ads.
         end.BtnResStart?.onClick.AddListener(() =>
         {
             Main.UI.UnloadView<UIEnd>();
             ReStartStory();
         });
         end.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The endings view's way back: the menu shows again under the closing story.</summary>
+    public void GoToMainMenu()
+    {
+        var ui = Main.UI!;
+        ui.LoadView<UIMain>("UI/UIMain", ViewLevel.COMMON, null);
+        ui.UnloadView<UIEnd>();
+        ui.CloseView<UIStory>(false);
+        ui.UnloadView<UIRule>();
+        ui.UnloadView<UIEffect>();
+        Store?.Store(DataManager.EndingsKey, endingList);
     }
 
     /// <summary>Stops hearing the event bus; the view is going.</summary>

@@ -45,6 +45,12 @@ public class UIRule : UIView
 
     public void Set(string storyId) => controller?.Set(storyId);
 
+    // Escape leaves the rules as the back button does.
+    protected override void Update()
+    {
+        if (IsOpened && fadeGroup is { Interactable: true } && World.Input.WasKeyPressed(Tern.Engine.Input.Key.Escape)) OnClose();
+    }
+
     public void LoadRule(string id)
     {
         if (id != "") controller?.Load(id);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Quenlo.Data;
 using Tern.Engine.Content;
+using Tern.Engine.Input;
 using Tern.Engine.Logging;
 using Tern.Engine.Routines;
 using Tern.Engine.SceneGraph;
@@ -43,6 +44,30 @@ public class UIStory : UIView
     {
         yield return Wait.Seconds(time);
         controller!.LoadNextSentence(id);
+    }
+
+    /// <summary>Space or Enter taps the text; 1 to 5 pick an answer; only while nothing covers the story.</summary>
+    protected override void Update()
+    {
+        if (!IsOpened || fadeGroup is { Interactable: false } || IsCovered()) return;
+        var input = World.Input;
+        if (input.WasKeyPressed(Key.Space) || input.WasKeyPressed(Key.Enter)) BtnContentPanel?.Press();
+        if (Answer is not { ActiveSelf: true }) return;
+        for (var i = 0; i < answers.Count && i < 5; i++)
+            if (input.WasKeyPressed(Key.Digit1 + i) && answers[i].SceneObject.ActiveSelf) answers[i].answerBtn?.Press();
+    }
+
+    // A view opened after this one on the same layer that takes taps (the rules, an ending) covers it.
+    private bool IsCovered()
+    {
+        var layer = SceneObject.Parent;
+        if (layer is null) return false;
+        for (var i = SceneObject.Node.SiblingIndex + 1; i < layer.ChildCount; i++)
+        {
+            var other = layer.GetChild(i);
+            if (other.ActiveSelf && other.GetComponent<FadeGroup>() is not { BlocksHits: false }) return true;
+        }
+        return false;
     }
 
     /// <summary>Bound in the layout to the typewriter's "whole text shown".</summary>
