@@ -1,0 +1,65 @@
+using System.Text;
+
+namespace Quenlo.Data;
+
+/// <summary>
+/// One thing the story checker found: the asset and the record it is about (a sentence id, an ending id,
+/// a rule id), the event tag or text as written in the content when there is one, and what is wrong.
+/// </summary>
+public sealed record StoryCheckerProblem(string Asset, string Id, string? Message, string Text)
+{
+    public override string ToString() =>
+        Message is null ? $"{Asset} \"{Id}\": {Text}" : $"{Asset} \"{Id}\" {Message}: {Text}";
+}
+
+/// <summary>What <see cref="StoryChecker.Check"/> found in one story.</summary>
+public sealed class StoryCheckerResult
+{
+    internal StoryCheckerResult(
+        string story,
+        List<StoryCheckerProblem> failures,
+        List<StoryCheckerProblem> warnings,
+        IReadOnlyDictionary<string, IReadOnlyList<string>> endingPaths,
+        IReadOnlySet<string> shownSentences,
+        int states)
+    {
+        Story = story;
+        Failures = failures;
+        Warnings = warnings;
+        EndingPaths = endingPaths;
+        ShownSentences = shownSentences;
+        States = states;
+    }
+
+    public string Story { get; }
+
+    /// <summary>What breaks a playthrough; a story ships only without any.</summary>
+    public IReadOnlyList<StoryCheckerProblem> Failures { get; }
+
+    /// <summary>What is worth a look but breaks nothing: sentences no playthrough shows, long lines, long labels.</summary>
+    public IReadOnlyList<StoryCheckerProblem> Warnings { get; }
+
+    public bool Passed => Failures.Count == 0;
+
+    /// <summary>For every ending some playthrough reaches, the sentence ids of a shortest such playthrough.</summary>
+    public IReadOnlyDictionary<string, IReadOnlyList<string>> EndingPaths { get; }
+
+    /// <summary>The ids of the sentences some playthrough shows.</summary>
+    public IReadOnlySet<string> ShownSentences { get; }
+
+    /// <summary>How many states (sentence, both favours, what was seen) the search went through.</summary>
+    public int States { get; }
+
+    public override string ToString()
+    {
+        var text = new StringBuilder();
+        text.Append(Story).Append(": ")
+            .Append(Failures.Count).Append(Failures.Count == 1 ? " failure, " : " failures, ")
+            .Append(Warnings.Count).Append(Warnings.Count == 1 ? " warning" : " warnings")
+            .Append(", ").Append(EndingPaths.Count).Append(" endings reached, ")
+            .Append(States).Append(" states");
+        foreach (var f in Failures) text.Append('\n').Append("  failure: ").Append(f);
+        foreach (var w in Warnings) text.Append('\n').Append("  warning: ").Append(w);
+        return text.ToString();
+    }
+}
