@@ -52,6 +52,25 @@ internal sealed record PngFile(int Width, int Height, byte Red, byte Green, byte
         return (double)unlike / ((long)width * height);
     }
 
+    /// <summary>
+    /// The share of pixels in a region (given as fractions of the width and height) brighter than a
+    /// level: light text on the dark screens shows up here, the background and panels do not.
+    /// </summary>
+    public static double ShareBrighter(string path, (double Left, double Top, double Right, double Bottom) region, int level = 0x90)
+    {
+        var (width, height, channels, rows) = Decode(path);
+        int x0 = (int)(region.Left * width), x1 = (int)(region.Right * width);
+        int y0 = (int)(region.Top * height), y1 = (int)(region.Bottom * height);
+        long bright = 0;
+        for (var y = y0; y < y1; y++)
+        for (var x = x0; x < x1; x++)
+        {
+            var at = y * width * channels + x * channels;
+            if ((rows[at] + rows[at + 1] + rows[at + 2]) / 3 > level) bright++;
+        }
+        return (double)bright / Math.Max(1, (long)(x1 - x0) * (y1 - y0));
+    }
+
     private static (int Width, int Height, int Channels, byte[] Pixels) Decode(string path)
     {
         var bytes = File.ReadAllBytes(path);

@@ -35,6 +35,9 @@ public sealed class ScriptTests : IDisposable
         Assert.True(png.Height > png.Width, $"a portrait window, not {png.Width}x{png.Height}");
         // The view's text and panels cover far more than a few stray pixels of the background.
         Assert.True(PngFile.ShareUnlike(shot, (0x12, 0x13, 0x16)) > 0.05, "the screenshot shows only the background");
+        // The title "你好，Quenlo" is drawn where the layout puts it (canvas y 360 to 480 of 1920).
+        Assert.True(PngFile.ShareBrighter(shot, (0.1, 0.19, 0.9, 0.25)) > 0.02, "no text drawn in the title's rectangle");
+        Assert.True(PngFile.ShareBrighter(shot, (0.1, 0.64, 0.9, 0.70)) < 0.01, "bright pixels where the layout has none");
     }
 
     [Theory]
