@@ -8,34 +8,8 @@ internal sealed record PngFile(int Width, int Height, byte Red, byte Green, byte
 {
     public static PngFile Read(string path)
     {
-        var bytes = File.ReadAllBytes(path);
-        Assert.True(bytes.AsSpan(0, 8).SequenceEqual(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }), "not a PNG");
-
-        int width = 0, height = 0, colourType = 0;
-        using var pixels = new MemoryStream();
-        for (var at = 8; at < bytes.Length;)
-        {
-            var length = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(at));
-            var type = System.Text.Encoding.ASCII.GetString(bytes, at + 4, 4);
-            var data = bytes.AsSpan(at + 8, length);
-            if (type == "IHDR")
-            {
-                width = BinaryPrimitives.ReadInt32BigEndian(data);
-                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                Assert.Equal(8, data[8]);
-                colourType = data[9];
-            }
-            else if (type == "IDAT") pixels.Write(data);
-            at += 12 + length;
-        }
-        Assert.True(colourType is 2 or 6, $"expected an RGB or RGBA PNG, got colour type {colourType}");
-
-        pixels.Position = 0;
-        using var inflated = new ZLibStream(pixels, CompressionMode.Decompress);
-        var firstRow = new byte[4];
-        inflated.ReadExactly(firstRow);
-        // Every PNG filter leaves the first pixel of the first row as it is: it has no left or upper neighbour.
-        return new PngFile(width, height, firstRow[1], firstRow[2], firstRow[3]);
+        var (width, height, _, pixels) = Decode(path);
+        return new PngFile(width, height, pixels[0], pixels[1], pixels[2]);
     }
 
     /// <summary>The share of pixels (0 to 1) whose colour is not the given one, from the whole decoded image.</summary>
@@ -85,6 +59,7 @@ internal sealed record PngFile(int Width, int Height, byte Red, byte Green, byte
             {
                 width = BinaryPrimitives.ReadInt32BigEndian(data);
                 height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                Assert.True(data[8] == 8 && data[9] is 2 or 6, $"expected an 8-bit RGB or RGBA PNG, got depth {data[8]}, colour type {data[9]}");
                 channels = data[9] == 6 ? 4 : 3;
                 Assert.Equal(0, data[12]); // not interlaced
             }
