@@ -1,3 +1,4 @@
+using Tern.Engine.Audio;
 using Tern.Engine.Content;
 using Tern.Engine.Input;
 using Tern.Engine.Logging;
@@ -13,7 +14,7 @@ namespace Tern.Engine.SceneGraph;
 /// <summary>
 /// Everything that lives together on one frame clock: scenes, their objects and components,
 /// routines and the services the game reaches from its components.
-/// A frame is <see cref="Tick"/> (starts, updates, routines), <see cref="Gui"/> (the GUI pass)
+/// A frame is <see cref="Tick"/> (audio, starts, updates, routines), <see cref="Gui"/> (the GUI pass)
 /// and <see cref="EndFrame"/> (destruction completed, then scene loads and unloads applied).
 /// </summary>
 public sealed class World
@@ -57,6 +58,9 @@ public sealed class World
     public ContentLibrary? Content { get; set; }
     public SaveStore? Save { get; set; }
 
+    /// <summary>The sound of this world, on the device chosen when the world is made (silent unless given one).</summary>
+    public AudioSystem Audio { get; init; } = new();
+
     /// <summary>The scene new root objects go to: the one loaded last in single mode.</summary>
     public Scene ActiveScene { get; private set; }
 
@@ -82,6 +86,8 @@ public sealed class World
     {
         inFrame = true;
         Clock.Advance(deltaTime);
+        // Before any hook, so every component of the frame sees the same playback state.
+        Audio.Update(deltaTime);
         RunStarts();
         UI.BeginFrame();
         RefreshSnapshot();

@@ -1,0 +1,57 @@
+using Tern.Engine.Content;
+
+namespace Tern.Engine.Audio;
+
+/// <summary>
+/// A sound file under the content folder (<c>Audio/NAME.ogg</c> or <c>.wav</c>). Loading reads only
+/// the headers: the length comes from the sample count, nothing is decoded until a device plays it.
+/// </summary>
+public sealed class AudioClip : Asset
+{
+    public string FilePath { get; private init; } = "";
+    public AudioFileFormat Format { get; private init; }
+    public int Channels { get; private init; }
+    public int SampleRate { get; private init; }
+
+    /// <summary>Sample frames (one sample per channel each).</summary>
+    public long SampleCount { get; private init; }
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => SampleRate > 0 ? (float)((double)SampleCount / SampleRate) : 0f;
+
+    public static void Register(ContentLibrary library)
+    {
+        library.RegisterLoader(".ogg", Load);
+        library.RegisterLoader(".wav", Load);
+    }
+
+    /// <summary>Reads a clip's headers; a file that is not Ogg Vorbis or PCM WAV throws <see cref="ContentException"/>.</summary>
+    public static AudioClip Load(string filePath)
+    {
+        using var stream = File.OpenRead(filePath);
+        var format = System.IO.Path.GetExtension(filePath).Equals(".wav", StringComparison.OrdinalIgnoreCase)
+            ? AudioFileFormat.Wav
+            : AudioFileFormat.OggVorbis;
+        var (channels, rate, frames, problem) = format == AudioFileFormat.Wav ? WavHeader.Read(stream) : OggVorbisHeader.Read(stream);
+        if (problem is not null) throw new ContentException(filePath, "$", problem);
+        return new AudioClip
+        {
+            Name = System.IO.Path.GetFileNameWithoutExtension(filePath),
+            FilePath = filePath,
+            Format = format,
+            Channels = channels,
+            SampleRate = rate,
+            SampleCount = frames,
+        };
+    }
+
+    /// <summary>A clip without a file, for sounds that only need to take time (tests, placeholders).</summary>
+    public static AudioClip Silent(string name, float seconds, int channels = 2, int sampleRate = 44100) => new()
+    {
+        Name = name,
+        Format = AudioFileFormat.None,
+        Channels = channels,
+        SampleRate = sampleRate,
+        SampleCount = (long)Math.Round(Math.Max(0, seconds) * (double)sampleRate),
+    };
+}

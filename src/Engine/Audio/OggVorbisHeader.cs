@@ -1,0 +1,97 @@
+using System.Buffers.Binary;
+
+namespace Tern.Engine.Audio;
+
+/// <summary>
+/// Reads an Ogg Vorbis file's channel count and rate from its identification header, and its
+/// length from the granule position (the sample count) of the stream's last page. Pages found
+/// by scanning back from the end are trusted only when their checksum holds.
+/// </summary>
+internal static class OggVorbisHeader
+{
+    private const int PageHeaderSize = 27;
+    private const int MaxPageSize = PageHeaderSize + 255 + 255 * 255;
+
+    public static (int Channels, int SampleRate, long Frames, string? Problem) Read(Stream stream)
+    {
+        var first = new byte[PageHeaderSize + 255 + 30];
+        var read = stream.ReadAtLeast(first, first.Length, throwOnEndOfStream: false);
+        if (read < PageHeaderSize || !first.AsSpan(0, 4).SequenceEqual("OggS"u8))
+            return (0, 0, 0, "not an Ogg file (no OggS page at the start)");
+        var serial = BinaryPrimitives.ReadUInt32LittleEndian(first.AsSpan(14));
+        var packet = PageHeaderSize + first[26];
+        // Identification header: type 1, "vorbis", version, channels, rate.
+        if (read < packet + 16 || first[packet] != 1 || !first.AsSpan(packet + 1, 6).SequenceEqual("vorbis"u8))
+            return (0, 0, 0, "not an Ogg Vorbis file (its first packet is no Vorbis identification header)");
+        int channels = first[packet + 11];
+        var rate = (int)BinaryPrimitives.ReadUInt32LittleEndian(first.AsSpan(packet + 12));
+        if (channels == 0 || rate <= 0) return (0, 0, 0, "Vorbis identification header has no channels or rate");
+
+        var granule = LastGranule(stream, serial);
+        if (granule < 0) return (0, 0, 0, "Ogg file has no page that gives its length");
+        return (channels, rate, granule, null);
+    }
+
+    private static long LastGranule(Stream stream, uint serial)
+    {
+        var length = stream.Length;
+        var window = (int)Math.Min(length, 2L * MaxPageSize);
+        while (true)
+        {
+            var start = length - window;
+            var tail = new byte[window];
+            stream.Seek(start, SeekOrigin.Begin);
+            stream.ReadExactly(tail);
+            for (var at = tail.Length - PageHeaderSize; at >= 0; at--)
+            {
+                if (tail[at] != (byte)'O' || !tail.AsSpan(at, 4).SequenceEqual("OggS"u8)) continue;
+                var page = tail.AsSpan(at);
+                if (page.Length < PageHeaderSize + page[26]) continue;
+                if (BinaryPrimitives.ReadUInt32LittleEndian(page[14..]) != serial) continue;
+                var granule = BinaryPrimitives.ReadInt64LittleEndian(page[6..]);
+                // -1: no packet ends on this page.
+                if (granule < 0) continue;
+                var size = PageSize(page);
+                if (size > page.Length || !ChecksumHolds(page[..size])) continue;
+                return granule;
+            }
+            if (window == length) return -1;
+            window = (int)Math.Min(length, (long)window * 4);
+        }
+    }
+
+    private static int PageSize(ReadOnlySpan<byte> page)
+    {
+        var segments = page[26];
+        var size = PageHeaderSize + segments;
+        for (var i = 0; i < segments; i++) size += page[PageHeaderSize + i];
+        return size;
+    }
+
+    private static bool ChecksumHolds(ReadOnlySpan<byte> page)
+    {
+        var stored = BinaryPrimitives.ReadUInt32LittleEndian(page[22..]);
+        uint crc = 0;
+        for (var i = 0; i < page.Length; i++)
+        {
+            // The checksum field itself counts as zeros.
+            var b = i is >= 22 and < 26 ? (byte)0 : page[i];
+            crc = (crc << 8) ^ Table[(byte)(crc >> 24) ^ b];
+        }
+        return crc == stored;
+    }
+
+    private static readonly uint[] Table = BuildTable();
+
+    private static uint[] BuildTable()
+    {
+        var table = new uint[256];
+        for (uint i = 0; i < 256; i++)
+        {
+            var r = i << 24;
+            for (var bit = 0; bit < 8; bit++) r = (r & 0x80000000) != 0 ? (r << 1) ^ 0x04C11DB7 : r << 1;
+            table[i] = r;
+        }
+        return table;
+    }
+}
