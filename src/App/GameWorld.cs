@@ -1,28 +1,42 @@
+using Tern.Engine.Audio;
 using Tern.Engine.Content;
 using Tern.Engine.Drawing;
 using Tern.Engine.Logging;
+using Tern.Engine.Raylib;
 using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.Text;
 
 namespace Quenlo.App;
 
-/// <summary>The world every run starts from, with or without a window: content, its asset loaders, the save and the UI's font.</summary>
+/// <summary>The world every run starts from, with or without a window: content, its asset loaders, the save, the audio device and the UI's font.</summary>
 public static class GameWorld
 {
     public const string DefaultFont = "Fonts/NotoSansSC-Regular.otf";
 
-    public static World Create(string contentDirectory, SaveStore save)
+    public static World Create(string contentDirectory, SaveStore save, bool windowed = false)
     {
         var content = new ContentLibrary(contentDirectory, GameContentTypes());
         FontAsset.Register(content);
         TextureAsset.Register(content);
-        var world = new World { Content = content, Save = save };
+        AudioClip.Register(content);
+        var world = new World { Content = content, Save = save, Audio = new AudioSystem(OpenAudio(windowed)) };
 
         world.UI.DefaultFont = content.LoadAsset<FontAsset>(DefaultFont);
         // Content made for a test may have no fonts; its labels then have no layout and draw nothing.
         if (world.UI.DefaultFont is null) EngineLog.Warning($"{content.DisplayPath(DefaultFont)} not found; text without a font of its own is not drawn");
         return world;
+    }
+
+    /// <summary>
+    /// The one place the audio device is chosen: a window run tries raylib's and falls back to the
+    /// silent one when no output opens; a headless run is always silent.
+    /// </summary>
+    private static IAudioDevice OpenAudio(bool windowed)
+    {
+        if (windowed) return RaylibAudioDevice.Open();
+        EngineLog.Info("Audio: silent device (headless run)");
+        return new SilentAudioDevice();
     }
 
     /// <summary>Component and asset types that content may name: the engine's, the framework's and the game's.</summary>

@@ -45,7 +45,7 @@ public static class Launcher
         {
             using var stop = new StopSignal();
             using var save = SaveStore.Open(dataDirectory);
-            var world = GameWorld.Create(contentDirectory, save);
+            var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless);
             return options.Headless ? RunHeadless(world, options, script, stop) : RunWindowed(world, options, script, stop);
         }
         catch (ContentException e)
