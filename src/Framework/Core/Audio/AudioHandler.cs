@@ -123,6 +123,8 @@ public class AudioHandler : Component
         var o = world.CreateObject("[AudioHandler]");
         var handler = o.AddComponent<AudioHandler>();
         handler.source = o.AddComponent<AudioSource>();
+        // A handler sounds only when played, not again whenever its object is re-enabled.
+        handler.source.PlayOnAwake = false;
         return handler;
     }
 
