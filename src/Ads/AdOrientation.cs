@@ -1,0 +1,7 @@
+namespace Trelomi.Sdk;
+
+public enum AdOrientation
+{
+    Vertical = 1,
+    Horizontal = 2,
+}

@@ -1,0 +1,12 @@
+namespace Trelomi.Sdk;
+
+/// <summary>Progress of the app download an ad may start when the player taps it.</summary>
+public interface IAppDownloadListener
+{
+    void OnIdle();
+    void OnDownloadActive(long totalBytes, long currBytes, string fileName, string appName);
+    void OnDownloadPaused(long totalBytes, long currBytes, string fileName, string appName);
+    void OnDownloadFailed(long totalBytes, long currBytes, string fileName, string appName);
+    void OnDownloadFinished(long totalBytes, string fileName, string appName);
+    void OnInstalled(string fileName, string appName);
+}

@@ -1,0 +1,7 @@
+namespace Trelomi.Sdk.Runtime;
+
+internal enum AdKind
+{
+    Splash,
+    Rewarded,
+}

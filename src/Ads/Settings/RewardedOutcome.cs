@@ -1,0 +1,7 @@
+namespace Trelomi.Sdk.Settings;
+
+public enum RewardedOutcome
+{
+    Fill,
+    Fail,
+}
