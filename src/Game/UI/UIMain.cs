@@ -17,6 +17,13 @@ public class UIMain : UIView
         BtnEnd = SceneObject.Find("BtnEnd")?.GetComponent<Button>();
         BtnNewGame?.onClick.AddListener(NewGame);
         BtnEnd?.onClick.AddListener(ExitGame);
+
+        var audio = Main.Audio;
+        if (audio?.BGM is not { } music) return;
+        var clip = audio.FromDatabase("BG", "BGM");
+        music.IsLoop = true;
+        music.Volume = 0.5f;
+        music.Play(clip);
     }
 
     public void NewGame()

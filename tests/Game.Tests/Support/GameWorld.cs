@@ -20,6 +20,7 @@ internal sealed class GameWorld : IDisposable
         };
         Tern.Engine.Text.FontAsset.Register(World.Content);
         Tern.Engine.Drawing.TextureAsset.Register(World.Content);
+        Tern.Engine.Audio.AudioClip.Register(World.Content);
         World.UI.DefaultFont = World.Content.LoadAsset<Tern.Engine.Text.FontAsset>("Fonts/NotoSansSC-Regular");
         Host = new HeadlessHost(World);
     }

@@ -23,7 +23,7 @@ internal sealed class StoryScene : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "quenlo-story-" + Guid.NewGuid().ToString("N"));
         var repo = GameWorld.RepositoryContent;
-        foreach (var folder in new[] { "Resources", "Textures", "Fonts" }) Copy(Path.Combine(repo, folder), Path.Combine(Root, folder));
+        foreach (var folder in new[] { "Resources", "Textures", "Fonts", "Audio" }) Copy(Path.Combine(repo, folder), Path.Combine(Root, folder));
         Write("Data/Test.json", $$"""{ "type": "StorySO", "name": "Story01", "fields": { "sentences": {{story}} } }""");
         Write("Data/Test_Rule.json", $$"""{ "type": "RuleSO", "name": "Story01_Rule", "fields": { "sentences": {{rules}} } }""");
         Write("Data/Test_Ending.json", $$"""{ "type": "EndingSO", "name": "Story01_Ending", "fields": { "sentences": {{endings}} } }""");
@@ -62,6 +62,7 @@ internal sealed class StoryScene : IDisposable
         };
         FontAsset.Register(World.Content);
         TextureAsset.Register(World.Content);
+        Tern.Engine.Audio.AudioClip.Register(World.Content);
         World.UI.DefaultFont = World.Content.LoadAsset<FontAsset>("Fonts/NotoSansSC-Regular");
         Host = new HeadlessHost(World);
         World.LoadScene("Main");
