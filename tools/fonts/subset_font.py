@@ -15,7 +15,7 @@ EXTRA = "“”‘’…—–·•《》〈〉「」『』【】〔〕※°±×
 
 # Assets whose text the game shows. The Fonts folder itself is left out: its licence
 # and notes are never drawn, and reading them would make the result depend on order.
-TEXT_EXTENSIONS = (".json", ".txt", ".md")
+TEXT_EXTENSIONS = (".json", ".txt")  # what the game draws; notes beside it are not
 JSON_ESCAPE = re.compile(r"\\u([0-9a-fA-F]{4})")
 
 

@@ -14,7 +14,8 @@ public partial class ContentFontCoverageTests
         {
             var relative = Path.GetRelativePath(root, file).Replace('\\', '/');
             if (relative.StartsWith("Fonts/", StringComparison.Ordinal)) continue;
-            if (Path.GetExtension(file).ToLowerInvariant() is not (".json" or ".txt" or ".md")) continue;
+            // Only what the game draws: layouts, scenes, stories and settings, not the notes beside them.
+            if (Path.GetExtension(file).ToLowerInvariant() is not (".json" or ".txt")) continue;
 
             var text = JsonEscape().Replace(File.ReadAllText(file), m => ((char)Convert.ToInt32(m.Groups[1].Value, 16)).ToString());
             foreach (var rune in text.EnumerateRunes())
