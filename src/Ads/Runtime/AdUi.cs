@@ -105,5 +105,8 @@ internal static class AdUi
         Text(mark, "Label", "广告", 34, Secondary);
     }
 
+    /// <summary>Seconds left as a countdown shows them: 2.1 reads 3, and it never shows 0.</summary>
+    public static int WholeSeconds(double seconds) => Math.Max(1, (int)Math.Ceiling(seconds - 1e-6));
+
     private static Color Hex(string text) => Color.TryParseHex(text, out var c) ? c : throw new ArgumentException(text);
 }

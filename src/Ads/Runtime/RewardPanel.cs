@@ -17,6 +17,7 @@ internal sealed class RewardPanel : Component
     private RewardVideoAd ad = null!;
     private double length;
     private double elapsed;
+    private int shownSeconds;
     private bool replay;
     private bool started;
     private bool ended;
@@ -42,7 +43,7 @@ internal sealed class RewardPanel : Component
         var title = AdUi.Rect(video, "Title", new Vector2(0.5f), new Vector2(0.5f), new Vector2(888, 120), new Vector2(0, 50));
         AdUi.Text(title, "Text", SplashPanel.Title, 72, AdUi.Gold);
         var line = AdUi.Rect(video, "Line", new Vector2(0.5f), new Vector2(0.5f), new Vector2(888, 80), new Vector2(0, -60));
-        AdUi.Text(line, "Text", "看完视频，回到上一个选择", 38, AdUi.Body);
+        AdUi.Text(line, "Text", SplashPanel.Tagline, 38, AdUi.Body);
 
         var track = AdUi.Rect(root, "Progress", new Vector2(0.5f), new Vector2(0.5f), new Vector2(960, 12), new Vector2(0, -40));
         AdUi.Fill(track, AdUi.Border, hitTarget: false);
@@ -51,7 +52,8 @@ internal sealed class RewardPanel : Component
         panel.progress = (LayoutRect)bar.Node;
 
         var count = AdUi.Rect(root, "Countdown", new Vector2(0.5f), new Vector2(0.5f), new Vector2(960, 60), new Vector2(0, -110));
-        panel.countdown = AdUi.Text(count, "Text", SecondsLeft(seconds), 38, AdUi.Secondary);
+        panel.countdown = AdUi.Text(count, "Text", "", 38, AdUi.Secondary);
+        panel.ShowSecondsLeft(seconds);
 
         var cta = AdUi.Rect(root, "Bar", new Vector2(0.5f), new Vector2(0.5f), new Vector2(960, 120), new Vector2(0, -300));
         AdUi.Button(cta, "了解详情", 44, () => ad.OnBarClicked(panel.replay));
@@ -109,7 +111,15 @@ internal sealed class RewardPanel : Component
             return;
         }
         progress.AnchorMax = new Vector2((float)(elapsed / length), 1);
-        countdown.Text = SecondsLeft(length - elapsed);
+        ShowSecondsLeft(length - elapsed);
+    }
+
+    private void ShowSecondsLeft(double seconds)
+    {
+        var whole = AdUi.WholeSeconds(seconds);
+        if (whole == shownSeconds) return;
+        shownSeconds = whole;
+        countdown.Text = whole.ToString(CultureInfo.InvariantCulture) + " 秒后可领取奖励";
     }
 
     private void PlayAgain()
@@ -120,7 +130,8 @@ internal sealed class RewardPanel : Component
         elapsed = 0;
         again.SetActive(false);
         progress.AnchorMax = new Vector2(0, 1);
-        countdown.Text = SecondsLeft(length);
+        shownSeconds = 0;
+        ShowSecondsLeft(length);
         countdown.Color = AdUi.Secondary;
     }
 
@@ -131,7 +142,4 @@ internal sealed class RewardPanel : Component
         SceneObject.Destroy();
         ad.OnClosed(replay, ended);
     }
-
-    private static string SecondsLeft(double s) =>
-        $"{Math.Max(1, (int)Math.Ceiling(s - 1e-6)).ToString(CultureInfo.InvariantCulture)} 秒后可领取奖励";
 }

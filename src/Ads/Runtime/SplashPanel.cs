@@ -18,6 +18,7 @@ internal sealed class SplashPanel : Component
 
     private SplashAd ad = null!;
     private double remaining;
+    private int shownSeconds;
     private Label countdown = null!;
     private Label status = null!;
     private bool drawn;
@@ -49,7 +50,8 @@ internal sealed class SplashPanel : Component
         var skip = AdUi.Rect(root, "Skip", Vector2.One, Vector2.One, new Vector2(220, 80), new Vector2(-48, -48), Vector2.One);
         var fill = AdUi.BorderedPanel(skip);
         var count = AdUi.Rect(skip, "Countdown", new Vector2(0, 0), new Vector2(0, 1), new Vector2(80, 0), new Vector2(16, 0), new Vector2(0, 0.5f));
-        panel.countdown = AdUi.Text(count, "Text", Seconds(seconds), 38, AdUi.Gold);
+        panel.shownSeconds = AdUi.WholeSeconds(seconds);
+        panel.countdown = AdUi.Text(count, "Text", panel.shownSeconds.ToString(CultureInfo.InvariantCulture), 38, AdUi.Gold);
         var word = AdUi.Rect(skip, "Word", new Vector2(0, 0), new Vector2(1, 1), new Vector2(-96, 0), new Vector2(40, 0));
         AdUi.Text(word, "Text", SkipText, 38, AdUi.Body);
         var button = skip.AddComponent<Button>();
@@ -87,7 +89,11 @@ internal sealed class SplashPanel : Component
             Close(SplashCloseType.CountdownEnd);
             return;
         }
-        countdown.Text = Seconds(remaining);
+        // Only when the whole second changes: no text made, and nothing redrawn, in between.
+        var whole = AdUi.WholeSeconds(remaining);
+        if (whole == shownSeconds) return;
+        shownSeconds = whole;
+        countdown.Text = whole.ToString(CultureInfo.InvariantCulture);
     }
 
     private void Close(SplashCloseType type)
@@ -97,6 +103,4 @@ internal sealed class SplashPanel : Component
         SceneObject.Destroy();
         ad.OnPanelClosed(type);
     }
-
-    private static string Seconds(double s) => Math.Max(1, (int)Math.Ceiling(s - 1e-6)).ToString(CultureInfo.InvariantCulture);
 }
