@@ -20,6 +20,21 @@ internal static class AppProcess
 
     public static Result Run(TimeSpan timeout, params string[] args)
     {
+        using var process = Start(args);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"quenlo {string.Join(' ', args)} did not exit within {timeout.TotalSeconds} s; stderr so far:\n{Snapshot(error)}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Starts the game and leaves it running; the caller reads its streams and ends it.</summary>
+    public static Process Start(params string[] args)
+    {
         Assert.True(File.Exists(GameAssembly), $"the game is not built at {GameAssembly}");
         var start = new ProcessStartInfo("dotnet")
         {
@@ -34,17 +49,7 @@ internal static class AppProcess
         start.Environment.Remove("QUENLO_DATA_DIR");
         start.Environment.Remove("QUENLO_CONTENT");
         start.Environment["NO_COLOR"] = "1";
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"quenlo {string.Join(' ', args)} did not exit within {timeout.TotalSeconds} s; stderr so far:\n{Snapshot(error)}");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, error.Result);
+        return Process.Start(start)!;
     }
 
     private static string Snapshot(Task<string> stream) => stream.Wait(TimeSpan.FromSeconds(2)) ? stream.Result : "(unread)";
