@@ -272,13 +272,38 @@ public partial class CtrlStory
         end.Reset();
         end.Set(record);
         end.BtnMain?.onClick.AddListener(GoToMainMenu);
-        // The rewarded-video choice arrives with the ads.
+        end.BtnLoadLast?.onClick.AddListener(WatchRewardedVideo);
         end.BtnResStart?.onClick.AddListener(() =>
         {
             Main.UI.UnloadView<UIEnd>();
             ReStartStory();
         });
         end.SceneObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The endings view's rewarded video. The view stays up: the reward, when it comes, goes through
+    /// <see cref="SDKManager.OnRewardArrived"/> to <see cref="OnRewardAchieve"/>. The status line shows
+    /// how far the request got: "1234" asked, "12345" the ad component is there, else why it failed.
+    /// </summary>
+    public void WatchRewardedVideo()
+    {
+        SetStatus("1234");
+        if (SDKManager.Instance is not null) SetStatus("12345");
+        try
+        {
+            var ads = SDKManager.Instance ?? throw new InvalidOperationException("广告没有启动，暂时看不了视频");
+            ads.LoadMediationRewardAd();
+        }
+        catch (Exception e)
+        {
+            SetStatus(e.Message);
+        }
+
+        void SetStatus(string text)
+        {
+            if (end?.test is { } test) test.Text = text;
+        }
     }
 
     /// <summary>The endings view's way back: the menu shows again under the closing story.</summary>

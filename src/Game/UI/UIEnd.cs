@@ -13,6 +13,12 @@ public class UIEnd : UIView
     public Label? content;
     public Label? test;
 
+    /// <summary>"123" in the status line says the ad component is there to ask for a video.</summary>
+    protected override void Awake()
+    {
+        if (SDKManager.Instance is not null && test is not null) test.Text = "123";
+    }
+
     public void Reset()
     {
         BtnMain?.onClick.RemoveAllListeners();
