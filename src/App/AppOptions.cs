@@ -16,7 +16,7 @@ public sealed record AppOptions
           --screenshot FILE   with a window and --frames: save the last frame as a PNG
           --script FILE       play the steps in FILE (wait, click, key, screenshot, expect,
                               expect-not, quit), with or without a window
-          --scene NAME        start with content/Scenes/NAME.json instead of Main
+          --scene NAME        start with content/Scenes/NAME.json instead of Launch
           --help              show this text
 
         Exit status: 0 done, 1 bad or missing content (or no window could open, or a script step

@@ -11,7 +11,7 @@ namespace Quenlo.App;
 /// <summary>Puts the game together from the options and runs it to the end.</summary>
 public static class Launcher
 {
-    public const string FirstScene = "Main";
+    public const string FirstScene = "Launch";
 
     public static int Run(AppOptions options)
     {

@@ -10,7 +10,7 @@ public sealed class LaunchTests : IDisposable
     [Fact]
     public void Headless_run_of_the_main_scene_exits_cleanly_and_saves_in_the_given_folder()
     {
-        var run = AppProcess.Run(Timeout, "--headless", "--frames", "120", "--data-dir", DataDir);
+        var run = AppProcess.Run(Timeout, "--headless", "--frames", "120", "--scene", "Main", "--data-dir", DataDir);
 
         Assert.True(run.ExitCode == 0, run.StandardError);
         Assert.DoesNotContain(run.ErrorLines, line => line.StartsWith("ERR ") || line.StartsWith("EXC "));
@@ -24,7 +24,7 @@ public sealed class LaunchTests : IDisposable
         File.WriteAllText(Path.Combine(scenes, "Main.json"),
             """{ "objects": [ { "name": "X", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
 
-        var run = AppProcess.Run(Timeout, "--headless", "--frames", "120", "--content", temp.Combine("content"), "--data-dir", DataDir);
+        var run = AppProcess.Run(Timeout, "--headless", "--frames", "120", "--scene", "Main", "--content", temp.Combine("content"), "--data-dir", DataDir);
 
         Assert.Equal(1, run.ExitCode);
         var line = Assert.Single(run.ErrorLines, l => l.Contains("content/Scenes/Main.json"));
@@ -36,7 +36,7 @@ public sealed class LaunchTests : IDisposable
     {
         Directory.CreateDirectory(temp.Combine("content", "Scenes"));
 
-        var run = AppProcess.Run(Timeout, "--headless", "--content", temp.Combine("content"), "--data-dir", DataDir);
+        var run = AppProcess.Run(Timeout, "--headless", "--scene", "Main", "--content", temp.Combine("content"), "--data-dir", DataDir);
 
         Assert.Equal(1, run.ExitCode);
         Assert.Single(run.ErrorLines, l => l.StartsWith("ERR ") && l.Contains("'Main'"));
