@@ -57,7 +57,10 @@ public sealed class Routine
         while (IsRunning && stack.Count > 0)
         {
             var top = stack.Peek();
-            if (!top.MoveNext())
+            var more = top.MoveNext();
+            // The step may have stopped this routine (its owner deactivated, say): nothing is left to unwind.
+            if (!IsRunning) return;
+            if (!more)
             {
                 stack.Pop();
                 continue;

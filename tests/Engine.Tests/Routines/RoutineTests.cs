@@ -114,6 +114,29 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void A_routine_whose_last_step_deactivates_its_owner_ends_quietly()
+    {
+        var errors = new List<string>();
+        void Listen(string m, string s, Tern.Engine.Logging.LogKind k) => errors.Add(m);
+        IEnumerator HideOwner()
+        {
+            yield return null;
+            owner.SceneObject.SetActive(false); // stops this very routine
+            steps.Add("hidden");
+        }
+        Tern.Engine.Logging.EngineLog.MessageReceived += Listen;
+        try
+        {
+            var r = owner.StartRoutine(HideOwner())!;
+            host.Step(2);
+            Assert.False(r.IsRunning);
+        }
+        finally { Tern.Engine.Logging.EngineLog.MessageReceived -= Listen; }
+        Assert.Equal(["hidden"], steps);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void An_unknown_yielded_value_ends_the_routine_with_an_error()
     {
         IEnumerator Bad()
