@@ -102,7 +102,12 @@ public static class MySplashAd
             ShowSplashAd(example);
         }
 
-        public void OnSplashRenderFail(int code, string message) => EngineLog.Info("Trelomi OnRenderFailed");
+        // A splash that cannot be drawn will never be closed either: go on to the game rather than wait on the first scene.
+        public void OnSplashRenderFail(int code, string message)
+        {
+            EngineLog.Info("Trelomi OnRenderFailed");
+            CloseAndEnterMain(example);
+        }
     }
 
     /// <summary>Hears the shown splash.</summary>

@@ -67,6 +67,7 @@ public class SDKManager : Component
     public TrelomiSdk? sdk;
 
     private volatile bool startFailed;
+    private volatile bool enterMainPending;
 
     /// <summary>The live component, or null when there is none (or only one of an earlier world).</summary>
     public static SDKManager? Instance
@@ -136,6 +137,11 @@ public class SDKManager : Component
     // The failure row goes up on the main thread, whichever thread the start callback came on.
     protected override void Update()
     {
+        if (enterMainPending)
+        {
+            enterMainPending = false;
+            EnterMain();
+        }
         if (!startFailed) return;
         startFailed = false;
         failedStart?.SetActive(true);
@@ -176,8 +182,17 @@ public class SDKManager : Component
 
     public void LoadAndShowMediationSplashAd() => MySplashAd.LoadAndShowSplashAd(this, true);
 
+    /// <summary>
+    /// Loads the main scene. A callback that arrives on another thread only asks for it: scenes are
+    /// loaded on the main thread, at the next frame.
+    /// </summary>
     public void EnterMain()
     {
+        if (!IsMainThread(this))
+        {
+            enterMainPending = true;
+            return;
+        }
         failedStart?.SetActive(false);
         World.LoadScene(MainScene);
     }

@@ -55,8 +55,8 @@ public sealed class SplashFlowTests
     [Theory]
     // outcome, code, message → log line, status, loads of "Main" after 8 s
     [InlineData(SplashOutcome.LoadFail, 7, "abc", "Trelomi splash load OnSplashLoadFail:7:abc on main thread: True", "OnSplashLoadFail:7:abc", 1)]
-    [InlineData(SplashOutcome.RenderFail, 9, "坏图", "Trelomi OnRenderFailed", "init success", 0)]
-    public void A_load_failure_goes_to_main_and_a_render_failure_is_only_logged(
+    [InlineData(SplashOutcome.RenderFail, 9, "坏图", "Trelomi OnRenderFailed", "init success", 1)]
+    public void A_load_or_render_failure_goes_on_to_main(
         SplashOutcome outcome, int code, string message, string line, string status, int mainLoads)
     {
         using var run = new LaunchRun(s => s with { Splash = s.Splash with { Outcome = outcome, ErrorCode = code, ErrorMessage = message } }, stored: true);
@@ -71,13 +71,17 @@ public sealed class SplashFlowTests
     [Fact]
     public void A_load_failure_off_the_main_thread_leaves_the_status_alone_and_still_goes_to_main()
     {
-        using var run = new LaunchRun(s => s with { Splash = s.Splash with { Outcome = SplashOutcome.RenderFail } }, stored: true);
+        // A long splash keeps the first scene up while the failure arrives from another thread.
+        using var run = new LaunchRun(s => s with { Splash = s.Splash with { Seconds = 60 } }, stored: true);
         run.Host.Run(1);
+        var before = run.Information;
 
         LaunchRun.OffMainThread(() => new MySplashAd.SplashAdListener(run.Ads).OnSplashLoadFail(7, "abc"));
 
         Assert.Contains("Trelomi splash load OnSplashLoadFail:7:abc on main thread: False", run.Lines(LogKind.Info));
-        Assert.Equal("init success", run.Information);
+        Assert.Equal(before, run.Information);
+        Assert.Equal(0, run.MainLoads); // asked for off the main thread: the scene loads at the next frame, on it
+        run.Host.Step(2);
         Assert.Equal(1, run.MainLoads);
     }
 
