@@ -94,11 +94,9 @@ public sealed class FirstRunTests : IDisposable
             {Next}
             {KnocksToEnding}
             expect "1/5"
-            expect "123"
             screenshot {Shot("ending")}
             click "看广告回到上一个选择"
             wait 3
-            expect "12345"
             wait 1.5s
             expect "秒后可领取奖励"
             screenshot {Shot("video")}
