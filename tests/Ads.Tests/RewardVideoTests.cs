@@ -51,12 +51,15 @@ public sealed class RewardVideoTests
         Assert.Empty(ads.AdCanvases);
     }
 
-    [Fact]
-    public void A_video_closed_before_its_end_gives_no_reward()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // Escape closes it as the button does
+    public void A_video_closed_before_its_end_gives_no_reward(bool escape)
     {
         var ads = Playing();
         ads.Run(2);
-        ads.Click("关闭");
+        if (escape) ads.Host.TapKey(Tern.Engine.Input.Key.Escape);
+        else ads.Click("关闭");
         ads.Run(6);
 
         Assert.Equal(["OnVideoSkip", "OnAdClose"], ads.Journal.Names.Skip(5));

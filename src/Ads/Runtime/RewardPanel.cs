@@ -94,6 +94,12 @@ internal sealed class RewardPanel : Component
     protected override void Update()
     {
         if (closed) return;
+        // Escape works like the close button (before the end it grants nothing).
+        if (World.Input.WasKeyPressed(Tern.Engine.Input.Key.Escape))
+        {
+            Close();
+            return;
+        }
         if (!started)
         {
             started = true;

@@ -57,9 +57,13 @@ public class UIStory : UIView
             if (input.WasKeyPressed(Key.Digit1 + i) && answers[i].SceneObject.ActiveSelf) answers[i].answerBtn?.Press();
     }
 
-    // A view opened after this one on the same layer that takes taps (the rules, an ending) covers it.
+    // A view opened after this one on the same layer that takes taps (the rules, an ending) covers it,
+    // and so does a canvas drawn over the UI (an ad).
     private bool IsCovered()
     {
+        var centre = new System.Numerics.Vector2(World.Device.ScreenWidth / 2f, World.Device.ScreenHeight / 2f);
+        if (World.UI.HitTest(centre, out var hit) is not null && hit is not null
+            && SceneObject.GetComponentInParent<Canvas>() is { } own && hit != own) return true;
         var layer = SceneObject.Parent;
         if (layer is null) return false;
         for (var i = SceneObject.Node.SiblingIndex + 1; i < layer.ChildCount; i++)

@@ -154,3 +154,40 @@ public sealed class StoryControllerTests : IDisposable
         Assert.Equal("5", testing.Story.curSentenceIndex); // B1 listing 2 takes its first target
     }
 }
+
+public sealed class StoryKeyTests : IDisposable
+{
+    private readonly StoryScene scene = Fixture.Scene();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void Space_taps_the_text_and_a_digit_picks_an_answer_unless_something_is_drawn_over_the_story()
+    {
+        scene.Host.TapKey(Tern.Engine.Input.Key.Space); // skip sentence 0
+        scene.Host.Step(2);
+        scene.Host.TapKey(Tern.Engine.Input.Key.Enter); // on to 1
+        scene.Host.Step(2);
+        Assert.Equal(["0", "1"], scene.Story.existSentenceId);
+        scene.Reveal();
+        scene.Host.TapKey(Tern.Engine.Input.Key.Digit2);
+        scene.Host.Step(2);
+        Assert.Equal("3", scene.Story.existSentenceId[^1]);
+
+        // A canvas over everything (an ad, say) takes the keys away from the story.
+        var over = scene.World.CreateObject("Over", null, new Tern.Engine.UI.LayoutRect());
+        over.AddComponent<Tern.Engine.UI.CanvasScaler>();
+        over.AddComponent<Tern.Engine.UI.Canvas>().sortingOrder = 100;
+        var cover = scene.World.CreateObject("Cover", over, new Tern.Engine.UI.LayoutRect());
+        ((Tern.Engine.UI.LayoutRect)cover.Node).Fill();
+        cover.AddComponent<Tern.Engine.UI.Image>();
+        scene.Host.Step();
+        var shown = scene.Story.existSentenceId.Count;
+        scene.Host.TapKey(Tern.Engine.Input.Key.Space);
+        scene.Host.Step(2);
+        scene.Host.TapKey(Tern.Engine.Input.Key.Space);
+        scene.Host.Step(2);
+        Assert.Equal(shown, scene.Story.existSentenceId.Count);
+        Assert.True(scene.View.textAnimatorPlayer!.IsShowing);
+    }
+}
