@@ -36,6 +36,9 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
         }
     }
 
+    // The content can change size (entries shown or hidden): keep its edges where they may be.
+    protected internal override void Update() => Clamp();
+
     public void OnScroll(PointerEventData e)
     {
         if (vertical) MoveBy(new Vector2(0, -e.ScrollDelta * scrollSensitivity));
@@ -83,7 +86,8 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
             else f = 0;
             if (axis == 0) fix.X = f; else fix.Y = f;
         }
-        if (fix != Vector2.Zero) content.AnchoredPosition += fix;
+        // Rounding must not nudge a still list each frame (a nudge redraws the screen).
+        if (MathF.Abs(fix.X) > 0.01f || MathF.Abs(fix.Y) > 0.01f) content.AnchoredPosition += fix;
     }
 
     private (float Range, float Offset) VerticalRange()

@@ -5,7 +5,8 @@ namespace Tern.Engine.UI;
 
 /// <summary>
 /// Lays the active children out top to bottom, full width, each <see cref="childHeight"/> tall
-/// (or keeping its own height when 0), with <see cref="spacing"/> between them.
+/// (or keeping its own height when 0), with <see cref="spacing"/> between them. With
+/// <see cref="fitHeight"/> it also takes the height they fill, so it can be a scroll view's content.
 /// </summary>
 [DisallowMultiple]
 public sealed class StackLayout : Component
@@ -13,6 +14,8 @@ public sealed class StackLayout : Component
     public float spacing = 24f;
     public float childHeight;
     public float paddingTop;
+    /// <summary>Sets its own height to the children's (its top and bottom anchors should be the same).</summary>
+    public bool fitHeight;
 
     protected internal override void Start() => Arrange();
     protected internal override void Update() => Arrange();
@@ -33,5 +36,7 @@ public sealed class StackLayout : Component
             r.AnchoredPosition = new Vector2(0, -y);
             y += h + spacing;
         }
+        if (fitHeight && Node is LayoutRect self)
+            self.SizeDelta = new Vector2(self.SizeDelta.X, y > paddingTop ? y - spacing : paddingTop);
     }
 }

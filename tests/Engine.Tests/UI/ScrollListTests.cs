@@ -1,0 +1,42 @@
+using System.Numerics;
+using Tern.Engine.Tests.Support;
+using Tern.Engine.UI;
+
+namespace Tern.Engine.Tests.UI;
+
+/// <summary>A list laid out by a stack that fits its height, as the content of a scroll view (the rule list).</summary>
+public sealed class ScrollListTests
+{
+    private readonly UiScene ui = new();
+
+    [Fact]
+    public void A_fitting_stack_takes_its_childrens_height_and_the_wheel_scrolls_it_within_the_view()
+    {
+        var view = ui.Add("view", size: new Vector2(400, 400));
+        view.AddComponent<Image>();
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollView>();
+        var list = ui.Add("list", view, anchorMin: new Vector2(0, 1), anchorMax: new Vector2(1, 1), size: Vector2.Zero, pivot: new Vector2(0.5f, 1));
+        var stack = list.AddComponent<StackLayout>();
+        stack.spacing = 20;
+        stack.childHeight = 110;
+        stack.fitHeight = true;
+        for (var i = 0; i < 8; i++) ui.Add("entry" + i, list).AddComponent<Image>();
+        scroll.content = UiScene.RectOf(list);
+        ui.Host.Step();
+        Assert.Equal(8 * 110 + 7 * 20, scroll.content.Height, 2);
+
+        ui.Host.MovePointer(ui.Screen(new Vector2(540, 960))); // over an entry: the wheel still reaches the view
+        ui.Host.Scroll(-2);
+        ui.Host.Step();
+        Assert.Equal(2 * scroll.scrollSensitivity, scroll.content.AnchoredPosition.Y, 2);
+        ui.Host.Scroll(-100);                                  // far past the end: the last entry stays at the bottom
+        ui.Host.Step();
+        Assert.Equal(1020 - 400, scroll.content.AnchoredPosition.Y, 2);
+
+        for (var i = 2; i < 8; i++) list.GetChild(i).SetActive(false);
+        ui.Host.Step(2);
+        Assert.Equal(240, scroll.content.Height, 2);           // two entries fit: the list goes back to the top
+        Assert.Equal(0, scroll.content.AnchoredPosition.Y, 2);
+    }
+}
