@@ -18,6 +18,9 @@ public class UIRule : UIView
     public SceneObject? Anchor;
     public string? curStoryId = "";
 
+    /// <summary>A rule was found since the player last opened the view; the story marks its rule button meanwhile.</summary>
+    public bool HasNewRule { get; private set; }
+
     protected override void Awake()
     {
         controller = new CtrlRule(this);
@@ -34,6 +37,16 @@ public class UIRule : UIView
     {
         if (Anchor?.GetComponent<FadeGroup>() is { } g) g.Alpha = 1;
         base.OnOpen(instant, data);
+        if (fadeGroup is not null) fadeGroup.BlocksHits = true;
+        HasNewRule = false;
+    }
+
+    // A closing view (also the hidden one a found clue loads and closes at once) lets taps through to the story.
+    public override void OnClose(bool instant)
+    {
+        if (!SceneObject.ActiveSelf) return; // closed already: nothing to animate
+        base.OnClose(instant);
+        if (fadeGroup is not null) fadeGroup.BlocksHits = false;
     }
 
     /// <summary>The back button: hide the list, then close the view.</summary>
@@ -53,7 +66,12 @@ public class UIRule : UIView
 
     public void LoadRule(string id)
     {
-        if (id != "") controller?.Load(id);
+        if (id != "" && controller is not null)
+        {
+            var shown = controller.rules.Count(r => r.SceneObject.ActiveSelf);
+            controller.Load(id);
+            if (controller.rules.Count(r => r.SceneObject.ActiveSelf) > shown) HasNewRule = true;
+        }
         else Tern.Engine.Logging.EngineLog.Error("id is null...");
     }
 

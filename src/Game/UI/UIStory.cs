@@ -1,6 +1,7 @@
 using System.Collections;
 using Quenlo.Data;
 using Tern.Engine.Content;
+using Tern.Engine.Drawing;
 using Tern.Engine.Input;
 using Tern.Engine.Logging;
 using Tern.Engine.Routines;
@@ -26,6 +27,11 @@ public class UIStory : UIView
     public Button? btnRule;
     public Label? TimeContent;
 
+    /// <summary>The rule button's text: secondary grey, gold while a found rule is unread.</summary>
+    public static readonly Color RuleIdle = Hex("#8C8F96");
+    public static readonly Color RuleNew = Hex("#C9A96E");
+    private bool ruleMarked;
+
     protected override void Awake()
     {
         AnswerList = SceneObject.Find("Answers/AnswerList");
@@ -49,6 +55,7 @@ public class UIStory : UIView
     /// <summary>Space or Enter taps the text; 1 to 5 pick an answer; only while nothing covers the story.</summary>
     protected override void Update()
     {
+        MarkRuleButton();
         if (!IsOpened || fadeGroup is { Interactable: false } || IsCovered()) return;
         var input = World.Input;
         if (input.WasKeyPressed(Key.Space) || input.WasKeyPressed(Key.Enter)) BtnContentPanel?.Press();
@@ -56,6 +63,16 @@ public class UIStory : UIView
         for (var i = 0; i < answers.Count && i < 5; i++)
             if (input.WasKeyPressed(Key.Digit1 + i) && answers[i].SceneObject.ActiveSelf) answers[i].answerBtn?.Press();
     }
+
+    private void MarkRuleButton()
+    {
+        var marked = controller?.rule is { IsAlive: true, HasNewRule: true };
+        if (marked == ruleMarked || btnRule?.SceneObject.GetComponentInChildren<Label>() is not { } label) return;
+        ruleMarked = marked;
+        label.Color = marked ? RuleNew : RuleIdle;
+    }
+
+    private static Color Hex(string text) => Color.TryParseHex(text, out var c) ? c : Color.White;
 
     // A view opened after this one on the same layer that takes taps (the rules, an ending) covers it,
     // and so does a canvas drawn over the UI (an ad).
