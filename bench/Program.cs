@@ -1,3 +1,10 @@
 using BenchmarkDotNet.Running;
+using Quenlo.Bench;
+
+// Two plain runs beside the benchmarks, for the measuring driver (bench/Measure): the story's frames
+// one by one, and the long run of the game cycling through the story.
+if (args is ["--story-frames"]) return StoryFrameSampler.Run(Console.Out);
+if (args is ["--long-run", ..]) return LongRun.Run(args[1..], Console.Out);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

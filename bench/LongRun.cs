@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quenlo.UI;
+using Tern.Engine.Input;
+using Tern.Engine.SceneGraph;
+using Tern.Engine.Scripting;
+using Tern.Framework;
+
+namespace Quenlo.Bench;
+
+/// <summary>
+/// <c>--long-run [FRAMES]</c>: the game headless on a fixed clock, frames back to back, cycling
+/// through the story by script: from the title screen along bench/Routes/story.txt to an ending,
+/// back to the menu, and again, until at least FRAMES frames (200,000 unless given) have run and a
+/// cycle is complete. The managed heap (after a full collection) is taken on the menu before the
+/// first cycle and after each one; it must not grow from the run's middle to its end (the first
+/// cycles still build what is built once).
+/// Prints one "result NAME VALUE" line a figure; 1 when the route stopped matching the game.
+/// </summary>
+internal static class LongRun
+{
+    private const string Marker = "heap.png";
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        var target = args is [var n] ? long.Parse(n, CultureInfo.InvariantCulture) : 200_000;
+        var route = File.ReadAllText(RoutePath());
+        var cycle = $"{route}\nclick \"回到主菜单\"\nwait 0.5s\nscreenshot {Marker}\n";
+
+        using var screen = new StoryScreen();
+        var host = new MarkerHost(screen);
+        long frames = 0;
+        var heaps = new List<long>();
+        var seen = new List<int>();
+        var started = Stopwatch.GetTimestamp();
+        host.Marked += () =>
+        {
+            heaps.Add(Heap());
+            // The sentences the story view counts as seen (its branches read them), kept across games.
+            seen.Add(Main.UI!.GetView<UIStory>()?.controller?.existSentenceId.Count ?? 0);
+            host.StopAfter = frames >= target;
+        };
+
+        // One cycle a thousand times over; the run stops at the first cycle's end past the target.
+        var text = $"screenshot {Marker}\n" + string.Concat(Enumerable.Repeat(cycle, 1000));
+        var runner = new ScriptRunner(ScriptParser.Parse("long-run", text), host, TextWriter.Null);
+        runner.Run(() =>
+        {
+            if (host.StopAfter) return false;
+            screen.Frame();
+            frames++;
+            return true;
+        });
+        var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+
+        if (!host.StopAfter)
+        {
+            Console.Error.WriteLine($"long run: the route stopped after {frames} frames, {heaps.Count - 1} cycles: {runner.Failure}");
+            return 1;
+        }
+        var cycles = heaps.Count - 1;
+        output.WriteLine(Result("long.frames", frames));
+        output.WriteLine(Result("long.cycles", cycles));
+        output.WriteLine(Result("long.seconds", seconds));
+        output.WriteLine(Result("long.heap_menu_before_play", heaps[0]));
+        output.WriteLine(Result("long.heap_start", heaps[1]));
+        output.WriteLine(Result("long.heap_mid", heaps[1 + cycles / 2]));
+        output.WriteLine(Result("long.heap_end", heaps[^1]));
+        output.WriteLine(Result("long.heap_max", heaps.Skip(1).Max()));
+        output.WriteLine(Result("long.heap_min", heaps.Skip(1).Min()));
+        output.WriteLine(Result("long.seen_start", seen[1]));
+        output.WriteLine(Result("long.seen_end", seen[^1]));
+        output.WriteLine(Result("long.gen2_collections", GC.CollectionCount(2)));
+        return 0;
+    }
+
+    private static long Heap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    private static string RoutePath()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "bench", "Routes", "story.txt");
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException("bench/Routes/story.txt not found above " + AppContext.BaseDirectory);
+    }
+
+    private static string Result(string name, double value) => string.Create(CultureInfo.InvariantCulture, $"result {name} {value:0.###}");
+
+    /// <summary>The headless script host, whose "screenshot" steps mark the end of a cycle instead.</summary>
+    private sealed class MarkerHost(StoryScreen screen) : IScriptHost
+    {
+        private readonly HeadlessScriptHost inner = new(screen.Host);
+
+        public event Action? Marked;
+        public bool StopAfter { get; set; }
+
+        public World World => inner.World;
+        public void PressPointer(Vector2 at) => inner.PressPointer(at);
+        public void ReleasePointer() => inner.ReleasePointer();
+        public void PressKey(Key key) => inner.PressKey(key);
+        public void ReleaseKey(Key key) => inner.ReleaseKey(key);
+        public bool CanTakeScreenshots => true;
+        public void TakeScreenshot(string path) => Marked?.Invoke();
+    }
+}
