@@ -52,8 +52,9 @@ public sealed partial class KillTests : IDisposable
             if (reached.Count > 0) Assert.Superset(reached, save.Read<List<string>>("Endings").ToHashSet());
             if (save.Exists("Feeling"))
             {
+                // Both routes keep the wife's trust at every save point; the aunt's rises or falls.
                 var feeling = save.Read<DataManager.FeelingStatus>("Feeling");
-                Assert.InRange((int)feeling.WifeFeeling, 0, 2);
+                Assert.Equal(EFeeling.Good, feeling.WifeFeeling);
                 Assert.InRange((int)feeling.AuntFeeling, 0, 2);
             }
         }

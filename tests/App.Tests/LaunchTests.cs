@@ -17,18 +17,19 @@ public sealed class LaunchTests : IDisposable
         Assert.True(File.Exists(Path.Combine(DataDir, "save.db")));
     }
 
-    [Fact]
-    public void A_broken_main_scene_stops_the_run_with_one_line_naming_the_file()
+    [Theory]
+    [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "NoSuchComponent" } ] } ] }""", "NoSuchComponent")]
+    [InlineData("""{ "objects": [ { "name": "X", "components": [ ] }""", "not valid JSON")]
+    public void A_broken_main_scene_stops_the_run_with_one_line_naming_the_file(string json, string why)
     {
         var scenes = Directory.CreateDirectory(temp.Combine("content", "Scenes")).FullName;
-        File.WriteAllText(Path.Combine(scenes, "Main.json"),
-            """{ "objects": [ { "name": "X", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
+        File.WriteAllText(Path.Combine(scenes, "Main.json"), json);
 
         var run = AppProcess.Run(Timeout, "--headless", "--frames", "120", "--scene", "Main", "--content", temp.Combine("content"), "--data-dir", DataDir);
 
         Assert.Equal(1, run.ExitCode);
         var line = Assert.Single(run.ErrorLines, l => l.Contains("content/Scenes/Main.json"));
-        Assert.Contains("NoSuchComponent", line);
+        Assert.Contains(why, line);
     }
 
     [Fact]
