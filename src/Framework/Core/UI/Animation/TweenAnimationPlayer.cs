@@ -38,11 +38,7 @@ public abstract class TweenAnimationPlayer : Component
     {
         actionChain?.Stop();
         beginTime = (float)Clock.Time;
-        var rect = (LayoutRect)Node;
-        var parts = new ConcurrentActionChain();
-        if (move.toggle) parts.Tween(() => move.Play(rect, instant));
-        if (rotate.toggle) parts.Tween(() => rotate.Play(rect, instant));
-        if (scale.toggle) parts.Tween(() => scale.Play(rect, instant));
+        var parts = UIViewAnimation.Motions((LayoutRect)Node, move, rotate, scale, instant);
         AddParts(parts, instant);
         var sequence = Main.Actions!.Sequence(this);
         sequence.Append(parts);

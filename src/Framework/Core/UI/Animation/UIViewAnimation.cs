@@ -22,11 +22,7 @@ public class UIViewAnimation
 
     public IActionChain Play(UIView view, bool instant, Action? callback)
     {
-        var rect = (LayoutRect)view.Node;
-        var parts = new ConcurrentActionChain();
-        if (move.toggle) parts.Tween(() => move.Play(rect, instant));
-        if (rotate.toggle) parts.Tween(() => rotate.Play(rect, instant));
-        if (scale.toggle) parts.Tween(() => scale.Play(rect, instant));
+        var parts = Motions((LayoutRect)view.Node, move, rotate, scale, instant);
         if (fade.toggle)
         {
             var group = view.GetComponent<FadeGroup>() ?? throw new InvalidOperationException($"{view} has no fade group to fade");
@@ -36,5 +32,15 @@ public class UIViewAnimation
         sequence.Append(parts);
         sequence.Event(() => callback?.Invoke());
         return sequence.Begin();
+    }
+
+    /// <summary>The parts that move, turn and scale a rectangle, each a tween made when the chain first runs it.</summary>
+    internal static ConcurrentActionChain Motions(LayoutRect rect, MoveAnimation move, RotateAnimation rotate, ScaleAnimation scale, bool instant)
+    {
+        var parts = new ConcurrentActionChain();
+        if (move.toggle) parts.Tween(() => move.Play(rect, instant));
+        if (rotate.toggle) parts.Tween(() => rotate.Play(rect, instant));
+        if (scale.toggle) parts.Tween(() => scale.Play(rect, instant));
+        return parts;
     }
 }
