@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tern.Engine.Logging;
 using Trelomi.Sdk.Mediation;
 using Trelomi.Sdk.Runtime;
 
@@ -12,34 +11,16 @@ namespace Trelomi.Sdk;
 /// replay and the play-again controller allows it, one more video can be watched; its callbacks go
 /// to the again listener. <see cref="Dispose"/> when done with it.
 /// </summary>
-public sealed class RewardVideoAd : IDisposable
+public sealed class RewardVideoAd : LoadedAd
 {
-    private readonly TrelomiSdk sdk;
-    private readonly MediationManager mediation;
     private readonly string requestId;
-    private readonly AppDownload download;
     private volatile ListenerTarget<IRewardAdInteractionListener>? interaction;
     private volatile ListenerTarget<IRewardAdInteractionListener>? again;
-    private volatile ListenerTarget<IAppDownloadListener>? downloadListener;
     private volatile ListenerTarget<IRewardAdPlayAgainController>? playAgain;
-    private volatile bool disposed;
-    private volatile bool showing;
-    private bool shown;
-    private RewardPanel? panel;
     private PlayAgainAnswer? replayAnswer;
 
-    internal RewardVideoAd(TrelomiSdk sdk, AdSlot slot, MediationManager mediation, string requestId)
-    {
-        this.sdk = sdk;
-        Slot = slot;
-        this.mediation = mediation;
+    internal RewardVideoAd(TrelomiSdk sdk, AdSlot slot, MediationManager mediation, string requestId) : base(sdk, slot, mediation) =>
         this.requestId = requestId;
-        download = new AppDownload(sdk, () => downloadListener, text => panel?.ShowStatus(text));
-    }
-
-    public AdSlot Slot { get; }
-    public bool IsShowing => showing;
-    public bool IsDisposed => disposed;
 
     /// <summary>Hears the first video.</summary>
     public void SetRewardAdInteractionListener(IRewardAdInteractionListener? listener, bool callbackOnMainThread = true) =>
@@ -49,44 +30,13 @@ public sealed class RewardVideoAd : IDisposable
     public void SetAgainRewardAdInteractionListener(IRewardAdInteractionListener? listener, bool callbackOnMainThread = true) =>
         again = listener is null ? null : new(listener, callbackOnMainThread);
 
-    public void SetDownloadListener(IAppDownloadListener? listener, bool callbackOnMainThread = true) =>
-        downloadListener = listener is null ? null : new(listener, callbackOnMainThread);
-
     /// <summary>Asked whether to offer a replay; without one no replay is offered.</summary>
     public void SetPlayAgainController(IRewardAdPlayAgainController? controller, bool callbackOnMainThread = true) =>
         playAgain = controller is null ? null : new(controller, callbackOnMainThread);
 
-    public MediationManager GetMediationManager() => mediation;
+    private protected override string Kind => "rewarded video";
 
-    /// <summary>Puts the video over the game (at the next frame when called off the main thread). Once only.</summary>
-    public void Show() => sdk.Dispatcher.RunOnMain(ShowNow);
-
-    /// <summary>Takes the video off the screen, if it is there, without further callbacks.</summary>
-    public void Dispose()
-    {
-        if (disposed) return;
-        disposed = true;
-        showing = false;
-        sdk.Dispatcher.RunOnMain(() =>
-        {
-            download.Stop();
-            panel?.Remove();
-            panel = null;
-        });
-    }
-
-    private void ShowNow()
-    {
-        if (disposed || shown)
-        {
-            EngineLog.Warning(disposed ? "TrelomiSdk: a disposed rewarded video cannot be shown" : "TrelomiSdk: a rewarded video shows only once");
-            return;
-        }
-        shown = true;
-        showing = true;
-        panel = RewardPanel.Open(this, sdk.World, sdk.Settings.Simulation.Rewarded.Seconds);
-        sdk.Debug("rewarded video shown");
-    }
+    private protected override IAdPanel OpenPanel() => RewardPanel.Open(this, sdk.World, sdk.Settings.Simulation.Rewarded.Seconds);
 
     internal void OnVideoStarted(bool replay)
     {
@@ -130,7 +80,7 @@ public sealed class RewardVideoAd : IDisposable
             sdk.Dispatcher.RunOnMain(() =>
             {
                 replayAnswer = answer;
-                panel?.OfferPlayAgain($"再看一个，再得{answer.RewardCount}{answer.RewardName}");
+                (panel as RewardPanel)?.OfferPlayAgain($"再看一个，再得{answer.RewardCount}{answer.RewardName}");
             });
         }));
     }

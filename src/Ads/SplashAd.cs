@@ -1,4 +1,3 @@
-using Tern.Engine.Logging;
 using Trelomi.Sdk.Mediation;
 using Trelomi.Sdk.Runtime;
 
@@ -9,67 +8,21 @@ namespace Trelomi.Sdk;
 /// listeners, then <see cref="Show"/>: a full-screen poster over the game with a countdown and 跳过,
 /// which closes by itself at the end of the countdown. <see cref="Dispose"/> when done with it.
 /// </summary>
-public sealed class SplashAd : IDisposable
+public sealed class SplashAd : LoadedAd
 {
-    private readonly TrelomiSdk sdk;
-    private readonly MediationManager mediation;
-    private readonly AppDownload download;
     private volatile ListenerTarget<ISplashAdInteractionListener>? interaction;
-    private volatile ListenerTarget<IAppDownloadListener>? downloadListener;
-    private volatile bool disposed;
-    private volatile bool showing;
-    private bool shown;
-    private SplashPanel? panel;
 
-    internal SplashAd(TrelomiSdk sdk, AdSlot slot, MediationManager mediation)
-    {
-        this.sdk = sdk;
-        Slot = slot;
-        this.mediation = mediation;
-        download = new AppDownload(sdk, () => downloadListener, text => panel?.ShowStatus(text));
-    }
-
-    public AdSlot Slot { get; }
-    public bool IsShowing => showing;
-    public bool IsDisposed => disposed;
+    internal SplashAd(TrelomiSdk sdk, AdSlot slot, MediationManager mediation) : base(sdk, slot, mediation) { }
 
     public void SetSplashInteractionListener(ISplashAdInteractionListener? listener, bool callbackOnMainThread = true) =>
         interaction = listener is null ? null : new(listener, callbackOnMainThread);
 
-    public void SetDownloadListener(IAppDownloadListener? listener, bool callbackOnMainThread = true) =>
-        downloadListener = listener is null ? null : new(listener, callbackOnMainThread);
+    private protected override string Kind => "splash";
 
-    public MediationManager GetMediationManager() => mediation;
-
-    /// <summary>Puts the splash over the game (at the next frame when called off the main thread). Once only.</summary>
-    public void Show() => sdk.Dispatcher.RunOnMain(ShowNow);
-
-    /// <summary>Takes the splash off the screen, if it is there, without further callbacks.</summary>
-    public void Dispose()
+    private protected override IAdPanel OpenPanel()
     {
-        if (disposed) return;
-        disposed = true;
-        showing = false;
-        sdk.Dispatcher.RunOnMain(() =>
-        {
-            download.Stop();
-            panel?.Remove();
-            panel = null;
-        });
-    }
-
-    private void ShowNow()
-    {
-        if (disposed || shown)
-        {
-            EngineLog.Warning(disposed ? "TrelomiSdk: a disposed splash cannot be shown" : "TrelomiSdk: a splash shows only once");
-            return;
-        }
-        shown = true;
-        showing = true;
         Notify(l => l.OnAdWillShow(SplashAdType.Image));
-        panel = SplashPanel.Open(this, sdk.World, sdk.Settings.Simulation.Splash.Seconds);
-        sdk.Debug("splash shown");
+        return SplashPanel.Open(this, sdk.World, sdk.Settings.Simulation.Splash.Seconds);
     }
 
     internal void OnPanelDrawn()

@@ -9,7 +9,7 @@ namespace Trelomi.Sdk.Runtime;
 /// The rewarded video on screen: a "video" of our own that plays for a set time with a progress bar
 /// and the seconds left, a 关闭 button, a call-to-action bar, and the replay offer once one is made.
 /// </summary>
-internal sealed class RewardPanel : Component
+internal sealed class RewardPanel : Component, IAdPanel
 {
     public const string CloseText = "关闭";
     public const string RewardedText = "已获得奖励";

@@ -10,7 +10,7 @@ namespace Trelomi.Sdk.Runtime;
 /// The splash on screen: our own poster for the game, the 广告 mark, and a 跳过 button that counts
 /// the seconds down. Closes itself when the count runs out.
 /// </summary>
-internal sealed class SplashPanel : Component
+internal sealed class SplashPanel : Component, IAdPanel
 {
     public const string Title = "住户守则";
     public const string Tagline = "一栋老楼，八条守则。今晚，你能守住几条？";
