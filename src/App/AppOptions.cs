@@ -17,6 +17,7 @@ public sealed record AppOptions
           --script FILE       play the steps in FILE (wait, click, key, screenshot, expect,
                               expect-not, quit), with or without a window
           --scene NAME        start with content/Scenes/NAME.json instead of Launch
+          --window WxH        open the window at that size in pixels (540x960 by default)
           --help              show this text
 
         Exit status: 0 done, 1 bad or missing content (or no window could open, or a script step
@@ -30,6 +31,7 @@ public sealed record AppOptions
     public string? Screenshot { get; init; }
     public string? Script { get; init; }
     public string? Scene { get; init; }
+    public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
 
     /// <summary>The options, or null and a one-line reason.</summary>
@@ -91,6 +93,19 @@ public sealed record AppOptions
                 case "--scene":
                     if (Value() is not { } scene) return (null, error);
                     options = options with { Scene = scene };
+                    break;
+                case "--window":
+                    if (Value() is not { } size) return (null, error);
+                    var parts = size.Split('x');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w < 270 || h < 480 || w > 8192 || h > 8192)
+                    {
+                        error = $"--window needs a size like 720x960, at least 270x480, not '{size}'";
+                        return (null, error);
+                    }
+                    options = options with { WindowSize = (w, h) };
                     break;
                 default:
                     error = $"unknown option '{args[i]}'";

@@ -87,7 +87,9 @@ public static class Launcher
     {
         // A script is the only input of its run: the real mouse must not move between a scripted press and release.
         var scriptInput = script is null ? null : new ScriptInput();
-        using var host = new WindowHost(world, new WindowOptions { Title = "Quenlo" }, scriptInput);
+        var window = new WindowOptions { Title = "Quenlo" };
+        if (options.WindowSize is { } size) window = window with { Width = size.Width, Height = size.Height };
+        using var host = new WindowHost(world, window, scriptInput);
         // The window opens before the scene loads, so creation hooks see the real screen and clipboard.
         if (!host.Open()) return ExitCode.Failed;
         using var renderer = new RaylibRenderer(world.UI);
