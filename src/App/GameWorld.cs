@@ -1,6 +1,5 @@
 using Tern.Engine.Audio;
 using Tern.Engine.Content;
-using Tern.Engine.Drawing;
 using Tern.Engine.Logging;
 using Tern.Engine.Raylib;
 using Tern.Engine.Saving;
@@ -9,7 +8,7 @@ using Tern.Engine.Text;
 
 namespace Quenlo.App;
 
-/// <summary>The world every run starts from, with or without a window: content, its asset loaders, the save, the audio device and the UI's font.</summary>
+/// <summary>The world every run starts from, with or without a window: content, the save, the audio device and the UI's font.</summary>
 public static class GameWorld
 {
     public const string DefaultFont = "Fonts/NotoSansSC-Regular.otf";
@@ -17,9 +16,6 @@ public static class GameWorld
     public static World Create(string contentDirectory, SaveStore save, bool windowed = false)
     {
         var content = new ContentLibrary(contentDirectory, GameContentTypes());
-        FontAsset.Register(content);
-        TextureAsset.Register(content);
-        AudioClip.Register(content);
         var world = new World { Content = content, Save = save, Audio = new AudioSystem(OpenAudio(windowed)) };
 
         world.UI.DefaultFont = content.LoadAsset<FontAsset>(DefaultFont);

@@ -18,6 +18,10 @@ public sealed class ContentLibrary
     {
         RootDirectory = Path.GetFullPath(rootDirectory);
         Types = types;
+        // The file kinds the engine itself reads; the game and tests add no more.
+        Text.FontAsset.Register(this);
+        Drawing.TextureAsset.Register(this);
+        Audio.AudioClip.Register(this);
     }
 
     public string RootDirectory { get; }
@@ -25,7 +29,7 @@ public sealed class ContentLibrary
 
     /// <summary>
     /// Lets assets of another file kind be loaded by path: the loader gets the full file path.
-    /// Data assets (".json") need no loader.
+    /// Data assets (".json"), fonts, PNG images and OGG/WAV sounds need no loader of their own.
     /// </summary>
     public void RegisterLoader(string extension, Func<string, Asset> loader) =>
         loaders[extension.StartsWith('.') ? extension : "." + extension] = loader;

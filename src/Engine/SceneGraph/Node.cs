@@ -122,7 +122,8 @@ public class Node
         Touch();
     }
 
-    private static Quaternion FromEuler(Vector3 degrees)
+    /// <summary>Euler angles in degrees to a rotation: z, then x, then y.</summary>
+    internal static Quaternion FromEuler(Vector3 degrees)
     {
         var r = degrees * (MathF.PI / 180f);
         // z, then x, then y, like most engines' Euler order.

@@ -10,15 +10,6 @@ internal static class TweenMath
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a * (1f - t) + b * t;
 
-    /// <summary>The same Euler convention as <see cref="SceneGraph.Node.LocalEulerAngles"/>: z, then x, then y.</summary>
-    public static Quaternion FromEuler(Vector3 degrees)
-    {
-        var r = degrees * (MathF.PI / 180f);
-        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, r.Y)
-             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, r.X)
-             * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, r.Z);
-    }
-
     /// <summary>The turn from one rotation to another, the short way round, as an axis and an angle in radians.</summary>
     public static (Vector3 Axis, float Angle) ShortestTurn(Quaternion from, Quaternion to)
     {

@@ -70,7 +70,7 @@ public static class TweenShortcuts
                     () =>
                     {
                         from = node.LocalRotation;
-                        (axis, angle) = TweenMath.ShortestTurn(from, TweenMath.FromEuler(eulerDegrees));
+                        (axis, angle) = TweenMath.ShortestTurn(from, Node.FromEuler(eulerDegrees));
                     },
                     t =>
                     {
@@ -88,7 +88,7 @@ public static class TweenShortcuts
             case RotateMode.LocalAxisAdd:
                 return runner.Create(node, duration,
                     () => from = node.LocalRotation,
-                    t => node.LocalRotation = from * TweenMath.FromEuler(eulerDegrees * t));
+                    t => node.LocalRotation = from * Node.FromEuler(eulerDegrees * t));
             case RotateMode.WorldAxisAdd:
             {
                 var parent = Quaternion.Identity;
@@ -99,7 +99,7 @@ public static class TweenShortcuts
                         parent = WorldRotation(node.Parent);
                     },
                     // World = parent * local, so a turn R in world space makes local' = parent⁻¹ * R * parent * local.
-                    t => node.LocalRotation = Quaternion.Inverse(parent) * TweenMath.FromEuler(eulerDegrees * t) * parent * from);
+                    t => node.LocalRotation = Quaternion.Inverse(parent) * Node.FromEuler(eulerDegrees * t) * parent * from);
             }
             default:
                 throw new ArgumentOutOfRangeException(nameof(mode), mode, null);

@@ -29,10 +29,6 @@ public static class StoryChecker
     /// <summary>Characters that split the fields of a message, so no id may hold them.</summary>
     public const string IdBreakers = ":,-~|[]{}";
 
-    // The order the controller tells kinds apart in: the first kind whose text occurs in a message wins.
-    private static readonly string[] Kinds =
-        ["G:", "S:", "UT:", "END:", "EVT:", "B1:", "B2:", "GetHint:", "Include:", "Exclude:", "Tip:", "CheckWife:", "Check:", "CheckA:"];
-
     private static readonly int[] Notices = [0, 1, 2, 3, 99];
 
     private const byte Good = (byte)EFeeling.Good, Normal = (byte)EFeeling.Normal, Bad = (byte)EFeeling.Bad;
@@ -446,8 +442,9 @@ public static class StoryChecker
     {
         static (Step?, string?) Reject(string why) => (null, why);
         static (Step?, string?) Ok(Step step) => (step, null);
-        var kind = Array.Find(Kinds, k => message.Contains(k, StringComparison.Ordinal));
-        if (kind is null) return Reject("not a message of any known kind (" + string.Join(" ", Kinds) + ")");
+        // Kinds are told apart as the controller tells them.
+        var kind = Quenlo.UI.CtrlStory.KindOf(message);
+        if (kind is null) return Reject("not a message of any known kind (" + string.Join(" ", Quenlo.UI.CtrlStory.MessageKinds) + ")");
         if (!message.StartsWith(kind, StringComparison.Ordinal))
             return Reject($"it is read as {kind} because it holds that text, but there is text before it");
         var field = message[kind.Length..];

@@ -18,9 +18,6 @@ internal sealed class GameWorld : IDisposable
             Content = new ContentLibrary(contentRoot ?? RepositoryContent, new ContentTypes(typeof(Tern.Framework.Main).Assembly, typeof(DataManager).Assembly)),
             Save = SaveStore.Open(DataFolder),
         };
-        Tern.Engine.Text.FontAsset.Register(World.Content);
-        Tern.Engine.Drawing.TextureAsset.Register(World.Content);
-        Tern.Engine.Audio.AudioClip.Register(World.Content);
         World.UI.DefaultFont = World.Content.LoadAsset<Tern.Engine.Text.FontAsset>("Fonts/NotoSansSC-Regular");
         Host = new HeadlessHost(World);
     }

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Quenlo.UI;
 using Tern.Engine.Content;
-using Tern.Engine.Drawing;
 using Tern.Engine.Hosting;
 using Tern.Engine.Logging;
 using Tern.Engine.SceneGraph;
@@ -60,9 +59,6 @@ internal sealed class StoryScene : IDisposable
             Content = new ContentLibrary(Root, new ContentTypes(typeof(Tern.Framework.Main).Assembly, typeof(DataManager).Assembly)),
             Save = SaveStore.Open(DataFolder),
         };
-        FontAsset.Register(World.Content);
-        TextureAsset.Register(World.Content);
-        Tern.Engine.Audio.AudioClip.Register(World.Content);
         World.UI.DefaultFont = World.Content.LoadAsset<FontAsset>("Fonts/NotoSansSC-Regular");
         Host = new HeadlessHost(World);
         World.LoadScene("Main");
