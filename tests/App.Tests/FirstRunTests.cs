@@ -13,9 +13,6 @@ public sealed class FirstRunTests : IDisposable
     private string Shot(string name) => temp.Combine("shots", name + ".png");
     private string Data => temp.Combine("data");
 
-    /// <summary>Reveals the sentence on screen to its end, then goes on to the next one.</summary>
-    private const string Next = "key Space\nwait 5\nkey Space\nwait 5";
-
     /// <summary>From sentence 52 (three knocks) to ending E2 and its endings view.</summary>
     private const string KnocksToEnding = """
         key Space                  # 52: three knocks; its answers appear
@@ -53,45 +50,45 @@ public sealed class FirstRunTests : IDisposable
             wait 0.5s
             expect "搬进老楼的第一个晚上"
             expect "0/5"
-            {Next}
-            {Next}
+            {ScriptSteps.Next}
+            {ScriptSteps.Next}
             key Space                  # 2: the neighbour; her answers appear
             wait 0.5s
             click "客气地道谢"
             wait 5
-            {Next}
+            {ScriptSteps.Next}
             key Space                  # 6: the torn sheet
             wait 0.3s
             click "捡起来读"
             wait 5
-            {Next}
+            {ScriptSteps.Next}
             key Space                  # 10 reveals the first rule: the rule view closes over the story
             wait 1s
             key Space                  # on to 13
             wait 5
-            {Next}
-            {Next}
-            {Next}
-            {Next}
+            {ScriptSteps.Next}
+            {ScriptSteps.Next}
+            {ScriptSteps.Next}
+            {ScriptSteps.Next}
             key Space                  # 20: the knock with dumplings
             wait 0.3s
             click "装作没听见"
             wait 5
-            {Next}
-            {Next}
-            {Next}
+            {ScriptSteps.Next}
+            {ScriptSteps.Next}
+            {ScriptSteps.Next}
             key Space                  # 36: the lights go out; waiting lets the timed jump decide
             wait 0.3s
             expect "站着数到十"
             wait 8.5s
             expect "我还没想好怎么办"
-            {Next}
-            {Next}
+            {ScriptSteps.Next}
+            {ScriptSteps.Next}
             key Space                  # 45: back upstairs
             wait 0.3s
             click "如实告诉她"         # 50, the last save point before the ending
             wait 5
-            {Next}
+            {ScriptSteps.Next}
             {KnocksToEnding}
             expect "1/5"
             screenshot {Shot("ending")}

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Tern.Engine.Saving;
+using static Quenlo.App.Tests.ScriptSteps;
 
 namespace Quenlo.App.Tests;
 
@@ -8,8 +9,6 @@ namespace Quenlo.App.Tests;
 public sealed partial class KillTests : IDisposable
 {
     private readonly TempFolder temp = new();
-
-    private const string Next = "key Space\nwait 5\nkey Space\nwait 5";
 
     // From the menu to 门外的人 (E2), and to 王阿姨的饺子 (E3); both pass many save points.
     private static readonly string ToE2 = string.Join('\n',

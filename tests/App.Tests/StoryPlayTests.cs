@@ -8,9 +8,6 @@ public sealed class StoryPlayTests : IDisposable
 
     private string Shot(string name) => temp.Combine("shots", name + ".png");
 
-    /// <summary>Reveals the sentence on screen to its end, then goes on to the next one.</summary>
-    private const string Next = "key Space\nwait 5\nkey Space\nwait 5";
-
     [DisplayFact]
     public void A_playthrough_with_answers_a_timed_jump_and_a_clue_reaches_an_ending()
     {
@@ -18,8 +15,8 @@ public sealed class StoryPlayTests : IDisposable
         File.WriteAllText(script, $"""
             wait 0.5s
             expect "搬进老楼的第一个晚上"
-            {Next}
-            {Next}
+            {ScriptSteps.Next}
+            {ScriptSteps.Next}
             key Space                  # sentence 2: the neighbour; its answers appear
             wait 0.5s
             expect "客气地道谢"
@@ -37,7 +34,7 @@ public sealed class StoryPlayTests : IDisposable
             wait 0.3s
             click "捡起来读"
             wait 5
-            {Next}
+            {ScriptSteps.Next}
             key Space                  # sentence 10 reveals the first rule
             wait 2.5s
             click "规则"
@@ -50,29 +47,29 @@ public sealed class StoryPlayTests : IDisposable
             wait 0.5s
             key Space                  # on to 13
             wait 5
-            {Next}
-            {Next}
-            {Next}
-            {Next}
+            {ScriptSteps.Next}
+            {ScriptSteps.Next}
+            {ScriptSteps.Next}
+            {ScriptSteps.Next}
             key Space                  # 20: the knock with dumplings
             wait 0.3s
             click "装作没听见"
             wait 5
-            {Next}
-            {Next}
-            {Next}
+            {ScriptSteps.Next}
+            {ScriptSteps.Next}
+            {ScriptSteps.Next}
             key Space                  # 36: the lights go out; waiting lets the timed jump decide
             wait 0.3s
             expect "站着数到十"
             wait 8.5s
             expect "我还没想好怎么办"  # sentence 40, shown by the jump
-            {Next}
-            {Next}
+            {ScriptSteps.Next}
+            {ScriptSteps.Next}
             key Space                  # 45: back upstairs
             wait 0.3s
             click "如实告诉她"
             wait 5
-            {Next}
+            {ScriptSteps.Next}
             key Space                  # 52: three knocks
             wait 0.3s
             click "问是谁"
