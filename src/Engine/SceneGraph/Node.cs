@@ -74,15 +74,6 @@ public class Node
         return false;
     }
 
-    /// <summary>Copies the transform of another node; the tree place is not copied.</summary>
-    public virtual void CopyFrom(Node other)
-    {
-        localPosition = other.localPosition;
-        localRotation = other.localRotation;
-        localScale = other.localScale;
-        Touch();
-    }
-
     protected void Touch()
     {
         Version++;

@@ -30,36 +30,13 @@ public sealed class FadeGroup : Component
     public bool BlocksHits { get => blocksHits; set { blocksHits = value; World.UI.MarkDirty(); } }
     public bool IgnoreParentGroups { get => ignoreParentGroups; set { ignoreParentGroups = value; World.UI.MarkDirty(); } }
 
-    /// <summary>Combined opacity for an object: the product of the enabled groups on it and above it.</summary>
-    public static float EffectiveAlpha(SceneObject o)
-    {
-        var a = 1f;
-        for (var n = o; n is not null; n = n.Parent)
-        {
-            if (n.GetComponent<FadeGroup>() is not { Enabled: true } g) continue;
-            a *= g.alpha;
-            if (g.ignoreParentGroups) break;
-        }
-        return a;
-    }
-
+    /// <summary>Whether every enabled group from the object up (to one that ignores its parents) lets it be used.</summary>
     public static bool EffectiveInteractable(SceneObject o)
     {
         for (var n = o; n is not null; n = n.Parent)
         {
             if (n.GetComponent<FadeGroup>() is not { Enabled: true } g) continue;
             if (!g.interactable) return false;
-            if (g.ignoreParentGroups) break;
-        }
-        return true;
-    }
-
-    public static bool EffectiveBlocksHits(SceneObject o)
-    {
-        for (var n = o; n is not null; n = n.Parent)
-        {
-            if (n.GetComponent<FadeGroup>() is not { Enabled: true } g) continue;
-            if (!g.blocksHits) return false;
             if (g.ignoreParentGroups) break;
         }
         return true;

@@ -113,19 +113,6 @@ public class LayoutRect : Node
         return p.X >= r.X && p.X <= r.X + r.Z && p.Y >= r.Y && p.Y <= r.Y + r.W;
     }
 
-    public override void CopyFrom(Node other)
-    {
-        if (other is LayoutRect o)
-        {
-            anchorMin = o.anchorMin;
-            anchorMax = o.anchorMax;
-            pivot = o.pivot;
-            sizeDelta = o.sizeDelta;
-            anchoredPosition = o.anchoredPosition;
-        }
-        base.CopyFrom(other);
-    }
-
     /// <summary>Size of the root rectangle of a canvas, set by the canvas.</summary>
     internal Vector2? RootSize { get; set; }
 

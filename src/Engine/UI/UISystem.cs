@@ -14,7 +14,6 @@ public sealed class UISystem
     private readonly World world;
     private readonly List<Canvas> canvases = [];
     private readonly List<Graphic> hitCandidates = [];
-    private readonly List<Vector4> clipStack = [];
     private long registrations;
 
     internal UISystem(World world)
@@ -105,7 +104,6 @@ public sealed class UISystem
             var c = canvases[i];
             if (!c.IsActiveAndEnabled) continue;
             hitCandidates.Clear();
-            clipStack.Clear();
             var point = c.FromScreen(screen);
             Collect(c.SceneObject, c, point, screen, blocks: true, hitCandidates);
             if (hitCandidates.Count > 0)
