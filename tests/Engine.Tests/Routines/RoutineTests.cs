@@ -136,17 +136,38 @@ public sealed class RoutineTests
         Assert.Empty(errors);
     }
 
-    [Fact]
-    public void An_unknown_yielded_value_ends_the_routine_with_an_error()
+    public static TheoryData<string, string> FailingSteps() => new()
+    {
+        { "yields a number", "yielded Int32" },
+        { "throws", "the lift doors will not close" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingSteps))]
+    public void A_routine_whose_step_fails_ends_with_the_error_logged(string how, string logged)
     {
         IEnumerator Bad()
         {
+            steps.Add("first");
+            yield return null;
+            if (how == "throws") throw new InvalidOperationException("the lift doors will not close");
             yield return 42;
             steps.Add("never");
         }
-        var r = owner.StartRoutine(Bad())!;
+        var errors = new List<(string Message, Tern.Engine.Logging.LogKind Kind)>();
+        void Listen(string m, string s, Tern.Engine.Logging.LogKind k) => errors.Add((m, k));
+        Tern.Engine.Logging.EngineLog.MessageReceived += Listen;
+        Routine r;
+        try
+        {
+            r = owner.StartRoutine(Bad())!;
+            host.Step(3);
+        }
+        finally { Tern.Engine.Logging.EngineLog.MessageReceived -= Listen; }
         Assert.False(r.IsRunning);
-        host.Step();
-        Assert.Empty(steps);
+        Assert.Equal(["first"], steps);
+        var error = Assert.Single(errors);
+        Assert.Contains(logged, error.Message);
+        Assert.Equal(Tern.Engine.Logging.LogKind.Exception, error.Kind);
     }
 }

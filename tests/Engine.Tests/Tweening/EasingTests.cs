@@ -41,14 +41,19 @@ public sealed class EasingTests
     public void Known_middle_values(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(ease, t), 1e-5f);
 
+    // The lowest and highest value each overshooting curve reaches between its ends: a curve that
+    // stays inside 0..1, or overshoots by the wrong amount, fails.
     [Theory]
-    [InlineData(Ease.InBack, -0.1f, 0f)]
-    [InlineData(Ease.InElastic, -0.1f, 0f)]
-    [InlineData(Ease.OutBack, 1f, 1.1f)]
-    [InlineData(Ease.OutElastic, 1f, 1.4f)]
-    public void Back_and_elastic_leave_the_range_in_between(Ease ease, float below, float above)
+    [InlineData(Ease.InBack, -0.1f, 1f)]
+    [InlineData(Ease.OutBack, 0f, 1.1f)]
+    [InlineData(Ease.InOutBack, -0.1f, 1.1f)]
+    [InlineData(Ease.InElastic, -0.373f, 1f)]
+    [InlineData(Ease.OutElastic, 0f, 1.373f)]
+    [InlineData(Ease.InOutElastic, -0.118f, 1.118f)]
+    public void Back_and_elastic_overshoot_by_their_amount(Ease ease, float lowest, float highest)
     {
-        var values = Enumerable.Range(1, 99).Select(i => Easing.Evaluate(ease, i / 100f)).ToList();
-        Assert.True(values.Min() < below || values.Max() > above, $"{ease}: {values.Min()}..{values.Max()}");
+        var values = Enumerable.Range(1, 999).Select(i => Easing.Evaluate(ease, i / 1000f)).ToList();
+        Assert.InRange(values.Min(), lowest - 0.003f, lowest < 0f ? lowest + 0.003f : 1f);
+        Assert.InRange(values.Max(), highest > 1f ? highest - 0.003f : 0f, highest + 0.003f);
     }
 }

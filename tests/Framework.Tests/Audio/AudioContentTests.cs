@@ -50,7 +50,7 @@ public sealed class AudioContentTests : IDisposable
     }
 
     [Fact]
-    public void The_main_menus_music_plays_from_the_collection_BG_looping_at_half_volume()
+    public void The_main_menus_music_plays_from_the_collection_BG_looping_at_half_volume_through_its_group()
     {
         Write("Scenes/Main.json", Scene);
         Write("Audio/BG.json", Database);
@@ -66,6 +66,7 @@ public sealed class AudioContentTests : IDisposable
         var bgm = FrameworkMain.Audio!.FromDatabase("BG", "BGM", out var output);
         FrameworkMain.Audio.BGM!.IsLoop = true;
         FrameworkMain.Audio.BGM.Volume = 0.5f;
+        FrameworkMain.Audio.BGM.Output = output;
         FrameworkMain.Audio.BGM.Play(bgm);
 
         Assert.Equal(3f, bgm!.Length, 3);
@@ -73,7 +74,9 @@ public sealed class AudioContentTests : IDisposable
         host.Run(4);
         Assert.True(FrameworkMain.Audio.BGM.IsPlaying);
         Assert.Equal(1f, FrameworkMain.Audio.BGM.Time, 2);
-        Assert.Equal(0.5f, FrameworkMain.Audio.BGM.Volume);
+        // What the device is told: the controller's half volume under the collection's group at 0.8.
+        var source = ((BGMController)FrameworkMain.Audio.BGM).SceneObject.GetComponent<AudioSource>()!;
+        Assert.Equal(0.4f, source.EffectiveVolume, 4);
     }
 
     private void Write(string relative, string text)
