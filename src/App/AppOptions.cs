@@ -67,9 +67,12 @@ public sealed record AppOptions
                     break;
                 case "--frames":
                     if (Value() is not { } text) return (null, error);
-                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
+                    var parsed = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count);
+                    if (!parsed || count < 1)
                     {
-                        error = $"--frames needs a whole number of at least 1, not '{text}'";
+                        error = !parsed && text.All(char.IsAsciiDigit)
+                            ? $"--frames {text} is too large (at most {int.MaxValue})"
+                            : $"--frames needs a whole number of at least 1, not '{text}'";
                         return (null, error);
                     }
                     options = options with { Frames = count };
@@ -92,6 +95,12 @@ public sealed record AppOptions
                     break;
                 case "--scene":
                     if (Value() is not { } scene) return (null, error);
+                    // A name of content/Scenes, never a path that could reach another folder.
+                    if (scene.Contains('/') || scene.Contains('\\') || scene.Contains("..", StringComparison.Ordinal))
+                    {
+                        error = $"--scene takes a scene name such as Main, not a path: '{scene}'";
+                        return (null, error);
+                    }
                     options = options with { Scene = scene };
                     break;
                 case "--window":

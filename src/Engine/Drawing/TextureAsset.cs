@@ -25,7 +25,7 @@ public sealed class TextureAsset : Asset
         Span<byte> header = stackalloc byte[24];
         using var f = File.OpenRead(path);
         if (f.Read(header) < 24 || header[1] != (byte)'P' || header[2] != (byte)'N' || header[3] != (byte)'G')
-            throw new ContentException("content/" + System.IO.Path.GetFileName(path), "$", "not a PNG image");
+            throw new ContentException(path, "", "not a PNG image");
         static int Be(ReadOnlySpan<byte> b) => (b[0] << 24) | (b[1] << 16) | (b[2] << 8) | b[3];
         return (Be(header[16..20]), Be(header[20..24]));
     }
