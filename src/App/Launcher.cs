@@ -89,6 +89,11 @@ public static class Launcher
         var scriptInput = script is null ? null : new ScriptInput();
         var window = new WindowOptions { Title = "Quenlo" };
         if (options.WindowSize is { } size) window = window with { Width = size.Width, Height = size.Height };
+        if (options.Screenshot is { } shot && ScreenshotFile.Prepare(shot, out var unwritable) is null)
+        {
+            EngineLog.Error(unwritable!);
+            return ExitCode.Failed;
+        }
         using var host = new WindowHost(world, window, scriptInput);
         // The window opens before the scene loads, so creation hooks see the real screen and clipboard.
         if (!host.Open()) return ExitCode.Failed;
@@ -101,12 +106,24 @@ public static class Launcher
         {
             if (stop.IsRaised) world.Device.Quit();
             if (host.FrameCount >= frames) return false;
-            if (options.Screenshot is { } file && host.FrameCount == frames - 1) host.TakeScreenshot(file);
+            if (options.Screenshot is { } file && host.FrameCount == frames - 1 && host.TakeScreenshot(file) is { } why)
+            {
+                EngineLog.Error(why);
+                return false;
+            }
             return host.Frame();
         }
 
-        if (script is not null) return Play(new ScriptRunner(script, new WindowScriptHost(host, scriptInput!), Console.Out), Frame, () => Ended(host.FrameCount >= frames, frames));
-        while (Frame()) { }
+        var status = script is not null
+            ? Play(new ScriptRunner(script, new WindowScriptHost(host, scriptInput!), Console.Out), Frame, () => Ended(host.FrameCount >= frames, frames))
+            : RunToEnd(Frame);
+        // A screenshot that was asked for and not written fails the run, as a missing file would fail its reader.
+        return status == ExitCode.Done && host.ScreenshotFailure is not null ? ExitCode.Failed : status;
+    }
+
+    private static int RunToEnd(Func<bool> frame)
+    {
+        while (frame()) { }
         return ExitCode.Done;
     }
 

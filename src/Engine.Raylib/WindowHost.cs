@@ -90,8 +90,19 @@ public sealed class WindowHost : IDisposable
         while (FrameCount < maxFrames && Frame()) { }
     }
 
-    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
-    public void TakeScreenshot(string path) => pendingScreenshot = Path.GetFullPath(path);
+    /// <summary>Why the last screenshot could not be saved once its frame was drawn; null when none failed.</summary>
+    public string? ScreenshotFailure { get; private set; }
+
+    /// <summary>
+    /// Saves the next drawn frame as a PNG at <paramref name="path"/>, making its folder; null, or
+    /// why the file cannot be written there (then nothing is taken).
+    /// </summary>
+    public string? TakeScreenshot(string path)
+    {
+        var full = ScreenshotFile.Prepare(path, out var problem);
+        if (full is not null) pendingScreenshot = full;
+        return problem;
+    }
 
     /// <summary>One frame: input, the world's tick, GUI pass and end of frame, drawing, then the wait for the next frame. False once the window should close.</summary>
     public bool Frame()
@@ -143,14 +154,17 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private static void SaveScreen(string path)
+    private void SaveScreen(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var image = RL.LoadImageFromScreen();
         try
         {
             // raylib's TakeScreenshot would drop the folder and write into the working directory.
-            if (!RL.ExportImage(image, path)) EngineLog.Error($"Screenshot could not be written to {path}");
+            if (!RL.ExportImage(image, path))
+            {
+                ScreenshotFailure = $"the screenshot could not be written to {path}";
+                EngineLog.Error(ScreenshotFailure);
+            }
         }
         finally
         {
