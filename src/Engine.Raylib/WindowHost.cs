@@ -18,7 +18,7 @@ public sealed class WindowHost : IDisposable
 {
     public static readonly Color Background = new(0x12, 0x13, 0x16, 0xFF);
 
-    private const string NoWindow = "The window could not be opened: DISPLAY is not set; --headless runs without one";
+    private const string NoWindow = "The window could not be opened: no X display (DISPLAY is unset or does not answer); --headless runs without one";
 
     private static int openWindows;
 
@@ -56,7 +56,7 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException("A window is already open; raylib keeps one per process.");
 
         // raylib 5.5 crashes inside InitWindow when GLFW cannot start, and its Linux build speaks X11 only.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (OperatingSystem.IsLinux() && !XDisplay.Answers())
         {
             Interlocked.Exchange(ref openWindows, 0);
             EngineLog.Error(NoWindow);
