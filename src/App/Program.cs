@@ -1,3 +1,6 @@
+using Tern.Engine.Logging;
+using Tern.Engine.Saving;
+
 namespace Quenlo.App;
 
 public static class Program
@@ -17,10 +20,12 @@ public static class Program
             return ExitCode.Done;
         }
 
-        // What no layer handled ends in one line and a log file, never a stack trace on the player's screen.
+        // What no layer handled ends in one line and a crash log, never a stack trace on the player's screen.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            if (e.ExceptionObject is Exception exception) Environment.Exit(CrashReport.Report(exception, options.DataDirectory));
+            if (e.ExceptionObject is not Exception exception) return;
+            CrashLog.Report(exception, "quenlo", CrashFolders(options), Console.Error);
+            Environment.Exit(ExitCode.Failed);
         };
         try
         {
@@ -28,7 +33,18 @@ public static class Program
         }
         catch (Exception e)
         {
-            return CrashReport.Report(e, options.DataDirectory);
+            CrashLog.Report(e, "quenlo", CrashFolders(options), Console.Error);
+            return ExitCode.Failed;
         }
+    }
+
+    /// <summary>The data folder, where a player would look, else the temporary folder.</summary>
+    private static IEnumerable<string> CrashFolders(AppOptions options)
+    {
+        string? data = null;
+        try { data = DataDirectory.ResolveDataDirectory(options.DataDirectory); }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException) { }
+        if (data is not null) yield return data;
+        yield return Path.GetTempPath();
     }
 }
