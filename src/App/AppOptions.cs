@@ -20,8 +20,9 @@ public sealed record AppOptions
           --window WxH        open the window at that size in pixels (540x960 by default)
           --help              show this text
 
-        Exit status: 0 done, 1 bad or missing content (or no window could open, or a script step
-        failed), 2 bad command line or a script that cannot be read or parsed.
+        Exit status: 0 done, 1 bad or missing content (or no window could open, a screenshot could
+        not be written, or a script step failed), 2 bad command line or a script that cannot be read
+        or parsed.
         """;
 
     public bool Headless { get; init; }
