@@ -27,6 +27,7 @@ public sealed class BrokenFileTests : IDisposable
         { "Fonts/Face.otf", "not-a-font", "content/Fonts/Face.otf: not a usable font: not an OpenType or TrueType font" },
         { "Fonts/Face.otf", "cut-short", "content/Fonts/Face.otf: not a usable font: " },
         { "Textures/panel.png", "not-a-png", "content/Textures/panel.png: not a PNG image" },
+        { "Textures/panel.png", "cut-short", "content/Textures/panel.png: PNG image is cut short" },
         { "Audio/Click.ogg", "not-a-clip", "content/Audio/Click.ogg: not an Ogg file" },
     };
 
@@ -99,7 +100,10 @@ public sealed class BrokenFileTests : IDisposable
                 File.WriteAllText(full, "this is a note someone saved with the wrong name");
                 break;
             case "cut-short":
-                File.WriteAllBytes(full, File.ReadAllBytes(ShippedFont.FilePath)[..5000]);
+                var whole = File.ReadAllBytes(file.EndsWith(".png", StringComparison.Ordinal)
+                    ? Path.Combine(ShippedFont.ContentFolder, "Textures", "panel.png")
+                    : ShippedFont.FilePath);
+                File.WriteAllBytes(full, whole[..(whole.Length / 2)]);
                 break;
             case "not-a-png" or "not-a-clip":
                 File.WriteAllText(full, "not a picture or a sound at all, only some words to fill the header");
