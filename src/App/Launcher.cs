@@ -102,13 +102,14 @@ public static class Launcher
         if (!world.LoadScene(options.Scene ?? FirstScene)) return ExitCode.Failed;
 
         var frames = options.Frames ?? long.MaxValue;
+        string? unwritten = null;
         bool Frame()
         {
             if (stop.IsRaised) world.Device.Quit();
             if (host.FrameCount >= frames) return false;
-            if (options.Screenshot is { } file && host.FrameCount == frames - 1 && host.TakeScreenshot(file) is { } why)
+            if (options.Screenshot is { } file && host.FrameCount == frames - 1 && (unwritten = host.TakeScreenshot(file)) is not null)
             {
-                EngineLog.Error(why);
+                EngineLog.Error(unwritten);
                 return false;
             }
             return host.Frame();
@@ -118,7 +119,7 @@ public static class Launcher
             ? Play(new ScriptRunner(script, new WindowScriptHost(host, scriptInput!), Console.Out), Frame, () => Ended(host.FrameCount >= frames, frames))
             : RunToEnd(Frame);
         // A screenshot that was asked for and not written fails the run, as a missing file would fail its reader.
-        return status == ExitCode.Done && host.ScreenshotFailure is not null ? ExitCode.Failed : status;
+        return status == ExitCode.Done && (unwritten ?? host.ScreenshotFailure) is not null ? ExitCode.Failed : status;
     }
 
     private static int RunToEnd(Func<bool> frame)
