@@ -30,7 +30,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public string Name => "raylib device";
 
     /// <summary>What a machine without sound output is told, once.</summary>
-    public const string NoDeviceLine = "No sound device: the game runs silent";
+    public const string NoDeviceLine = "Audio: no sound device; the game runs silent";
 
     /// <summary>Opens raylib's audio output; the silent device when none opens. Logs which one is in use.</summary>
     public static IAudioDevice Open()

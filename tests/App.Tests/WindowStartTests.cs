@@ -34,7 +34,7 @@ public sealed class WindowStartTests : IDisposable
         // A machine with sound says which device it uses instead.
         if (run.ErrorLines.Any(l => l.Contains("Audio: raylib device", StringComparison.Ordinal))) return;
         Assert.Single(run.ErrorLines, l => l.Contains("silent", StringComparison.Ordinal));
-        Assert.Contains("WRN No sound device: the game runs silent", run.ErrorLines);
+        Assert.Contains("WRN Audio: no sound device; the game runs silent", run.ErrorLines);
     }
 
     [DisplayFact]
