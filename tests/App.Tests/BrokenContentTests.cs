@@ -24,7 +24,7 @@ public sealed partial class BrokenContentTests : IDisposable
         { "Audio/Click.ogg", "text", "Main", ": not an Ogg file" },
         { "Data/Story01.json", "bad-utf8", "Main", ": byte " },
         { "Data/Story01.json", "long-sentence", "Main", ": $.fields.sentences[0].content: a text of 50000 characters, over the limit of 4000" },
-        { "Data/Story01.json", "huge", "Main", ": the file is 16 MiB, over the limit of 16 MiB" },
+        { "Data/Story01.json", "huge", "Main", ": the file is 16,777,217 bytes, over the limit of 16 MiB" },
         { "Resources/UI/UIMain.json", "cut-short", "Main", ": line " },
         { "Settings/ads.json", "cut-short", null, ": line " },
         { "Settings/ads.json", "bad-utf8", null, ": byte " },

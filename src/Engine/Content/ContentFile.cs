@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -29,7 +30,8 @@ public static class ContentFile
         {
             var length = new FileInfo(fullPath).Length;
             if (length > MaxJsonBytes)
-                throw new ContentException(displayPath, "", $"the file is {Mebibytes(length)}, over the limit of {Mebibytes(MaxJsonBytes)} for a content file");
+                throw new ContentException(displayPath, "", string.Create(CultureInfo.InvariantCulture,
+                    $"the file is {length:N0} bytes, over the limit of {MaxJsonBytes / (1024 * 1024)} MiB for a content file"));
             bytes = File.ReadAllBytes(fullPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -40,7 +42,7 @@ public static class ContentFile
     }
 
     /// <summary>UTF-8 bytes as text, a byte order mark dropped; refused naming the first byte that is not UTF-8.</summary>
-    public static string Decode(ReadOnlySpan<byte> bytes, string displayPath)
+    private static string Decode(ReadOnlySpan<byte> bytes, string displayPath)
     {
         var start = bytes.StartsWith("\uFEFF"u8) ? 3 : 0;
         if (System.Text.Unicode.Utf8.IsValid(bytes[start..])) return StrictUtf8.GetString(bytes[start..]);
@@ -92,6 +94,4 @@ public static class ContentFile
         }
         return at;
     }
-
-    private static string Mebibytes(long bytes) => $"{bytes / (1024.0 * 1024.0):0.#} MiB";
 }

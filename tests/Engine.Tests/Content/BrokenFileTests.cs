@@ -20,7 +20,7 @@ public sealed class BrokenFileTests : IDisposable
         // file, how it is damaged, what the one line says after the file's name
         { "Scenes/Bad.json", "bad-utf8", "content/Scenes/Bad.json: byte 26: not valid UTF-8 text" },
         { "Scenes/Bad.json", "bom-bad-utf8", "content/Scenes/Bad.json: byte 29: not valid UTF-8 text" },
-        { "Scenes/Bad.json", "huge", "content/Scenes/Bad.json: the file is 16 MiB, over the limit of 16 MiB" },
+        { "Scenes/Bad.json", "huge", "content/Scenes/Bad.json: the file is 16,777,217 bytes, over the limit of 16 MiB" },
         { "Scenes/Bad.json", "long-text", "content/Scenes/Bad.json: $.objects[0].name: a text of 4001 characters, over the limit of 4000" },
         { "Data/Broken.json", "bad-utf8", "content/Data/Broken.json: byte 25: not valid UTF-8 text" },
         { "Data/Broken.json", "long-text", "content/Data/Broken.json: $.fields.pages[1]: a text of 4001 characters, over the limit of 4000" },
