@@ -56,7 +56,8 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException("A window is already open; raylib keeps one per process.");
 
         // raylib 5.5 crashes inside InitWindow when GLFW cannot start, and its Linux build speaks X11 only.
-        if (OperatingSystem.IsLinux() && !XDisplay.Answers())
+        using var display = OperatingSystem.IsLinux() ? XDisplay.Connect() : null;
+        if (OperatingSystem.IsLinux() && display is null)
         {
             Interlocked.Exchange(ref openWindows, 0);
             EngineLog.Error(NoWindow);
