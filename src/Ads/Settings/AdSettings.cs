@@ -26,7 +26,6 @@ public sealed record AdSettings
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { NullKeepsDefault } },
     };
 
-
     public AccountSettings Account { get; init; } = new();
     public SimulationSettings Simulation { get; init; } = new();
 

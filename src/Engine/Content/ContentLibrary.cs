@@ -30,6 +30,7 @@ public sealed class ContentLibrary
 
     /// <summary>The content folder as messages name it ("content", or the folder given on the command line).</summary>
     public string DisplayRoot { get; }
+
     public ContentTypes Types { get; }
 
     /// <summary>
