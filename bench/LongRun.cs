@@ -109,6 +109,10 @@ internal static class LongRun
         public void PressKey(Key key) => inner.PressKey(key);
         public void ReleaseKey(Key key) => inner.ReleaseKey(key);
         public bool CanTakeScreenshots => true;
-        public void TakeScreenshot(string path) => Marked?.Invoke();
+        public string? TakeScreenshot(string path)
+        {
+            Marked?.Invoke();
+            return null;
+        }
     }
 }

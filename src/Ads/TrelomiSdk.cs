@@ -119,6 +119,6 @@ public sealed class TrelomiSdk
     {
         var root = world.Content?.RootDirectory ?? ContentLocator.Find()
             ?? throw new ContentException("content/" + AdSettings.ContentPath, "$", "no content folder to read the ad settings from");
-        return AdSettings.FromContent(root);
+        return AdSettings.FromContent(root, world.Content?.DisplayPath(AdSettings.ContentPath));
     }
 }

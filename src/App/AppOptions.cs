@@ -20,8 +20,9 @@ public sealed record AppOptions
           --window WxH        open the window at that size in pixels (540x960 by default)
           --help              show this text
 
-        Exit status: 0 done, 1 bad or missing content (or no window could open, or a script step
-        failed), 2 bad command line or a script that cannot be read or parsed.
+        Exit status: 0 done, 1 bad or missing content (or no window could open, a screenshot could
+        not be written, or a script step failed), 2 bad command line or a script that cannot be read
+        or parsed.
         """;
 
     public bool Headless { get; init; }
@@ -67,9 +68,12 @@ public sealed record AppOptions
                     break;
                 case "--frames":
                     if (Value() is not { } text) return (null, error);
-                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
+                    var parsed = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count);
+                    if (!parsed || count < 1)
                     {
-                        error = $"--frames needs a whole number of at least 1, not '{text}'";
+                        error = !parsed && text.All(char.IsAsciiDigit)
+                            ? $"--frames {text} is too large (at most {int.MaxValue})"
+                            : $"--frames needs a whole number of at least 1, not '{text}'";
                         return (null, error);
                     }
                     options = options with { Frames = count };
@@ -92,6 +96,12 @@ public sealed record AppOptions
                     break;
                 case "--scene":
                     if (Value() is not { } scene) return (null, error);
+                    // A name of content/Scenes, never a path that could reach another folder.
+                    if (scene.Contains('/') || scene.Contains('\\') || scene.Contains("..", StringComparison.Ordinal))
+                    {
+                        error = $"--scene takes a scene name such as Main, not a path: '{scene}'";
+                        return (null, error);
+                    }
                     options = options with { Scene = scene };
                     break;
                 case "--window":

@@ -13,14 +13,15 @@ public static class GameWorld
 {
     public const string DefaultFont = "Fonts/NotoSansSC-Regular.otf";
 
-    public static World Create(string contentDirectory, SaveStore save, bool windowed = false)
+    /// <param name="contentShownAs">The content folder as messages name it (see <see cref="ContentLibrary.DisplayRoot"/>).</param>
+    public static World Create(string contentDirectory, SaveStore save, bool windowed = false, string contentShownAs = "content")
     {
-        var content = new ContentLibrary(contentDirectory, GameContentTypes());
+        var content = new ContentLibrary(contentDirectory, GameContentTypes(), contentShownAs);
+        // Without its font the game would open on screens with no text at all.
+        var font = content.LoadAsset<FontAsset>(DefaultFont)
+            ?? throw new ContentException(content.DisplayPath(DefaultFont), "", "the game's font is missing; no text can be drawn without it");
         var world = new World { Content = content, Save = save, Audio = new AudioSystem(OpenAudio(windowed)) };
-
-        world.UI.DefaultFont = content.LoadAsset<FontAsset>(DefaultFont);
-        // Content made for a test may have no fonts; its labels then have no layout and draw nothing.
-        if (world.UI.DefaultFont is null) EngineLog.Warning($"{content.DisplayPath(DefaultFont)} not found; text without a font of its own is not drawn");
+        world.UI.DefaultFont = font;
         return world;
     }
 

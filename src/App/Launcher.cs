@@ -45,7 +45,7 @@ public static class Launcher
         {
             using var stop = new StopSignal();
             using var save = SaveStore.Open(dataDirectory);
-            var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless);
+            var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless, ContentLocator.DisplayName(options.ContentDirectory));
             // The sound device closes with the run, after the window (declared first, disposed last).
             using var audio = world.Audio.Device as IDisposable;
             return options.Headless ? RunHeadless(world, options, script, stop) : RunWindowed(world, options, script, stop);
@@ -89,6 +89,11 @@ public static class Launcher
         var scriptInput = script is null ? null : new ScriptInput();
         var window = new WindowOptions { Title = "Quenlo" };
         if (options.WindowSize is { } size) window = window with { Width = size.Width, Height = size.Height };
+        if (options.Screenshot is { } shot && ScreenshotFile.Prepare(shot, out var unwritable) is null)
+        {
+            EngineLog.Error(unwritable!);
+            return ExitCode.Failed;
+        }
         using var host = new WindowHost(world, window, scriptInput);
         // The window opens before the scene loads, so creation hooks see the real screen and clipboard.
         if (!host.Open()) return ExitCode.Failed;
@@ -97,16 +102,29 @@ public static class Launcher
         if (!world.LoadScene(options.Scene ?? FirstScene)) return ExitCode.Failed;
 
         var frames = options.Frames ?? long.MaxValue;
+        string? unwritten = null;
         bool Frame()
         {
             if (stop.IsRaised) world.Device.Quit();
             if (host.FrameCount >= frames) return false;
-            if (options.Screenshot is { } file && host.FrameCount == frames - 1) host.TakeScreenshot(file);
+            if (options.Screenshot is { } file && host.FrameCount == frames - 1 && (unwritten = host.TakeScreenshot(file)) is not null)
+            {
+                EngineLog.Error(unwritten);
+                return false;
+            }
             return host.Frame();
         }
 
-        if (script is not null) return Play(new ScriptRunner(script, new WindowScriptHost(host, scriptInput!), Console.Out), Frame, () => Ended(host.FrameCount >= frames, frames));
-        while (Frame()) { }
+        var status = script is not null
+            ? Play(new ScriptRunner(script, new WindowScriptHost(host, scriptInput!), Console.Out), Frame, () => Ended(host.FrameCount >= frames, frames))
+            : RunToEnd(Frame);
+        // A screenshot that was asked for and not written fails the run, as a missing file would fail its reader.
+        return status == ExitCode.Done && (unwritten ?? host.ScreenshotFailure) is not null ? ExitCode.Failed : status;
+    }
+
+    private static int RunToEnd(Func<bool> frame)
+    {
+        while (frame()) { }
         return ExitCode.Done;
     }
 

@@ -1,3 +1,6 @@
+using Tern.Engine.Logging;
+using Tern.Engine.Saving;
+
 namespace Quenlo.App;
 
 public static class Program
@@ -8,14 +11,40 @@ public static class Program
         if (options is null)
         {
             Console.Error.WriteLine($"quenlo: {error}");
-            Console.Error.Write(AppOptions.Usage);
+            Console.Error.WriteLine(AppOptions.Usage);
             return ExitCode.BadCommandLine;
         }
         if (options.Help)
         {
-            Console.Out.Write(AppOptions.Usage);
+            Console.Out.WriteLine(AppOptions.Usage);
             return ExitCode.Done;
         }
-        return Launcher.Run(options);
+
+        // What no layer handled ends in one line and a crash log, never a stack trace on the player's screen.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is not Exception exception) return;
+            CrashLog.Report(exception, "quenlo", CrashFolders(options), Console.Error);
+            Environment.Exit(ExitCode.Failed);
+        };
+        try
+        {
+            return Launcher.Run(options);
+        }
+        catch (Exception e)
+        {
+            CrashLog.Report(e, "quenlo", CrashFolders(options), Console.Error);
+            return ExitCode.Failed;
+        }
+    }
+
+    /// <summary>The data folder, where a player would look, else the temporary folder.</summary>
+    private static IEnumerable<string> CrashFolders(AppOptions options)
+    {
+        string? data = null;
+        try { data = DataDirectory.ResolveDataDirectory(options.DataDirectory); }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException) { }
+        if (data is not null) yield return data;
+        yield return Path.GetTempPath();
     }
 }

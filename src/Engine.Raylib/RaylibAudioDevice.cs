@@ -29,18 +29,25 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public string Name => "raylib device";
 
+    /// <summary>What a machine without sound output is told, once.</summary>
+    public const string NoDeviceLine = "Audio: no sound device; the game runs silent";
+
     /// <summary>Opens raylib's audio output; the silent device when none opens. Logs which one is in use.</summary>
     public static IAudioDevice Open()
     {
-        // raylib's own messages (the failure to open a device among them) go to the engine log, not stdout.
+        // raylib's own messages go to the engine log, not stdout. Its warnings while a device is
+        // looked for (and ALSA's, printed by itself) only retell what the one line below says.
         RaylibLog.Install();
+        AlsaErrors.Silence();
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (RL.IsAudioDeviceReady())
         {
             EngineLog.Info("Audio: raylib device");
             return new RaylibAudioDevice();
         }
-        EngineLog.Info("Audio: silent device (no audio output could be opened)");
+        EngineLog.Warning(NoDeviceLine);
         return new SilentAudioDevice();
     }
 

@@ -18,7 +18,7 @@ public sealed class WindowHost : IDisposable
 {
     public static readonly Color Background = new(0x12, 0x13, 0x16, 0xFF);
 
-    private const string NoWindow = "The window could not be opened: DISPLAY is not set; --headless runs without one";
+    private const string NoWindow = "The window could not be opened: no X display (DISPLAY is unset or does not answer); --headless runs without one";
 
     private static int openWindows;
 
@@ -56,7 +56,8 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException("A window is already open; raylib keeps one per process.");
 
         // raylib 5.5 crashes inside InitWindow when GLFW cannot start, and its Linux build speaks X11 only.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        using var display = OperatingSystem.IsLinux() ? XDisplay.Connect() : null;
+        if (OperatingSystem.IsLinux() && display is null)
         {
             Interlocked.Exchange(ref openWindows, 0);
             EngineLog.Error(NoWindow);
@@ -90,8 +91,19 @@ public sealed class WindowHost : IDisposable
         while (FrameCount < maxFrames && Frame()) { }
     }
 
-    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
-    public void TakeScreenshot(string path) => pendingScreenshot = Path.GetFullPath(path);
+    /// <summary>Why the last screenshot could not be saved once its frame was drawn; null when none failed.</summary>
+    public string? ScreenshotFailure { get; private set; }
+
+    /// <summary>
+    /// Saves the next drawn frame as a PNG at <paramref name="path"/>, making its folder; null, or
+    /// why the file cannot be written there (then nothing is taken).
+    /// </summary>
+    public string? TakeScreenshot(string path)
+    {
+        var full = ScreenshotFile.Prepare(path, out var problem);
+        if (full is not null) pendingScreenshot = full;
+        return problem;
+    }
 
     /// <summary>One frame: input, the world's tick, GUI pass and end of frame, drawing, then the wait for the next frame. False once the window should close.</summary>
     public bool Frame()
@@ -143,14 +155,17 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private static void SaveScreen(string path)
+    private void SaveScreen(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var image = RL.LoadImageFromScreen();
         try
         {
             // raylib's TakeScreenshot would drop the folder and write into the working directory.
-            if (!RL.ExportImage(image, path)) EngineLog.Error($"Screenshot could not be written to {path}");
+            if (!RL.ExportImage(image, path))
+            {
+                ScreenshotFailure = $"the screenshot could not be written to {path}";
+                EngineLog.Error(ScreenshotFailure);
+            }
         }
         finally
         {

@@ -20,5 +20,5 @@ public sealed class WindowScriptHost(WindowHost host, ScriptInput input) : IScri
 
     public bool CanTakeScreenshots => true;
 
-    public void TakeScreenshot(string path) => host.TakeScreenshot(path);
+    public string? TakeScreenshot(string path) => host.TakeScreenshot(path);
 }

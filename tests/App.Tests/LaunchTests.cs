@@ -24,6 +24,7 @@ public sealed class LaunchTests : IDisposable
     {
         var scenes = Directory.CreateDirectory(temp.Combine("content", "Scenes")).FullName;
         File.WriteAllText(Path.Combine(scenes, "Main.json"), json);
+        CopyShippedFont();
 
         var run = AppProcess.Run(Timeout, "--headless", "--frames", "120", "--scene", "Main", "--content", temp.Combine("content"), "--data-dir", DataDir);
 
@@ -36,6 +37,7 @@ public sealed class LaunchTests : IDisposable
     public void A_content_folder_without_a_main_scene_says_so_and_exits_1()
     {
         Directory.CreateDirectory(temp.Combine("content", "Scenes"));
+        CopyShippedFont();
 
         var run = AppProcess.Run(Timeout, "--headless", "--scene", "Main", "--content", temp.Combine("content"), "--data-dir", DataDir);
 
@@ -67,6 +69,14 @@ public sealed class LaunchTests : IDisposable
         // The corner is the background colour, or darker where a view's vignette covers it.
         Assert.True(png.Red <= 0x12 && png.Green <= 0x13 && png.Blue <= 0x16 && png.Blue >= png.Red,
             $"top-left pixel #{png.Red:X2}{png.Green:X2}{png.Blue:X2} is not the dark background");
+    }
+
+    /// <summary>The game refuses to start without its font; a content folder of a test's own needs it too.</summary>
+    private void CopyShippedFont()
+    {
+        const string font = "Fonts/NotoSansSC-Regular.otf";
+        Directory.CreateDirectory(temp.Combine("content", "Fonts"));
+        File.Copy(Path.Combine(AppProcess.RepositoryRoot, "content", font), temp.Combine("content", font));
     }
 
     public void Dispose() => temp.Dispose();

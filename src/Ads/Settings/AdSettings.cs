@@ -1,5 +1,7 @@
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Tern.Engine.Content;
 
 namespace Trelomi.Sdk.Settings;
@@ -21,23 +23,27 @@ public sealed record AdSettings
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { NullKeepsDefault } },
     };
 
     public AccountSettings Account { get; init; } = new();
     public SimulationSettings Simulation { get; init; } = new();
 
     /// <summary>Reads the settings under a content folder; throws <see cref="ContentException"/> when missing or bad.</summary>
-    public static AdSettings FromContent(string contentRoot)
+    /// <param name="display">The file as messages name it; "content/Settings/ads.json" by default.</param>
+    public static AdSettings FromContent(string contentRoot, string? display = null)
     {
-        var display = "content/" + ContentPath;
+        display ??= "content/" + ContentPath;
         var file = Path.Combine(contentRoot, ContentPath);
         if (!File.Exists(file)) throw new ContentException(display, "$", "the ad settings file is missing");
-        return Parse(File.ReadAllText(file), display);
+        return Parse(ContentFile.ReadText(file, display), display);
     }
 
     /// <summary>Parses settings text; <paramref name="displayName"/> names it in errors.</summary>
     public static AdSettings Parse(string json, string displayName = "ads.json")
     {
+        // The content parser first: a syntax error gets its line and column, a runaway text its limit.
+        ContentDocument.Parse(displayName, json);
         try
         {
             return JsonSerializer.Deserialize<AdSettings>(json, Options)
@@ -49,6 +55,24 @@ public sealed record AdSettings
             var place = e.Path is { Length: > 0 } p ? p : "$";
             if (e.LineNumber is { } line) place += $" (line {line + 1})";
             throw new ContentException(displayName, place, "not valid ad settings (a wrong key, type or value)", e);
+        }
+    }
+
+    /// <summary>
+    /// A null where the settings hold no null (a section, a text) counts as the key left out: its
+    /// default stays. Nulls the settings do hold (an error message) are kept.
+    /// </summary>
+    private static void NullKeepsDefault(JsonTypeInfo type)
+    {
+        if (type.Kind != JsonTypeInfoKind.Object) return;
+        foreach (var property in type.Properties)
+        {
+            if (property.Set is not { } set || property.PropertyType.IsValueType) continue;
+            if (property.AttributeProvider is not PropertyInfo info || new NullabilityInfoContext().Create(info).WriteState == NullabilityState.Nullable) continue;
+            property.Set = (target, value) =>
+            {
+                if (value is not null) set(target, value);
+            };
         }
     }
 }

@@ -33,7 +33,7 @@ public sealed class AudioClip : Asset
             ? AudioFileFormat.Wav
             : AudioFileFormat.OggVorbis;
         var (channels, rate, frames, problem) = format == AudioFileFormat.Wav ? WavHeader.Read(stream) : OggVorbisHeader.Read(stream);
-        if (problem is not null) throw new ContentException(filePath, "$", problem);
+        if (problem is not null) throw new ContentException(filePath, "", problem);
         return new AudioClip
         {
             Name = System.IO.Path.GetFileNameWithoutExtension(filePath),

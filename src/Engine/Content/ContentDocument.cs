@@ -16,17 +16,26 @@ public sealed class ContentDocument
 
     public JsonElement Root { get; }
 
+    /// <summary>Reads and parses a content JSON file, with the limits of <see cref="ContentFile"/>.</summary>
+    public static ContentDocument Load(string fullPath, string displayPath) =>
+        Parse(displayPath, ContentFile.ReadText(fullPath, displayPath));
+
     internal static readonly JsonDocumentOptions Options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
 
-    internal static ContentDocument Parse(string displayPath, string text)
+    /// <summary>
+    /// Parses content JSON text (comments and trailing commas allowed); <see cref="ContentException"/>
+    /// with the line and column of a syntax error, or the place of a text over <see cref="ContentFile.MaxTextLength"/>.
+    /// </summary>
+    public static ContentDocument Parse(string displayPath, string text)
     {
         try
         {
             using var doc = JsonDocument.Parse(text, Options);
+            ContentFile.CheckTextLengths(doc.RootElement, displayPath);
             return new ContentDocument(displayPath, doc.RootElement.Clone());
         }
         catch (JsonException e)

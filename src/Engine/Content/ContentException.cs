@@ -7,7 +7,7 @@ namespace Tern.Engine.Content;
 public sealed class ContentException : Exception
 {
     public ContentException(string file, string place, string problem, Exception? inner = null)
-        : base($"{file}: {place}: {problem}", inner)
+        : base(place.Length > 0 ? $"{file}: {place}: {problem}" : $"{file}: {problem}", inner)
     {
         File = file;
         Place = place;
@@ -17,7 +17,7 @@ public sealed class ContentException : Exception
     /// <summary>The file, as a path under the content folder ("content/Scenes/Main.json").</summary>
     public string File { get; }
 
-    /// <summary>The JSON path ("$.objects[0].components[1]") or a line and column for syntax errors.</summary>
+    /// <summary>The JSON path ("$.objects[0].components[1]"), a line and column for syntax errors, a byte for bad text; empty for a file as a whole.</summary>
     public string Place { get; }
 
     public string Problem { get; }

@@ -14,9 +14,11 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<string, Asset>> loaders = new(StringComparer.OrdinalIgnoreCase);
 
-    public ContentLibrary(string rootDirectory, ContentTypes types)
+    /// <param name="displayRoot">The folder as messages name it: as the user gave it; "content" by default.</param>
+    public ContentLibrary(string rootDirectory, ContentTypes types, string displayRoot = "content")
     {
         RootDirectory = Path.GetFullPath(rootDirectory);
+        DisplayRoot = displayRoot.Replace('\\', '/').TrimEnd('/');
         Types = types;
         // The file kinds the engine itself reads; the game and tests add no more.
         Text.FontAsset.Register(this);
@@ -25,6 +27,10 @@ public sealed class ContentLibrary
     }
 
     public string RootDirectory { get; }
+
+    /// <summary>The content folder as messages name it ("content", or the folder given on the command line).</summary>
+    public string DisplayRoot { get; }
+
     public ContentTypes Types { get; }
 
     /// <summary>
@@ -65,7 +71,7 @@ public sealed class ContentLibrary
         if (file is null) return null;
         var asset = Path.GetExtension(file).Equals(".json", StringComparison.OrdinalIgnoreCase)
             ? LoadDataAsset(key, file)
-            : loaders[Path.GetExtension(file)](file);
+            : LoadFile(file);
         asset.Path = key;
         if (asset.Name.Length == 0) asset.Name = Path.GetFileName(key);
         assets[key] = asset;
@@ -73,12 +79,38 @@ public sealed class ContentLibrary
     }
 
     /// <summary>A path under the content folder as messages show it ("content/Scenes/Main.json").</summary>
-    public string DisplayPath(string relative) => "content/" + relative.Replace('\\', '/');
+    public string DisplayPath(string relative) => DisplayRoot + "/" + relative.Replace('\\', '/');
+
+    /// <summary>
+    /// A file of a registered kind (font, image, sound). Whatever way its loader fails, the failure
+    /// is one <see cref="ContentException"/> naming the file under the content folder.
+    /// </summary>
+    private Asset LoadFile(string file)
+    {
+        var display = DisplayPath(Path.GetRelativePath(RootDirectory, file));
+        try
+        {
+            return loaders[Path.GetExtension(file)](file);
+        }
+        catch (ContentException e)
+        {
+            throw new ContentException(display, e.Place == "$" ? "" : e.Place, e.Problem, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(display, "", $"cannot be read: {e.Message}", e);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A loader reads a file someone else made; however it breaks, it is that file that is bad.
+            throw new ContentException(display, "", $"cannot be used: {e.Message}", e);
+        }
+    }
 
     private Asset LoadDataAsset(string key, string file)
     {
         var display = DisplayPath(Path.GetRelativePath(RootDirectory, file));
-        var doc = ContentDocument.Parse(display, File.ReadAllText(file));
+        var doc = ContentDocument.Load(file, display);
         var ctx = new BindContext(this, display);
         var root = doc.Root;
         if (root.ValueKind != JsonValueKind.Object) throw ctx.Error("$", "a data asset is an object with \"type\" and \"fields\"");
@@ -120,7 +152,7 @@ public sealed class ContentLibrary
     {
         var full = Resolve(relative);
         if (full is null || !File.Exists(full)) return null;
-        return ContentDocument.Parse(DisplayPath(relative), File.ReadAllText(full));
+        return ContentDocument.Load(full, DisplayPath(relative));
     }
 
     /// <summary>The full path of a content path, or null when it would leave the content folder.</summary>

@@ -13,6 +13,14 @@ public static class ContentLocator
         return Above(AppContext.BaseDirectory) ?? Above(Directory.GetCurrentDirectory());
     }
 
+    /// <summary>The content folder as messages name it: as given (option or environment), else "content".</summary>
+    public static string DisplayName(string? explicitPath = null)
+    {
+        if (!string.IsNullOrEmpty(explicitPath)) return explicitPath;
+        var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        return string.IsNullOrEmpty(fromEnvironment) ? "content" : fromEnvironment;
+    }
+
     private static string? Above(string start)
     {
         for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)

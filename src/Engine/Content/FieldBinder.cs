@@ -135,7 +135,7 @@ internal static class FieldBinder
         };
         if (string.IsNullOrEmpty(path)) throw ctx.Error(place, $"expected an asset path {{\"$asset\": \"Folder/Name\"}} for a {type.Name}");
         var asset = ctx.Library.LoadAsset(path, type);
-        if (asset is null) throw ctx.Error(place, $"asset '{path}' not found under content/");
+        if (asset is null) throw ctx.Error(place, $"asset '{path}' not found under {ctx.Library.DisplayRoot}/");
         if (!type.IsInstanceOfType(asset)) throw ctx.Error(place, $"asset '{path}' is a {asset.GetType().Name}, not a {type.Name}");
         return asset;
     }

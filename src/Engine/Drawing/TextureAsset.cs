@@ -25,7 +25,12 @@ public sealed class TextureAsset : Asset
         Span<byte> header = stackalloc byte[24];
         using var f = File.OpenRead(path);
         if (f.Read(header) < 24 || header[1] != (byte)'P' || header[2] != (byte)'N' || header[3] != (byte)'G')
-            throw new ContentException("content/" + System.IO.Path.GetFileName(path), "$", "not a PNG image");
+            throw new ContentException(path, "", "not a PNG image");
+        // The pixels are decoded only when a window first draws them; a file cut short would fail then, far from here.
+        Span<byte> end = stackalloc byte[12];
+        f.Seek(-end.Length, SeekOrigin.End);
+        if (f.Read(end) < end.Length || !end[4..8].SequenceEqual("IEND"u8))
+            throw new ContentException(path, "", "PNG image is cut short (it does not end with IEND)");
         static int Be(ReadOnlySpan<byte> b) => (b[0] << 24) | (b[1] << 16) | (b[2] << 8) | b[3];
         return (Be(header[16..20]), Be(header[20..24]));
     }

@@ -22,5 +22,5 @@ public sealed class HeadlessScriptHost(HeadlessHost host) : IScriptHost
 
     public bool CanTakeScreenshots => false;
 
-    public void TakeScreenshot(string path) => throw new NotSupportedException("A headless run draws nothing to take a screenshot of.");
+    public string? TakeScreenshot(string path) => "a headless run draws nothing to take a screenshot of";
 }

@@ -22,6 +22,6 @@ public interface IScriptHost
     /// <summary>False for a host that draws nothing.</summary>
     bool CanTakeScreenshots { get; }
 
-    /// <summary>Saves the next drawn frame as a PNG, creating its folder.</summary>
-    void TakeScreenshot(string path);
+    /// <summary>Saves the next drawn frame as a PNG, creating its folder; null, or why the file cannot be written.</summary>
+    string? TakeScreenshot(string path);
 }

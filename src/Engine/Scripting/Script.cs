@@ -9,6 +9,7 @@ public sealed class Script(string name, IReadOnlyList<ScriptStep> steps)
     /// <summary>Reads and parses a script file; messages name it as given.</summary>
     public static Script Load(string path)
     {
+        if (Directory.Exists(path)) throw new ScriptException(path, 0, "is a directory, not a script file");
         string text;
         try
         {

@@ -12,6 +12,9 @@ public static class ScriptParser
 {
     private const string Steps = "wait, click, key, screenshot, expect, expect-not, quit";
 
+    /// <summary>A day: longer than any run of the game a script could want.</summary>
+    private const double MaxWaitSeconds = 24 * 60 * 60;
+
     private static readonly Dictionary<string, Key> Keys = new(StringComparer.OrdinalIgnoreCase)
     {
         ["Space"] = Key.Space,
@@ -70,12 +73,17 @@ public static class ScriptParser
     private static ScriptStep? Wait(string rest, int line, out string? error)
     {
         error = null;
-        if (rest.Length > 0 && rest.All(char.IsAsciiDigit)
-            && int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
-            return new ScriptStep(line, ScriptStepKind.WaitFrames, Frames: frames);
+        if (rest.Length > 0 && rest.All(char.IsAsciiDigit))
+            return int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var frames)
+                ? new ScriptStep(line, ScriptStepKind.WaitFrames, Frames: frames)
+                : Error($"wait {rest} is too large (at most {int.MaxValue} frames)", out error);
         if (rest.EndsWith('s') && rest.Length > 1 && rest[..^1].All(c => char.IsAsciiDigit(c) || c == '.')
             && double.TryParse(rest[..^1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds))
+        {
+            // A wait no run could finish; a double would take it, but not the frame clock it is counted on.
+            if (seconds > MaxWaitSeconds) return Error($"wait {rest} is too large (at most {MaxWaitSeconds:0}s)", out error);
             return new ScriptStep(line, ScriptStepKind.WaitSeconds, Seconds: seconds);
+        }
         return Error($"wait needs frames (wait 30) or seconds (wait 1.5s), not '{rest}'", out error);
     }
 

@@ -142,7 +142,7 @@ public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? no
                     notes.WriteLine($"{Script.Name}:{s.Line}: screenshot {s.Text} not taken: a headless run draws nothing");
                     break;
                 }
-                host.TakeScreenshot(s.Text);
+                if (host.TakeScreenshot(s.Text) is { } unwritable) throw new StepFailed(unwritable);
                 yield return true;
                 break;
 

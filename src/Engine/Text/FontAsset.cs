@@ -19,7 +19,16 @@ public sealed class FontAsset : Asset
     public static FontAsset Load(string filePath)
     {
         var full = System.IO.Path.GetFullPath(filePath);
-        return new FontAsset(FontFace.Load(full), full);
+        try
+        {
+            return new FontAsset(FontFace.Load(full), full);
+        }
+        catch (InvalidDataException e)
+        {
+            var prefix = $"Font {full}: ";
+            var problem = e.Message.StartsWith(prefix, StringComparison.Ordinal) ? e.Message[prefix.Length..] : e.Message;
+            throw new ContentException(full, "", "not a usable font: " + problem, e);
+        }
     }
 
     /// <summary>Lets the library load ".otf" and ".ttf" files as fonts.</summary>

@@ -189,7 +189,10 @@ public sealed class FontFace
         {
             var record = file.Slice(12 + i * 16, 16);
             var tag = System.Text.Encoding.ASCII.GetString(record[..4]);
-            tables[tag] = ((int)U32(record, 8), (int)U32(record, 12));
+            long offset = U32(record, 8), length = U32(record, 12);
+            // Checked for every table, not only those read here: the rasteriser trusts the rest.
+            if (offset + length > file.Length) throw Bad(name, $"'{tag}' table is cut short (the file ends early)");
+            tables[tag] = ((int)offset, (int)length);
         }
         return tables;
     }

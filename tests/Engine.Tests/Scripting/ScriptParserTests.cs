@@ -40,6 +40,8 @@ public sealed class ScriptParserTests
     [InlineData("wait 1.5", "wait needs frames")]
     [InlineData("wait -3", "wait needs frames")]
     [InlineData("wait 2m", "wait needs frames")]
+    [InlineData("wait 99999999999", "wait 99999999999 is too large")]
+    [InlineData("wait 99999999999s", "wait 99999999999s is too large")]
     [InlineData("click 新游戏", "click needs a widget's text in quotes")]
     [InlineData("click @", "object path")]
     [InlineData("click \"\"", "between the quotes")]

@@ -103,6 +103,35 @@ public sealed class ScriptRunnerTests
         if (!clicks.Contains("Quit")) Assert.False(ui.World.Device.IsQuitRequested, "a failed script does not go on to quit");
     }
 
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_fails_its_step_and_the_script_stops()
+    {
+        var host = new UnwritableShots(new HeadlessScriptHost(ui.Host));
+        var runner = new ScriptRunner(ScriptParser.Parse("t.txt", "wait 1\nscreenshot /proc/none/a.png\nquit"), host, notes);
+
+        runner.Run(() =>
+        {
+            ui.Host.Frame();
+            return !ui.World.Device.IsQuitRequested;
+        });
+
+        Assert.Equal(ScriptStatus.Failed, runner.Status);
+        Assert.Equal("t.txt:2: cannot write /proc/none/a.png", runner.Failure);
+        Assert.False(ui.World.Device.IsQuitRequested, "the quit after the failed step is not played");
+    }
+
+    /// <summary>A host that draws, but whose screenshots can never be written.</summary>
+    private sealed class UnwritableShots(HeadlessScriptHost inner) : IScriptHost
+    {
+        public World World => inner.World;
+        public void PressPointer(Vector2 screen) => inner.PressPointer(screen);
+        public void ReleasePointer() => inner.ReleasePointer();
+        public void PressKey(Key key) => inner.PressKey(key);
+        public void ReleaseKey(Key key) => inner.ReleaseKey(key);
+        public bool CanTakeScreenshots => true;
+        public string? TakeScreenshot(string path) => $"cannot write {path}";
+    }
+
     [Theory]
     [InlineData("wait 30", 30)]
     [InlineData("wait 0.5s", 30)]

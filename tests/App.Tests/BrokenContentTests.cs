@@ -1,0 +1,99 @@
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Quenlo.App.Tests;
+
+/// <summary>
+/// The shipped content with one file damaged: whatever the file and the damage, the run ends with
+/// exit 1 and one line naming the file, under the folder given with --content, and never a stack trace.
+/// </summary>
+public sealed partial class BrokenContentTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private readonly TempFolder temp = new();
+
+    private string Content => temp.Combine("content");
+
+    public static TheoryData<string, string, string?, string> Cases => new()
+    {
+        // file, damage, the scene to start at (null: the first one), what the line says about it
+        { "Fonts/NotoSansSC-Regular.otf", "text", "Main", ": not a usable font: not an OpenType or TrueType font" },
+        { "Fonts/NotoSansSC-Regular.otf", "cut-short", "Main", ": not a usable font: 'CFF ' table is cut short" },
+        { "Fonts/NotoSansSC-Regular.otf", "missing", "Main", ": the game's font is missing" },
+        { "Textures/panel.png", "text", "Main", ": not a PNG image" },
+        { "Audio/Click.ogg", "text", "Main", ": not an Ogg file" },
+        { "Data/Story01.json", "bad-utf8", "Main", ": byte " },
+        { "Data/Story01.json", "long-sentence", "Main", ": $.fields.sentences[0].content: a text of 50000 characters, over the limit of 4000" },
+        { "Data/Story01.json", "huge", "Main", ": the file is 16,777,217 bytes, over the limit of 16 MiB" },
+        { "Resources/UI/UIMain.json", "cut-short", "Main", ": line " },
+        { "Settings/ads.json", "cut-short", null, ": line " },
+        { "Settings/ads.json", "bad-utf8", null, ": byte " },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_damaged_file_ends_the_run_with_one_line_naming_it(string file, string damage, string? scene, string why)
+    {
+        CopyShippedContent();
+        Damage(Path.Combine(Content, file), damage);
+        string[] sceneArgs = scene is null ? [] : ["--scene", scene];
+
+        var run = AppProcess.Run(Timeout, ["--headless", "--frames", "120", .. sceneArgs, "--content", Content, "--data-dir", temp.Combine("data")]);
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.StandardError}");
+        var line = Assert.Single(run.ErrorLines, l => l.StartsWith("ERR ", StringComparison.Ordinal));
+        Assert.StartsWith($"ERR {Content}/{file}{why}", line);
+        Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("at ", StringComparison.Ordinal) || l.StartsWith("Unhandled", StringComparison.Ordinal));
+    }
+
+    private void CopyShippedContent()
+    {
+        var from = Path.Combine(AppProcess.RepositoryRoot, "content");
+        foreach (var source in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(Content, Path.GetRelativePath(from, source));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(source, target);
+        }
+    }
+
+    private static void Damage(string path, string damage)
+    {
+        switch (damage)
+        {
+            case "text":
+                File.WriteAllText(path, "this is a note someone saved with the wrong name, not what the game reads");
+                break;
+            case "cut-short":
+                // Text files are cut at a line end, so the cut, not a split character, is what is found.
+                var bytes = File.ReadAllBytes(path);
+                var end = bytes.Length / 2;
+                if (path.EndsWith(".json", StringComparison.Ordinal)) end = Array.LastIndexOf(bytes, (byte)'\n', end) + 1;
+                File.WriteAllBytes(path, bytes[..end]);
+                break;
+            case "missing":
+                File.Delete(path);
+                break;
+            case "bad-utf8":
+                // A Latin-1 editor's save: one "é" as the single byte 0xE9, inside a comment or a text.
+                var text = File.ReadAllBytes(path);
+                var at = Array.IndexOf(text, (byte)'\n') + 1;
+                File.WriteAllBytes(path, [.. text[..at], .. "// caf"u8, 0xE9, (byte)'\n', .. text[at..]]);
+                break;
+            case "long-sentence":
+                var story = File.ReadAllText(path, Encoding.UTF8);
+                File.WriteAllText(path, FirstContent().Replace(story, $"\"content\": \"{new string('长', 50_000)}\"", 1));
+                break;
+            case "huge":
+                using (var f = File.OpenWrite(path)) f.SetLength(16 * 1024 * 1024 + 1);
+                break;
+            default:
+                throw new ArgumentException(damage);
+        }
+    }
+
+    [GeneratedRegex("\"content\": \"[^\"]*\"")]
+    private static partial Regex FirstContent();
+
+    public void Dispose() => temp.Dispose();
+}

@@ -1,0 +1,45 @@
+namespace Quenlo.App.Tests;
+
+/// <summary>Command lines that must be refused before anything starts, each with one line saying why.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private readonly TempFolder temp = new();
+
+    private string DataDir => temp.Combine("data");
+
+    [Theory]
+    [InlineData("--scene ../Scenes/Main", "--scene takes a scene name such as Main, not a path: '../Scenes/Main'")]
+    [InlineData("--scene Testing/../Main", "not a path")]
+    [InlineData("--scene ..\\Main", "not a path")]
+    [InlineData("--scene ..", "not a path")]
+    [InlineData("--frames 99999999999", "--frames 99999999999 is too large (at most 2147483647)")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1, not '0'")]
+    [InlineData("--script FOLDER", "FOLDER: is a directory, not a script file")]
+    [InlineData("--script WAIT", "WAIT:1: wait 99999999999 is too large")]
+    public void A_bad_command_line_exits_2_with_a_line_saying_why(string args, string why)
+    {
+        var folder = Directory.CreateDirectory(temp.Combine("scripts")).FullName;
+        var wait = temp.Combine("wait.txt");
+        File.WriteAllText(wait, "wait 99999999999\nquit\n");
+        var argv = args.Split(' ').Select(a => a == "FOLDER" ? folder : a == "WAIT" ? wait : a).ToList();
+
+        var run = AppProcess.Run(Timeout, [.. argv, "--headless", "--data-dir", DataDir]);
+
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}\n{run.StandardError}");
+        Assert.Contains(run.ErrorLines, l => l.Contains(why.Replace("FOLDER", folder).Replace("WAIT", wait), StringComparison.Ordinal));
+        Assert.False(Directory.Exists(DataDir), "nothing is started on a bad command line");
+    }
+
+    [Fact]
+    public void Help_ends_with_a_line_end()
+    {
+        var run = AppProcess.Run(Timeout, "--help");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.StartsWith("Usage:", run.StandardOutput);
+        Assert.EndsWith("\n", run.StandardOutput);
+    }
+
+    public void Dispose() => temp.Dispose();
+}

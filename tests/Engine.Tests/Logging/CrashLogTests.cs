@@ -1,0 +1,51 @@
+using Tern.Engine.Logging;
+
+namespace Tern.Engine.Tests.Logging;
+
+public sealed class CrashLogTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "quenlo-crash-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    private static Exception Thrown()
+    {
+        try
+        {
+            throw new InvalidOperationException("the cache was\nnot warm");
+        }
+        catch (Exception e)
+        {
+            return e;
+        }
+    }
+
+    [Fact]
+    public void The_player_gets_one_line_naming_the_log_and_the_trace_goes_to_the_log()
+    {
+        var terminal = new StringWriter();
+
+        var file = CrashLog.Report(Thrown(), "quenlo", ["/proc/not-a-folder-anyone-can-make", folder], terminal);
+
+        Assert.Equal(Path.Combine(folder, CrashLog.FileName), file);
+        var line = Assert.Single(terminal.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"quenlo: unexpected error (InvalidOperationException: the cache was not warm); details in {file}", line.TrimEnd('\r'));
+        var log = File.ReadAllText(file!);
+        Assert.Contains("System.InvalidOperationException: the cache was", log);
+        Assert.Contains($"at {typeof(CrashLogTests).FullName}.{nameof(Thrown)}", log);
+    }
+
+    [Fact]
+    public void With_no_folder_to_write_to_the_line_says_so()
+    {
+        var terminal = new StringWriter();
+
+        Assert.Null(CrashLog.Report(Thrown(), "quenlo", ["/proc/not-a-folder-anyone-can-make"], terminal));
+
+        Assert.EndsWith("no log could be written" + Environment.NewLine, terminal.ToString());
+        Assert.DoesNotContain(" at ", terminal.ToString());
+    }
+}
