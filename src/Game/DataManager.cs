@@ -56,6 +56,14 @@ public class DataManager : Singleton<DataManager>
         Store.Store(FeelingKey, feelingStatus);
     }
 
+    /// <summary>Saves the given favour (the one a return point comes back with); the live favour stays as it is.</summary>
+    public void Save(EFeeling wifeFeeling, EFeeling auntFeeling)
+    {
+        feelingStatus ??= new FeelingStatus();
+        feelingStatus.Set(wifeFeeling, auntFeeling);
+        Store.Store(FeelingKey, feelingStatus);
+    }
+
     /// <summary>Takes the saved favour; with nothing saved yet the live values stay as they are.</summary>
     public void Load()
     {

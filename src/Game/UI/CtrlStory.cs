@@ -90,10 +90,12 @@ public partial class CtrlStory
         {
             lastSentenceIndex = curSentenceIndex = Entry.Instance.sentenceId;
             LoadSentence();
+            KeepReturnPoint();
             return;
         }
         curSentenceIndex = lastSentenceIndex = "0";
         LoadSentence();
+        KeepReturnPoint();
         LoadEndingsList();
     }
 
@@ -113,7 +115,7 @@ public partial class CtrlStory
         }
         isTyping = true;
         view.Continue?.SetActive(false);
-        existSentenceId.Add(curSentenceIndex);
+        StartSentence(curSentenceIndex);
         view.textAnimatorPlayer?.ShowText(sentence.content);
     }
 
@@ -128,7 +130,7 @@ public partial class CtrlStory
         }
         isTyping = true;
         EngineLog.Info("CurrentId:" + curSentenceIndex);
-        existSentenceId.Add(curSentenceIndex);
+        StartSentence(curSentenceIndex);
         view.textAnimatorPlayer?.ShowText(sentence.content);
     }
 
@@ -143,13 +145,23 @@ public partial class CtrlStory
         LoadNextSentence();
     }
 
+    /// <summary>
+    /// Back to the return point: favour, seen list and clock as they were when its sentence started,
+    /// then that sentence again, whose own messages so run once. Nothing of the abandoned part stays.
+    /// </summary>
     public void LoadLastSentence()
     {
-        existSentenceId.Remove(curSentenceIndex);
+        StopTimedJump();
+        needWaitInput = needWaitEnd = false;
         view.Continue?.SetActive(false);
         view.Answer?.SetActive(false);
         EngineLog.Info(lastSentenceIndex);
-        DataManager.Instance.Load();
+        if (returnPoint is { } point && point.SentenceId == lastSentenceIndex) Restore(point);
+        else
+        {
+            existSentenceId.Remove(curSentenceIndex);
+            DataManager.Instance.Load();
+        }
         curSentenceIndex = lastSentenceIndex;
         LoadNextSentence();
     }
@@ -162,6 +174,7 @@ public partial class CtrlStory
         lastSentenceIndex = curSentenceIndex = "0";
         DataManager.Instance.ResetFeeling();
         LoadNextSentence();
+        KeepReturnPoint();
     }
 
     /// <summary>A tap on the story text.</summary>
@@ -186,11 +199,7 @@ public partial class CtrlStory
 
     public void OnClickAnswerBtn(string id)
     {
-        if (view.Routine1 is not null)
-        {
-            view.StopRoutine(view.Routine1);
-            view.Routine1 = null;
-        }
+        StopTimedJump();
         view.Answer?.SetActive(false);
         curSentenceIndex = id;
         LoadNextSentence();

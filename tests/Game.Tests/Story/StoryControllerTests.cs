@@ -90,15 +90,15 @@ public sealed class StoryControllerTests : IDisposable
     }
 
     [Fact]
-    public void Going_back_removes_one_occurrence_and_restores_the_saved_favour()
+    public void Going_back_restores_the_seen_list_and_the_favour_of_the_return_point()
     {
         scene.Reveal(); // G:1 saves the favour (wife Good)
         DataManager.Instance.WifeFeeling = EFeeling.Bad;
-        Story.existSentenceId.AddRange(["1", "1"]);
+        Story.existSentenceId.AddRange(["1", "2"]);
         Story.curSentenceIndex = "1";
         Story.LoadLastSentence();
         Assert.Equal(EFeeling.Good, DataManager.Instance.WifeFeeling);
-        Assert.Equal(["0", "1", "0"], Story.existSentenceId);
+        Assert.Equal(["0"], Story.existSentenceId);
         Assert.Equal("0", Story.curSentenceIndex);
     }
 
