@@ -45,10 +45,13 @@ public class UIStory : UIView
         else EngineLog.Error("id is null...");
     }
 
-    /// <summary>A timed jump: after <paramref name="time"/> seconds, the sentence <paramref name="id"/>.</summary>
+    /// <summary>
+    /// A timed jump: after <paramref name="time"/> seconds, the sentence <paramref name="id"/>. Time spent
+    /// reading the rules does not count: the player is not hurried out of them.
+    /// </summary>
     public IEnumerator LoadNextSentence(string id, float time)
     {
-        yield return Wait.Seconds(time);
+        yield return Wait.Seconds(time, () => controller?.rule is { IsAlive: true, CoversStory: true });
         controller!.LoadNextSentence(id);
     }
 

@@ -76,6 +76,25 @@ public sealed class StoryControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_timed_jump_stands_still_while_the_rules_are_open_and_goes_on_when_they_close()
+    {
+        Story.curSentenceIndex = "6";
+        Story.LoadNextSentence();
+        scene.Reveal();
+        scene.Host.Run(2);
+        scene.View.btnRule!.Press();
+        scene.Host.Run(10);
+        Assert.DoesNotContain("9", Story.existSentenceId);
+        Assert.True(Story.rule!.IsOpened);
+
+        Story.rule.btnBack!.Press();
+        scene.Host.Run(2.5); // 4.5 s counted
+        Assert.DoesNotContain("9", Story.existSentenceId);
+        scene.Host.Run(1);
+        Assert.Equal("9", Story.existSentenceId[^1]);
+    }
+
+    [Fact]
     public void Answer_lists_are_checked_and_buttons_beyond_the_list_hidden()
     {
         Story.SetAnswerList(["2", "3", "5", "6", "7", "8"]);
