@@ -87,6 +87,11 @@ public partial class CtrlStory
         needWaitEnd = true;
         needWaitInput = true;
         EngineLog.Info(id);
+        if (curEndingSO?.Get(id) is null)
+        {
+            EngineLog.Error($"END:{id} names no ending of {curStoryId}_Ending; it is neither recorded nor counted");
+            return;
+        }
         if (endingList.Contains(id)) return;
         endingList.Add(id);
         Store?.Store(DataManager.EndingsKey, endingList);

@@ -86,6 +86,13 @@ public partial class CtrlStory
             EngineLog.Error("id:" + id + " is not correct!");
             return;
         }
+        if (!StoryLoadCheck.Passes(curstoryData, DataManager.Instance.GetRuleData(id + "_Rule"), curEndingSO))
+        {
+            // Played broken, it would dead-end or record what is not there; the lines above say why.
+            EngineLog.Error("id:" + id + " fails the content check and is not played");
+            curstoryData = null;
+            return;
+        }
         if (Entry.Instance.isTesting)
         {
             lastSentenceIndex = curSentenceIndex = Entry.Instance.sentenceId;
