@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Quenlo.Data;
 using Quenlo.Game.Tests.Support;
 using Tern.Engine.Logging;
 
@@ -39,6 +40,34 @@ public sealed class StoryLoadTests
         Assert.Empty(scene.Errors);
         Assert.Contains(scene.Log, l => l.Kind == LogKind.Warning && l.Message.StartsWith("content/Data/Test.json: sentence \"1\" {S:2,3}: it offers answers"));
         Assert.Equal(["0"], scene.Story.existSentenceId);
+    }
+
+    [Fact]
+    public void A_story_too_large_to_search_within_the_budget_still_plays_and_names_the_endings_it_could_not_prove()
+    {
+        // Eighteen forks, and a last branch on which way each went: some million states, past the budget.
+        const int forks = 18;
+        var sentences = new List<string>();
+        for (var i = 0; i < forks; i++)
+        {
+            var next = i + 1 < forks ? $"f{i + 1}" : "last";
+            sentences.Add($$"""{ "id": "{{(i == 0 ? "0" : $"f{i}")}}", "content": "第{{i}}个路口。{B2:}{S:a{{i}},b{{i}}}", "choices": "" }""");
+            sentences.Add($$"""{ "id": "a{{i}}", "content": "向左。{G:{{next}}}", "choices": "左" }""");
+            sentences.Add($$"""{ "id": "b{{i}}", "content": "向右。{G:{{next}}}", "choices": "右" }""");
+        }
+        var lefts = string.Join(",", Enumerable.Range(0, forks).Select(i => $"a{i}"));
+        sentences.Add($$"""{ "id": "last", "content": "到了。{B1:[{{lefts}}]-e1~e2}", "choices": "" }""");
+        sentences.Add("""{ "id": "e1", "content": "天亮了。{END:E1}", "choices": "" }""");
+        sentences.Add("""{ "id": "e2", "content": "门外的人。{END:E2}", "choices": "" }""");
+
+        using var scene = new StoryScene("[" + string.Join(",\n", sentences) + "]", Fixture.Rules, Fixture.Endings);
+
+        Assert.Empty(scene.Errors);
+        Assert.Equal(["0"], scene.Story.existSentenceId);
+        var unproved = scene.Log.Where(l => l.Kind == LogKind.Warning && l.Message.Contains("not proved reachable")).Select(l => l.Message).ToList();
+        Assert.Equal(3, unproved.Count);
+        Assert.All(unproved, w => Assert.Contains($"the check stopped after {StoryLoadCheck.StateBudget} states", w));
+        Assert.Contains(unproved, w => w.StartsWith("content/Data/Test_Ending.json: ending \"E1\""));
     }
 
     [Fact]
