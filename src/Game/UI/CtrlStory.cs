@@ -178,6 +178,8 @@ public partial class CtrlStory
         view.Answer?.SetActive(false);
         view.Continue?.SetActive(false);
         existSentenceId.Clear();
+        // A new reading starts with no rule found, as one from the main menu does.
+        Main.UI?.UnloadView<UIRule>();
         lastSentenceIndex = curSentenceIndex = "0";
         DataManager.Instance.ResetFeeling();
         LoadNextSentence();

@@ -78,6 +78,32 @@ public sealed class RuleAndNoticeTests : IDisposable
         Assert.Equal([false, false, true], Shown(Story.rule!));
     }
 
+    [Theory]
+    [InlineData("restart")]
+    [InlineData("menu")]
+    public void A_new_reading_starts_with_no_rule_found_and_nothing_keeps_them_for_the_next_launch(string how)
+    {
+        Story.TextAnimator_onEvent("GetHint:R2");
+        scene.Host.Run(0.5);
+        Story.TextAnimator_onEvent("END:E1");
+        scene.Tap();
+        var end = FrameworkMain.UI!.GetView<UIEnd>()!;
+        if (how == "restart") end.BtnResStart!.Press();
+        else
+        {
+            end.BtnMain!.Press();
+            scene.Host.Run(0.5);
+            FrameworkMain.UI.GetView<UIMain>()!.NewGame();
+        }
+        scene.Host.Run(0.5);
+        Assert.Equal(["0"], Story.existSentenceId);
+
+        Story.OpenRule();
+        scene.Host.Run(0.5);
+        Assert.Equal([false, false, false], Shown(Story.rule!));
+        Assert.False(scene.World.Save!.Exists("Rules"));
+    }
+
     [Fact]
     public void A_notice_fades_in_holds_and_fades_out_then_the_notice_view_closes()
     {
