@@ -21,9 +21,6 @@ public class UIRule : UIView
     /// <summary>A rule was found since the player last opened the view; the story marks its rule button meanwhile.</summary>
     public bool HasNewRule { get; private set; }
 
-    /// <summary>Open and taking taps: the story under it waits.</summary>
-    public bool CoversStory => IsOpened && fadeGroup is { BlocksHits: true };
-
     protected override void Awake()
     {
         controller = new CtrlRule(this);

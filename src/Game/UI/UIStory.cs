@@ -46,12 +46,12 @@ public class UIStory : UIView
     }
 
     /// <summary>
-    /// A timed jump: after <paramref name="time"/> seconds, the sentence <paramref name="id"/>. Time spent
-    /// reading the rules does not count: the player is not hurried out of them.
+    /// A timed jump: after <paramref name="time"/> seconds, the sentence <paramref name="id"/>. Time while
+    /// something covers the story (the rules, a video) does not count: the player could not answer then.
     /// </summary>
     public IEnumerator LoadNextSentence(string id, float time)
     {
-        yield return Wait.Seconds(time, () => controller?.rule is { IsAlive: true, CoversStory: true });
+        yield return Wait.Seconds(time, IsCovered);
         controller!.LoadNextSentence(id);
     }
 

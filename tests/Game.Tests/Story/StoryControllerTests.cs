@@ -95,6 +95,29 @@ public sealed class StoryControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_timed_jump_stands_still_under_a_canvas_drawn_over_the_story()
+    {
+        Story.curSentenceIndex = "6";
+        Story.LoadNextSentence();
+        scene.Reveal();
+        scene.Host.Run(2);
+        var over = scene.World.CreateObject("Video", null, new Tern.Engine.UI.LayoutRect()); // an ad, say
+        over.AddComponent<Tern.Engine.UI.CanvasScaler>();
+        over.AddComponent<Tern.Engine.UI.Canvas>().sortingOrder = 100;
+        var cover = scene.World.CreateObject("Cover", over, new Tern.Engine.UI.LayoutRect());
+        ((Tern.Engine.UI.LayoutRect)cover.Node).Fill();
+        cover.AddComponent<Tern.Engine.UI.Image>();
+        scene.Host.Run(10);
+        Assert.DoesNotContain("9", Story.existSentenceId);
+
+        over.Destroy();
+        scene.Host.Run(2.5);
+        Assert.DoesNotContain("9", Story.existSentenceId);
+        scene.Host.Run(1);
+        Assert.Equal("9", Story.existSentenceId[^1]);
+    }
+
+    [Fact]
     public void Answer_lists_are_checked_and_buttons_beyond_the_list_hidden()
     {
         Story.SetAnswerList(["2", "3", "5", "6", "7", "8"]);
