@@ -49,12 +49,7 @@ public class DataManager : Singleton<DataManager>
         AuntFeeling = EFeeling.Normal;
     }
 
-    public void Save()
-    {
-        feelingStatus ??= new FeelingStatus();
-        feelingStatus.Set(WifeFeeling, AuntFeeling);
-        Store.Store(FeelingKey, feelingStatus);
-    }
+    public void Save() => Save(WifeFeeling, AuntFeeling);
 
     /// <summary>Saves the given favour (the one a return point comes back with); the live favour stays as it is.</summary>
     public void Save(EFeeling wifeFeeling, EFeeling auntFeeling)
