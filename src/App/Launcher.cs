@@ -48,6 +48,8 @@ public static class Launcher
             var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless, ContentLocator.DisplayName(options.ContentDirectory));
             // The sound device closes with the run, after the window (declared first, disposed last).
             using var audio = world.Audio.Device as IDisposable;
+            // A broken first story stops the run here, one line per failure, rather than dead-ending in play.
+            if (!Quenlo.Data.StoryLoadCheck.FirstStoryPasses(world.Content!, options.Scene ?? FirstScene)) return ExitCode.Failed;
             return options.Headless ? RunHeadless(world, options, script, stop) : RunWindowed(world, options, script, stop);
         }
         catch (ContentException e)

@@ -49,10 +49,13 @@ public class DataManager : Singleton<DataManager>
         AuntFeeling = EFeeling.Normal;
     }
 
-    public void Save()
+    public void Save() => Save(WifeFeeling, AuntFeeling);
+
+    /// <summary>Saves the given favour (the one a return point comes back with); the live favour stays as it is.</summary>
+    public void Save(EFeeling wifeFeeling, EFeeling auntFeeling)
     {
         feelingStatus ??= new FeelingStatus();
-        feelingStatus.Set(WifeFeeling, AuntFeeling);
+        feelingStatus.Set(wifeFeeling, auntFeeling);
         Store.Store(FeelingKey, feelingStatus);
     }
 

@@ -28,6 +28,8 @@ public class Entry : Singleton<Entry>
         story = ui.LoadView<UIStory>("UI/UIStory", ViewLevel.COMMON, null);
         if (story is null) return;
         story.LoadStory(FirstStory);
-        foreach (var id in exitstId) story.controller!.existSentenceId.Add(id);
+        var seen = story.controller!.existSentenceId;
+        foreach (var id in exitstId)
+            if (!seen.Contains(id)) seen.Add(id);
     }
 }

@@ -2,7 +2,7 @@ namespace Quenlo.App.Tests;
 
 /// <summary>
 /// The game as a player first meets it, in the real window from the default first scene: the privacy
-/// notice, the splash, the menu, a story to an ending, the rewarded video back to the last save point,
+/// notice, the splash, the menu, a story to an ending, the rewarded video back to the last choice,
 /// and a second run on the same data folder.
 /// </summary>
 public sealed class FirstRunTests : IDisposable
@@ -86,7 +86,7 @@ public sealed class FirstRunTests : IDisposable
             {ScriptSteps.Next}
             key Space                  # 45: back upstairs
             wait 0.3s
-            click "如实告诉她"         # 50, the last save point before the ending
+            click "如实告诉她"         # 50
             wait 5
             {ScriptSteps.Next}
             {KnocksToEnding}
@@ -100,13 +100,18 @@ public sealed class FirstRunTests : IDisposable
             wait 5s
             expect "已获得奖励"
             click "关闭"
-            wait 2.5s                  # sentence 50 again, revealed under the video while it ended
-            expect "我把楼道里的事一五一十说了"
+            wait 2.5s                  # 53 again, the last choice, revealed under the video while it ended
+            expect "话一出口我就后悔了"
+            expect "开门"
             expect-not "回到主菜单"
             screenshot {Shot("back")}
+            click "开门"
+            wait 5
             key Space
             wait 5
-            {KnocksToEnding}
+            key Space
+            wait 0.5s
+            expect "门外的人"
             click "回到主菜单"
             wait 0.5s
             expect "新游戏"

@@ -14,6 +14,7 @@ public sealed class Routine
     private long resumeFrame;
     private double resumeTime = double.NegativeInfinity;
     private Func<bool>? condition;
+    private Func<bool>? paused;
     private Routine? awaited;
 
     internal Routine(Component owner, IEnumerator steps)
@@ -33,11 +34,18 @@ public sealed class Routine
         IsRunning = false;
         stack.Clear();
         condition = null;
+        paused = null;
         awaited = null;
     }
 
     internal bool IsReady(FrameClock clock)
     {
+        // A paused wait moves its end on by the frame that went by.
+        if (paused is not null && paused())
+        {
+            resumeTime += clock.DeltaTime;
+            return false;
+        }
         if (clock.FrameCount < resumeFrame) return false;
         if (clock.Time < resumeTime - 1e-6) return false;
         if (awaited is { IsRunning: true }) return false;
@@ -52,6 +60,7 @@ public sealed class Routine
         resumeFrame = 0;
         resumeTime = double.NegativeInfinity;
         condition = null;
+        paused = null;
         awaited = null;
 
         while (IsRunning && stack.Count > 0)
@@ -73,6 +82,7 @@ public sealed class Routine
                 case WaitForSeconds s:
                     resumeFrame = clock.FrameCount + 1;
                     resumeTime = clock.Time + s.Seconds;
+                    paused = s.PausedWhile;
                     return;
                 case WaitForFrames f:
                     resumeFrame = clock.FrameCount + Math.Max(1, f.Frames);

@@ -3,10 +3,14 @@ namespace Tern.Engine.Routines;
 /// <summary>Base of the values a routine may yield. Yielding null waits one frame.</summary>
 public abstract class WaitInstruction;
 
-/// <summary>Resumes once the frame clock has moved on by at least the given seconds.</summary>
-public sealed class WaitForSeconds(double seconds) : WaitInstruction
+/// <summary>
+/// Resumes once the frame clock has moved on by at least the given seconds; frames on which
+/// <see cref="PausedWhile"/> holds do not count.
+/// </summary>
+public sealed class WaitForSeconds(double seconds, Func<bool>? pausedWhile = null) : WaitInstruction
 {
     public double Seconds { get; } = seconds;
+    public Func<bool>? PausedWhile { get; } = pausedWhile;
 }
 
 /// <summary>Resumes after the given number of frames (1 is the same as yielding null).</summary>
@@ -25,6 +29,9 @@ public sealed class WaitUntil(Func<bool> condition) : WaitInstruction
 public static class Wait
 {
     public static WaitForSeconds Seconds(double seconds) => new(seconds);
+
+    /// <summary>Seconds of frame time that count only while <paramref name="paused"/> does not hold.</summary>
+    public static WaitForSeconds Seconds(double seconds, Func<bool> paused) => new(seconds, paused);
     public static WaitForFrames Frames(int frames) => new(frames);
     public static WaitUntil Until(Func<bool> condition) => new(condition);
     public static WaitUntil While(Func<bool> condition) => new(() => !condition());

@@ -33,8 +33,12 @@ public static class StoryChecker
 
     private const byte Good = (byte)EFeeling.Good, Normal = (byte)EFeeling.Normal, Bad = (byte)EFeeling.Bad;
 
-    public static StoryCheckerResult Check(StorySO story, RuleSO? rules, EndingSO? endings) =>
-        new Run(story, rules, endings).Execute();
+    /// <summary>
+    /// Checks a story. With <paramref name="maxStates"/> the search stops after that many states: what it
+    /// could not get to is then not proved either way, and endings it did not reach are warnings.
+    /// </summary>
+    public static StoryCheckerResult Check(StorySO story, RuleSO? rules, EndingSO? endings, int maxStates = int.MaxValue) =>
+        new Run(story, rules, endings, maxStates).Execute();
 
     private enum Op { Next, Answers, Clock, End, Timed, Favour, Seen, GoBack, Hint, Notice, ByFavour }
 
@@ -65,11 +69,14 @@ public static class StoryChecker
         public bool WaitsForTap => Op is Op.Next or Op.Seen or Op.ByFavour;
 
         public bool Leads => WaitsForTap || Op is Op.Answers or Op.Timed or Op.End;
+
+        /// <summary>G:, B1: and B2: make their sentence the one a rewarded video comes back to.</summary>
+        public bool MovesReturnPoint => Op is Op.Next or Op.GoBack || (Op == Op.Seen && Test == SeenTest.Any);
     }
 
     private readonly record struct State(int Sentence, byte Wife, byte Aunt, UInt128 Seen);
 
-    private sealed class Run(StorySO story, RuleSO? rules, EndingSO? endings)
+    private sealed class Run(StorySO story, RuleSO? rules, EndingSO? endings, int maxStates)
     {
         private readonly SentenceData[] sentences = story.sentences ?? [];
         private readonly List<StoryCheckerProblem> failures = [];
@@ -91,8 +98,8 @@ public static class StoryChecker
             CheckEndingsAndRules();
             steps = new List<Step>[sentences.Length];
             for (var i = 0; i < sentences.Length; i++) steps[i] = ReadSentence(i);
-            var (paths, shown, states) = Search();
-            return new StoryCheckerResult(StoryName, failures, warnings, paths, shown, states);
+            var (paths, shown, states, complete) = Search();
+            return new StoryCheckerResult(StoryName, failures, warnings, paths, shown, states, complete);
         }
 
         private void IndexSentences()
@@ -216,6 +223,9 @@ public static class StoryChecker
             if (!broken && !read.Exists(s => s.Leads))
                 Fail(id, null, "a dead end: it neither waits for a tap with a next sentence (G:, B1:, Include:, Exclude:, " +
                     "CheckWife:, Check:, CheckA:), offers answers (S:), starts a timed jump (EVT:0-, EVT:1-) nor ends (END:)");
+            if (read.Find(s => s.Op == Op.Answers) is { } offer && !read.Exists(s => s.MovesReturnPoint))
+                Warn(id, offer.Tag, "it offers answers but is no return point (no G:, B1: or B2:): after a wrong answer " +
+                    "the rewarded video goes back to an earlier choice; add {B2:}");
             if (waitAt >= 0 && waitAt < text.Length)
                 Warn(id, waitTag, "text or tags follow a tag that waits for a tap; a tap once it is reached moves on without them");
             if (shown > LongSentence)
@@ -259,14 +269,14 @@ public static class StoryChecker
         /// shortest one. Reports endings never reached, sentences never shown, and sentences from which
         /// some playthrough can never reach an ending.
         /// </summary>
-        private (Dictionary<string, IReadOnlyList<string>> Paths, HashSet<string> Shown, int States) Search()
+        private (Dictionary<string, IReadOnlyList<string>> Paths, HashSet<string> Shown, int States, bool Complete) Search()
         {
             var paths = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
             var shown = new HashSet<string>(StringComparer.Ordinal);
             if (!index.TryGetValue("0", out var start))
             {
                 if (sentences.Length > 0) Fail("0", null, "no sentence \"0\": every playthrough starts there");
-                return (paths, shown, 0);
+                return (paths, shown, 0, true);
             }
 
             // One bit per sentence that some list names: whether it was seen is all the search must remember.
@@ -277,8 +287,10 @@ public static class StoryChecker
                         if (index.TryGetValue(listed, out var s) && !bits.ContainsKey(s)) bits[s] = bits.Count;
             if (bits.Count > MaxListedIds)
             {
-                Fail("", null, $"the B1/Include/Exclude lists name {bits.Count} sentences; the check follows at most {MaxListedIds}");
-                return (paths, shown, 0);
+                var why = $"the B1/Include/Exclude lists name {bits.Count} sentences; the check follows at most {MaxListedIds}";
+                if (maxStates == int.MaxValue) Fail("", null, why);
+                else ReportUnproved(paths, why);
+                return (paths, shown, 0, false);
             }
 
             var ids = new Dictionary<State, int>();
@@ -287,9 +299,15 @@ public static class StoryChecker
             var predecessors = new List<List<int>>();
             var ending = new List<bool>();
             var queue = new Queue<int>();
+            var cut = false;
             int Visit(State s, int parent)
             {
                 if (ids.TryGetValue(s, out var known)) return known;
+                if (states.Count >= maxStates)
+                {
+                    cut = true;
+                    return -1;
+                }
                 var n = states.Count;
                 ids[s] = n;
                 states.Add(s);
@@ -314,12 +332,26 @@ public static class StoryChecker
                     ending[n] = true;
                     if (!paths.ContainsKey(e)) paths[e] = PathTo(n, states, parents);
                 }
-                foreach (var s in next) predecessors[Visit(s, n)].Add(n);
+                foreach (var s in next)
+                    if (Visit(s, n) is >= 0 and var v) predecessors[v].Add(n);
             }
 
+            // A search cut short proves nothing about what it did not get to.
+            if (cut)
+            {
+                ReportUnproved(paths, $"the check stopped after {maxStates} states");
+                return (paths, shown, states.Count, false);
+            }
             ReportUnreached(paths, shown);
             ReportNoWayOut(states, predecessors, ending);
-            return (paths, shown, states.Count);
+            return (paths, shown, states.Count, true);
+        }
+
+        private void ReportUnproved(Dictionary<string, IReadOnlyList<string>> paths, string why)
+        {
+            foreach (var e in endings?.sentences ?? [])
+                if (e.id is not null && !paths.ContainsKey(e.id))
+                    warnings.Add(new(EndingName, e.id, null, $"not proved reachable: {why}"));
         }
 
         /// <summary>Shows one sentence in one state: its tags in order, then every way the story can go on.</summary>

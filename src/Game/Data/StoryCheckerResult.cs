@@ -21,8 +21,10 @@ public sealed class StoryCheckerResult
         List<StoryCheckerProblem> warnings,
         IReadOnlyDictionary<string, IReadOnlyList<string>> endingPaths,
         IReadOnlySet<string> shownSentences,
-        int states)
+        int states,
+        bool complete)
     {
+        Complete = complete;
         Story = story;
         Failures = failures;
         Warnings = warnings;
@@ -49,6 +51,9 @@ public sealed class StoryCheckerResult
 
     /// <summary>How many states (sentence, both favours, what was seen) the search went through.</summary>
     public int States { get; }
+
+    /// <summary>The search went through every state; false when a state budget cut it short.</summary>
+    public bool Complete { get; }
 
     public override string ToString()
     {

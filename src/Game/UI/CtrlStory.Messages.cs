@@ -25,7 +25,7 @@ public partial class CtrlStory
             case "END:": ReachEnding(field); break;
             case "EVT:": Event(message, field); break;
             case "B1:": BranchOnAnySeen(message, field); break;
-            case "B2:": lastSentenceIndex = curSentenceIndex; break;
+            case "B2:": MoveReturnPoint(); break;
             case "GetHint:": RevealRule(field); break;
             case "Include:": BranchOnList(message, field, idA: ids => ids.All(Seen)); break;
             case "Exclude:": BranchOnList(message, field, idA: ids => !ids.Any(Seen)); break;
@@ -66,8 +66,9 @@ public partial class CtrlStory
 
     private void GoTo(string id)
     {
-        DataManager.Instance.Save();
-        lastSentenceIndex = curSentenceIndex;
+        MoveReturnPoint();
+        // The favour saved is the one a return here comes back with: before this sentence's own changes.
+        DataManager.Instance.Save(returnPoint!.WifeFeeling, returnPoint.AuntFeeling);
         curSentenceIndex = id;
         needWaitInput = true;
         view.Continue?.SetActive(true);
@@ -86,6 +87,11 @@ public partial class CtrlStory
         needWaitEnd = true;
         needWaitInput = true;
         EngineLog.Info(id);
+        if (curEndingSO?.Get(id) is null)
+        {
+            EngineLog.Error($"END:{id} names no ending of {curStoryId}_Ending; it is neither recorded nor counted");
+            return;
+        }
         if (endingList.Contains(id)) return;
         endingList.Add(id);
         Store?.Store(DataManager.EndingsKey, endingList);
@@ -122,7 +128,7 @@ public partial class CtrlStory
 
     private void BranchOnAnySeen(string message, string field)
     {
-        lastSentenceIndex = curSentenceIndex;
+        MoveReturnPoint();
         var parts = field.Split('-');
         if (parts.Length < 2) { Abandon(message, "no targets after '-'"); return; }
         var targets = parts[1].Split('~');

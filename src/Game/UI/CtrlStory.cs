@@ -86,14 +86,23 @@ public partial class CtrlStory
             EngineLog.Error("id:" + id + " is not correct!");
             return;
         }
+        if (!StoryLoadCheck.Passes(curstoryData, DataManager.Instance.GetRuleData(id + "_Rule"), curEndingSO))
+        {
+            // Played broken, it would dead-end or record what is not there; the lines above say why.
+            EngineLog.Error("id:" + id + " fails the content check and is not played");
+            curstoryData = null;
+            return;
+        }
         if (Entry.Instance.isTesting)
         {
             lastSentenceIndex = curSentenceIndex = Entry.Instance.sentenceId;
             LoadSentence();
+            KeepReturnPoint();
             return;
         }
         curSentenceIndex = lastSentenceIndex = "0";
         LoadSentence();
+        KeepReturnPoint();
         LoadEndingsList();
     }
 
@@ -113,7 +122,7 @@ public partial class CtrlStory
         }
         isTyping = true;
         view.Continue?.SetActive(false);
-        existSentenceId.Add(curSentenceIndex);
+        StartSentence(curSentenceIndex);
         view.textAnimatorPlayer?.ShowText(sentence.content);
     }
 
@@ -128,7 +137,7 @@ public partial class CtrlStory
         }
         isTyping = true;
         EngineLog.Info("CurrentId:" + curSentenceIndex);
-        existSentenceId.Add(curSentenceIndex);
+        StartSentence(curSentenceIndex);
         view.textAnimatorPlayer?.ShowText(sentence.content);
     }
 
@@ -143,13 +152,23 @@ public partial class CtrlStory
         LoadNextSentence();
     }
 
+    /// <summary>
+    /// Back to the return point: favour, seen list and clock as they were when its sentence started,
+    /// then that sentence again, whose own messages so run once. Nothing of the abandoned part stays.
+    /// </summary>
     public void LoadLastSentence()
     {
-        existSentenceId.Remove(curSentenceIndex);
+        StopTimedJump();
+        needWaitInput = needWaitEnd = false;
         view.Continue?.SetActive(false);
         view.Answer?.SetActive(false);
         EngineLog.Info(lastSentenceIndex);
-        DataManager.Instance.Load();
+        if (returnPoint is { } point && point.SentenceId == lastSentenceIndex) Restore(point);
+        else
+        {
+            existSentenceId.Remove(curSentenceIndex);
+            DataManager.Instance.Load();
+        }
         curSentenceIndex = lastSentenceIndex;
         LoadNextSentence();
     }
@@ -159,9 +178,12 @@ public partial class CtrlStory
         view.Answer?.SetActive(false);
         view.Continue?.SetActive(false);
         existSentenceId.Clear();
+        // A new reading starts with no rule found, as one from the main menu does.
+        Main.UI?.UnloadView<UIRule>();
         lastSentenceIndex = curSentenceIndex = "0";
         DataManager.Instance.ResetFeeling();
         LoadNextSentence();
+        KeepReturnPoint();
     }
 
     /// <summary>A tap on the story text.</summary>
@@ -186,11 +208,7 @@ public partial class CtrlStory
 
     public void OnClickAnswerBtn(string id)
     {
-        if (view.Routine1 is not null)
-        {
-            view.StopRoutine(view.Routine1);
-            view.Routine1 = null;
-        }
+        StopTimedJump();
         view.Answer?.SetActive(false);
         curSentenceIndex = id;
         LoadNextSentence();

@@ -45,10 +45,13 @@ public class UIStory : UIView
         else EngineLog.Error("id is null...");
     }
 
-    /// <summary>A timed jump: after <paramref name="time"/> seconds, the sentence <paramref name="id"/>.</summary>
+    /// <summary>
+    /// A timed jump: after <paramref name="time"/> seconds, the sentence <paramref name="id"/>. Time while
+    /// something covers the story (the rules, a video) does not count: the player could not answer then.
+    /// </summary>
     public IEnumerator LoadNextSentence(string id, float time)
     {
-        yield return Wait.Seconds(time);
+        yield return Wait.Seconds(time, IsCovered);
         controller!.LoadNextSentence(id);
     }
 

@@ -58,6 +58,27 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void Seconds_of_a_pausable_wait_count_only_while_it_is_not_paused()
+    {
+        var paused = false;
+        IEnumerator Waiting()
+        {
+            yield return Wait.Seconds(1, () => paused);
+            steps.Add($"resumed@{world.Clock.FrameCount}");
+        }
+        owner.StartRoutine(Waiting());
+        host.Step(30); // half a second counted
+        paused = true;
+        host.Step(240);
+        Assert.Empty(steps);
+        paused = false;
+        host.Step(28);
+        Assert.Empty(steps);
+        host.Step(4);
+        Assert.Single(steps);
+    }
+
+    [Fact]
     public void Frames_conditions_and_other_routines_can_be_waited_for()
     {
         var flag = false;

@@ -50,12 +50,25 @@ public sealed class StoryCheckerTests(ITestOutputHelper output)
         Assert.Contains("Data/Story01", StoryPaths());
     }
 
+    [Fact]
+    public void Every_story_in_content_is_proved_whole_within_the_state_budget_of_a_load()
+    {
+        foreach (var path in StoryPaths())
+        {
+            var content = Content();
+            var result = StoryChecker.Check(content.LoadAsset<StorySO>(path)!, content.LoadAsset<RuleSO>(path + "_Rule"),
+                content.LoadAsset<EndingSO>(path + "_Ending"), StoryLoadCheck.StateBudget);
+            Assert.True(result.Complete, $"{path}: {result.States} states");
+            Assert.True(result.Passed, result.ToString());
+        }
+    }
+
     // A small story that passes: 0 offers 1 and 2; 1 ends in E1; 2 goes on to 3, which ends in E2.
     private static StorySO Fixture(params (string Id, string Content)[] edits)
     {
         var sentences = new List<SentenceData>
         {
-            new() { id = "0", content = "开始。{S:1,2}" },
+            new() { id = "0", content = "开始。{B2:}{S:1,2}" },
             new() { id = "1", content = "甲。{END:E1}", choices = "甲" },
             new() { id = "2", content = "乙。{G:3}", choices = "乙" },
             new() { id = "3", content = "丙。{GetHint:R1}{END:E2}" },
@@ -144,6 +157,50 @@ public sealed class StoryCheckerTests(ITestOutputHelper output)
             result.Failures.Any(f => f.Id == failId && f.Message == message && f.Text.Contains(why, StringComparison.Ordinal)),
             result.ToString());
         if (message is not null) Assert.Contains($"\"{failId}\" {message}: ", result.Failures.First(f => f.Id == failId && f.Message == message).ToString());
+    }
+
+    [Theory]
+    [InlineData("开始。{S:1,2}", true)]
+    [InlineData("开始。{UT:21~00}{S:1,2}{EVT:0-1}", true)]
+    [InlineData("开始。{B2:}{S:1,2}", false)]
+    [InlineData("开始。{S:1,2}{B2:}", false)]
+    [InlineData("开始。{EVT:2-1}{S:1,2}{G:2}", false)]
+    [InlineData("开始。{S:1,2}{B1:[1]-1~2}", false)]
+    [InlineData("开始。{S:1,2}{Include:[1]~1-2}", true)] // only B1 of the seen-branches moves it
+    public void A_sentence_offering_answers_without_moving_the_return_point_is_a_warning(string content, bool warned)
+    {
+        var result = StoryChecker.Check(Fixture(("0", content)), FixtureRules, FixtureEndings);
+        Assert.True(result.Passed, result.ToString());
+        Assert.Equal(warned, result.Warnings.Any(w => w.Id == "0" && w.Message == "{S:1,2}" && w.Text.Contains("{B2:}")));
+    }
+
+    [Fact]
+    public void A_search_cut_short_by_its_budget_warns_of_the_endings_it_could_not_prove_and_fails_only_what_it_proved()
+    {
+        var content = Content();
+        var story = content.LoadAsset<StorySO>("Data/Story01")!;
+        var rules = content.LoadAsset<RuleSO>("Data/Story01_Rule");
+        var endings = content.LoadAsset<EndingSO>("Data/Story01_Ending")!;
+
+        var cut = StoryChecker.Check(story, rules, endings, maxStates: 40);
+        Assert.True(cut.Passed, cut.ToString());
+        Assert.False(cut.Complete);
+        Assert.Equal(40, cut.States);
+        var unproved = cut.Warnings.Where(w => w.Text.Contains("not proved reachable")).Select(w => w.Id).ToList();
+        Assert.NotEmpty(unproved);
+        Assert.Equal(endings.sentences.Select(e => e.id).Except(cut.EndingPaths.Keys).Order(), unproved.Order());
+        Assert.DoesNotContain(cut.Warnings, w => w.Text.Contains("no playthrough shows") || w.Text.Contains("never reach an ending"));
+
+        // What the budget does not touch still fails: a jump to nowhere, an ending that is not there.
+        var broken = StoryChecker.Check(Fixture(("2", "乙。{G:9}"), ("3", "丙。{END:E9}")), FixtureRules, FixtureEndings, maxStates: 2);
+        Assert.False(broken.Complete);
+        Assert.Contains(broken.Failures, f => f.Id == "2" && f.Message == "{G:9}");
+        Assert.Contains(broken.Failures, f => f.Id == "3" && f.Message == "{END:E9}");
+        Assert.DoesNotContain(broken.Failures, f => f.Text.Contains("no playthrough reaches"));
+
+        var whole = StoryChecker.Check(story, rules, endings, maxStates: 1_000_000);
+        Assert.True(whole.Complete);
+        Assert.Equal(5, whole.EndingPaths.Count);
     }
 
     [Fact]

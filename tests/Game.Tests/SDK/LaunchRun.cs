@@ -85,7 +85,7 @@ internal sealed class LaunchRun : IDisposable
         story.OnClickContent();
         Host.Step();
         Reveal();
-        Assert.Equal(("1", "2"), (story.lastSentenceIndex, story.curSentenceIndex));
+        Assert.Equal(("2", "2"), (story.lastSentenceIndex, story.curSentenceIndex)); // 2 offers answers: a return point
         story.TextAnimator_onEvent("END:E2");
         story.OnClickContent();
         Host.Step();

@@ -1,6 +1,9 @@
 namespace Quenlo.Game.Tests.Story;
 
-/// <summary>A small story of the tests' own: a save point, two answers, a branch on what was seen, a timed jump, a clue, endings.</summary>
+/// <summary>
+/// A small story of the tests' own: a save point, two answers, a branch on what was seen, a timed jump, a clue,
+/// endings. It passes the content check, as a story must to be played.
+/// </summary>
 internal static class Fixture
 {
     public const string Sentences = """
@@ -14,7 +17,7 @@ internal static class Fixture
           { "id": "6", "content": "你数到了十。{S:7,8}{EVT:0-9}", "choices": "" },
           { "id": "7", "content": "你上了楼。{GetHint:R2}{G:10}", "choices": "上楼" },
           { "id": "8", "content": "你下了楼。{Tip:2}{G:10}", "choices": "下楼" },
-          { "id": "9", "content": "你在原地等着。{G:10}", "choices": "" },
+          { "id": "9", "content": "你在原地等着，她一直没有看你。{EVT:2-1}{EVT:2-1}{G:10}", "choices": "" },
           { "id": "10", "content": "天快亮了。{Check:11~12~13}", "choices": "" },
           { "id": "11", "content": "她握住了你的手。{END:E2}", "choices": "" },
           { "id": "12", "content": "她没有说话。{END:E2}", "choices": "" },
@@ -23,6 +26,15 @@ internal static class Fixture
         """;
 
     public const string Rules = """
+        [
+          { "ruleId": "R1", "ruleName": "第一条", "ruleContent": "不要回应敲门声。" },
+          { "ruleId": "R2", "ruleName": "第二条", "ruleContent": "灯灭了，数到十再走。" },
+          { "ruleId": "R3", "ruleName": "第三条", "ruleContent": "不要坐电梯。" }
+        ]
+        """;
+
+    /// <summary>The rules with a second R2: the content check refuses the story for it.</summary>
+    public const string RepeatedRules = """
         [
           { "ruleId": "R1", "ruleName": "第一条", "ruleContent": "不要回应敲门声。" },
           { "ruleId": "R2", "ruleName": "第二条", "ruleContent": "灯灭了，数到十再走。" },

@@ -22,7 +22,7 @@ public sealed class RuleAndNoticeTests : IDisposable
         scene.Host.Run(0.5);
         var rule = FrameworkMain.UI!.GetView<UIRule>()!;
         Assert.True(rule.IsOpened);
-        Assert.Equal([false, false, false, false], Shown(rule));
+        Assert.Equal([false, false, false], Shown(rule));
         Assert.Equal(1f, rule.Anchor!.GetComponent<FadeGroup>()!.Alpha);
 
         rule.btnBack!.Press();
@@ -30,7 +30,7 @@ public sealed class RuleAndNoticeTests : IDisposable
         Assert.False(rule.IsOpened);
 
         Story.TextAnimator_onEvent("GetHint:R2");
-        Assert.Equal([false, true, false, false], Shown(rule)); // the first entry of a shared id only
+        Assert.Equal([false, true, false], Shown(rule));
         Assert.Equal("线索获取...", Story.effect!.warn!.content!.Text);
 
         Story.OpenRule();
@@ -41,11 +41,23 @@ public sealed class RuleAndNoticeTests : IDisposable
     }
 
     [Fact]
+    public void Of_two_rules_sharing_an_id_a_reveal_shows_the_first_only_and_the_story_is_refused_for_it()
+    {
+        using var repeated = new StoryScene(Fixture.Sentences, Fixture.RepeatedRules, Fixture.Endings);
+        Assert.Contains("content/Data/Test_Rule.json: rule \"R2\": a second rule with this id", repeated.Errors);
+        Assert.Contains("id:Story01 fails the content check and is not played", repeated.Errors);
+        Assert.Empty(repeated.Story.existSentenceId);
+
+        repeated.Story.TextAnimator_onEvent("GetHint:R2");
+        Assert.Equal([false, true, false, false], Shown(repeated.Story.rule!));
+    }
+
+    [Fact]
     public void A_clue_found_before_the_rule_view_exists_loads_it_filled_and_closes_it()
     {
         Story.TextAnimator_onEvent("GetHint:R3");
         var rule = Story.rule!;
-        Assert.Equal([false, false, false, true], Shown(rule));
+        Assert.Equal([false, false, true], Shown(rule));
         scene.Host.Run(0.5);
         Assert.False(rule.IsOpened);
         Assert.Equal(0f, rule.Anchor!.GetComponent<FadeGroup>()!.Alpha);
@@ -63,7 +75,33 @@ public sealed class RuleAndNoticeTests : IDisposable
 
         Story.TextAnimator_onEvent("GetHint:R3");
         Assert.NotSame(first, Story.rule);
-        Assert.Equal([false, false, false, true], Shown(Story.rule!));
+        Assert.Equal([false, false, true], Shown(Story.rule!));
+    }
+
+    [Theory]
+    [InlineData("restart")]
+    [InlineData("menu")]
+    public void A_new_reading_starts_with_no_rule_found_and_nothing_keeps_them_for_the_next_launch(string how)
+    {
+        Story.TextAnimator_onEvent("GetHint:R2");
+        scene.Host.Run(0.5);
+        Story.TextAnimator_onEvent("END:E1");
+        scene.Tap();
+        var end = FrameworkMain.UI!.GetView<UIEnd>()!;
+        if (how == "restart") end.BtnResStart!.Press();
+        else
+        {
+            end.BtnMain!.Press();
+            scene.Host.Run(0.5);
+            FrameworkMain.UI.GetView<UIMain>()!.NewGame();
+        }
+        scene.Host.Run(0.5);
+        Assert.Equal(["0"], Story.existSentenceId);
+
+        Story.OpenRule();
+        scene.Host.Run(0.5);
+        Assert.Equal([false, false, false], Shown(Story.rule!));
+        Assert.False(scene.World.Save!.Exists("Rules"));
     }
 
     [Fact]

@@ -76,6 +76,48 @@ public sealed class StoryControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_timed_jump_stands_still_while_the_rules_are_open_and_goes_on_when_they_close()
+    {
+        Story.curSentenceIndex = "6";
+        Story.LoadNextSentence();
+        scene.Reveal();
+        scene.Host.Run(2);
+        scene.View.btnRule!.Press();
+        scene.Host.Run(10);
+        Assert.DoesNotContain("9", Story.existSentenceId);
+        Assert.True(Story.rule!.IsOpened);
+
+        Story.rule.btnBack!.Press();
+        scene.Host.Run(2.5); // 4.5 s counted
+        Assert.DoesNotContain("9", Story.existSentenceId);
+        scene.Host.Run(1);
+        Assert.Equal("9", Story.existSentenceId[^1]);
+    }
+
+    [Fact]
+    public void A_timed_jump_stands_still_under_a_canvas_drawn_over_the_story()
+    {
+        Story.curSentenceIndex = "6";
+        Story.LoadNextSentence();
+        scene.Reveal();
+        scene.Host.Run(2);
+        var over = scene.World.CreateObject("Video", null, new Tern.Engine.UI.LayoutRect()); // an ad, say
+        over.AddComponent<Tern.Engine.UI.CanvasScaler>();
+        over.AddComponent<Tern.Engine.UI.Canvas>().sortingOrder = 100;
+        var cover = scene.World.CreateObject("Cover", over, new Tern.Engine.UI.LayoutRect());
+        ((Tern.Engine.UI.LayoutRect)cover.Node).Fill();
+        cover.AddComponent<Tern.Engine.UI.Image>();
+        scene.Host.Run(10);
+        Assert.DoesNotContain("9", Story.existSentenceId);
+
+        over.Destroy();
+        scene.Host.Run(2.5);
+        Assert.DoesNotContain("9", Story.existSentenceId);
+        scene.Host.Run(1);
+        Assert.Equal("9", Story.existSentenceId[^1]);
+    }
+
+    [Fact]
     public void Answer_lists_are_checked_and_buttons_beyond_the_list_hidden()
     {
         Story.SetAnswerList(["2", "3", "5", "6", "7", "8"]);
@@ -90,15 +132,15 @@ public sealed class StoryControllerTests : IDisposable
     }
 
     [Fact]
-    public void Going_back_removes_one_occurrence_and_restores_the_saved_favour()
+    public void Going_back_restores_the_seen_list_and_the_favour_of_the_return_point()
     {
         scene.Reveal(); // G:1 saves the favour (wife Good)
         DataManager.Instance.WifeFeeling = EFeeling.Bad;
-        Story.existSentenceId.AddRange(["1", "1"]);
+        Story.existSentenceId.AddRange(["1", "2"]);
         Story.curSentenceIndex = "1";
         Story.LoadLastSentence();
         Assert.Equal(EFeeling.Good, DataManager.Instance.WifeFeeling);
-        Assert.Equal(["0", "1", "0"], Story.existSentenceId);
+        Assert.Equal(["0"], Story.existSentenceId);
         Assert.Equal("0", Story.curSentenceIndex);
     }
 

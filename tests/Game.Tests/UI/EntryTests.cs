@@ -31,13 +31,17 @@ public sealed class EntryTests : IDisposable
         Assert.Same(story, menu.story);
 
         // Back to the menu from an ending, then a second game: the same story view, the seen list kept.
+        story.textAnimatorPlayer!.SkipTypewriter();
+        story.controller.OnClickContent();
+        game.Host.Step();
+        Assert.Equal(["0", "1"], story.controller.existSentenceId);
         story.controller.GoToMainMenu();
         game.Host.Run(0.5);
         Assert.False(story.IsOpened);
         menu.NewGame();
         game.Host.Run(0.5);
         Assert.Same(story, FrameworkMain.UI.GetView<UIStory>());
-        Assert.Equal(["0", "0"], story.controller.existSentenceId);
+        Assert.Equal(["0", "1"], story.controller.existSentenceId);
     }
 
     [Fact]

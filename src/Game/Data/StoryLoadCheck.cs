@@ -1,0 +1,109 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using Tern.Engine.Content;
+using Tern.Engine.Logging;
+
+namespace Quenlo.Data;
+
+/// <summary>
+/// The content check as the game runs it on a story it loads: a story that fails is refused, with one
+/// error line per failure naming the file, the sentence and the tag. The search is held to a state budget
+/// so that a large story never holds up the start; endings it could not prove reachable within it are
+/// warnings, and only what was proved wrong fails.
+/// </summary>
+public static class StoryLoadCheck
+{
+    /// <summary>States the reachability search may go through at load (the shipped story needs some ten thousand).</summary>
+    public const int StateBudget = 200_000;
+
+    // One check per loaded story: content assets are read once and shared.
+    private static readonly ConditionalWeakTable<StorySO, StoryCheckerResult> Checked = new();
+
+    /// <summary>Checks the story the first time it is asked for and logs what was found; true when it may be played.</summary>
+    public static bool Passes(StorySO story, RuleSO? rules, EndingSO? endings)
+    {
+        if (Checked.TryGetValue(story, out var known)) return known.Passed;
+        var result = StoryChecker.Check(story, rules, endings, StateBudget);
+        Checked.AddOrUpdate(story, result);
+        foreach (var failure in result.Failures) EngineLog.Error(Line(failure, story, rules, endings));
+        foreach (var warning in result.Warnings) EngineLog.Warning(Line(warning, story, rules, endings));
+        return result.Passed;
+    }
+
+    /// <summary>
+    /// At start-up: the game's first story, its rules and endings as the main scene's <see cref="DataManager"/>
+    /// lists them (in <paramref name="startScene"/>, else in the main scene). True when there is nothing to refuse.
+    /// </summary>
+    public static bool FirstStoryPasses(ContentLibrary content, string startScene)
+    {
+        var lists = FindDataManager(content, startScene) ?? FindDataManager(content, SDKManager.MainScene);
+        if (lists is not { } fields) return true;
+        var story = Find(content, fields, nameof(DataManager.ListStoryData), Entry.FirstStory) as StorySO;
+        if (story is null) return true; // the story view says so when it asks for it
+        var rules = Find(content, fields, nameof(DataManager.ListRuleData), Entry.FirstStory + "_Rule") as RuleSO;
+        var endings = Find(content, fields, nameof(DataManager.ListEndingData), Entry.FirstStory + "_Ending") as EndingSO;
+        if (Passes(story, rules, endings)) return true;
+        EngineLog.Error($"{FileOf(story)}: {Entry.FirstStory} fails the content check; the game does not start");
+        return false;
+    }
+
+    /// <summary>"content/Data/Story01.json: sentence "2" {G:9}: no sentence "9"".</summary>
+    private static string Line(StoryCheckerProblem problem, StorySO story, RuleSO? rules, EndingSO? endings)
+    {
+        var storyName = story.Name.Length > 0 ? story.Name : "story";
+        var (asset, record) =
+            endings is not null && problem.Asset == NameOf(endings, storyName + "_Ending") ? ((Asset)endings, "ending")
+            : rules is not null && problem.Asset == NameOf(rules, storyName + "_Rule") ? (rules, "rule")
+            : (story, "sentence");
+        var where = problem.Id.Length > 0 ? $" {record} \"{problem.Id}\"" : "";
+        var tag = problem.Message is null ? "" : " " + problem.Message;
+        return $"{FileOf(asset)}:{where}{tag}: {problem.Text}";
+    }
+
+    private static string NameOf(Asset asset, string otherwise) => asset.Name.Length > 0 ? asset.Name : otherwise;
+
+    private static string FileOf(Asset asset) => asset.Path.Length > 0 ? $"content/{asset.Path}.json" : asset.Name;
+
+    /// <summary>The fields of the first DataManager in a scene file, or null.</summary>
+    private static JsonElement? FindDataManager(ContentLibrary content, string scene)
+    {
+        if (content.FindScene(scene) is not { } doc || !doc.Root.TryGetProperty("objects", out var objects)) return null;
+        return FindIn(objects);
+
+        static JsonElement? FindIn(JsonElement objects)
+        {
+            if (objects.ValueKind != JsonValueKind.Array) return null;
+            foreach (var o in objects.EnumerateArray())
+            {
+                if (o.ValueKind != JsonValueKind.Object) continue;
+                if (o.TryGetProperty("components", out var components) && components.ValueKind == JsonValueKind.Array)
+                    foreach (var c in components.EnumerateArray())
+                        if (c.ValueKind == JsonValueKind.Object && c.TryGetProperty("type", out var type)
+                            && type.ValueKind == JsonValueKind.String && type.GetString() == nameof(DataManager)
+                            && c.TryGetProperty("fields", out var fields))
+                            return fields;
+                if (o.TryGetProperty("children", out var children) && FindIn(children) is { } found) return found;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The first asset of a DataManager list with that name, as <see cref="DataManager"/> finds it.</summary>
+    private static Asset? Find(ContentLibrary content, JsonElement fields, string list, string name)
+    {
+        if (fields.ValueKind != JsonValueKind.Object || !fields.TryGetProperty(list, out var items) || items.ValueKind != JsonValueKind.Array)
+            return null;
+        foreach (var item in items.EnumerateArray())
+        {
+            var path = item.ValueKind switch
+            {
+                JsonValueKind.String => item.GetString(),
+                JsonValueKind.Object when item.TryGetProperty("$asset", out var a) && a.ValueKind == JsonValueKind.String => a.GetString(),
+                _ => null,
+            };
+            if (string.IsNullOrEmpty(path)) continue;
+            if (content.LoadAsset(path, typeof(DataAsset)) is { } asset && string.Equals(asset.Name, name, StringComparison.Ordinal)) return asset;
+        }
+        return null;
+    }
+}
