@@ -13,10 +13,11 @@ public static class GameWorld
 {
     public const string DefaultFont = "Fonts/NotoSansSC-Regular.otf";
 
-    public static World Create(string contentDirectory, SaveStore save, bool windowed = false)
+    /// <param name="saveFolderGiven">The save's folder came from the command line, not from the player's usual place.</param>
+    public static World Create(string contentDirectory, SaveStore save, bool windowed = false, bool saveFolderGiven = false)
     {
         var content = new ContentLibrary(contentDirectory, GameContentTypes());
-        var world = new World { Content = content, Save = save, Audio = new AudioSystem(OpenAudio(windowed)) };
+        var world = new World { Content = content, Save = save, SaveFolderGiven = saveFolderGiven, Audio = new AudioSystem(OpenAudio(windowed)) };
 
         world.UI.DefaultFont = content.LoadAsset<FontAsset>(DefaultFont);
         // Content made for a test may have no fonts; its labels then have no layout and draw nothing.

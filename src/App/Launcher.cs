@@ -45,7 +45,8 @@ public static class Launcher
         {
             using var stop = new StopSignal();
             using var save = SaveStore.Open(dataDirectory);
-            var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless);
+            var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless,
+                saveFolderGiven: !string.IsNullOrWhiteSpace(options.DataDirectory));
             // The sound device closes with the run, after the window (declared first, disposed last).
             using var audio = world.Audio.Device as IDisposable;
             return options.Headless ? RunHeadless(world, options, script, stop) : RunWindowed(world, options, script, stop);

@@ -58,6 +58,7 @@ internal sealed class StoryScene : IDisposable
         {
             Content = new ContentLibrary(Root, new ContentTypes(typeof(Tern.Framework.Main).Assembly, typeof(DataManager).Assembly)),
             Save = SaveStore.Open(DataFolder),
+            SaveFolderGiven = true,
         };
         World.UI.DefaultFont = World.Content.LoadAsset<FontAsset>("Fonts/NotoSansSC-Regular");
         Host = new HeadlessHost(World);
