@@ -75,6 +75,9 @@ internal sealed class StoryScene : IDisposable
     public CtrlStory Story => View.controller!;
     public string Text => View.textAnimatorPlayer!.GetComponent<Tern.Engine.UI.Label>()!.Text;
     public IEnumerable<string> Errors => Log.Where(l => l.Kind == LogKind.Error).Select(l => l.Message);
+    public IEnumerable<string> Warnings => Log.Where(l => l.Kind == LogKind.Warning).Select(l => l.Message);
+    public IEnumerable<string> Infos => Log.Where(l => l.Kind == LogKind.Info).Select(l => l.Message);
+    public IEnumerable<string> Exceptions => Log.Where(l => l.Kind == LogKind.Exception).Select(l => l.Message);
 
     /// <summary>Reveals the current sentence to its end (a tap that skips), raising its messages.</summary>
     public void Reveal()
