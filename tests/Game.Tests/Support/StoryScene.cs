@@ -18,7 +18,10 @@ internal sealed class StoryScene : IDisposable
 {
     public readonly List<(string Message, LogKind Kind)> Log = [];
 
-    public StoryScene(string story, string rules = "[]", string endings = "[]", string sentenceId = "0", string[]? seen = null)
+    /// <param name="saved">Stores values before the story starts.</param>
+    /// <param name="saveFolderGiven">The save's folder counts as given for the run (as with --data-dir).</param>
+    public StoryScene(string story, string rules = "[]", string endings = "[]", string sentenceId = "0", string[]? seen = null,
+        Action<SaveStore>? saved = null, bool saveFolderGiven = true)
     {
         Root = Path.Combine(Path.GetTempPath(), "quenlo-story-" + Guid.NewGuid().ToString("N"));
         var repo = GameWorld.RepositoryContent;
@@ -58,8 +61,9 @@ internal sealed class StoryScene : IDisposable
         {
             Content = new ContentLibrary(Root, new ContentTypes(typeof(Tern.Framework.Main).Assembly, typeof(DataManager).Assembly)),
             Save = SaveStore.Open(DataFolder),
-            SaveFolderGiven = true,
+            SaveFolderGiven = saveFolderGiven,
         };
+        saved?.Invoke(World.Save);
         World.UI.DefaultFont = World.Content.LoadAsset<FontAsset>("Fonts/NotoSansSC-Regular");
         Host = new HeadlessHost(World);
         World.LoadScene("Main");
