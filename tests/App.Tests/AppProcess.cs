@@ -18,9 +18,12 @@ internal static class AppProcess
         typeof(AppProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug",
         "net10.0", "Quenlo.dll");
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the game with <paramref name="environment"/> set on top of the test's own.</summary>
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        using var process = Start(args);
+        using var process = Start(environment, args);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
@@ -33,7 +36,9 @@ internal static class AppProcess
     }
 
     /// <summary>Starts the game and leaves it running; the caller reads its streams and ends it.</summary>
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => Start(new Dictionary<string, string>(), args);
+
+    private static Process Start(IReadOnlyDictionary<string, string> environment, string[] args)
     {
         Assert.True(File.Exists(GameAssembly), $"the game is not built at {GameAssembly}");
         var start = new ProcessStartInfo("dotnet")
@@ -49,6 +54,7 @@ internal static class AppProcess
         start.Environment.Remove("QUENLO_DATA_DIR");
         start.Environment.Remove("QUENLO_CONTENT");
         start.Environment["NO_COLOR"] = "1";
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         return Process.Start(start)!;
     }
 
