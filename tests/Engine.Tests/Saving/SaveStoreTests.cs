@@ -206,6 +206,28 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task Two_stores_that_create_the_same_new_save_at_once_share_one_file()
+    {
+        for (int round = 0; round < 20; round++)
+        {
+            string directory = Path.Combine(folder.Path, "round" + round);
+            using var together = new Barrier(2);
+            Task<SaveStore> Opening(string key) => Task.Run(() =>
+            {
+                together.SignalAndWait();
+                SaveStore store = SaveStore.Open(directory);
+                store.Store(key, round);
+                return store;
+            });
+            SaveStore[] stores = await Task.WhenAll(Opening("first"), Opening("second"));
+            foreach (SaveStore store in stores) store.Dispose();
+
+            using SaveStore reopened = SaveStore.Open(directory);
+            Assert.Equal((round, round), (reopened.Read<int>("first"), reopened.Read<int>("second")));
+        }
+    }
+
+    [Fact]
     public void A_transaction_writes_all_of_its_work_or_none_of_it()
     {
         using SaveStore store = SaveStore.Open(folder.Path);
