@@ -27,6 +27,9 @@ public sealed class SaveStore : IDisposable
     // SQLite's companions of a database file; they belong to it and move with it.
     private static readonly string[] SidecarSuffixes = ["-wal", "-shm", "-journal"];
 
+    // A new save is made under this name, followed by a unique part, and then put in place.
+    private const string DraftMarker = ".new-";
+
     // The one table of a save, column by column: name, declared type, NOT NULL, place in the primary key.
     private static readonly (string Name, string Type, long NotNull, long Key)[] Columns =
         [("key", "TEXT", 1, 1), ("type", "TEXT", 1, 0), ("json", "TEXT", 1, 0)];
@@ -296,7 +299,8 @@ public sealed class SaveStore : IDisposable
     /// </summary>
     private static void Create(string path)
     {
-        string draft = $"{path}.new-{Guid.NewGuid():N}";
+        RemoveStaleDrafts(path);
+        string draft = $"{path}{DraftMarker}{Guid.NewGuid():N}";
         try
         {
             Connect(draft).Dispose();
@@ -318,6 +322,22 @@ public sealed class SaveStore : IDisposable
             foreach (string file in SidecarSuffixes.Select(s => draft + s).Prepend(draft))
             {
                 try { File.Delete(file); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    // Drafts of a copy killed while it made its save. A draft in the making is seconds old at most.
+    private static void RemoveStaleDrafts(string path)
+    {
+        DateTime stale = DateTime.UtcNow - TimeSpan.FromHours(1);
+        foreach (string draft in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + DraftMarker + "*"))
+        {
+            try
+            {
+                if (File.GetLastWriteTimeUtc(draft) < stale) File.Delete(draft);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
             }
         }
     }

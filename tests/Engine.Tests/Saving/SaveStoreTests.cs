@@ -195,9 +195,18 @@ public sealed class SaveStoreTests : IDisposable
     [Fact]
     public void A_new_save_is_marked_from_its_first_byte_and_leaves_no_draft_behind()
     {
+        // What a copy killed while making its save leaves: an old draft and its journal; and another copy's draft in the making.
+        string killed = Path.Combine(folder.Path, "save.db.new-0123");
+        string making = Path.Combine(folder.Path, "save.db.new-4567");
+        foreach (string file in new[] { killed, killed + "-journal", making })
+        {
+            File.WriteAllText(file, "");
+            if (file != making) File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddDays(-1));
+        }
+
         using (SaveStore store = SaveStore.Open(folder.Path))
         {
-            Assert.DoesNotContain(Directory.GetFiles(folder.Path), file => file.Contains(".new-"));
+            Assert.Equal([making], Directory.GetFiles(folder.Path).Where(file => file.Contains(".new-")));
             Assert.Equal(SaveStore.ApplicationId, ApplicationIdOf(store.FilePath));
         }
         using var captured = new CapturedLog();
