@@ -13,14 +13,15 @@ public static class GameWorld
 {
     public const string DefaultFont = "Fonts/NotoSansSC-Regular.otf";
 
+    /// <param name="saveFolderGiven">The save's folder came from the command line, not from the player's usual place.</param>
     /// <param name="contentShownAs">The content folder as messages name it (see <see cref="ContentLibrary.DisplayRoot"/>).</param>
-    public static World Create(string contentDirectory, SaveStore save, bool windowed = false, string contentShownAs = "content")
+    public static World Create(string contentDirectory, SaveStore save, bool windowed = false, string contentShownAs = "content", bool saveFolderGiven = false)
     {
         var content = new ContentLibrary(contentDirectory, GameContentTypes(), contentShownAs);
         // Without its font the game would open on screens with no text at all.
         var font = content.LoadAsset<FontAsset>(DefaultFont)
             ?? throw new ContentException(content.DisplayPath(DefaultFont), "", "the game's font is missing; no text can be drawn without it");
-        var world = new World { Content = content, Save = save, Audio = new AudioSystem(OpenAudio(windowed)) };
+        var world = new World { Content = content, Save = save, SaveFolderGiven = saveFolderGiven, Audio = new AudioSystem(OpenAudio(windowed)) };
         world.UI.DefaultFont = font;
         return world;
     }

@@ -45,7 +45,8 @@ public static class Launcher
         {
             using var stop = new StopSignal();
             using var save = SaveStore.Open(dataDirectory);
-            var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless, ContentLocator.DisplayName(options.ContentDirectory));
+            var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless, ContentLocator.DisplayName(options.ContentDirectory),
+                saveFolderGiven: !string.IsNullOrWhiteSpace(options.DataDirectory));
             // The sound device closes with the run, after the window (declared first, disposed last).
             using var audio = world.Audio.Device as IDisposable;
             // A broken first story stops the run here, one line per failure, rather than dead-ending in play.

@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using Tern.Engine.Content;
 using Tern.Engine.Logging;
 using Tern.Engine.Saving;
@@ -51,17 +52,27 @@ public class DataManager : Singleton<DataManager>
 
     public void Save() => Save(WifeFeeling, AuntFeeling);
 
-    /// <summary>Saves the given favour (the one a return point comes back with); the live favour stays as it is.</summary>
+    /// <summary>
+    /// Stores the given favour (the one a return point comes back with); the live favour stays as it is.
+    /// When the save cannot be written the story goes on and it is written later.
+    /// </summary>
     public void Save(EFeeling wifeFeeling, EFeeling auntFeeling)
     {
         feelingStatus ??= new FeelingStatus();
         feelingStatus.Set(wifeFeeling, auntFeeling);
-        Store.Store(FeelingKey, feelingStatus);
+        Write(feelingStatus);
     }
 
-    /// <summary>Takes the saved favour; with nothing saved yet the live values stay as they are.</summary>
+    /// <summary>Takes the saved favour; with nothing saved yet, or nothing readable, the live values stay as they are.</summary>
     public void Load()
     {
+        // The last save point's favour is still waiting to be written: that is the one to go back to.
+        if (feelingStatus is not null && SaveKeeper.For(Store).IsPending(FeelingKey))
+        {
+            WifeFeeling = feelingStatus.WifeFeeling;
+            AuntFeeling = feelingStatus.AuntFeeling;
+            return;
+        }
         FeelingStatus stored;
         try
         {
@@ -70,6 +81,11 @@ public class DataManager : Singleton<DataManager>
         catch (SaveStoreException e)
         {
             EngineLog.Warning($"No saved favour to go back to ({e.Message}); keeping the current favour");
+            return;
+        }
+        if (stored is null || !IsFavour(stored))
+        {
+            EngineLog.Warning("The saved favour is not one the story knows; keeping the current favour");
             return;
         }
         feelingStatus = stored;
@@ -81,7 +97,7 @@ public class DataManager : Singleton<DataManager>
     {
         feelingStatus ??= new FeelingStatus();
         feelingStatus.Set(EFeeling.Good, EFeeling.Normal);
-        Store.Store(FeelingKey, feelingStatus);
+        Write(feelingStatus);
     }
 
     public void SetWifeStatus(EFeeling feeling) => WifeFeeling = feeling;
@@ -90,6 +106,18 @@ public class DataManager : Singleton<DataManager>
     public EFeeling GetAuntFeeling() => AuntFeeling;
 
     private SaveStore Store => World.Save ?? throw new InvalidOperationException("The world has no save store");
+
+    // A copy: a write still waiting for the store keeps the favour of its own save point.
+    private void Write(FeelingStatus status)
+    {
+        var record = new FeelingStatus();
+        record.Set(status.WifeFeeling, status.AuntFeeling);
+        SaveKeeper.For(Store).Write(FeelingKey, save => UnreadableValue.Replace(save, FeelingKey, record, IsReadableFeeling));
+    }
+
+    private static bool IsReadableFeeling(SaveEntry entry) => entry.TryRead(out FeelingStatus? stored) && stored is not null && IsFavour(stored);
+
+    private static bool IsFavour(FeelingStatus status) => Enum.IsDefined(status.WifeFeeling) && Enum.IsDefined(status.AuntFeeling);
 
     private static DataAsset? Find(List<DataAsset> list, string id)
     {

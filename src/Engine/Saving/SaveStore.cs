@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Microsoft.Data.Sqlite;
 using Tern.Engine.Logging;
 
@@ -11,12 +9,17 @@ namespace Tern.Engine.Saving;
 /// Values are JSON (public fields included, enums by name) tagged with the type they were stored as;
 /// reading a key as any other type is an error. Every write is its own transaction and is on disk when
 /// the call returns, so killing the process at any moment loses nothing that was acknowledged.
-/// A file that is not a readable database is moved aside at <see cref="Open"/> and a fresh one started.
-/// One store per file; not meant to be shared between processes.
+/// <see cref="Transaction"/> makes several reads and writes one write transaction, so that two processes
+/// on one file can each change a value from what the other stored.
+/// Our files carry <see cref="ApplicationId"/>. A file that is not a readable database, is empty, or is
+/// another program's database is moved aside at <see cref="Open"/> and a fresh one started.
 /// </summary>
 public sealed class SaveStore : IDisposable
 {
     public const string FileName = "save.db";
+
+    /// <summary>Written into every save file's header ("QNLO"), so that a save is told apart from any other SQLite file.</summary>
+    public const int ApplicationId = 0x514E4C4F;
 
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
@@ -24,12 +27,12 @@ public sealed class SaveStore : IDisposable
     // SQLite's companions of a database file; they belong to it and move with it.
     private static readonly string[] SidecarSuffixes = ["-wal", "-shm", "-journal"];
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        // By name, so reordering an enum does not silently change old saves; numbers still read.
-        Converters = { new JsonStringEnumConverter() },
-    };
+    // A new save is made under this name, followed by a unique part, and then put in place.
+    private const string DraftMarker = ".new-";
+
+    // The one table of a save, column by column: name, declared type, NOT NULL, place in the primary key.
+    private static readonly (string Name, string Type, long NotNull, long Key)[] Columns =
+        [("key", "TEXT", 1, 1), ("type", "TEXT", 1, 0), ("json", "TEXT", 1, 0)];
 
     private readonly SqliteConnection connection;
     private readonly SqliteCommand upsert;
@@ -37,6 +40,7 @@ public sealed class SaveStore : IDisposable
     private readonly SqliteCommand exists;
     private readonly SqliteCommand delete;
     private readonly Lock gate = new();
+    private SqliteTransaction? transaction;
     private bool disposed;
 
     private SaveStore(string filePath, SqliteConnection connection)
@@ -69,21 +73,21 @@ public sealed class SaveStore : IDisposable
 
         try
         {
-            return new SaveStore(path, Connect(path));
+            return OpenFile(path);
         }
-        catch (DamagedFileException damage)
+        catch (UnusableFileException unusable)
         {
-            string aside = MoveAside(path);
-            EngineLog.Warning($"Save file {path} is unreadable ({damage.Message}); moved it to {aside} and started a fresh save.");
+            string aside = MoveAside(path, unusable.Kind);
+            EngineLog.Warning($"Save file {path} {unusable.Message}; moved it to {aside} and started a fresh save.");
         }
 
         try
         {
-            return new SaveStore(path, Connect(path));
+            return OpenFile(path);
         }
-        catch (DamagedFileException damage)
+        catch (UnusableFileException unusable)
         {
-            throw new SaveStoreException($"Save file {path} is unreadable even after starting afresh: {damage.Message}", damage);
+            throw new SaveStoreException($"Save file {path} {unusable.Message}, even after starting afresh.", unusable);
         }
     }
 
@@ -93,19 +97,26 @@ public sealed class SaveStore : IDisposable
         string json;
         try
         {
-            json = JsonSerializer.Serialize(value, JsonOptions);
+            json = SaveJson.Serialize(value);
         }
-        catch (Exception e) when (e is NotSupportedException or JsonException or InvalidOperationException)
+        catch (SaveJson.UnwritableException e)
         {
             throw new SaveStoreException($"Save key '{key}': a {TypeIdentity<T>.Name} cannot be stored as JSON: {e.Message}", e) { Key = key };
         }
+        StoreEntry(key, new SaveEntry(TypeIdentity<T>.Name, json));
+    }
 
+    /// <summary>Stores an entry as it is, type name and JSON: a value copied from another key keeps exactly what it held.</summary>
+    public void StoreEntry(string key, SaveEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(entry);
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             upsert.Parameters["$key"].Value = key;
-            upsert.Parameters["$type"].Value = TypeIdentity<T>.Name;
-            upsert.Parameters["$json"].Value = json;
+            upsert.Parameters["$type"].Value = entry.Type;
+            upsert.Parameters["$json"].Value = entry.Json;
             // One statement outside an explicit transaction is exactly one transaction in SQLite.
             Write(key, upsert);
         }
@@ -113,8 +124,24 @@ public sealed class SaveStore : IDisposable
 
     public T Read<T>(string key)
     {
+        SaveEntry entry = ReadEntry(key) ?? throw new SaveStoreException($"Save key '{key}' is missing.") { Key = key };
+        string wanted = TypeIdentity<T>.Name;
+        if (entry.Type != wanted)
+            throw new SaveStoreException($"Save key '{key}' holds a {entry.Type}, not a {wanted}.") { Key = key };
+        try
+        {
+            return SaveJson.Deserialize<T>(entry.Json);
+        }
+        catch (SaveJson.UnreadableException e)
+        {
+            throw new SaveStoreException($"Save key '{key}' could not be read as a {wanted}: {e.Message}", e) { Key = key };
+        }
+    }
+
+    /// <summary>What <paramref name="key"/> holds as stored, whatever its type; null when the key is missing.</summary>
+    public SaveEntry? ReadEntry(string key)
+    {
         ArgumentNullException.ThrowIfNull(key);
-        string storedType, json;
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
@@ -122,27 +149,12 @@ public sealed class SaveStore : IDisposable
             try
             {
                 using SqliteDataReader row = select.ExecuteReader();
-                if (!row.Read())
-                    throw new SaveStoreException($"Save key '{key}' is missing.") { Key = key };
-                storedType = row.GetString(0);
-                json = row.GetString(1);
+                return row.Read() ? new SaveEntry(row.GetString(0), row.GetString(1)) : null;
             }
             catch (SqliteException e)
             {
                 throw new SaveStoreException($"Save key '{key}' could not be read: {e.Message}", e) { Key = key };
             }
-        }
-
-        string wanted = TypeIdentity<T>.Name;
-        if (storedType != wanted)
-            throw new SaveStoreException($"Save key '{key}' holds a {storedType}, not a {wanted}.") { Key = key };
-        try
-        {
-            return JsonSerializer.Deserialize<T>(json, JsonOptions)!;
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
-        {
-            throw new SaveStoreException($"Save key '{key}' could not be read as a {wanted}: {e.Message}", e) { Key = key };
         }
     }
 
@@ -176,6 +188,61 @@ public sealed class SaveStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="work"/>'s reads and writes on this store as one write transaction. It begins
+    /// with <c>BEGIN IMMEDIATE</c>: another process's writes wait until it ends, so what <paramref name="work"/>
+    /// reads is still what is stored when it writes. All of it is on disk when the call returns, or,
+    /// when anything throws, none of it. A transaction inside another joins it.
+    /// </summary>
+    public void Transaction(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (transaction is not null)
+            {
+                work();
+                return;
+            }
+            try
+            {
+                transaction = connection.BeginTransaction(deferred: false);
+            }
+            catch (SqliteException e)
+            {
+                throw new SaveStoreException($"Save file {FilePath} could not be written: {e.Message}", e);
+            }
+            Join(transaction);
+            try
+            {
+                work();
+                transaction.Commit();
+            }
+            catch (SqliteException e)
+            {
+                throw new SaveStoreException($"Save file {FilePath} could not be written: {e.Message}", e);
+            }
+            finally
+            {
+                Join(null);
+                // Disposing a transaction that did not commit rolls it back.
+                transaction.Dispose();
+                transaction = null;
+            }
+        }
+    }
+
+    /// <summary>For tests: SQLite itself refuses every write from now on, as it does on a read-only file.</summary>
+    internal void RefuseWrites(bool refuse)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            Execute(connection, $"PRAGMA query_only = {(refuse ? 1 : 0)};");
+        }
+    }
+
     public void Dispose()
     {
         lock (gate)
@@ -189,6 +256,11 @@ public sealed class SaveStore : IDisposable
             // The last connection to close checkpoints the WAL into the main file.
             connection.Dispose();
         }
+    }
+
+    private void Join(SqliteTransaction? active)
+    {
+        upsert.Transaction = select.Transaction = exists.Transaction = delete.Transaction = active;
     }
 
     private static int Write(string key, SqliteCommand command)
@@ -212,6 +284,64 @@ public sealed class SaveStore : IDisposable
         return command;
     }
 
+    private static SaveStore OpenFile(string path)
+    {
+        if (!File.Exists(path)) Create(path);
+        // SQLite would take an empty file for an empty database and start over in it without a word.
+        else if (new FileInfo(path).Length == 0) throw new UnusableFileException("corrupt", "is empty");
+        return new SaveStore(path, Connect(path));
+    }
+
+    /// <summary>
+    /// Makes a new save beside <paramref name="path"/> and only then puts it in place, so that a save file
+    /// is never seen half made (an empty file would look damaged), and a copy that loses the race to
+    /// create it opens the winner's.
+    /// </summary>
+    private static void Create(string path)
+    {
+        RemoveStaleDrafts(path);
+        string draft = $"{path}{DraftMarker}{Guid.NewGuid():N}";
+        try
+        {
+            Connect(draft).Dispose();
+            try
+            {
+                // Never over an existing file: another copy may have put its save there meanwhile.
+                File.Move(draft, path, overwrite: false);
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+            }
+        }
+        catch (UnusableFileException e)
+        {
+            throw new SaveStoreException($"A new save could not be made at {draft}: {e.Message}", e);
+        }
+        finally
+        {
+            foreach (string file in SidecarSuffixes.Select(s => draft + s).Prepend(draft))
+            {
+                try { File.Delete(file); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    // Drafts of a copy killed while it made its save. A draft in the making is seconds old at most.
+    private static void RemoveStaleDrafts(string path)
+    {
+        DateTime stale = DateTime.UtcNow - TimeSpan.FromHours(1);
+        foreach (string draft in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + DraftMarker + "*"))
+        {
+            try
+            {
+                if (File.GetLastWriteTimeUtc(draft) < stale) File.Delete(draft);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
     private static SqliteConnection Connect(string path)
     {
         var settings = new SqliteConnectionStringBuilder
@@ -229,26 +359,22 @@ public sealed class SaveStore : IDisposable
             // a damaged file is moved aside exactly as it was found.
             SetCheckpointOnClose(connection, false);
             // Opening is lazy: this is the first statement that makes SQLite read the file.
-            using (SqliteCommand check = connection.CreateCommand())
-            {
-                check.CommandText = "PRAGMA quick_check;";
-                string verdict = check.ExecuteScalar() as string ?? "no answer";
-                if (verdict != "ok") throw new DamagedFileException(verdict.ReplaceLineEndings("; "));
-            }
+            string verdict = Scalar(connection, "PRAGMA quick_check;") as string ?? "no answer";
+            if (verdict != "ok") throw new UnusableFileException("corrupt", $"is unreadable ({verdict.ReplaceLineEndings("; ")})");
+            bool unmarked = CheckIsOurs(connection);
             // WAL + FULL: a commit is synced to the log before it returns, and a torn write is rolled back on the next open.
             Execute(connection, "PRAGMA journal_mode = WAL;");
             Execute(connection, "PRAGMA synchronous = FULL;");
             // macOS only flushes the drive's cache with F_FULLFSYNC; elsewhere this does nothing.
             Execute(connection, "PRAGMA fullfsync = ON;");
-            Execute(connection, "CREATE TABLE IF NOT EXISTS entries (" +
-                                "key TEXT NOT NULL PRIMARY KEY, type TEXT NOT NULL, json TEXT NOT NULL) WITHOUT ROWID;");
+            if (unmarked) Mark(connection, path);
             SetCheckpointOnClose(connection, true);
             return connection;
         }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
         {
             connection.Dispose();
-            throw new DamagedFileException(e.Message, e);
+            throw new UnusableFileException("corrupt", $"is unreadable ({e.Message})", e);
         }
         catch (SqliteException e)
         {
@@ -260,6 +386,43 @@ public sealed class SaveStore : IDisposable
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Throws when the file is another program's database. A file with our mark, or one without any mark
+    /// that holds exactly our table (a save from before the mark) or nothing at all, is ours.
+    /// </summary>
+    /// <returns>True when the file is ours but not yet marked, or has no table yet.</returns>
+    private static bool CheckIsOurs(SqliteConnection connection)
+    {
+        long id = Convert.ToInt64(Scalar(connection, "PRAGMA application_id;"), CultureInfo.InvariantCulture);
+        if (id is not 0 and not ApplicationId)
+            throw new UnusableFileException("foreign", $"is another program's database (application id 0x{id:X8})");
+
+        var objects = Rows(connection, "SELECT type, name FROM sqlite_master;", r => $"{r.GetString(0)} {r.GetString(1)}");
+        if (objects.Count == 0) return true;
+        if (objects is not ["table entries"])
+            throw new UnusableFileException("foreign", $"is another program's database (it holds {string.Join(", ", objects)})");
+
+        var columns = Rows(connection, "PRAGMA table_xinfo(entries);", r => (r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetInt64(5)));
+        if (!columns.SequenceEqual(Columns))
+            throw new UnusableFileException("foreign", $"is another program's database (its table entries has the columns {string.Join(", ", columns.Select(c => c.Item1))})");
+        return id == 0;
+    }
+
+    /// <summary>Creates the table if it is not there and writes our mark. A file that cannot be written stays as it is.</summary>
+    private static void Mark(SqliteConnection connection, string path)
+    {
+        try
+        {
+            Execute(connection, "CREATE TABLE IF NOT EXISTS entries (" +
+                                "key TEXT NOT NULL PRIMARY KEY, type TEXT NOT NULL, json TEXT NOT NULL) WITHOUT ROWID;");
+            Execute(connection, $"PRAGMA application_id = {ApplicationId};");
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is not SqliteCorrupt and not SqliteNotADatabase)
+        {
+            EngineLog.Warning($"Save file {path} could not be marked as a save: {e.Message}");
         }
     }
 
@@ -277,13 +440,30 @@ public sealed class SaveStore : IDisposable
         command.ExecuteNonQuery();
     }
 
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static List<T> Rows<T>(SqliteConnection connection, string sql, Func<SqliteDataReader, T> row)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        using SqliteDataReader reader = command.ExecuteReader();
+        var rows = new List<T>();
+        while (reader.Read()) rows.Add(row(reader));
+        return rows;
+    }
+
     /// <summary>Renames the file and its companions aside, never deleting anything, and returns the new name.</summary>
-    private static string MoveAside(string path)
+    private static string MoveAside(string path, string kind)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{path}.corrupt-{stamp}";
+        string aside = $"{path}.{kind}-{stamp}";
         for (int n = 2; Taken(aside); n++)
-            aside = $"{path}.corrupt-{stamp}-{n}";
+            aside = $"{path}.{kind}-{stamp}-{n}";
 
         try
         {
@@ -297,7 +477,7 @@ public sealed class SaveStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new SaveStoreException($"Save file {path} is unreadable and could not be moved aside to {aside}: {e.Message}", e);
+            throw new SaveStoreException($"Save file {path} is unusable and could not be moved aside to {aside}: {e.Message}", e);
         }
         return aside;
 
@@ -305,5 +485,9 @@ public sealed class SaveStore : IDisposable
             File.Exists(candidate) || SidecarSuffixes.Any(suffix => File.Exists(candidate + suffix));
     }
 
-    private sealed class DamagedFileException(string message, Exception? inner = null) : Exception(message, inner);
+    /// <summary>A file the store cannot use as a save: <see cref="Kind"/> names how it is set aside ("corrupt", "foreign").</summary>
+    private sealed class UnusableFileException(string kind, string message, Exception? inner = null) : Exception(message, inner)
+    {
+        public string Kind { get; } = kind;
+    }
 }

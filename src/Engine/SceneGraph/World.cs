@@ -58,6 +58,12 @@ public sealed class World
     public ContentLibrary? Content { get; set; }
     public SaveStore? Save { get; set; }
 
+    /// <summary>
+    /// The save's folder was named for this run (on the command line), not found in the player's usual
+    /// place: the game may treat that save as the run's own, for example clear it for a test.
+    /// </summary>
+    public bool SaveFolderGiven { get; set; }
+
     /// <summary>The sound of this world, on the device chosen when the world is made (silent unless given one).</summary>
     public AudioSystem Audio { get; init; } = new();
 

@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using Quenlo.UI;
 using Tern.Engine.Logging;
 using Tern.Engine.Saving;
@@ -152,7 +153,8 @@ public class SDKManager : Component
     public void OnAgree()
     {
         IsInit = true;
-        Store.Store(InitKey, true);
+        // A save that cannot be written does not keep the player at the notice; it is asked again next run.
+        SaveKeeper.For(Store).Write(InitKey, save => save.Store(InitKey, true));
         UIPopWindow?.SetActive(false);
         StartSdk();
     }

@@ -94,8 +94,8 @@ public partial class CtrlStory
         }
         if (endingList.Contains(id)) return;
         endingList.Add(id);
-        Store?.Store(DataManager.EndingsKey, endingList);
-        EngineLog.Info(endingList.Count.ToString());
+        // The count is logged once the ending is in the store; merged with another copy's, it may be higher.
+        if (endings.Write()) EngineLog.Info(endingList.Count.ToString());
         view.engdingPanel?.Set(endingList.Count);
     }
 

@@ -33,13 +33,15 @@ public partial class CtrlStory
     public List<string> ruleId;
     public List<string> endingList;
     public EndingSO? curEndingSO;
+    private readonly EndingsRecord endings;
 
     public CtrlStory(UIStory view)
     {
         existSentenceId = new List<string>();
         needShowAnswerIds = new List<string>();
         ruleId = new List<string>();
-        endingList = new List<string>();
+        endings = new EndingsRecord(() => view.World.Save);
+        endingList = endings.Ids;
         curSentenceIndex = "";
         lastSentenceIndex = "";
         curEndId = "";
@@ -63,17 +65,34 @@ public partial class CtrlStory
             view.answers.Add(button.GetComponent<Answer>()!);
         }
 
-        if (Entry.Instance.isTesting)
-        {
-            Store?.Delete(DataManager.EndingsKey);
-            Store?.Delete(DataManager.RulesKey);
-        }
+        if (Entry.Instance.isTesting) ClearForTesting();
 
         LoadEndingsList();
         LoadingRuleList();
     }
 
     private SaveStore? Store => view.World.Save;
+
+    /// <summary>Testing mode starts without endings and rules, but only on a save the run was given, never on the player's own.</summary>
+    private void ClearForTesting()
+    {
+        if (Store is not { } store) return;
+        if (!view.World.SaveFolderGiven)
+        {
+            EngineLog.Warning($"Testing mode keeps the endings and rules in {store.FilePath}: it clears them only in a data folder given for the run (--data-dir)");
+            return;
+        }
+        try
+        {
+            store.Delete(DataManager.EndingsKey);
+            store.Delete(DataManager.RulesKey);
+            EngineLog.Info($"Testing mode cleared the endings and rules in {store.FilePath}");
+        }
+        catch (SaveStoreException e)
+        {
+            EngineLog.Warning($"Testing mode could not clear the endings and rules ({e.Message})");
+        }
+    }
 
     public void LoadStory(string id)
     {
@@ -266,20 +285,9 @@ public partial class CtrlStory
 
     public void LoadEndingsList()
     {
-        try
-        {
-            endingList = Store!.Read<List<string>>(DataManager.EndingsKey);
-            view.engdingPanel?.Set(endingList.Count);
-        }
-        catch (Exception)
-        {
-            endingList = null!;
-        }
-        if (endingList is null)
-        {
-            endingList = new List<string>();
-            view.engdingPanel?.Init();
-        }
+        endings.Load();
+        if (endingList.Count > 0) view.engdingPanel?.Set(endingList.Count);
+        else view.engdingPanel?.Init();
     }
 
     public void OpenUIEnd()
@@ -333,7 +341,7 @@ public partial class CtrlStory
         ui.CloseView<UIStory>(false);
         ui.UnloadView<UIRule>();
         ui.UnloadView<UIEffect>();
-        Store?.Store(DataManager.EndingsKey, endingList);
+        endings.Write();
     }
 
     /// <summary>Stops hearing the event bus; the view is going.</summary>

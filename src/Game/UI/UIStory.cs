@@ -26,6 +26,7 @@ public class UIStory : UIView
     public SceneObject? Continue;
     public Button? btnRule;
     public Label? TimeContent;
+    public SaveNotice? saveNotice;
 
     /// <summary>The rule button's text: secondary grey, gold while a found rule is unread.</summary>
     public static readonly Color RuleIdle = Hex("#8C8F96");
@@ -60,6 +61,8 @@ public class UIStory : UIView
     {
         MarkRuleButton();
         if (!IsOpened || fadeGroup is { Interactable: false } || IsCovered()) return;
+        // Asked only while the story is in view, so that the player does see the line.
+        if (World.Save is { } save && SaveKeeper.For(save).TakeNotice()) saveNotice?.Show();
         var input = World.Input;
         if (input.WasKeyPressed(Key.Space) || input.WasKeyPressed(Key.Enter)) BtnContentPanel?.Press();
         if (Answer is not { ActiveSelf: true }) return;

@@ -132,14 +132,31 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal("gold", error.Key);
     }
 
-    public static TheoryData<string> DamagedFiles => ["garbage", "damaged pages"];
+    // The file found at save.db → how it is set aside.
+    public static TheoryData<string, string> UnusableFiles => new()
+    {
+        { "garbage", "corrupt" },
+        { "damaged pages", "corrupt" },
+        { "empty file", "corrupt" },
+        { "another program's mark", "foreign" },
+        { "a table entries of another shape", "foreign" },
+        { "our table beside another", "foreign" },
+    };
 
     [Theory]
-    [MemberData(nameof(DamagedFiles))]
-    public void An_unreadable_save_file_is_moved_aside_with_a_warning_and_a_fresh_one_used(string damage)
+    [MemberData(nameof(UnusableFiles))]
+    public void An_unusable_save_file_is_moved_aside_with_a_warning_and_a_fresh_one_used(string found, string kind)
     {
         string path = Path.Combine(folder.Path, "save.db");
-        byte[] original = damage == "garbage" ? Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("not a database ", 400))) : DamagedDatabase();
+        byte[] original = found switch
+        {
+            "garbage" => Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("not a database ", 400))),
+            "damaged pages" => DamagedDatabase(),
+            "empty file" => [],
+            "another program's mark" => OtherDatabase("PRAGMA application_id = 1234;", OurTable, "INSERT INTO entries VALUES ('gold', 'System.Int32', '5');"),
+            "a table entries of another shape" => OtherDatabase("CREATE TABLE entries (id INTEGER PRIMARY KEY, title TEXT);", "INSERT INTO entries (title) VALUES ('收据');"),
+            _ => OtherDatabase(OurTable, "CREATE TABLE players (name TEXT);"),
+        };
         File.WriteAllBytes(path, original);
         byte[] log = Encoding.UTF8.GetBytes("left-over log");
         File.WriteAllBytes(path + "-wal", log);
@@ -147,8 +164,8 @@ public sealed class SaveStoreTests : IDisposable
         using var captured = new CapturedLog();
         using SaveStore store = SaveStore.Open(folder.Path);
 
-        string aside = Assert.Single(Directory.GetFiles(folder.Path, "save.db.corrupt-*"),
-            file => Regex.IsMatch(file, @"save\.db\.corrupt-\d{8}T\d{6}Z$"));
+        string aside = Assert.Single(Directory.GetFiles(folder.Path, "save.db.*-*"),
+            file => Regex.IsMatch(file, $@"save\.db\.{kind}-\d{{8}}T\d{{6}}Z$"));
         Assert.Equal(original, File.ReadAllBytes(aside));
         Assert.Equal(log, File.ReadAllBytes(aside + "-wal"));
         string warning = Assert.Single(captured.Warnings);
@@ -158,6 +175,164 @@ public sealed class SaveStoreTests : IDisposable
         Assert.False(store.Exists("gold"));
         store.Store("gold", 7);
         Assert.Equal(7, store.Read<int>("gold"));
+    }
+
+    [Fact]
+    public void A_save_from_before_the_mark_keeps_its_values_and_is_marked()
+    {
+        File.WriteAllBytes(Path.Combine(folder.Path, "save.db"),
+            OtherDatabase(OurTable, "INSERT INTO entries VALUES ('read', 'System.Collections.Generic.List`1[System.String]', '[\"E2\"]');"));
+
+        using var captured = new CapturedLog();
+        using (SaveStore store = SaveStore.Open(folder.Path))
+            Assert.Equal(["E2"], store.Read<List<string>>("read"));
+
+        Assert.Empty(captured.Warnings);
+        Assert.Equal(["save.db"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        Assert.Equal(SaveStore.ApplicationId, ApplicationIdOf(Path.Combine(folder.Path, "save.db")));
+    }
+
+    [Fact]
+    public void A_new_save_is_marked_from_its_first_byte_and_leaves_no_draft_behind()
+    {
+        // What a copy killed while making its save leaves: an old draft and its journal; and another copy's draft in the making.
+        string killed = Path.Combine(folder.Path, "save.db.new-0123");
+        string making = Path.Combine(folder.Path, "save.db.new-4567");
+        foreach (string file in new[] { killed, killed + "-journal", making })
+        {
+            File.WriteAllText(file, "");
+            if (file != making) File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddDays(-1));
+        }
+
+        using (SaveStore store = SaveStore.Open(folder.Path))
+        {
+            Assert.Equal([making], Directory.GetFiles(folder.Path).Where(file => file.Contains(".new-")));
+            Assert.Equal(SaveStore.ApplicationId, ApplicationIdOf(store.FilePath));
+        }
+        using var captured = new CapturedLog();
+        using SaveStore reopened = SaveStore.Open(folder.Path);
+        Assert.Empty(captured.Warnings);
+    }
+
+    [Fact]
+    public async Task Two_stores_that_create_the_same_new_save_at_once_share_one_file()
+    {
+        for (int round = 0; round < 20; round++)
+        {
+            string directory = Path.Combine(folder.Path, "round" + round);
+            using var together = new Barrier(2);
+            Task<SaveStore> Opening(string key) => Task.Run(() =>
+            {
+                together.SignalAndWait();
+                SaveStore store = SaveStore.Open(directory);
+                store.Store(key, round);
+                return store;
+            });
+            SaveStore[] stores = await Task.WhenAll(Opening("first"), Opening("second"));
+            foreach (SaveStore store in stores) store.Dispose();
+
+            using SaveStore reopened = SaveStore.Open(directory);
+            Assert.Equal((round, round), (reopened.Read<int>("first"), reopened.Read<int>("second")));
+        }
+    }
+
+    [Fact]
+    public void A_transaction_writes_all_of_its_work_or_none_of_it()
+    {
+        using SaveStore store = SaveStore.Open(folder.Path);
+        store.Store("gold", 1);
+
+        Assert.Throws<InvalidOperationException>(() => store.Transaction(() =>
+        {
+            store.Store("gold", 2);
+            store.Store("silver", 2);
+            throw new InvalidOperationException("changed my mind");
+        }));
+        Assert.Equal(1, store.Read<int>("gold"));
+        Assert.False(store.Exists("silver"));
+
+        store.RefuseWrites(true);
+        Assert.Throws<SaveStoreException>(() => store.Transaction(() => store.Store("gold", 3)));
+        Assert.Throws<SaveStoreException>(() => store.Store("gold", 3));
+        store.RefuseWrites(false);
+        Assert.Equal(1, store.Read<int>("gold"));
+
+        store.Transaction(() =>
+        {
+            store.Store("gold", store.Read<int>("gold") + 10);
+            store.Transaction(() => store.Store("silver", 4));
+        });
+        using SaveStore other = SaveStore.Open(folder.Path);
+        Assert.Equal((11, 4), (other.Read<int>("gold"), other.Read<int>("silver")));
+    }
+
+    [Fact]
+    public async Task Two_stores_on_one_file_that_change_a_value_together_keep_both_changes()
+    {
+        using SaveStore first = SaveStore.Open(folder.Path);
+        using SaveStore second = SaveStore.Open(folder.Path);
+        first.Store("read", new List<string>());
+        using var firstHasRead = new ManualResetEventSlim();
+
+        // The first reads, lets the second start its own change, and only then writes.
+        var one = Task.Run(() => first.Transaction(() =>
+        {
+            var read = first.Read<List<string>>("read");
+            firstHasRead.Set();
+            Thread.Sleep(300);
+            first.Store("read", read.Append("E1").ToList());
+        }));
+        firstHasRead.Wait();
+        var two = Task.Run(() => second.Transaction(() => second.Store("read", second.Read<List<string>>("read").Append("E2").ToList())));
+        await Task.WhenAll(one, two);
+
+        Assert.Equal(["E1", "E2"], first.Read<List<string>>("read"));
+    }
+
+    [Fact]
+    public void A_value_that_no_longer_reads_as_its_type_can_be_read_and_copied_as_stored()
+    {
+        using SaveStore store = SaveStore.Open(folder.Path);
+        Assert.Null(store.ReadEntry("gold"));
+        store.Store("gold", 5);
+        var entry = store.ReadEntry("gold")!;
+        Assert.Equal(new SaveEntry("System.Int32", "5"), entry);
+        Assert.True(entry.TryRead(out int gold));
+        Assert.Equal(5, gold);
+        Assert.False(entry.TryRead(out long _));
+        Assert.False(new SaveEntry("System.Int32", "\"five\"").TryRead(out int _));
+
+        store.StoreEntry("gold.copy", new SaveEntry("Old.Type", "{not json"));
+        Assert.Equal(new SaveEntry("Old.Type", "{not json"), store.ReadEntry("gold.copy"));
+    }
+
+    private const string OurTable = "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, type TEXT NOT NULL, json TEXT NOT NULL) WITHOUT ROWID;";
+
+    // A database made by someone else with these statements, as bytes.
+    private static byte[] OtherDatabase(params string[] statements)
+    {
+        using var scratch = new TempFolder();
+        string file = Path.Combine(scratch.Path, "other.db");
+        using (var raw = new SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            raw.Open();
+            foreach (string sql in statements)
+            {
+                using SqliteCommand command = raw.CreateCommand();
+                command.CommandText = sql;
+                command.ExecuteNonQuery();
+            }
+        }
+        return File.ReadAllBytes(file);
+    }
+
+    private static long ApplicationIdOf(string file)
+    {
+        using var raw = new SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False");
+        raw.Open();
+        using SqliteCommand command = raw.CreateCommand();
+        command.CommandText = "PRAGMA application_id;";
+        return (long)command.ExecuteScalar()!;
     }
 
     // A real save whose pages after the header were overwritten: opens, then fails its integrity check.

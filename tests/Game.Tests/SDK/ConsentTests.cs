@@ -56,6 +56,20 @@ public sealed class ConsentTests
     }
 
     [Fact]
+    public void Agreeing_on_a_save_that_cannot_be_written_still_starts_the_sdk()
+    {
+        using var run = new LaunchRun();
+        run.Save.RefuseWrites(true);
+        run.Press(Agree);
+        run.Host.Run(0.3);
+
+        Assert.False(run.NoticeShown);
+        Assert.True(run.Ads.Sdk.IsStarted);
+        run.Save.RefuseWrites(false);
+        Assert.False(run.Save.Exists("Init"));
+    }
+
+    [Fact]
     public void Declining_quits_and_the_link_opens_the_policy_page_without_a_shell()
     {
         using var run = new LaunchRun();

@@ -51,6 +51,7 @@ internal static class Fixture
         ]
         """;
 
-    public static Support.StoryScene Scene(string sentenceId = "0", string[]? seen = null) =>
-        new(Sentences, Rules, Endings, sentenceId, seen);
+    public static Support.StoryScene Scene(string sentenceId = "0", string[]? seen = null,
+        Action<Tern.Engine.Saving.SaveStore>? saved = null, bool saveFolderGiven = true) =>
+        new(Sentences, Rules, Endings, sentenceId, seen, saved, saveFolderGiven);
 }

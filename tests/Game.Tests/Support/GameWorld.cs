@@ -17,6 +17,7 @@ internal sealed class GameWorld : IDisposable
         {
             Content = new ContentLibrary(contentRoot ?? RepositoryContent, new ContentTypes(typeof(Tern.Framework.Main).Assembly, typeof(DataManager).Assembly)),
             Save = SaveStore.Open(DataFolder),
+            SaveFolderGiven = true,
         };
         World.UI.DefaultFont = World.Content.LoadAsset<Tern.Engine.Text.FontAsset>("Fonts/NotoSansSC-Regular");
         Host = new HeadlessHost(World);

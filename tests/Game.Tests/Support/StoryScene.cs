@@ -18,7 +18,10 @@ internal sealed class StoryScene : IDisposable
 {
     public readonly List<(string Message, LogKind Kind)> Log = [];
 
-    public StoryScene(string story, string rules = "[]", string endings = "[]", string sentenceId = "0", string[]? seen = null)
+    /// <param name="saved">Stores values before the story starts.</param>
+    /// <param name="saveFolderGiven">The save's folder counts as given for the run (as with --data-dir).</param>
+    public StoryScene(string story, string rules = "[]", string endings = "[]", string sentenceId = "0", string[]? seen = null,
+        Action<SaveStore>? saved = null, bool saveFolderGiven = true)
     {
         Root = Path.Combine(Path.GetTempPath(), "quenlo-story-" + Guid.NewGuid().ToString("N"));
         var repo = GameWorld.RepositoryContent;
@@ -58,7 +61,9 @@ internal sealed class StoryScene : IDisposable
         {
             Content = new ContentLibrary(Root, new ContentTypes(typeof(Tern.Framework.Main).Assembly, typeof(DataManager).Assembly)),
             Save = SaveStore.Open(DataFolder),
+            SaveFolderGiven = saveFolderGiven,
         };
+        saved?.Invoke(World.Save);
         World.UI.DefaultFont = World.Content.LoadAsset<FontAsset>("Fonts/NotoSansSC-Regular");
         Host = new HeadlessHost(World);
         World.LoadScene("Main");
@@ -74,6 +79,9 @@ internal sealed class StoryScene : IDisposable
     public CtrlStory Story => View.controller!;
     public string Text => View.textAnimatorPlayer!.GetComponent<Tern.Engine.UI.Label>()!.Text;
     public IEnumerable<string> Errors => Log.Where(l => l.Kind == LogKind.Error).Select(l => l.Message);
+    public IEnumerable<string> Warnings => Log.Where(l => l.Kind == LogKind.Warning).Select(l => l.Message);
+    public IEnumerable<string> Infos => Log.Where(l => l.Kind == LogKind.Info).Select(l => l.Message);
+    public IEnumerable<string> Exceptions => Log.Where(l => l.Kind == LogKind.Exception).Select(l => l.Message);
 
     /// <summary>Reveals the current sentence to its end (a tap that skips), raising its messages.</summary>
     public void Reveal()
