@@ -9,7 +9,7 @@ namespace Quenlo.Data;
 /// and the content check cannot read one message two ways. What the check asks on top (the kind at the
 /// start, nothing left unread) it asks of what is here, not of a reading of its own.
 /// </summary>
-public sealed record StoryMessage
+public readonly record struct StoryMessage
 {
     /// <summary>The written kinds, in the order they are tested; the first one found in a message decides.</summary>
     public static IReadOnlyList<string> Kinds { get; } =
@@ -22,6 +22,7 @@ public sealed record StoryMessage
         KindAt = kindAt;
         Field = field;
         FieldCut = fieldCut;
+        EventKind = "";
     }
 
     /// <summary>The message as raised.</summary>
@@ -41,7 +42,7 @@ public sealed record StoryMessage
     public bool FieldCut { get; }
 
     /// <summary>The pieces of the field the kind reads, as written, in order (empty when the message is abandoned).</summary>
-    public IReadOnlyList<string> Parts { get; private init; } = [];
+    public StoryParts Parts { get; private init; }
 
     /// <summary>The field holds more pieces than its kind reads (a third target, a second '-'…): they are left unread.</summary>
     public bool HasUnread { get; private init; }
@@ -54,16 +55,16 @@ public sealed record StoryMessage
     /// [if the test holds, otherwise]; CheckWife: [if the favour is <see cref="Number"/>, otherwise];
     /// Check, CheckA: [good, normal, bad].
     /// </summary>
-    public IReadOnlyList<string> Targets { get; private init; } = [];
+    public StoryParts Targets { get; private init; }
 
     /// <summary>B1, Include, Exclude: the listed sentence ids, every '[' and ']' removed.</summary>
-    public IReadOnlyList<string> Listed { get; private init; } = [];
+    public StoryParts Listed { get; private init; }
 
     /// <summary>Tip: the notice kind; CheckWife: the favour value compared with.</summary>
     public int Number { get; private init; }
 
     /// <summary>EVT: the event kind ("0" and "1" timed jumps, "2" and "3" favour steps; others do nothing).</summary>
-    public string EventKind { get; private init; } = "";
+    public string EventKind { get; private init; }
 
     /// <summary>EVT 2 and 3: the step is up (argument "0"); any other argument is a step down.</summary>
     public bool Raises { get; private init; }
@@ -92,8 +93,7 @@ public sealed record StoryMessage
         var first = message.IndexOf(':');
         var cut = first >= 0 && message.IndexOf(':', first + 1) >= 0;
         var at = message.IndexOf(Kinds[(int)kind], StringComparison.Ordinal);
-        var read = new StoryMessage(message, kind, at, FieldOf(message), cut);
-        return read.WithParts();
+        return new StoryMessage(message, kind, at, FieldOf(message), cut).WithParts();
     }
 
     private StoryMessage WithParts()
@@ -101,24 +101,28 @@ public sealed record StoryMessage
         switch (Kind)
         {
             case StoryMessageKind.G:
-                return With([Field], targets: [Field]);
+            {
+                var id = new StoryParts(Field);
+                return With(id, targets: id);
+            }
             case StoryMessageKind.S:
             {
                 var answers = Field.Split(',');
-                return With(answers, targets: answers);
+                return With(new StoryParts(answers, answers.Length), targets: new StoryParts(answers, answers.Length));
             }
             case StoryMessageKind.EVT:
             {
                 var parts = Field.Split('-');
                 var kind = parts[0];
+                var read = new StoryParts(parts, Math.Min(2, parts.Length));
                 var unread = parts.Length > 2;
                 return kind switch
                 {
                     "0" or "1" when parts.Length < 2 => Abandon("no sentence after '-'"),
                     "2" or "3" when parts.Length < 2 => Abandon("no direction after '-'"),
-                    "0" or "1" => With(parts[..2], unread, targets: [parts[1]]) with { EventKind = kind },
-                    "2" or "3" => With(parts[..2], unread) with { EventKind = kind, Raises = parts[1] == "0" },
-                    _ => With(parts[..Math.Min(2, parts.Length)], unread) with { EventKind = kind },
+                    "0" or "1" => With(read, unread, targets: new StoryParts(parts[1])) with { EventKind = kind },
+                    "2" or "3" => With(read, unread) with { EventKind = kind, Raises = parts[1] == "0" },
+                    _ => With(read, unread) with { EventKind = kind },
                 };
             }
             case StoryMessageKind.B1:
@@ -126,7 +130,7 @@ public sealed record StoryMessage
             case StoryMessageKind.Include or StoryMessageKind.Exclude:
                 return SeenBranch('~', '-', "no targets after '~'", "no second target after '-'");
             case StoryMessageKind.Tip:
-                return Integer(Field, out var notice) ? With([Field]) with { Number = notice } : Abandon("its notice kind is not a number");
+                return Integer(Field, out var notice) ? With(new StoryParts(Field)) with { Number = notice } : Abandon("its notice kind is not a number");
             case StoryMessageKind.CheckWife:
             {
                 var parts = Field.Split('|');
@@ -134,16 +138,19 @@ public sealed record StoryMessage
                 if (!Integer(parts[0], out var n)) return Abandon("its favour value is not a number");
                 var targets = parts[1].Split('~');
                 if (targets.Length < 2) return Abandon("no second target after '~'");
-                return With([parts[0], targets[0], targets[1]], parts.Length > 2 || targets.Length > 2, [targets[0], targets[1]]) with { Number = n };
+                return With(new StoryParts(parts[0], targets[0], targets[1]), parts.Length > 2 || targets.Length > 2, new StoryParts(targets, 2)) with
+                {
+                    Number = n,
+                };
             }
             case StoryMessageKind.Check or StoryMessageKind.CheckA:
             {
                 var parts = Field.Split('~');
                 if (parts.Length < 3) return Abandon("it needs three targets separated by '~'");
-                return With(parts[..3], parts.Length > 3, parts[..3]);
+                return With(new StoryParts(parts, 3), parts.Length > 3, new StoryParts(parts, 3));
             }
             default: // UT:, END:, B2:, GetHint: read their field whole
-                return With([Field]);
+                return With(new StoryParts(Field));
         }
     }
 
@@ -153,17 +160,18 @@ public sealed record StoryMessage
         if (parts.Length < 2) return Abandon(noTargets);
         var targets = parts[1].Split(between);
         if (targets.Length < 2) return Abandon(noSecond);
-        return With([parts[0], targets[0], targets[1]], parts.Length > 2 || targets.Length > 2, [targets[0], targets[1]]) with
+        var listed = parts[0].Replace("[", "").Replace("]", "").Split(',');
+        return With(new StoryParts(parts[0], targets[0], targets[1]), parts.Length > 2 || targets.Length > 2, new StoryParts(targets, 2)) with
         {
-            Listed = parts[0].Replace("[", "").Replace("]", "").Split(','),
+            Listed = new StoryParts(listed, listed.Length),
         };
     }
 
     // The story reads numbers as int.TryParse does: an optional sign and surrounding white space allowed.
     private static bool Integer(string text, out int n) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out n);
 
-    private StoryMessage With(string[] parts, bool unread = false, string[]? targets = null) =>
-        new(Text, Kind, KindAt, Field, FieldCut) { Parts = parts, HasUnread = unread, Targets = targets ?? [] };
+    private StoryMessage With(StoryParts parts, bool unread = false, StoryParts targets = default) =>
+        this with { Parts = parts, HasUnread = unread, Targets = targets };
 
-    private StoryMessage Abandon(string why) => new(Text, Kind, KindAt, Field, FieldCut) { Abandoned = why };
+    private StoryMessage Abandon(string why) => this with { Abandoned = why };
 }

@@ -50,7 +50,7 @@ public sealed class StoryMessageTests
     public void A_message_is_read_into_the_parts_its_kind_needs(string message, string kind, int kindAt, string targets, string listed,
         int number, bool unread, bool cut)
     {
-        var m = StoryMessage.Read(message)!;
+        var m = StoryMessage.Read(message)!.Value;
         Assert.Null(m.Abandoned);
         Assert.Equal((kind, kindAt), (m.KindText, m.KindAt));
         Assert.Equal(Words(targets), m.Targets);
@@ -64,7 +64,7 @@ public sealed class StoryMessageTests
     [InlineData("EVT:3-up", false)] // anything but "0" is a step down
     public void A_favour_step_is_up_only_for_the_argument_0(string message, bool up)
     {
-        var m = StoryMessage.Read(message)!;
+        var m = StoryMessage.Read(message)!.Value;
         Assert.Equal((message[4..5], up), (m.EventKind, m.Raises));
     }
 
@@ -84,7 +84,7 @@ public sealed class StoryMessageTests
     [InlineData("xCheckA:a:b~c~d", "it needs three targets separated by '~'")] // the field ends at the second ':'
     public void A_message_lacking_a_part_is_abandoned_at_the_first_one_missing(string message, string why)
     {
-        var m = StoryMessage.Read(message)!;
+        var m = StoryMessage.Read(message)!.Value;
         Assert.Equal(why, m.Abandoned);
         Assert.Empty(m.Targets);
     }

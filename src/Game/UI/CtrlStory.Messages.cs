@@ -59,10 +59,10 @@ public partial class CtrlStory
         view.Continue?.SetActive(true);
     }
 
-    private void OfferAnswers(IEnumerable<string> ids)
+    private void OfferAnswers(StoryParts ids)
     {
         needShowAnswerIds.Clear();
-        needShowAnswerIds.AddRange(ids);
+        foreach (var id in ids) needShowAnswerIds.Add(id);
         SetAnswerList(needShowAnswerIds);
     }
 
