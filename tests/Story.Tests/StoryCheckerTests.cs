@@ -126,6 +126,22 @@ public sealed class StoryCheckerTests
         Assert.DoesNotContain(broken.Failures, f => f.Text.Contains("no playthrough reaches"));
     }
 
+    // A tag failed for how it is written is still followed as the story plays it: the ending past it is reached.
+    [Theory]
+    [InlineData("乙。{xG:3}", "text before it")]
+    [InlineData("乙。{G:3:5}", "second ':'")]
+    [InlineData("乙。{CheckA:3~3~3~1}", "three sentence ids")]
+    [InlineData("乙。{EVT:0-3-1}", "timed jump")]
+    [InlineData("乙。{B1:2-3~3}", "in brackets")]
+    public void A_tag_written_wrong_fails_but_the_search_follows_what_the_story_does_with_it(string content, string why)
+    {
+        var result = StoryChecker.Check(Fixture(("2", content)));
+        var failure = Assert.Single(result.Failures);
+        Assert.Equal("2", failure.Id);
+        Assert.Contains(why, failure.Text);
+        Assert.Equal(new[] { "0", "2", "3" }, result.EndingPaths["E2"]);
+    }
+
     [Fact]
     public void The_search_follows_favour_and_what_was_seen_and_only_warns_of_sentences_never_shown()
     {
