@@ -264,7 +264,7 @@ public sealed class World
 
     internal void OnActiveChanged(SceneObject o, bool wasActive)
     {
-        if (o.Node is LayoutRect) UI.MarkDirty();
+        if (o.Node is LayoutRect) UI.MarkTreeChanged();
         var nowActive = o.ActiveInHierarchy;
         if (!wasActive && nowActive) ActivateSubtrees([o]);
         else if (wasActive && !nowActive) Deactivate(o);

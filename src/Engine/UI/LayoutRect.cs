@@ -121,7 +121,7 @@ public class LayoutRect : Node
     protected override void OnChanged()
     {
         InvalidateTree(this);
-        Owner?.World.UI.MarkDirty();
+        Owner?.World.UI.MarkTreeChanged();
     }
 
     private static void InvalidateTree(Node n)
