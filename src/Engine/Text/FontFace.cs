@@ -94,12 +94,6 @@ public sealed class FontFace
 
     public float AscenderPixels(float pixelSize) => Ascender * pixelSize / UnitsPerEm;
 
-    /// <summary>
-    /// The size raylib wants for text of <paramref name="pixelSize"/> pixels per em: raylib scales
-    /// a font so that ascender to descender (not the em) spans its size.
-    /// </summary>
-    public float RasterHeight(float pixelSize) => (Ascender - Descender) * pixelSize / UnitsPerEm;
-
     private void ReadCharacterMap(ReadOnlySpan<byte> cmap, string name)
     {
         int count = U16(cmap, 2);
