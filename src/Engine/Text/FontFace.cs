@@ -7,6 +7,9 @@ namespace Tern.Engine.Text;
 /// character map (formats 4 and 12), advances, vertical metrics. Outlines are not read; the
 /// back end rasterises glyphs from <see cref="FontAsset.FilePath"/>.
 /// Limits: one face per file (no .ttc collections), no kerning or shaping.
+/// Ours rather than a port of stb_truetype (what raylib rasterises with): it reads the same
+/// character map and advances, keeps a flat table of about 140 KiB instead of the whole file,
+/// and looks an advance up without a search.
 /// </summary>
 public sealed class FontFace
 {
