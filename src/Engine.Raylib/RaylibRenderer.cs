@@ -62,9 +62,6 @@ public sealed class RaylibRenderer : IWindowRenderer, IDisposable
     /// <summary>Glyphs rasterised in the atlases kept now, and the texture area they take (pixels).</summary>
     public (int Glyphs, long TexturePixels) AtlasUsage => (atlases.Values.Sum(a => a.GlyphCount), atlases.Values.Sum(a => a.TexturePixels));
 
-    /// <summary>Glyph atlases kept now, over all fonts and sizes.</summary>
-    public int AtlasCount => atlases.Count;
-
     private void ObserveWindow()
     {
         bool minimized = RL.IsWindowMinimized(), focused = RL.IsWindowFocused(), hidden = RL.IsWindowHidden();
