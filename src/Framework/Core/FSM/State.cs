@@ -6,18 +6,18 @@ namespace Tern.Framework.FSM;
 /// </summary>
 public class State : IState
 {
-    protected internal Action? onInitialization;
-    protected internal Action? onEnter;
-    protected internal Action? onStay;
-    protected internal Action? onExit;
-    protected internal Action? onTermination;
-
     public string Name { get; set; } = string.Empty;
 
     public virtual bool CanSwitch2Self { get; set; }
 
     /// <summary>None until the state is added to a machine.</summary>
     public IStateMachine? Machine { get; set; }
+
+    protected internal Action? onInitialization;
+    protected internal Action? onEnter;
+    protected internal Action? onStay;
+    protected internal Action? onExit;
+    protected internal Action? onTermination;
 
     public virtual void OnInitialization() => onInitialization?.Invoke();
 
