@@ -8,11 +8,10 @@ public sealed class StateMachineTests
     private readonly StateMachine machine = new();
 
     /// <summary>States a, b, c in that order, added with their traces; the trace is then cleared.</summary>
-    private StateMachineTests Abc(bool canSwitch2Self = false)
+    private void Abc(bool canSwitch2Self = false)
     {
         foreach (var name in new[] { "a", "b", "c" }) machine.Add(TracedState.Named(name, trace, canSwitch2Self));
         trace.Clear();
-        return this;
     }
 
     [Fact]
