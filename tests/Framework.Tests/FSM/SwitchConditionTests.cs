@@ -158,6 +158,22 @@ public sealed class SwitchConditionTests
     }
 
     [Fact]
+    public void A_current_state_removed_during_the_update_is_no_source_for_the_conditions_after()
+    {
+        machine.Switch("a");
+        machine.SwitchWhen(() => machine.Remove("a"), "b");
+        machine.SwitchWhen(Asked("from a", true), "a", "c");
+        machine.SwitchWhen(Asked("any", false), "c");
+        trace.Clear();
+
+        machine.OnUpdate();
+        machine.OnUpdate();
+
+        Assert.Equal(["a.stay", "a.exit", "a.term", "b.enter", "ask from a", "ask any", "b.stay", "ask from a", "ask any"], trace);
+        Assert.Equal("b", machine.CurrentState!.Name);
+    }
+
+    [Fact]
     public void A_condition_naming_no_state_switches_nothing_and_is_asked_again()
     {
         machine.Switch("a");
