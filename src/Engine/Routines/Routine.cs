@@ -1,11 +1,10 @@
 using System.Collections;
-using Tern.Engine.SceneGraph;
 using Tern.Engine.Timing;
 
 namespace Tern.Engine.Routines;
 
 /// <summary>
-/// A running iterator owned by a component. Its handle stays valid after it ends (it is never reused),
+/// A running iterator owned by a component (its <see cref="IRoutineOwner"/>). Its handle stays valid after it ends (it is never reused),
 /// so a kept handle can only ever stop its own routine.
 /// </summary>
 public sealed class Routine
@@ -17,13 +16,13 @@ public sealed class Routine
     private Func<bool>? paused;
     private Routine? awaited;
 
-    internal Routine(Component owner, IEnumerator steps)
+    internal Routine(IRoutineOwner owner, IEnumerator steps)
     {
         Owner = owner;
         stack.Push(steps);
     }
 
-    public Component Owner { get; }
+    public IRoutineOwner Owner { get; }
     public bool IsRunning { get; private set; } = true;
 
     internal long LastSteppedFrame { get; private set; } = -1;
