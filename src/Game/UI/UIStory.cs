@@ -62,7 +62,7 @@ public class UIStory : UIView
         MarkRuleButton();
         if (!IsOpened || fadeGroup is { Interactable: false } || IsCovered()) return;
         // Asked only while the story is in view, so that the player does see the line.
-        if (World.Save is { } save && SaveKeeper.For(save).TakeNotice()) saveNotice?.Show();
+        if (SaveKeeper.For(World.Save).TakeNotice()) saveNotice?.Show();
         var input = World.Input;
         if (input.WasKeyPressed(Key.Space) || input.WasKeyPressed(Key.Enter)) BtnContentPanel?.Press();
         if (Answer is not { ActiveSelf: true }) return;

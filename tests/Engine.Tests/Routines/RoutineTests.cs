@@ -8,7 +8,7 @@ namespace Tern.Engine.Tests.Routines;
 
 public sealed class RoutineTests
 {
-    private readonly World world = new();
+    private readonly World world = WorldSetup.Bare();
     private readonly HeadlessHost host;
     private readonly Probe owner;
     private readonly List<string> steps = [];
