@@ -116,6 +116,41 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void Stopping_all_routines_of_one_owner_leaves_every_other_owner_s_running()
+    {
+        var others = Enumerable.Range(0, 3).Select(i => world.CreateObject($"o{i}").AddComponent<Probe>()).ToList();
+        var theirs = others.Select((o, i) => o.StartRoutine(Count($"o{i}.", 3))!).ToList();
+        var mine = owner.StartRoutine(Count("mine", 3))!;
+        var parent = world.CreateObject("parent");
+        var child = world.CreateObject("child", parent).AddComponent<Probe>();
+        var childs = child.StartRoutine(Count("child", 3))!;
+
+        owner.StopAllRoutines();
+        parent.SetActive(false);
+        Assert.False(mine.IsRunning);
+        Assert.False(childs.IsRunning);
+        Assert.All(theirs, r => Assert.True(r.IsRunning));
+        host.Step(4);
+        Assert.Equal(["o0.0@0", "o1.0@0", "o2.0@0", "mine0@0", "child0@0", "o0.1@1", "o1.1@1", "o2.1@1", "o0.2@2", "o1.2@2", "o2.2@2",
+            "o0..end@3", "o1..end@3", "o2..end@3"], steps);
+    }
+
+    [Fact]
+    public void An_owner_keeps_only_its_running_routines_however_many_it_has_started()
+    {
+        for (var i = 0; i < 50; i++) owner.StartRoutine(Count("short", 0));
+        var running = owner.StartRoutine(Count("long", 5))!;
+        for (var i = 0; i < 50; i++) owner.StartRoutine(Count("short", 0));
+        var own = ((IRoutineOwner)owner).OwnRoutines!;
+        Assert.True(own.Count <= 2, $"{own.Count} routines kept");
+        Assert.Contains(running, own);
+
+        owner.StopAllRoutines();
+        Assert.False(running.IsRunning);
+        Assert.Empty(own);
+    }
+
+    [Fact]
     public void Refused_on_an_inactive_owner_and_ended_when_the_owner_goes()
     {
         var other = world.CreateObject("other").AddComponent<Probe>();
