@@ -30,7 +30,7 @@ public sealed class BrokenStoryTests : IDisposable
             ["sentence \"27\"", "{END:E9}", "no ending \"E9\""],
         ];
         foreach (var parts in expected)
-            Assert.Single(run.ErrorLines, l => l.StartsWith("ERR ") && l.Contains("content/Data/Story01.json") && parts.All(l.Contains));
+            Assert.Single(run.ErrorLines, l => l.StartsWith("ERR ") && l.Contains($"{content}/Data/Story01.json") && parts.All(l.Contains));
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("EXC "));
         // Nothing started: the first scene, which starts the ads, never came up.
         Assert.DoesNotContain(run.ErrorLines, l => l.Contains("TrelomiSDK"));

@@ -34,12 +34,15 @@ public sealed class SaveStore : IDisposable
     private static readonly (string Name, string Type, long NotNull, long Key)[] Columns =
         [("key", "TEXT", 1, 1), ("type", "TEXT", 1, 0), ("json", "TEXT", 1, 0)];
 
-    private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteCommand select;
-    private readonly SqliteCommand exists;
-    private readonly SqliteCommand delete;
+    private SqliteConnection connection;
+    private SqliteCommand upsert;
+    private SqliteCommand select;
+    private SqliteCommand exists;
+    private SqliteCommand delete;
     private readonly Lock gate = new();
+    // Set while the file could not be opened: the store then reads a copy in memory that refuses writes,
+    // and each write first tries the file again.
+    private bool detached;
     private SqliteTransaction? transaction;
     private bool disposed;
 
@@ -47,21 +50,51 @@ public sealed class SaveStore : IDisposable
     {
         FilePath = filePath;
         this.connection = connection;
-        upsert = Command("INSERT INTO entries (key, type, json) VALUES ($key, $type, $json) " +
+        (upsert, select, exists, delete) = Commands();
+    }
+
+    private (SqliteCommand, SqliteCommand, SqliteCommand, SqliteCommand) Commands()
+    {
+        var upsert = Command("INSERT INTO entries (key, type, json) VALUES ($key, $type, $json) " +
                          "ON CONFLICT (key) DO UPDATE SET type = excluded.type, json = excluded.json;",
                          "$key", "$type", "$json");
-        select = Command("SELECT type, json FROM entries WHERE key = $key;", "$key");
-        exists = Command("SELECT 1 FROM entries WHERE key = $key;", "$key");
-        delete = Command("DELETE FROM entries WHERE key = $key;", "$key");
+        return (upsert,
+            Command("SELECT type, json FROM entries WHERE key = $key;", "$key"),
+            Command("SELECT 1 FROM entries WHERE key = $key;", "$key"),
+            Command("DELETE FROM entries WHERE key = $key;", "$key"));
     }
 
     public string FilePath { get; }
 
-    /// <summary>Opens (or creates) <c>save.db</c> in <paramref name="dataDirectory"/>, creating the folder if needed.</summary>
+    /// <summary>The file could not be opened: what was readable of it is read from memory, and nothing is written until it opens.</summary>
+    public bool IsDetached
+    {
+        get { lock (gate) return detached; }
+    }
+
+    /// <summary>
+    /// Opens (or creates) <c>save.db</c> in <paramref name="dataDirectory"/>, creating the folder if needed.
+    /// When the file cannot be opened for writing (a full disk, a read-only file or folder, another
+    /// program holding it), the store starts detached instead of failing: the game is played on what
+    /// could be read, its writes fail as writes to a read-only file do, and each one tries the file again.
+    /// </summary>
     public static SaveStore Open(string dataDirectory)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         string path = Path.GetFullPath(Path.Combine(dataDirectory, FileName));
+        try
+        {
+            return OpenAttached(dataDirectory, path);
+        }
+        catch (SaveStoreException e)
+        {
+            EngineLog.Warning($"{e.Message} The game goes on with what could be read of it; saving is tried again at each save point.");
+            return Detached(path);
+        }
+    }
+
+    private static SaveStore OpenAttached(string dataDirectory, string path)
+    {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -121,6 +154,7 @@ public sealed class SaveStore : IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
+            TryAttach();
             upsert.Parameters["$key"].Value = key;
             upsert.Parameters["$type"].Value = entry.Type;
             upsert.Parameters["$json"].Value = entry.Json;
@@ -190,6 +224,7 @@ public sealed class SaveStore : IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
+            TryAttach();
             delete.Parameters["$key"].Value = key;
             return Write(key, delete) > 0;
         }
@@ -212,6 +247,7 @@ public sealed class SaveStore : IDisposable
                 work();
                 return;
             }
+            TryAttach();
             try
             {
                 transaction = connection.BeginTransaction(deferred: false);
@@ -291,12 +327,91 @@ public sealed class SaveStore : IDisposable
         return command;
     }
 
-    private static SaveStore OpenFile(string path)
+    private static SaveStore OpenFile(string path) => new(path, ConnectFile(path));
+
+    private static SqliteConnection ConnectFile(string path)
     {
         if (!File.Exists(path)) Create(path);
         // SQLite would take an empty file for an empty database and start over in it without a word.
         else if (new FileInfo(path).Length == 0) throw new UnusableFileException("corrupt", "is empty");
-        return new SaveStore(path, Connect(path));
+        return Connect(path);
+    }
+
+    /// <summary>A store on a copy in memory of what the file holds (nothing, when it cannot be read), refusing writes.</summary>
+    private static SaveStore Detached(string path)
+    {
+        var memory = new SqliteConnection("Data Source=:memory:");
+        memory.Open();
+        Execute(memory, "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, type TEXT NOT NULL, json TEXT NOT NULL) WITHOUT ROWID;");
+        CopyReadable(path, memory);
+        Execute(memory, "PRAGMA query_only = 1;");
+        return new SaveStore(path, memory) { detached = true };
+    }
+
+    private static void CopyReadable(string path, SqliteConnection memory)
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            try
+            {
+                Copy(path, memory);
+            }
+            catch (SqliteException)
+            {
+                // Read-only still needs the shared-memory file beside the save; on a full disk or a read-only
+                // folder it cannot be made. As immutable, SQLite reads the main file alone (its last checkpoint).
+                Copy(new UriBuilder { Scheme = Uri.UriSchemeFile, Host = "", Path = path, Query = "immutable=1" }.Uri.AbsoluteUri, memory);
+            }
+        }
+        catch (Exception e) when (e is SqliteException or SaveStoreException or InvalidCastException)
+        {
+            EngineLog.Warning($"Save file {path} could not be read either ({e.Message}); the game starts from an empty save in memory.");
+        }
+    }
+
+    private static void Copy(string source, SqliteConnection memory)
+    {
+        var settings = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        using var file = new SqliteConnection(settings.ToString());
+        file.Open();
+        SetCheckpointOnClose(file, false);
+        using SqliteCommand insert = memory.CreateCommand();
+        insert.CommandText = "INSERT OR REPLACE INTO entries (key, type, json) VALUES ($key, $type, $json);";
+        foreach (var (key, type, json) in Rows(file, "SELECT key, type, json FROM entries;", r => (r.GetString(0), r.GetString(1), r.GetString(2))))
+        {
+            insert.Parameters.Clear();
+            insert.Parameters.AddWithValue("$key", key);
+            insert.Parameters.AddWithValue("$type", type);
+            insert.Parameters.AddWithValue("$json", json);
+            insert.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>A detached store tries its file again before a write; on success everything from then on goes to the file.</summary>
+    private void TryAttach()
+    {
+        if (!detached || transaction is not null) return;
+        SqliteConnection file;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            file = ConnectFile(FilePath);
+        }
+        catch (Exception e) when (e is SaveStoreException or UnusableFileException or IOException or UnauthorizedAccessException)
+        {
+            // Still not writable; the write below fails and says so. A file found unusable now is left as it is until the next start.
+            return;
+        }
+        upsert.Dispose();
+        select.Dispose();
+        exists.Dispose();
+        delete.Dispose();
+        connection.Dispose();
+        connection = file;
+        (upsert, select, exists, delete) = Commands();
+        detached = false;
+        EngineLog.Info($"Save file {FilePath} is open again.");
     }
 
     /// <summary>

@@ -20,13 +20,14 @@ public static class StoryLoadCheck
     private static readonly ConditionalWeakTable<StorySO, StoryCheckerResult> Checked = new();
 
     /// <summary>Checks the story the first time it is asked for and logs what was found; true when it may be played.</summary>
-    public static bool Passes(StorySO story, RuleSO? rules, EndingSO? endings)
+    /// <param name="content">The library the story was read from, so that lines name its folder as it was given.</param>
+    public static bool Passes(StorySO story, RuleSO? rules, EndingSO? endings, ContentLibrary? content = null)
     {
         if (Checked.TryGetValue(story, out var known)) return known.Passed;
         var result = StoryChecker.Check(story, rules, endings, StateBudget);
         Checked.AddOrUpdate(story, result);
-        foreach (var failure in result.Failures) EngineLog.Error(Line(failure, story, rules, endings));
-        foreach (var warning in result.Warnings) EngineLog.Warning(Line(warning, story, rules, endings));
+        foreach (var failure in result.Failures) EngineLog.Error(Line(failure, story, rules, endings, content));
+        foreach (var warning in result.Warnings) EngineLog.Warning(Line(warning, story, rules, endings, content));
         return result.Passed;
     }
 
@@ -42,13 +43,13 @@ public static class StoryLoadCheck
         if (story is null) return true; // the story view says so when it asks for it
         var rules = Find(content, fields, nameof(DataManager.ListRuleData), Entry.FirstStory + "_Rule") as RuleSO;
         var endings = Find(content, fields, nameof(DataManager.ListEndingData), Entry.FirstStory + "_Ending") as EndingSO;
-        if (Passes(story, rules, endings)) return true;
-        EngineLog.Error($"{FileOf(story)}: {Entry.FirstStory} fails the content check; the game does not start");
+        if (Passes(story, rules, endings, content)) return true;
+        EngineLog.Error($"{FileOf(story, content)}: {Entry.FirstStory} fails the content check; the game does not start");
         return false;
     }
 
     /// <summary>"content/Data/Story01.json: sentence "2" {G:9}: no sentence "9"".</summary>
-    private static string Line(StoryCheckerProblem problem, StorySO story, RuleSO? rules, EndingSO? endings)
+    private static string Line(StoryCheckerProblem problem, StorySO story, RuleSO? rules, EndingSO? endings, ContentLibrary? content)
     {
         var storyName = story.Name.Length > 0 ? story.Name : "story";
         var (asset, record) =
@@ -57,12 +58,15 @@ public static class StoryLoadCheck
             : (story, "sentence");
         var where = problem.Id.Length > 0 ? $" {record} \"{problem.Id}\"" : "";
         var tag = problem.Message is null ? "" : " " + problem.Message;
-        return $"{FileOf(asset)}:{where}{tag}: {problem.Text}";
+        return $"{FileOf(asset, content)}:{where}{tag}: {problem.Text}";
     }
 
     private static string NameOf(Asset asset, string otherwise) => asset.Name.Length > 0 ? asset.Name : otherwise;
 
-    private static string FileOf(Asset asset) => asset.Path.Length > 0 ? $"content/{asset.Path}.json" : asset.Name;
+    private static string FileOf(Asset asset, ContentLibrary? content) =>
+        asset.Path.Length == 0 ? asset.Name
+        : content is not null ? content.DisplayPath(asset.Path + ".json")
+        : $"content/{asset.Path}.json";
 
     /// <summary>The fields of the first DataManager in a scene file, or null.</summary>
     private static JsonElement? FindDataManager(ContentLibrary content, string scene)

@@ -106,7 +106,7 @@ public partial class CtrlStory
             EngineLog.Error("id:" + id + " is not correct!");
             return;
         }
-        if (!StoryLoadCheck.Passes(curstoryData, DataManager.Instance.GetRuleData(id + "_Rule"), curEndingSO))
+        if (!StoryLoadCheck.Passes(curstoryData, DataManager.Instance.GetRuleData(id + "_Rule"), curEndingSO, view.World.Content))
         {
             // Played broken, it would dead-end or record what is not there; the lines above say why.
             EngineLog.Error("id:" + id + " fails the content check and is not played");

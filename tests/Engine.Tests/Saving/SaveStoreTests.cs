@@ -290,6 +290,35 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_cannot_be_opened_starts_detached_refuses_writes_and_attaches_once_it_can()
+    {
+        // A file where the data folder should be: nothing can be created there, as on a full or read-only disk.
+        string blocked = Path.Combine(folder.Path, "data");
+        File.WriteAllText(blocked, "not a folder");
+        var warnings = new List<string>();
+        void Listen(string m, string s, Tern.Engine.Logging.LogKind k) { if (k == Tern.Engine.Logging.LogKind.Warning) warnings.Add(m); }
+        Tern.Engine.Logging.EngineLog.MessageReceived += Listen;
+        SaveStore store;
+        try { store = SaveStore.Open(blocked); }
+        finally { Tern.Engine.Logging.EngineLog.MessageReceived -= Listen; }
+
+        using (store)
+        {
+            Assert.True(store.IsDetached);
+            Assert.Contains("could not be created", Assert.Single(warnings));
+            Assert.False(store.Exists("Endings"));
+            Assert.Throws<SaveStoreException>(() => store.Store("Endings", new List<string> { "E1" }));
+            Assert.False(store.Exists("Endings"));
+
+            File.Delete(blocked);
+            store.Store("Endings", new List<string> { "E1" });
+            Assert.False(store.IsDetached);
+        }
+        using var reopened = SaveStore.Open(blocked);
+        Assert.Equal(["E1"], reopened.Read<List<string>>("Endings"));
+    }
+
+    [Fact]
     public void A_value_that_no_longer_reads_as_its_type_can_be_read_and_copied_as_stored()
     {
         using SaveStore store = SaveStore.Open(folder.Path);

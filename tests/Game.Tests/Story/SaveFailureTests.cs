@@ -70,10 +70,11 @@ public sealed class SaveFailureTests : IDisposable
         Assert.False(scene.World.Save.Exists("Endings"));
         Assert.False(scene.World.Save.Exists("Feeling"));
 
-        // Going back while the favour of the last save point is not stored: that favour, not none.
+        // Going back while the favour of the last save point is not stored: that favour, not none. It is the
+        // favour sentence 2 started with, since going back shows 2 again and its own step down runs once more.
         DataManager.Instance.WifeFeeling = EFeeling.Bad;
         DataManager.Instance.Load();
-        Assert.Equal(EFeeling.Normal, DataManager.Instance.WifeFeeling);
+        Assert.Equal(EFeeling.Good, DataManager.Instance.WifeFeeling);
 
         RefuseWrites(false);
         scene.Tap();                           // the endings view
