@@ -26,10 +26,8 @@ public sealed class ContentLibrary : IWorldSystem
         RootDirectory = rootDirectory;
         DisplayRoot = displayRoot.Replace('\\', '/').TrimEnd('/');
         Types = types;
-        // The file kinds the engine itself reads; the game and tests add no more.
-        Text.FontAsset.Register(this);
-        Drawing.TextureAsset.Register(this);
-        Audio.AudioClip.Register(this);
+        // The file kinds the engine itself reads (fonts, images, sounds); the game and tests add no more.
+        foreach (var (extension, loader) in ContentTypes.EngineFileLoaders) RegisterLoader(extension, loader);
     }
 
     /// <summary>A library of no folder: it finds no scene, template or asset (for worlds that load none).</summary>

@@ -6,8 +6,8 @@ namespace Tern.Engine.Tests.SceneGraph;
 
 /// <summary>
 /// The scene graph is a layer: it names nothing of the parts built on it (UI, sound, content, tweens,
-/// hosting), in its signatures or its code, and the routines it runs name nothing of it. A reference
-/// upwards would make the namespaces a cycle again.
+/// hosting), in its signatures or its code, and the routines it runs name nothing of it; content names
+/// none of the asset kinds read from it. A reference upwards would make the namespaces a cycle again.
 /// </summary>
 public sealed class LayeringTests
 {
@@ -17,6 +17,8 @@ public sealed class LayeringTests
     {
         { "Tern.Engine.SceneGraph", AboveTheSceneGraph },
         { "Tern.Engine.Routines", [.. AboveTheSceneGraph, "SceneGraph"] },
+        // Content builds scene objects; the assets read from it (fonts, images, sounds) are built on it.
+        { "Tern.Engine.Content", ["Audio", "Drawing", "Hosting", "Scripting", "Text", "Tweening", "UI"] },
     };
 
     [Theory]
