@@ -5,8 +5,9 @@ using RL = Raylib_cs.Raylib;
 namespace Tern.Engine.Raylib;
 
 /// <summary>
-/// The window's keyboard, mouse and wheel. The pointer is in window pixels, origin at the top left.
-/// A press and release that both fall between two polls still count as a press and a release.
+/// The window's keyboard, typed characters, mouse and wheel. The pointer is in window pixels, origin
+/// at the top left. A press and release that both fall between two polls still count as a press and
+/// a release.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -51,6 +52,9 @@ public sealed class RaylibInput : IInputSource
             if ((down || pressed) && !state.IsKeyHeld(key)) state.PressKey(key);
             if (!down && state.IsKeyHeld(key)) state.ReleaseKey(key);
         }
+
+        // What the keyboard (and the system's input method) typed, as codepoints, in order.
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) state.TypeCharacter(c);
 
         state.PointerPosition = RL.GetMousePosition();
         var held = RL.IsMouseButtonDown(MouseButton.Left);

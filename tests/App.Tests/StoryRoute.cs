@@ -34,7 +34,7 @@ internal sealed partial class StoryRoute
     {
         var content = new ContentLibrary(Path.Combine(AppProcess.RepositoryRoot, "content"), new ContentTypes(typeof(DataManager).Assembly));
         var so = content.LoadAsset<StorySO>(story)!;
-        var result = StoryChecker.Check(so, content.LoadAsset<RuleSO>(story + "_Rule"), content.LoadAsset<EndingSO>(story + "_Ending"));
+        var result = StoryChecker.Check(StoryAssets.Source(so, content.LoadAsset<RuleSO>(story + "_Rule"), content.LoadAsset<EndingSO>(story + "_Ending")));
         Assert.True(result.Passed, result.ToString());
         return new StoryRoute(so, result.EndingPaths);
     }

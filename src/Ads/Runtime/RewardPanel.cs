@@ -9,7 +9,7 @@ namespace Trelomi.Sdk.Runtime;
 /// The rewarded video on screen: a "video" of our own that plays for a set time with a progress bar
 /// and the seconds left, a 关闭 button, a call-to-action bar, and the replay offer once one is made.
 /// </summary>
-internal sealed class RewardPanel : Component, IAdPanel
+internal sealed class RewardPanel : Component, IAdPanel, IKeyHandler
 {
     public const string CloseText = "关闭";
     public const string RewardedText = "已获得奖励";
@@ -94,12 +94,6 @@ internal sealed class RewardPanel : Component, IAdPanel
     protected override void Update()
     {
         if (closed) return;
-        // Escape works like the close button (before the end it grants nothing).
-        if (World.Input.WasKeyPressed(Tern.Engine.Input.Key.Escape))
-        {
-            Close();
-            return;
-        }
         if (!started)
         {
             started = true;
@@ -118,6 +112,12 @@ internal sealed class RewardPanel : Component, IAdPanel
         }
         progress.AnchorMax = new Vector2((float)(elapsed / length), 1);
         ShowSecondsLeft(length - elapsed);
+    }
+
+    /// <summary>Escape works like the close button (before the end it grants nothing).</summary>
+    public void OnKeysPressed(Tern.Engine.Input.InputState input)
+    {
+        if (input.WasKeyPressed(Tern.Engine.Input.Key.Escape)) Close();
     }
 
     private void ShowSecondsLeft(double seconds)

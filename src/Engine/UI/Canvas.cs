@@ -53,7 +53,7 @@ public sealed class Canvas : Component
             rect.RootSize = size;
             rect.Invalidate();
         }
-        World.UI.MarkDirty();
+        World.UI.MarkTreeChanged();
     }
 
     /// <summary>Canvas units (y up) to screen pixels (y down).</summary>

@@ -5,10 +5,11 @@ using Tern.Engine.SceneGraph;
 namespace Tern.Engine.UI;
 
 /// <summary>
-/// The one pointer and keyboard router of a world's UI. Each frame it finds the front-most graphic
-/// under the pointer (drawing order, active objects, fade groups that block hits, masks), tells
-/// objects the pointer entered or left, and sends presses, clicks, drags and wheel turns to the first
-/// handler from the hit object upward. Typed characters go to the focused widget.
+/// The one pointer and keyboard router of a world's UI. It finds the front-most graphic under the
+/// pointer (drawing order, active objects, fade groups that block hits, masks) when the pointer
+/// moved or the UI tree changed, tells objects the pointer entered or left, and sends presses,
+/// clicks, drags and wheel turns to the first handler from the hit object upward. Typed characters
+/// and keys go to the focused widget; with none focused, keys go to the <see cref="KeyHandler"/>.
 /// </summary>
 public sealed class EventSystem
 {
@@ -25,8 +26,27 @@ public sealed class EventSystem
     private SceneObject? dragTarget;
     private bool dragging;
     private bool eligibleForClick;
+    private Vector2 hitPosition;
+    private long hitVersion = -1;
+    private Graphic? pointerHit;
+    private Canvas? hitCanvas;
+    private readonly KeyRoute keys;
 
-    internal EventSystem(UISystem ui) => this.ui = ui;
+    internal EventSystem(UISystem ui)
+    {
+        this.ui = ui;
+        keys = new KeyRoute(ui);
+    }
+
+    /// <summary>Pointer hit tests made so far; an idle frame makes none.</summary>
+    internal int HitTests { get; private set; }
+
+    /// <summary>
+    /// Where keys go while nothing has the focus: the handler on, or nearest above, the front-most
+    /// graphic that takes the pointer over the whole of its canvas (the screen the player is looking
+    /// at: a view, the rules, an ad). Null when that screen takes no keys.
+    /// </summary>
+    public IKeyHandler? KeyHandler => keys.Handler();
 
     /// <summary>The object of the front-most graphic under the pointer, if any.</summary>
     public SceneObject? Hovered { get; private set; }
@@ -45,7 +65,16 @@ public sealed class EventSystem
     internal void Process(InputState input)
     {
         var position = input.PointerPosition;
-        var hit = ui.HitTest(position, out var canvas);
+        // Nothing under a still pointer can change unless the tree does.
+        if (position != hitPosition || ui.TreeVersion != hitVersion)
+        {
+            pointerHit = ui.HitTest(position, out hitCanvas);
+            hitPosition = position;
+            hitVersion = ui.TreeVersion;
+            HitTests++;
+        }
+        var hit = pointerHit;
+        var canvas = hitCanvas;
         data.Canvas = canvas;
         data.Position = position;
         data.Delta = position - lastPosition;
@@ -65,9 +94,11 @@ public sealed class EventSystem
         if (Focused is Component { IsAlive: false } or Component { IsActiveAndEnabled: false }) Focus(null);
         if (Focused is { } f)
         {
+            // The focused widget has the whole keyboard.
             foreach (var c in input.TypedCharacters) f.OnCharacter(c);
             foreach (var k in input.PressedKeys) f.OnKey(k);
         }
+        else if (input.PressedKeys.Count > 0) keys.Send(input);
     }
 
     private void UpdateHover(SceneObject? target)

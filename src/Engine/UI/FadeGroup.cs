@@ -26,9 +26,13 @@ public sealed class FadeGroup : Component
         }
     }
 
-    public bool Interactable { get => interactable; set { interactable = value; World.UI.MarkDirty(); } }
-    public bool BlocksHits { get => blocksHits; set { blocksHits = value; World.UI.MarkDirty(); } }
-    public bool IgnoreParentGroups { get => ignoreParentGroups; set { ignoreParentGroups = value; World.UI.MarkDirty(); } }
+    public bool Interactable { get => interactable; set { interactable = value; World.UI.MarkTreeChanged(); } }
+    public bool BlocksHits { get => blocksHits; set { blocksHits = value; World.UI.MarkTreeChanged(); } }
+    public bool IgnoreParentGroups { get => ignoreParentGroups; set { ignoreParentGroups = value; World.UI.MarkTreeChanged(); } }
+
+    // A group that comes or goes changes what beneath it can be used and hit.
+    protected internal override void OnEnable() => World.UI.MarkTreeChanged();
+    protected internal override void OnDisable() => World.UI.MarkTreeChanged();
 
     /// <summary>Whether every enabled group from the object up (to one that ignores its parents) lets it be used.</summary>
     public static bool EffectiveInteractable(SceneObject o)

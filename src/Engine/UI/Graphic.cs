@@ -21,7 +21,7 @@ public abstract class Graphic : Component
     public bool HitTarget
     {
         get => hitTarget;
-        set { hitTarget = value; SetDirty(); }
+        set { hitTarget = value; SetLayoutDirty(); }
     }
 
     public LayoutRect? Rect => Node as LayoutRect;
@@ -37,8 +37,12 @@ public abstract class Graphic : Component
 
     protected void SetDirty() => SceneObject?.World.UI.MarkDirty();
 
-    protected internal override void OnEnable() => SetDirty();
-    protected internal override void OnDisable() => SetDirty();
+    /// <summary>A change of size, place or of what takes the pointer, not only of looks.</summary>
+    protected void SetLayoutDirty() => SceneObject?.World.UI.MarkTreeChanged();
+
+    // Showing or hiding a graphic can change what takes the pointer and the keys.
+    protected internal override void OnEnable() => SetLayoutDirty();
+    protected internal override void OnDisable() => SetLayoutDirty();
 
     /// <summary>Adds this graphic's drawing steps; <paramref name="alpha"/> is the fade groups' combined opacity.</summary>
     protected internal abstract void Populate(DrawList list, Canvas canvas, float alpha);

@@ -140,7 +140,7 @@ public sealed class Label : Graphic
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         layoutValid = false;
-        SetDirty();
+        SetLayoutDirty(); // its preferred size may follow
     }
 
     private static uint Pack(Color c) => ((uint)c.R8 << 24) | ((uint)c.G8 << 16) | ((uint)c.B8 << 8) | c.A8;

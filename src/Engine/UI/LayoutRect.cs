@@ -121,10 +121,10 @@ public class LayoutRect : Node
     protected override void OnChanged()
     {
         InvalidateTree(this);
-        Owner?.World.UI.MarkDirty();
+        Owner?.World.UI.MarkTreeChanged();
     }
 
-    protected internal override void OnActiveSelfChanged() => Owner.World.UI.MarkDirty();
+    protected internal override void OnActiveSelfChanged() => Owner.World.UI.MarkTreeChanged();
 
     private static void InvalidateTree(Node n)
     {

@@ -15,7 +15,16 @@ public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 public interface IScrollHandler { void OnScroll(PointerEventData e); }
 
-/// <summary>The focused widget: gets typed characters and editing keys.</summary>
+/// <summary>
+/// Takes the keys while it is on, or the nearest above, the screen in front and nothing has the
+/// focus (see <see cref="EventSystem.KeyHandler"/>); called on the frames a key was pressed.
+/// </summary>
+public interface IKeyHandler
+{
+    void OnKeysPressed(InputState input);
+}
+
+/// <summary>The focused widget: gets typed characters and every key while it has the focus.</summary>
 public interface IKeyboardFocusHandler
 {
     void OnFocus();

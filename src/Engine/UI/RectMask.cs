@@ -7,8 +7,8 @@ namespace Tern.Engine.UI;
 [DisallowMultiple]
 public sealed class RectMask : Component
 {
-    protected internal override void OnEnable() => World.UI.MarkDirty();
-    protected internal override void OnDisable() => World.UI.MarkDirty();
+    protected internal override void OnEnable() => World.UI.MarkTreeChanged();
+    protected internal override void OnDisable() => World.UI.MarkTreeChanged();
 
     /// <summary>The clip rectangle in screen pixels: x, y, width, height (the bounds of a turned rectangle).</summary>
     public Vector4 ScreenClip(Canvas canvas)

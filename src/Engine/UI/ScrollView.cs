@@ -18,6 +18,8 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
 
     public bool IsDragging { get; private set; }
 
+    private long clampedAt = -1;
+
     /// <summary>Vertical place from 0 (bottom of the content showing) to 1 (top showing).</summary>
     public float VerticalPosition
     {
@@ -36,8 +38,12 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
         }
     }
 
-    // The content can change size (entries shown or hidden): keep its edges where they may be.
-    protected internal override void Update() => Clamp();
+    // The content can change size (entries shown or hidden): keep its edges where they may be, after
+    // any change of the tree.
+    protected internal override void Update()
+    {
+        if (clampedAt != World.UI.TreeVersion) Clamp();
+    }
 
     public void OnScroll(PointerEventData e)
     {
@@ -88,6 +94,7 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
         }
         // Rounding must not nudge a still list each frame (a nudge redraws the screen).
         if (MathF.Abs(fix.X) > 0.01f || MathF.Abs(fix.Y) > 0.01f) content.AnchoredPosition += fix;
+        clampedAt = World.UI.TreeVersion;
     }
 
     private (float Range, float Offset) VerticalRange()

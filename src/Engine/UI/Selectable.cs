@@ -11,6 +11,8 @@ namespace Tern.Engine.UI;
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
     private bool interactable = true;
+    private long groupsCheckedAt = -1;
+    private bool groupsAllow = true;
 
     public Graphic? targetGraphic;
     public Color normalColor = Color.White;
@@ -28,7 +30,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public bool IsPressed { get; private set; }
 
     /// <summary>Own flag and every fade group above allow interaction.</summary>
-    public bool IsInteractable() => interactable && IsActiveAndEnabled && FadeGroup.EffectiveInteractable(SceneObject);
+    public bool IsInteractable() => interactable && IsActiveAndEnabled && GroupsAllow();
 
     protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
 
@@ -40,13 +42,23 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         ApplyTint();
     }
 
-    // Fade groups above may change interactivity without telling anyone: follow them each frame.
+    // The colours are public fields: follow them each frame. The fade groups above are walked
+    // again only after the tree changed (every change of a group counts as one).
     protected internal override void Update() => ApplyTint();
 
     public virtual void OnPointerEnter(PointerEventData e) { IsHovered = true; ApplyTint(); }
     public virtual void OnPointerExit(PointerEventData e) { IsHovered = false; IsPressed = false; ApplyTint(); }
     public virtual void OnPointerDown(PointerEventData e) { IsPressed = true; ApplyTint(); }
     public virtual void OnPointerUp(PointerEventData e) { IsPressed = false; ApplyTint(); }
+
+    private bool GroupsAllow()
+    {
+        var version = World.UI.TreeVersion;
+        if (version == groupsCheckedAt) return groupsAllow;
+        groupsAllow = FadeGroup.EffectiveInteractable(SceneObject);
+        groupsCheckedAt = version;
+        return groupsAllow;
+    }
 
     private void ApplyTint()
     {

@@ -17,8 +17,19 @@ public sealed class StackLayout : Component
     /// <summary>Sets its own height to the children's (its top and bottom anchors should be the same).</summary>
     public bool fitHeight;
 
+    private long arrangedAt = -1;
+    private (float, float, float, bool) arrangedWith;
+
+    /// <summary>How many times it placed its children.</summary>
+    internal int Arrangements { get; private set; }
+
     protected internal override void Start() => Arrange();
-    protected internal override void Update() => Arrange();
+
+    // Children come, go, show, hide and change size through the tree: nothing to do while it stands still.
+    protected internal override void Update()
+    {
+        if (arrangedAt != World.UI.TreeVersion || arrangedWith != (spacing, childHeight, paddingTop, fitHeight)) Arrange();
+    }
 
     /// <summary>Places the children now; changes nothing (and so redraws nothing) when they are in place.</summary>
     public void Arrange()
@@ -38,5 +49,9 @@ public sealed class StackLayout : Component
         }
         if (fitHeight && Node is LayoutRect self)
             self.SizeDelta = new Vector2(self.SizeDelta.X, y > paddingTop ? y - spacing : paddingTop);
+        Arrangements++;
+        // After its own moves: they need no second pass.
+        arrangedAt = World.UI.TreeVersion;
+        arrangedWith = (spacing, childHeight, paddingTop, fitHeight);
     }
 }

@@ -15,6 +15,7 @@ public sealed class UISystem : IWorldSystem
     private readonly List<Canvas> canvases = [];
     private readonly List<Graphic> hitCandidates = [];
     private long registrations;
+    private FontAsset? defaultFont;
 
     internal UISystem(World world)
     {
@@ -25,7 +26,16 @@ public sealed class UISystem : IWorldSystem
     public EventSystem Events { get; }
 
     /// <summary>The font of text widgets that name none.</summary>
-    public FontAsset? DefaultFont { get; set; }
+    public FontAsset? DefaultFont
+    {
+        get => defaultFont;
+        set
+        {
+            if (ReferenceEquals(defaultFont, value)) return;
+            defaultFont = value;
+            MarkTreeChanged();
+        }
+    }
 
     /// <summary>Root canvases in drawing order (back to front).</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
@@ -36,10 +46,25 @@ public sealed class UISystem : IWorldSystem
     /// <summary>Counts every visible change; lets observers compare two moments.</summary>
     public long Version { get; private set; }
 
+    /// <summary>
+    /// Counts the changes that can move, size, show or hide something, or change what takes the
+    /// pointer: rectangles and parents, active flags, enabled graphics, masks and fade groups, the
+    /// words of labels, the canvases. Colours and reveals do not count. Layouts, hit tests and the
+    /// key route redo their work only when it moved.
+    /// </summary>
+    public long TreeVersion { get; private set; }
+
     public void MarkDirty()
     {
         IsDirty = true;
         Version++;
+    }
+
+    /// <summary>Something moved, showed, hid or changed how it takes the pointer (and so is redrawn too).</summary>
+    public void MarkTreeChanged()
+    {
+        TreeVersion++;
+        MarkDirty();
     }
 
     internal void Register(Canvas canvas)
@@ -49,12 +74,12 @@ public sealed class UISystem : IWorldSystem
         canvas.Registration = registrations++;
         canvases.Add(canvas);
         canvases.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.Registration.CompareTo(b.Registration));
-        MarkDirty();
+        MarkTreeChanged();
     }
 
     internal void Unregister(Canvas canvas)
     {
-        if (canvases.Remove(canvas)) MarkDirty();
+        if (canvases.Remove(canvas)) MarkTreeChanged();
     }
 
     /// <summary>Before the components' updates: follow the screen size, then route input.</summary>

@@ -24,7 +24,7 @@ public static class StoryLoadCheck
     public static bool Passes(StorySO story, RuleSO? rules, EndingSO? endings, ContentLibrary? content = null)
     {
         if (Checked.TryGetValue(story, out var known)) return known.Passed;
-        var result = StoryChecker.Check(story, rules, endings, StateBudget);
+        var result = StoryChecker.Check(StoryAssets.Source(story, rules, endings), StateBudget);
         Checked.AddOrUpdate(story, result);
         foreach (var failure in result.Failures) EngineLog.Error(Line(failure, story, rules, endings, content));
         foreach (var warning in result.Warnings) EngineLog.Warning(Line(warning, story, rules, endings, content));

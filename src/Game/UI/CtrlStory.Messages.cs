@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using Tern.Engine.Logging;
 using Tern.Engine.SceneGraph;
 using Tern.Framework;
@@ -8,59 +9,43 @@ namespace Quenlo.UI;
 // The story's message language: what each event tag of a sentence does when the reveal reaches it.
 public partial class CtrlStory
 {
-    /// <summary>Message kinds, in the order they are tested; the first one found in a message decides.</summary>
-    public static readonly string[] MessageKinds =
-        ["G:", "S:", "UT:", "END:", "EVT:", "B1:", "B2:", "GetHint:", "Include:", "Exclude:", "Tip:", "CheckWife:", "Check:", "CheckA:"];
-
+    /// <summary>Acts on a message as <see cref="StoryMessage"/> reads it; one it abandons is logged and does no more.</summary>
     public void TextAnimator_onEvent(string message)
     {
-        var kind = KindOf(message);
-        if (kind is null) return;
-        var field = FieldOf(message);
-        switch (kind)
+        if (StoryMessage.Read(message) is not { } m) return;
+        // B1 moves the return point before it reads its parts: an abandoned one has moved it all the same.
+        if (m.Kind == StoryMessageKind.B1) MoveReturnPoint();
+        if (m.Abandoned is not null)
         {
-            case "G:": GoTo(field); break;
-            case "S:": OfferAnswers(field); break;
-            case "UT:": if (view.TimeContent is not null) view.TimeContent.Text = field.Replace('~', ':'); break;
-            case "END:": ReachEnding(field); break;
-            case "EVT:": Event(message, field); break;
-            case "B1:": BranchOnAnySeen(message, field); break;
-            case "B2:": MoveReturnPoint(); break;
-            case "GetHint:": RevealRule(field); break;
-            case "Include:": BranchOnList(message, field, idA: ids => ids.All(Seen)); break;
-            case "Exclude:": BranchOnList(message, field, idA: ids => !ids.Any(Seen)); break;
-            case "Tip:":
-                if (int.TryParse(field, out var n)) ShowNotice((EWarn)n);
-                else Abandon(message, "its notice kind is not a number");
-                break;
-            case "CheckWife:": CheckWife(message, field); break;
-            case "Check:": CheckFavour(message, field, DataManager.Instance.WifeFeeling); break;
-            case "CheckA:": CheckFavour(message, field, DataManager.Instance.AuntFeeling); break;
+            Abandon(message, m.Abandoned);
+            return;
         }
-    }
-
-    public static string? KindOf(string message)
-    {
-        foreach (var kind in MessageKinds)
-            if (message.Contains(kind, StringComparison.Ordinal)) return kind;
-        return null;
-    }
-
-    /// <summary>The text between a message's first and second ':' (or its end).</summary>
-    public static string FieldOf(string message)
-    {
-        var first = message.IndexOf(':');
-        if (first < 0) return "";
-        var second = message.IndexOf(':', first + 1);
-        return second < 0 ? message[(first + 1)..] : message[(first + 1)..second];
+        switch (m.Kind)
+        {
+            case StoryMessageKind.G: GoTo(m.Targets[0]); break;
+            case StoryMessageKind.S: OfferAnswers(m.Targets); break;
+            case StoryMessageKind.UT: if (view.TimeContent is not null) view.TimeContent.Text = m.Field.Replace('~', ':'); break;
+            case StoryMessageKind.END: ReachEnding(m.Field); break;
+            case StoryMessageKind.EVT: Event(m); break;
+            case StoryMessageKind.B1:
+                EngineLog.Info(m.Targets[0] + "," + m.Targets[1]);
+                Branch(m, m.Listed.Any(Seen));
+                break;
+            case StoryMessageKind.B2: MoveReturnPoint(); break;
+            case StoryMessageKind.GetHint: RevealRule(m.Field); break;
+            case StoryMessageKind.Include: Branch(m, m.Listed.All(Seen)); break;
+            case StoryMessageKind.Exclude: Branch(m, !m.Listed.Any(Seen)); break;
+            case StoryMessageKind.Tip: ShowNotice((EWarn)m.Number); break;
+            case StoryMessageKind.CheckWife: ChooseAndWait(m.Targets[(int)DataManager.Instance.WifeFeeling == m.Number ? 0 : 1]); break;
+            case StoryMessageKind.Check: CheckFavour(m, DataManager.Instance.WifeFeeling); break;
+            case StoryMessageKind.CheckA: CheckFavour(m, DataManager.Instance.AuntFeeling); break;
+        }
     }
 
     public static EFeeling StepUp(EFeeling f) => f switch { EFeeling.Bad => EFeeling.Normal, EFeeling.Normal => EFeeling.Good, _ => f };
     public static EFeeling StepDown(EFeeling f) => f switch { EFeeling.Good => EFeeling.Normal, EFeeling.Normal => EFeeling.Bad, _ => f };
 
     private bool Seen(string id) => existSentenceId.Contains(id);
-
-    private static string[] ListOf(string bracketed) => bracketed.Replace("[", "").Replace("]", "").Split(',');
 
     private static void Abandon(string message, string why) => EngineLog.Error($"Story message \"{message}\" abandoned: {why}");
 
@@ -74,10 +59,10 @@ public partial class CtrlStory
         view.Continue?.SetActive(true);
     }
 
-    private void OfferAnswers(string field)
+    private void OfferAnswers(StoryParts ids)
     {
         needShowAnswerIds.Clear();
-        needShowAnswerIds.AddRange(field.Split(','));
+        foreach (var id in ids) needShowAnswerIds.Add(id);
         SetAnswerList(needShowAnswerIds);
     }
 
@@ -99,72 +84,45 @@ public partial class CtrlStory
         view.engdingPanel?.Set(endingList.Count);
     }
 
-    private void Event(string message, string field)
+    private void Event(StoryMessage m)
     {
-        var parts = field.Split('-');
-        switch (parts[0])
+        switch (m.EventKind)
         {
             case "0" or "1":
-                if (parts.Length < 2) { Abandon(message, "no sentence after '-'"); return; }
-                view.Routine1 = view.StartRoutine(view.LoadNextSentence(parts[1], parts[0] == "0" ? 5f : 8f));
+                view.Routine1 = view.StartRoutine(view.LoadNextSentence(m.Targets[0], m.EventKind == "0" ? 5f : 8f));
                 break;
-            case "2" or "3":
-                if (parts.Length < 2) { Abandon(message, "no direction after '-'"); return; }
-                var up = parts[1] == "0";
+            case "2":
                 var data = DataManager.Instance;
-                if (parts[0] == "2")
-                {
-                    data.WifeFeeling = up ? StepUp(data.WifeFeeling) : StepDown(data.WifeFeeling);
-                    ShowNotice(up ? EWarn.WifeFeelUp : EWarn.WifeFeelDown);
-                }
-                else
-                {
-                    data.AuntFeeling = up ? StepUp(data.AuntFeeling) : StepDown(data.AuntFeeling);
-                    ShowNotice(up ? EWarn.AuntFeelUp : EWarn.AuntFeelDown);
-                }
+                data.WifeFeeling = m.Raises ? StepUp(data.WifeFeeling) : StepDown(data.WifeFeeling);
+                ShowNotice(m.Raises ? EWarn.WifeFeelUp : EWarn.WifeFeelDown);
+                break;
+            case "3":
+                data = DataManager.Instance;
+                data.AuntFeeling = m.Raises ? StepUp(data.AuntFeeling) : StepDown(data.AuntFeeling);
+                ShowNotice(m.Raises ? EWarn.AuntFeelUp : EWarn.AuntFeelDown);
                 break;
         }
     }
 
-    private void BranchOnAnySeen(string message, string field)
+    /// <summary>B1, Include, Exclude: the first target when the test on what was seen holds; waits without the marker.</summary>
+    private void Branch(StoryMessage m, bool holds)
     {
-        MoveReturnPoint();
-        var parts = field.Split('-');
-        if (parts.Length < 2) { Abandon(message, "no targets after '-'"); return; }
-        var targets = parts[1].Split('~');
-        if (targets.Length < 2) { Abandon(message, "no second target after '~'"); return; }
-        EngineLog.Info(targets[0] + "," + targets[1]);
-        curSentenceIndex = ListOf(parts[0]).Any(Seen) ? targets[0] : targets[1];
+        curSentenceIndex = m.Targets[holds ? 0 : 1];
         needWaitInput = true;
     }
 
-    private void BranchOnList(string message, string field, Func<string[], bool> idA)
+    /// <summary>CheckWife, Check, CheckA: wait with the marker, then go to the sentence chosen.</summary>
+    private void ChooseAndWait(string id)
     {
-        var parts = field.Split('~');
-        if (parts.Length < 2) { Abandon(message, "no targets after '~'"); return; }
-        var targets = parts[1].Split('-');
-        if (targets.Length < 2) { Abandon(message, "no second target after '-'"); return; }
-        curSentenceIndex = idA(ListOf(parts[0])) ? targets[0] : targets[1];
-        needWaitInput = true;
-    }
-
-    private void CheckWife(string message, string field)
-    {
-        var parts = field.Split('|');
-        if (parts.Length < 2) { Abandon(message, "no targets after '|'"); return; }
-        if (!int.TryParse(parts[0], out var n)) { Abandon(message, "its favour value is not a number"); return; }
-        var targets = parts[1].Split('~');
-        if (targets.Length < 2) { Abandon(message, "no second target after '~'"); return; }
-        curSentenceIndex = (int)DataManager.Instance.WifeFeeling == n ? targets[0] : targets[1];
+        curSentenceIndex = id;
         needWaitInput = true;
         view.Continue?.SetActive(true);
     }
 
-    private void CheckFavour(string message, string field, EFeeling feeling)
+    private void CheckFavour(StoryMessage m, EFeeling feeling)
     {
-        var parts = field.Split('~');
-        if (parts.Length < 3) { Abandon(message, "it needs three targets separated by '~'"); return; }
-        if ((int)feeling is >= 0 and <= 2) curSentenceIndex = parts[(int)feeling];
+        // A favour off the scale matches none of the three and leaves the next sentence as it was.
+        if ((int)feeling is >= 0 and <= 2) curSentenceIndex = m.Targets[(int)feeling];
         needWaitInput = true;
         view.Continue?.SetActive(true);
     }

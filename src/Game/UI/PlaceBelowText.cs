@@ -14,7 +14,19 @@ public class PlaceBelowText : Component
     public Label? target;
     public float gap = 8f;
 
+    private long placedAt = -1;
+    private (Label?, float) placedWith;
+
+    // The label's words, size and place all change the UI tree: nothing to follow while it stands still.
     protected override void Update()
+    {
+        if (placedAt == World.UI.TreeVersion && placedWith == (target, gap)) return;
+        Place();
+        placedAt = World.UI.TreeVersion;
+        placedWith = (target, gap);
+    }
+
+    private void Place()
     {
         if (target is null || Node is not LayoutRect rect || target.Node is not LayoutRect text) return;
         var used = Math.Min(target.PreferredHeight, text.Height);

@@ -7,7 +7,7 @@ using Tern.Framework.UI;
 namespace Quenlo.UI;
 
 /// <summary>The rule view: the story's rules as a list, each hidden until found; a found rule's text shows in the side panel.</summary>
-public class UIRule : UIView
+public class UIRule : UIView, IKeyHandler
 {
     public Label? content;
     public FadeGroup? RightCanvas;
@@ -58,10 +58,10 @@ public class UIRule : UIView
 
     public void Set(string storyId) => controller?.Set(storyId);
 
-    // Escape leaves the rules as the back button does.
-    protected override void Update()
+    /// <summary>Escape leaves the rules as the back button does.</summary>
+    public void OnKeysPressed(Tern.Engine.Input.InputState input)
     {
-        if (IsOpened && fadeGroup is { Interactable: true } && World.Input.WasKeyPressed(Tern.Engine.Input.Key.Escape)) OnClose();
+        if (IsOpened && fadeGroup is { Interactable: true } && input.WasKeyPressed(Tern.Engine.Input.Key.Escape)) OnClose();
     }
 
     public void LoadRule(string id)

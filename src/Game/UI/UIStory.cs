@@ -12,7 +12,7 @@ using Tern.Framework.UI;
 namespace Quenlo.UI;
 
 /// <summary>The story view: the sentence text with its typewriter, the answers, the continue marker, the clock and counter.</summary>
-public class UIStory : UIView
+public class UIStory : UIView, IKeyHandler
 {
     public CtrlStory? controller;
     public List<Answer> answers = new();
@@ -56,14 +56,18 @@ public class UIStory : UIView
         controller!.LoadNextSentence(id);
     }
 
-    /// <summary>Space or Enter taps the text; 1 to 5 pick an answer; only while nothing covers the story.</summary>
     protected override void Update()
     {
         MarkRuleButton();
         if (!IsOpened || fadeGroup is { Interactable: false } || IsCovered()) return;
         // Asked only while the story is in view, so that the player does see the line.
         if (SaveKeeper.For(World.Save).TakeNotice()) saveNotice?.Show();
-        var input = World.Input;
+    }
+
+    /// <summary>Space or Enter taps the text; 1 to 5 pick an answer. The keys come only while nothing covers the story.</summary>
+    public void OnKeysPressed(InputState input)
+    {
+        if (!IsOpened || fadeGroup is { Interactable: false }) return;
         if (input.WasKeyPressed(Key.Space) || input.WasKeyPressed(Key.Enter)) BtnContentPanel?.Press();
         if (Answer is not { ActiveSelf: true }) return;
         for (var i = 0; i < answers.Count && i < 5; i++)
@@ -80,22 +84,9 @@ public class UIStory : UIView
 
     private static Color Hex(string text) => Color.TryParseHex(text, out var c) ? c : Color.White;
 
-    // A view opened after this one on the same layer that takes taps (the rules, an ending) covers it,
-    // and so does a canvas drawn over the UI (an ad).
-    private bool IsCovered()
-    {
-        var centre = new System.Numerics.Vector2(World.Device.ScreenWidth / 2f, World.Device.ScreenHeight / 2f);
-        if (World.UI.HitTest(centre, out var hit) is not null && hit is not null
-            && SceneObject.GetComponentInParent<Canvas>() is { } own && hit != own) return true;
-        var layer = SceneObject.Parent;
-        if (layer is null) return false;
-        for (var i = SceneObject.Node.SiblingIndex + 1; i < layer.ChildCount; i++)
-        {
-            var other = layer.GetChild(i);
-            if (other.ActiveSelf && other.GetComponent<FadeGroup>() is not { BlocksHits: false }) return true;
-        }
-        return false;
-    }
+    // Whatever is in front of the story and takes taps over the whole screen (the rules, an ending,
+    // an ad) covers it, and has the keys in its place.
+    private bool IsCovered() => !ReferenceEquals(World.UI.Events.KeyHandler, this);
 
     /// <summary>Bound in the layout to the typewriter's "whole text shown".</summary>
     public void OnTypeEnd() => controller!.isTyping = true;

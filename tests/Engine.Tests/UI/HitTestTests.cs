@@ -158,4 +158,54 @@ public sealed class HitTestTests
         Assert.Equal(["你好"], ended);
         Assert.False(field.IsFocused);
     }
+
+    [Fact]
+    public void A_still_pointer_over_a_still_tree_is_not_hit_tested_again_and_a_change_of_either_is()
+    {
+        var b = ButtonAt("b", new Vector2(400, 0));
+        ui.Host.MovePointer(ui.Screen(new Vector2(540, 960)));
+        ui.Host.Step();
+        var tests = ui.World.UI.Events.HitTests;
+        ui.Host.Step(5);
+        Assert.Equal(tests, ui.World.UI.Events.HitTests);
+        Assert.Null(ui.World.UI.Events.Hovered);
+
+        // The button comes under the pointer that stays where it is: found, and told it is entered.
+        UiScene.RectOf(b.SceneObject).AnchoredPosition = Vector2.Zero;
+        ui.Host.Step();
+        Assert.Equal(tests + 1, ui.World.UI.Events.HitTests);
+        Assert.Same(b.SceneObject, ui.World.UI.Events.Hovered);
+        Assert.True(b.IsHovered);
+
+        ui.Host.MovePointer(ui.Screen(new Vector2(540, 400)));
+        ui.Host.Step(3);
+        Assert.Equal(tests + 2, ui.World.UI.Events.HitTests);
+        Assert.False(b.IsHovered);
+
+        b.SceneObject.SetActive(false); // away from the pointer: still a change of the tree
+        ui.Host.Step();
+        Assert.Equal(tests + 3, ui.World.UI.Events.HitTests);
+    }
+
+    [Fact]
+    public void A_button_moved_under_a_group_that_forbids_use_looks_and_acts_disabled_without_the_group_changing()
+    {
+        var panel = ui.Add("panel", size: new Vector2(1000, 1000));
+        panel.AddComponent<FadeGroup>().Interactable = false;
+        var b = ButtonAt("b", new Vector2(0, 700));
+        var image = b.GetComponent<Image>()!;
+        ui.Host.Step(3);
+        Assert.Equal(b.normalColor, image.StateTint);
+
+        b.SceneObject.SetParent(panel);
+        ui.Host.Step();
+        Assert.Equal(b.disabledColor, image.StateTint);
+        Assert.False(b.IsInteractable());
+        b.Press();
+        Assert.Empty(clicks);
+
+        b.SceneObject.SetParent(ui.Root);
+        ui.Host.Step();
+        Assert.Equal(b.normalColor, image.StateTint);
+    }
 }

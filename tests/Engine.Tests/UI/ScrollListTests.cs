@@ -39,4 +39,37 @@ public sealed class ScrollListTests
         Assert.Equal(240, scroll.content.Height, 2);           // two entries fit: the list goes back to the top
         Assert.Equal(0, scroll.content.AnchoredPosition.Y, 2);
     }
+
+    [Fact]
+    public void A_stack_places_its_children_again_when_one_changes_and_not_on_a_still_frame()
+    {
+        var list = ui.Add("list", anchorMin: new Vector2(0, 1), anchorMax: new Vector2(1, 1), size: Vector2.Zero, pivot: new Vector2(0.5f, 1));
+        var stack = list.AddComponent<StackLayout>();
+        stack.spacing = 10;
+        stack.fitHeight = true;
+        var entries = Enumerable.Range(0, 3).Select(i => ui.Add("entry" + i, list, size: new Vector2(0, 100))).ToArray();
+        ui.Host.Step(2);
+        var passes = stack.Arrangements;
+        ui.Host.Step(5);
+        Assert.Equal(passes, stack.Arrangements);
+
+        entries[0].SetActive(false);                                    // one hides: the next moves up
+        ui.Host.Step(3);
+        Assert.Equal(0, UiScene.RectOf(entries[1]).AnchoredPosition.Y, 2);
+        Assert.Equal(210, UiScene.RectOf(list).Height, 2);
+        Assert.Equal(passes + 1, stack.Arrangements);                   // its own moves need no second pass
+
+        passes = stack.Arrangements;
+        UiScene.RectOf(entries[1]).SizeDelta = new Vector2(0, 150);     // one grows: the next moves down
+        ui.Host.Step();
+        Assert.Equal(-160, UiScene.RectOf(entries[2]).AnchoredPosition.Y, 2);
+
+        stack.spacing = 30;                                             // a setting of its own
+        ui.Host.Step();
+        Assert.Equal(-180, UiScene.RectOf(entries[2]).AnchoredPosition.Y, 2);
+        Assert.Equal(280, UiScene.RectOf(list).Height, 2);
+        passes = stack.Arrangements;
+        ui.Host.Step(5);
+        Assert.Equal(passes, stack.Arrangements);
+    }
 }

@@ -232,4 +232,39 @@ public sealed class StoryKeyTests : IDisposable
         Assert.Equal(shown, scene.Story.existSentenceId.Count);
         Assert.True(scene.View.textAnimatorPlayer!.IsShowing);
     }
+
+    [Fact]
+    public void Escape_leaves_the_rules_only_while_nothing_is_drawn_over_them_and_the_story_hears_no_key_meanwhile()
+    {
+        scene.View.btnRule!.Press();
+        scene.Host.Run(0.5);
+        var rule = Tern.Framework.Main.UI!.GetView<UIRule>()!;
+        var shown = scene.Story.existSentenceId.Count;
+        scene.Host.TapKey(Tern.Engine.Input.Key.Space);
+        scene.Host.Step(2);
+        scene.Host.TapKey(Tern.Engine.Input.Key.Space);
+        scene.Host.Step(2);
+        Assert.Equal(shown, scene.Story.existSentenceId.Count);
+
+        var over = scene.World.CreateObject("Over", null, new Tern.Engine.UI.LayoutRect());
+        over.AddComponent<Tern.Engine.UI.CanvasScaler>();
+        over.AddComponent<Tern.Engine.UI.Canvas>().sortingOrder = 100;
+        var cover = scene.World.CreateObject("Cover", over, new Tern.Engine.UI.LayoutRect());
+        ((Tern.Engine.UI.LayoutRect)cover.Node).Fill();
+        cover.AddComponent<Tern.Engine.UI.Image>();
+        scene.Host.TapKey(Tern.Engine.Input.Key.Escape);
+        scene.Host.Run(0.5);
+        Assert.True(rule.IsOpened);
+
+        over.Destroy();
+        scene.Host.Step();
+        scene.Host.TapKey(Tern.Engine.Input.Key.Escape);
+        scene.Host.Run(0.5);
+        Assert.False(rule.IsOpened);
+        scene.Host.TapKey(Tern.Engine.Input.Key.Space);
+        scene.Host.Step(2);
+        scene.Host.TapKey(Tern.Engine.Input.Key.Space);
+        scene.Host.Step(2);
+        Assert.True(scene.Story.existSentenceId.Count > shown);
+    }
 }

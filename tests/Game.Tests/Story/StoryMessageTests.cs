@@ -16,25 +16,6 @@ public sealed class StoryMessageTests : IDisposable
 
     private void Send(string message) => Story.TextAnimator_onEvent(message);
 
-    [Theory]
-    [InlineData("S:2,3", "S:")]
-    [InlineData("xS:2END:E1", "S:")]   // "S:" is tested before "END:"
-    [InlineData("Check:1~2~3", "Check:")]
-    [InlineData("CheckA:1~2~3", "CheckA:")]
-    [InlineData("CheckWife:0|1~2", "CheckWife:")]
-    [InlineData("GetHint:R1", "GetHint:")]
-    [InlineData("hello", null)]
-    public void The_first_kind_found_in_the_fixed_order_decides(string message, string? kind) =>
-        Assert.Equal(kind, CtrlStory.KindOf(message));
-
-    [Theory]
-    [InlineData("G:12", "12")]
-    [InlineData("UT:08~30", "08~30")]
-    [InlineData("END:E1:extra", "E1")]
-    [InlineData("B1:", "")]
-    public void The_field_lies_between_the_first_two_colons(string message, string field) =>
-        Assert.Equal(field, CtrlStory.FieldOf(message));
-
     [Fact]
     public void A_save_point_saves_moves_back_point_and_waits_with_the_marker()
     {

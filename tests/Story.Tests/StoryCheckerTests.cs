@@ -1,101 +1,42 @@
 using Quenlo.Data;
-using Tern.Engine.Content;
-using Xunit.Abstractions;
 
-namespace Quenlo.Game.Tests.Data;
+namespace Quenlo.Story.Tests;
 
-public sealed class StoryCheckerTests(ITestOutputHelper output)
+public sealed class StoryCheckerTests
 {
-    private static ContentLibrary Content() =>
-        new(ContentLocator.Find() ?? throw new InvalidOperationException("No content folder above the test run"),
-            new ContentTypes(typeof(DataManager).Assembly));
-
-    /// <summary>Every data asset under content/Data that is a story, by its path without extension.</summary>
-    private static List<string> StoryPaths()
-    {
-        var content = Content();
-        var paths = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(content.RootDirectory, "Data"), "*.json", SearchOption.AllDirectories).Order())
-        {
-            var path = Path.ChangeExtension(Path.GetRelativePath(content.RootDirectory, file), null).Replace('\\', '/');
-            if (content.LoadAsset(path, typeof(Asset)) is StorySO) paths.Add(path);
-        }
-        return paths;
-    }
-
-    public static TheoryData<string> Stories() => new(StoryPaths());
-
-    [Theory]
-    [MemberData(nameof(Stories))]
-    public void Every_story_in_content_passes_the_check(string path)
-    {
-        var content = Content();
-        var story = content.LoadAsset<StorySO>(path)!;
-        var rules = content.LoadAsset<RuleSO>(path + "_Rule");
-        var endings = content.LoadAsset<EndingSO>(path + "_Ending");
-        Assert.NotNull(rules);
-        Assert.NotNull(endings);
-
-        var result = StoryChecker.Check(story, rules, endings);
-        output.WriteLine(result.ToString());
-        foreach (var (ending, route) in result.EndingPaths) output.WriteLine($"{ending}: {string.Join(" ", route)}");
-
-        Assert.True(result.Passed, result.ToString());
-        Assert.Equal(endings!.sentences.Select(e => e.id).Order(), result.EndingPaths.Keys.Order());
-    }
-
-    [Fact]
-    public void The_shipped_stories_are_found()
-    {
-        Assert.Contains("Data/Story01", StoryPaths());
-    }
-
-    [Fact]
-    public void Every_story_in_content_is_proved_whole_within_the_state_budget_of_a_load()
-    {
-        foreach (var path in StoryPaths())
-        {
-            var content = Content();
-            var result = StoryChecker.Check(content.LoadAsset<StorySO>(path)!, content.LoadAsset<RuleSO>(path + "_Rule"),
-                content.LoadAsset<EndingSO>(path + "_Ending"), StoryLoadCheck.StateBudget);
-            Assert.True(result.Complete, $"{path}: {result.States} states");
-            Assert.True(result.Passed, result.ToString());
-        }
-    }
-
     // A small story that passes: 0 offers 1 and 2; 1 ends in E1; 2 goes on to 3, which ends in E2.
-    private static StorySO Fixture(params (string Id, string Content)[] edits)
+    private static StorySource Fixture(params (string Id, string Content)[] edits)
     {
-        var sentences = new List<SentenceData>
+        var sentences = new List<StorySentence>
         {
-            new() { id = "0", content = "开始。{B2:}{S:1,2}" },
-            new() { id = "1", content = "甲。{END:E1}", choices = "甲" },
-            new() { id = "2", content = "乙。{G:3}", choices = "乙" },
-            new() { id = "3", content = "丙。{GetHint:R1}{END:E2}" },
+            new("0", "开始。{B2:}{S:1,2}"),
+            new("1", "甲。{END:E1}", "甲"),
+            new("2", "乙。{G:3}", "乙"),
+            new("3", "丙。{GetHint:R1}{END:E2}"),
         };
         foreach (var (id, content) in edits)
         {
-            if (sentences.Find(s => s.id == id) is { } known) known.content = content;
-            else sentences.Add(new SentenceData { id = id, content = content, choices = "丁" });
+            var known = sentences.FindIndex(s => s.Id == id);
+            if (known >= 0) sentences[known] = sentences[known] with { Content = content };
+            else sentences.Add(new StorySentence(id, content, "丁"));
         }
-        return new StorySO { sentences = [.. sentences] };
+        return Story(sentences);
     }
 
-    private static readonly RuleSO FixtureRules = new() { sentences = [new RuleData { ruleId = "R1", ruleName = "一", ruleContent = "守则。" }] };
+    private static StorySource Story(IReadOnlyList<StorySentence> sentences) => new("", sentences, FixtureRules, FixtureEndings);
 
-    private static readonly EndingSO FixtureEndings = new()
-    {
-        sentences =
-        [
-            new EndingsData { id = "E1", title = "甲", content = "结局甲。" },
-            new EndingsData { id = "E2", title = "乙", content = "结局乙。" },
-        ],
-    };
+    private static readonly StoryEntries FixtureRules = new("", [new StoryEntry("R1", "一", "守则。")]);
+
+    private static readonly StoryEntries FixtureEndings = new("",
+    [
+        new StoryEntry("E1", "甲", "结局甲。"),
+        new StoryEntry("E2", "乙", "结局乙。"),
+    ]);
 
     [Fact]
     public void The_fixture_passes()
     {
-        var result = StoryChecker.Check(Fixture(), FixtureRules, FixtureEndings);
+        var result = StoryChecker.Check(Fixture());
         Assert.True(result.Passed, result.ToString());
         Assert.Empty(result.Warnings);
         Assert.Equal(new[] { "0", "2", "3" }, result.EndingPaths["E2"]);
@@ -151,7 +92,7 @@ public sealed class StoryCheckerTests(ITestOutputHelper output)
     [MemberData(nameof(Broken))]
     public void A_broken_story_fails_naming_the_sentence_and_the_message(string id, string content, string failId, string? message, string why)
     {
-        var result = StoryChecker.Check(Fixture((id, content)), FixtureRules, FixtureEndings);
+        var result = StoryChecker.Check(Fixture((id, content)));
         Assert.False(result.Passed);
         Assert.True(
             result.Failures.Any(f => f.Id == failId && f.Message == message && f.Text.Contains(why, StringComparison.Ordinal)),
@@ -169,60 +110,54 @@ public sealed class StoryCheckerTests(ITestOutputHelper output)
     [InlineData("开始。{S:1,2}{Include:[1]~1-2}", true)] // only B1 of the seen-branches moves it
     public void A_sentence_offering_answers_without_moving_the_return_point_is_a_warning(string content, bool warned)
     {
-        var result = StoryChecker.Check(Fixture(("0", content)), FixtureRules, FixtureEndings);
+        var result = StoryChecker.Check(Fixture(("0", content)));
         Assert.True(result.Passed, result.ToString());
         Assert.Equal(warned, result.Warnings.Any(w => w.Id == "0" && w.Message == "{S:1,2}" && w.Text.Contains("{B2:}")));
     }
 
     [Fact]
-    public void A_search_cut_short_by_its_budget_warns_of_the_endings_it_could_not_prove_and_fails_only_what_it_proved()
+    public void A_search_cut_short_by_its_budget_still_fails_what_it_does_not_need_the_search_for()
     {
-        var content = Content();
-        var story = content.LoadAsset<StorySO>("Data/Story01")!;
-        var rules = content.LoadAsset<RuleSO>("Data/Story01_Rule");
-        var endings = content.LoadAsset<EndingSO>("Data/Story01_Ending")!;
-
-        var cut = StoryChecker.Check(story, rules, endings, maxStates: 40);
-        Assert.True(cut.Passed, cut.ToString());
-        Assert.False(cut.Complete);
-        Assert.Equal(40, cut.States);
-        var unproved = cut.Warnings.Where(w => w.Text.Contains("not proved reachable")).Select(w => w.Id).ToList();
-        Assert.NotEmpty(unproved);
-        Assert.Equal(endings.sentences.Select(e => e.id).Except(cut.EndingPaths.Keys).Order(), unproved.Order());
-        Assert.DoesNotContain(cut.Warnings, w => w.Text.Contains("no playthrough shows") || w.Text.Contains("never reach an ending"));
-
         // What the budget does not touch still fails: a jump to nowhere, an ending that is not there.
-        var broken = StoryChecker.Check(Fixture(("2", "乙。{G:9}"), ("3", "丙。{END:E9}")), FixtureRules, FixtureEndings, maxStates: 2);
+        var broken = StoryChecker.Check(Fixture(("2", "乙。{G:9}"), ("3", "丙。{END:E9}")), maxStates: 2);
         Assert.False(broken.Complete);
         Assert.Contains(broken.Failures, f => f.Id == "2" && f.Message == "{G:9}");
         Assert.Contains(broken.Failures, f => f.Id == "3" && f.Message == "{END:E9}");
         Assert.DoesNotContain(broken.Failures, f => f.Text.Contains("no playthrough reaches"));
+    }
 
-        var whole = StoryChecker.Check(story, rules, endings, maxStates: 1_000_000);
-        Assert.True(whole.Complete);
-        Assert.Equal(5, whole.EndingPaths.Count);
+    // A tag failed for how it is written is still followed as the story plays it: the ending past it is reached.
+    [Theory]
+    [InlineData("乙。{xG:3}", "text before it")]
+    [InlineData("乙。{G:3:5}", "second ':'")]
+    [InlineData("乙。{CheckA:3~3~3~1}", "three sentence ids")]
+    [InlineData("乙。{EVT:0-3-1}", "timed jump")]
+    [InlineData("乙。{B1:2-3~3}", "in brackets")]
+    public void A_tag_written_wrong_fails_but_the_search_follows_what_the_story_does_with_it(string content, string why)
+    {
+        var result = StoryChecker.Check(Fixture(("2", content)));
+        var failure = Assert.Single(result.Failures);
+        Assert.Equal("2", failure.Id);
+        Assert.Contains(why, failure.Text);
+        Assert.Equal(new[] { "0", "2", "3" }, result.EndingPaths["E2"]);
     }
 
     [Fact]
     public void The_search_follows_favour_and_what_was_seen_and_only_warns_of_sentences_never_shown()
     {
         // E1 needs the aunt raised (1) and both 1 and 2 seen before 3; 9 is never shown.
-        var story = new StorySO
-        {
-            sentences =
-            [
-                new() { id = "0", content = "起。{S:1,2,3}" },
-                new() { id = "1", content = "甲。{EVT:3-0}{G:0}", choices = "甲" },
-                new() { id = "2", content = "乙。{G:0}", choices = "乙" },
-                new() { id = "3", content = "丙。{Include:[1,2]~4-5}", choices = "丙" },
-                new() { id = "4", content = "丁。{CheckA:6~5~5}" },
-                new() { id = "5", content = "戊。{END:E2}" },
-                new() { id = "6", content = "己。{END:E1}" },
-                new() { id = "9", content = "庚。{G:0}" },
-                new() { id = "7", content = "辛。{B1:[9]-5~7}" },
-            ],
-        };
-        var result = StoryChecker.Check(story, FixtureRules, FixtureEndings);
+        var result = StoryChecker.Check(Story(
+        [
+            new("0", "起。{S:1,2,3}"),
+            new("1", "甲。{EVT:3-0}{G:0}", "甲"),
+            new("2", "乙。{G:0}", "乙"),
+            new("3", "丙。{Include:[1,2]~4-5}", "丙"),
+            new("4", "丁。{CheckA:6~5~5}"),
+            new("5", "戊。{END:E2}"),
+            new("6", "己。{END:E1}"),
+            new("9", "庚。{G:0}"),
+            new("7", "辛。{B1:[9]-5~7}"),
+        ]));
 
         Assert.True(result.Passed, result.ToString());
         Assert.Equal(8, result.EndingPaths["E1"].Count);

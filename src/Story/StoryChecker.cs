@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Quenlo.Data;
 
 /// <summary>
@@ -29,16 +27,15 @@ public static class StoryChecker
     /// <summary>Characters that split the fields of a message, so no id may hold them.</summary>
     public const string IdBreakers = ":,-~|[]{}";
 
-    private static readonly int[] Notices = [0, 1, 2, 3, 99];
-
-    private const byte Good = (byte)EFeeling.Good, Normal = (byte)EFeeling.Normal, Bad = (byte)EFeeling.Bad;
+    // Favour as the story compares it: good 0, normal 1, bad 2.
+    private const byte Good = 0, Normal = 1, Bad = 2;
 
     /// <summary>
     /// Checks a story. With <paramref name="maxStates"/> the search stops after that many states: what it
     /// could not get to is then not proved either way, and endings it did not reach are warnings.
     /// </summary>
-    public static StoryCheckerResult Check(StorySO story, RuleSO? rules, EndingSO? endings, int maxStates = int.MaxValue) =>
-        new Run(story, rules, endings, maxStates).Execute();
+    public static StoryCheckerResult Check(StorySource story, int maxStates = int.MaxValue) =>
+        new Run(story, maxStates).Execute();
 
     private enum Op { Next, Answers, Clock, End, Timed, Favour, Seen, GoBack, Hint, Notice, ByFavour }
 
@@ -76,9 +73,11 @@ public static class StoryChecker
 
     private readonly record struct State(int Sentence, byte Wife, byte Aunt, UInt128 Seen);
 
-    private sealed class Run(StorySO story, RuleSO? rules, EndingSO? endings, int maxStates)
+    private sealed class Run(StorySource story, int maxStates)
     {
-        private readonly SentenceData[] sentences = story.sentences ?? [];
+        private readonly IReadOnlyList<StorySentence> sentences = story.Sentences;
+        private readonly StoryEntries? rules = story.Rules;
+        private readonly StoryEntries? endings = story.Endings;
         private readonly List<StoryCheckerProblem> failures = [];
         private readonly List<StoryCheckerProblem> warnings = [];
         private readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
@@ -96,24 +95,24 @@ public static class StoryChecker
         {
             IndexSentences();
             CheckEndingsAndRules();
-            steps = new List<Step>[sentences.Length];
-            for (var i = 0; i < sentences.Length; i++) steps[i] = ReadSentence(i);
+            steps = new List<Step>[sentences.Count];
+            for (var i = 0; i < sentences.Count; i++) steps[i] = ReadSentence(i);
             var (paths, shown, states, complete) = Search();
             return new StoryCheckerResult(StoryName, failures, warnings, paths, shown, states, complete);
         }
 
         private void IndexSentences()
         {
-            if (sentences.Length == 0)
+            if (sentences.Count == 0)
             {
                 Fail("", null, "the story has no sentences");
                 return;
             }
-            if (sentences[0].id != "0")
-                Fail(sentences[0].id ?? "", null, "the first sentence's id must be \"0\": every playthrough starts there");
-            for (var i = 0; i < sentences.Length; i++)
+            if (sentences[0].Id != "0")
+                Fail(sentences[0].Id, null, "the first sentence's id must be \"0\": every playthrough starts there");
+            for (var i = 0; i < sentences.Count; i++)
             {
-                var id = sentences[i].id ?? "";
+                var id = sentences[i].Id;
                 if (!IsId(id))
                     Fail(id, null, $"an id must not be empty nor hold spaces or any of {IdBreakers}");
                 if (!index.TryAdd(id, i))
@@ -129,27 +128,27 @@ public static class StoryChecker
             if (endings is not null)
             {
                 var ids = new HashSet<string>(StringComparer.Ordinal);
-                foreach (var e in endings.sentences ?? [])
+                foreach (var e in endings.Entries)
                 {
-                    var problem = !IsId(e.id ?? "") ? $"an ending id must not be empty nor hold spaces or any of {IdBreakers}"
-                        : !ids.Add(e.id!) ? "a second ending with this id"
-                        : string.IsNullOrWhiteSpace(e.title) ? "the ending has no title"
-                        : string.IsNullOrWhiteSpace(e.content) ? "the ending has no text"
+                    var problem = !IsId(e.Id) ? $"an ending id must not be empty nor hold spaces or any of {IdBreakers}"
+                        : !ids.Add(e.Id) ? "a second ending with this id"
+                        : string.IsNullOrWhiteSpace(e.Title) ? "the ending has no title"
+                        : string.IsNullOrWhiteSpace(e.Text) ? "the ending has no text"
                         : null;
-                    if (problem is not null) failures.Add(new(EndingName, e.id ?? "", null, problem));
+                    if (problem is not null) failures.Add(new(EndingName, e.Id, null, problem));
                 }
             }
             if (rules is not null)
             {
                 var ids = new HashSet<string>(StringComparer.Ordinal);
-                foreach (var r in rules.sentences ?? [])
+                foreach (var r in rules.Entries)
                 {
-                    var problem = !IsId(r.ruleId ?? "") ? $"a rule id must not be empty nor hold spaces or any of {IdBreakers}"
-                        : !ids.Add(r.ruleId!) ? "a second rule with this id"
-                        : string.IsNullOrWhiteSpace(r.ruleName) ? "the rule has no name"
-                        : string.IsNullOrWhiteSpace(r.ruleContent) ? "the rule has no text"
+                    var problem = !IsId(r.Id) ? $"a rule id must not be empty nor hold spaces or any of {IdBreakers}"
+                        : !ids.Add(r.Id) ? "a second rule with this id"
+                        : string.IsNullOrWhiteSpace(r.Title) ? "the rule has no name"
+                        : string.IsNullOrWhiteSpace(r.Text) ? "the rule has no text"
                         : null;
-                    if (problem is not null) failures.Add(new(RuleName, r.ruleId ?? "", null, problem));
+                    if (problem is not null) failures.Add(new(RuleName, r.Id, null, problem));
                 }
             }
         }
@@ -158,8 +157,8 @@ public static class StoryChecker
         private List<Step> ReadSentence(int i)
         {
             var sentence = sentences[i];
-            var id = sentence.id ?? "";
-            var text = sentence.content ?? "";
+            var id = sentence.Id;
+            var text = sentence.Content;
             var read = new List<Step>();
             var broken = false;
             var shown = 0;
@@ -190,13 +189,15 @@ public static class StoryChecker
                     }
                     else
                     {
-                        var (step, error) = Parse(tag, text[(c + 1)..close]);
-                        if (step is null)
+                        // The step is what the story does with the message, even one written wrong:
+                        // the search then follows what a player would see.
+                        var (step, problem) = Parse(tag, text[(c + 1)..close]);
+                        if (problem is not null)
                         {
-                            Fail(id, tag, error!);
+                            Fail(id, tag, problem);
                             broken = true;
                         }
-                        else
+                        if (step is not null)
                         {
                             read.Add(step);
                             if (waitAt < 0 && step.WaitsForTap)
@@ -256,7 +257,7 @@ public static class StoryChecker
                     continue;
                 }
                 if (step.Op != Op.Answers) continue;
-                var label = sentences[t].choices ?? "";
+                var label = sentences[t].Choices;
                 if (string.IsNullOrWhiteSpace(label))
                     Fail(id, step.Tag, $"the answer \"{target}\" has no label (its \"choices\" is empty)");
                 else if (label.Length > LongLabel)
@@ -275,7 +276,7 @@ public static class StoryChecker
             var shown = new HashSet<string>(StringComparer.Ordinal);
             if (!index.TryGetValue("0", out var start))
             {
-                if (sentences.Length > 0) Fail("0", null, "no sentence \"0\": every playthrough starts there");
+                if (sentences.Count > 0) Fail("0", null, "no sentence \"0\": every playthrough starts there");
                 return (paths, shown, 0, true);
             }
 
@@ -325,7 +326,7 @@ public static class StoryChecker
             {
                 var n = queue.Dequeue();
                 var state = states[n];
-                shown.Add(sentences[state.Sentence].id);
+                shown.Add(sentences[state.Sentence].Id);
                 Play(state, bits, next, reached);
                 foreach (var e in reached)
                 {
@@ -349,9 +350,9 @@ public static class StoryChecker
 
         private void ReportUnproved(Dictionary<string, IReadOnlyList<string>> paths, string why)
         {
-            foreach (var e in endings?.sentences ?? [])
-                if (e.id is not null && !paths.ContainsKey(e.id))
-                    warnings.Add(new(EndingName, e.id, null, $"not proved reachable: {why}"));
+            foreach (var e in endings?.Entries ?? [])
+                if (!paths.ContainsKey(e.Id))
+                    warnings.Add(new(EndingName, e.Id, null, $"not proved reachable: {why}"));
         }
 
         /// <summary>Shows one sentence in one state: its tags in order, then every way the story can go on.</summary>
@@ -405,34 +406,34 @@ public static class StoryChecker
         private IReadOnlyList<string> PathTo(int n, List<State> states, List<int> parents)
         {
             var path = new List<string>();
-            for (var at = n; at >= 0; at = parents[at]) path.Add(sentences[states[at].Sentence].id);
+            for (var at = n; at >= 0; at = parents[at]) path.Add(sentences[states[at].Sentence].Id);
             path.Reverse();
             return path;
         }
 
         private void ReportUnreached(Dictionary<string, IReadOnlyList<string>> paths, HashSet<string> shown)
         {
-            foreach (var e in endings?.sentences ?? [])
+            foreach (var e in endings?.Entries ?? [])
             {
-                if (e.id is null || paths.ContainsKey(e.id)) continue;
+                if (paths.ContainsKey(e.Id)) continue;
                 var enders = new List<string>();
                 string? tag = null;
-                for (var i = 0; i < sentences.Length; i++)
+                for (var i = 0; i < sentences.Count; i++)
                     foreach (var step in steps[i])
-                        if (step.Op == Op.End && step.Name == e.id)
+                        if (step.Op == Op.End && step.Name == e.Id)
                         {
                             tag ??= step.Tag;
-                            if (!enders.Contains(sentences[i].id)) enders.Add(sentences[i].id);
+                            if (!enders.Contains(sentences[i].Id)) enders.Add(sentences[i].Id);
                         }
                 var text = enders.Count == 0
                     ? "no playthrough reaches this ending: no sentence names it in an END: tag"
                     : $"no playthrough reaches this ending; it is named by {(enders.Count == 1 ? "sentence" : "sentences")} " +
                       string.Join(", ", enders.Select(s => $"\"{s}\""));
-                failures.Add(new(EndingName, e.id, tag, text));
+                failures.Add(new(EndingName, e.Id, tag, text));
             }
-            for (var i = 0; i < sentences.Length; i++)
-                if (!duplicates.Contains(i) && !shown.Contains(sentences[i].id))
-                    Warn(sentences[i].id, null, "no playthrough shows this sentence");
+            for (var i = 0; i < sentences.Count; i++)
+                if (!duplicates.Contains(i) && !shown.Contains(sentences[i].Id))
+                    Warn(sentences[i].Id, null, "no playthrough shows this sentence");
         }
 
         private void ReportNoWayOut(List<State> states, List<List<int>> predecessors, List<bool> ending)
@@ -455,13 +456,14 @@ public static class StoryChecker
             var told = new HashSet<int>();
             for (var n = 0; n < states.Count; n++)
                 if (!canEnd[n] && told.Add(states[n].Sentence))
-                    Warn(sentences[states[n].Sentence].id, null, "some playthroughs that show this sentence can never reach an ending");
+                    Warn(sentences[states[n].Sentence].Id, null, "some playthroughs that show this sentence can never reach an ending");
         }
     }
 
     private static string Quote(string rest) => rest.Length <= 24 ? rest : rest[..24] + "…";
 
-    private static bool IsId(string id)
+    /// <summary>Whether a text can be an id: not empty, no white space, none of <see cref="IdBreakers"/>.</summary>
+    internal static bool IsId(string id)
     {
         if (id.Length == 0) return false;
         foreach (var c in id)
@@ -469,116 +471,47 @@ public static class StoryChecker
         return true;
     }
 
-    /// <summary>A message as the controller reads it, or null with why not.</summary>
-    private static (Step? Step, string? Error) Parse(string tag, string message)
+    /// <summary>
+    /// A message as the story reads it: what it does (null when it does nothing the search follows, or is
+    /// abandoned), and the first thing wrong with how it is written, or null.
+    /// </summary>
+    private static (Step? Step, string? Problem) Parse(string tag, string text)
     {
-        static (Step?, string?) Reject(string why) => (null, why);
-        static (Step?, string?) Ok(Step step) => (step, null);
-        // Kinds are told apart as the controller tells them.
-        var kind = Quenlo.UI.CtrlStory.KindOf(message);
-        if (kind is null) return Reject("not a message of any known kind (" + string.Join(" ", Quenlo.UI.CtrlStory.MessageKinds) + ")");
-        if (!message.StartsWith(kind, StringComparison.Ordinal))
-            return Reject($"it is read as {kind} because it holds that text, but there is text before it");
-        var field = message[kind.Length..];
-        if (field.Contains(':'))
-            return Reject(kind == "UT:"
-                ? "a second ':' cuts the clock short: write ':' as '~' (UT:21~45)"
-                : "a second ':' ends the message's field early; ids hold no ':'");
-
-        switch (kind)
-        {
-            case "G:":
-                return IsId(field) ? Ok(new Step(Op.Next, tag) { Targets = [field] }) : Reject("expected one sentence id: G:{id}");
-            case "S:":
-            {
-                var answers = field.Split(',');
-                if (answers.Length > MaxAnswers) return Reject($"{answers.Length} answers; a sentence offers 1 to {MaxAnswers}: S:{{id}},{{id}}");
-                return Array.TrueForAll(answers, IsId)
-                    ? Ok(new Step(Op.Answers, tag) { Targets = answers })
-                    : Reject($"expected 1 to {MaxAnswers} sentence ids split by ',': S:{{id}},{{id}}");
-            }
-            case "UT:":
-                return field.Length > 0 ? Ok(new Step(Op.Clock, tag)) : Reject("no time after UT: (UT:21~45)");
-            case "END:":
-                return IsId(field) ? Ok(new Step(Op.End, tag) { Name = field }) : Reject("expected one ending id: END:{id}");
-            case "EVT:":
-            {
-                var dash = field.IndexOf('-');
-                if (dash < 0) return Reject("expected a kind and its argument: EVT:{kind}-{arg}");
-                var evt = field[..dash];
-                var arg = field[(dash + 1)..];
-                switch (evt)
-                {
-                    case "0" or "1":
-                        return IsId(arg)
-                            ? Ok(new Step(Op.Timed, tag) { Targets = [arg] })
-                            : Reject($"a timed jump needs a sentence id after '-': EVT:{evt}-{{id}}");
-                    case "2" or "3":
-                        return int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out _)
-                            ? Ok(new Step(Op.Favour, tag) { Wife = evt == "2", Up = arg == "0" })
-                            : Reject($"the argument \"{arg}\" is not a number (0 raises the favour, any other number lowers it)");
-                    default:
-                        return int.TryParse(evt, NumberStyles.None, CultureInfo.InvariantCulture, out _)
-                            ? Reject($"EVT kind {evt} is none of 0, 1 (timed jumps), 2, 3 (favour)")
-                            : Reject($"the EVT kind \"{evt}\" is not a number");
-                }
-            }
-            case "B1:":
-                return SeenBranch(tag, field, SeenTest.Any, '-', '~', "B1:[{id},…]-{idA}~{idB}");
-            case "B2:":
-                return Ok(new Step(Op.GoBack, tag));
-            case "GetHint:":
-                return IsId(field) ? Ok(new Step(Op.Hint, tag) { Name = field }) : Reject("expected one rule id: GetHint:{ruleId}");
-            case "Include:":
-                return SeenBranch(tag, field, SeenTest.All, '~', '-', "Include:[{id},…]~{idA}-{idB}");
-            case "Exclude:":
-                return SeenBranch(tag, field, SeenTest.None, '~', '-', "Exclude:[{id},…]~{idA}-{idB}");
-            case "Tip:":
-                if (!int.TryParse(field, NumberStyles.None, CultureInfo.InvariantCulture, out var notice))
-                    return Reject($"the notice \"{field}\" is not a number");
-                return Array.IndexOf(Notices, notice) >= 0
-                    ? Ok(new Step(Op.Notice, tag))
-                    : Reject($"notice {notice} is none of 0, 1, 2, 3, 99");
-            case "CheckWife:":
-            {
-                var bar = field.IndexOf('|');
-                if (bar < 0) return Reject("expected a favour value and two sentence ids: CheckWife:{n}|{idA}~{idB}");
-                if (!int.TryParse(field[..bar], NumberStyles.None, CultureInfo.InvariantCulture, out var n))
-                    return Reject($"the favour value \"{field[..bar]}\" is not a number");
-                if (n is < Good or > Bad) return Reject($"favour {n} is none of 0 (good), 1 (normal), 2 (bad)");
-                var targets = field[(bar + 1)..].Split('~');
-                if (targets.Length != 2 || !Array.TrueForAll(targets, IsId))
-                    return Reject("expected two sentence ids split by '~' after '|': CheckWife:{n}|{idA}~{idB}");
-                return Ok(new Step(Op.ByFavour, tag)
-                {
-                    Wife = true,
-                    Targets = [n == Good ? targets[0] : targets[1], n == Normal ? targets[0] : targets[1], n == Bad ? targets[0] : targets[1]],
-                });
-            }
-            default: // "Check:" and "CheckA:"
-            {
-                var targets = field.Split('~');
-                return targets.Length == 3 && Array.TrueForAll(targets, IsId)
-                    ? Ok(new Step(Op.ByFavour, tag) { Wife = kind == "Check:", Targets = targets })
-                    : Reject($"expected three sentence ids split by '~': {kind}{{idGood}}~{{idNormal}}~{{idBad}}");
-            }
-        }
+        if (StoryMessage.Read(text) is not { } message)
+            return (null, "not a message of any known kind (" + string.Join(" ", StoryMessage.Kinds) + ")");
+        return (message.Abandoned is null ? StepOf(tag, message) : null, StoryMessageCheck.Problem(message));
     }
 
-    private static (Step?, string?) SeenBranch(string tag, string field, SeenTest test, char afterList, char between, string shape)
+    private static Step? StepOf(string tag, StoryMessage m)
     {
-        var close = field.IndexOf(']');
-        if (!field.StartsWith('[') || close < 0)
-            return (null, $"expected a list of sentence ids in brackets first: {shape}");
-        var list = field[1..close].Split(',');
-        if (!Array.TrueForAll(list, IsId))
-            return (null, $"expected sentence ids split by ',' in the list: {shape}");
-        var rest = field[(close + 1)..];
-        if (rest.Length == 0 || rest[0] != afterList)
-            return (null, $"expected '{afterList}' after the list, then two ids split by '{between}': {shape}");
-        var targets = rest[1..].Split(between);
-        if (targets.Length != 2 || !Array.TrueForAll(targets, IsId))
-            return (null, $"expected two sentence ids split by '{between}' after the list: {shape}");
-        return (new Step(Op.Seen, tag) { List = list, Test = test, Targets = targets }, null);
+        string[] targets = [.. m.Targets];
+        switch (m.Kind)
+        {
+            case StoryMessageKind.G: return new Step(Op.Next, tag) { Targets = targets };
+            case StoryMessageKind.S: return new Step(Op.Answers, tag) { Targets = targets };
+            case StoryMessageKind.UT: return new Step(Op.Clock, tag);
+            case StoryMessageKind.END: return new Step(Op.End, tag) { Name = m.Field };
+            case StoryMessageKind.EVT:
+                return m.EventKind switch
+                {
+                    "0" or "1" => new Step(Op.Timed, tag) { Targets = targets },
+                    "2" or "3" => new Step(Op.Favour, tag) { Wife = m.EventKind == "2", Up = m.Raises },
+                    _ => null,
+                };
+            case StoryMessageKind.B1: return new Step(Op.Seen, tag) { List = [.. m.Listed], Test = SeenTest.Any, Targets = targets };
+            case StoryMessageKind.B2: return new Step(Op.GoBack, tag);
+            case StoryMessageKind.GetHint: return new Step(Op.Hint, tag) { Name = m.Field };
+            case StoryMessageKind.Include: return new Step(Op.Seen, tag) { List = [.. m.Listed], Test = SeenTest.All, Targets = targets };
+            case StoryMessageKind.Exclude: return new Step(Op.Seen, tag) { List = [.. m.Listed], Test = SeenTest.None, Targets = targets };
+            case StoryMessageKind.Tip: return new Step(Op.Notice, tag);
+            case StoryMessageKind.CheckWife:
+            {
+                // The first target when the favour is the value named, the second otherwise; by good, normal, bad.
+                string Pick(int favour) => m.Number == favour ? targets[0] : targets[1];
+                return new Step(Op.ByFavour, tag) { Wife = true, Targets = [Pick(Good), Pick(Normal), Pick(Bad)] };
+            }
+            default: // Check: and CheckA:
+                return new Step(Op.ByFavour, tag) { Wife = m.Kind == StoryMessageKind.Check, Targets = targets };
+        }
     }
 }

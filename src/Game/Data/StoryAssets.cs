@@ -1,0 +1,12 @@
+namespace Quenlo.Data;
+
+/// <summary>A story's data assets as the story library reads them.</summary>
+public static class StoryAssets
+{
+    /// <summary>The story with its rules and endings, as plain text under the assets' names.</summary>
+    public static StorySource Source(StorySO story, RuleSO? rules, EndingSO? endings) => new(
+        story.Name,
+        [.. (story.sentences ?? []).Select(s => new StorySentence(s.id ?? "", s.content ?? "", s.choices ?? ""))],
+        rules is null ? null : new StoryEntries(rules.Name, [.. (rules.sentences ?? []).Select(r => new StoryEntry(r.ruleId ?? "", r.ruleName ?? "", r.ruleContent ?? ""))]),
+        endings is null ? null : new StoryEntries(endings.Name, [.. (endings.sentences ?? []).Select(e => new StoryEntry(e.id ?? "", e.title ?? "", e.content ?? ""))]));
+}

@@ -1,0 +1,4 @@
+namespace Quenlo.Data;
+
+/// <summary>An ending (its title and text) or a rule (its name and text).</summary>
+public sealed record StoryEntry(string Id, string Title, string Text);

@@ -1,0 +1,88 @@
+using Quenlo.Data;
+using Tern.Engine.Content;
+using Xunit.Abstractions;
+
+namespace Quenlo.Game.Tests.Data;
+
+/// <summary>The content check on the shipped stories, loaded as the game loads them.</summary>
+public sealed class StoryCheckerContentTests(ITestOutputHelper output)
+{
+    private static ContentLibrary Content() =>
+        new(ContentLocator.Find() ?? throw new InvalidOperationException("No content folder above the test run"),
+            new ContentTypes(typeof(DataManager).Assembly));
+
+    /// <summary>Every data asset under content/Data that is a story, by its path without extension.</summary>
+    private static List<string> StoryPaths()
+    {
+        var content = Content();
+        var paths = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(content.RootDirectory, "Data"), "*.json", SearchOption.AllDirectories).Order())
+        {
+            var path = Path.ChangeExtension(Path.GetRelativePath(content.RootDirectory, file), null).Replace('\\', '/');
+            if (content.LoadAsset(path, typeof(Asset)) is StorySO) paths.Add(path);
+        }
+        return paths;
+    }
+
+    public static TheoryData<string> Stories() => new(StoryPaths());
+
+    [Theory]
+    [MemberData(nameof(Stories))]
+    public void Every_story_in_content_passes_the_check(string path)
+    {
+        var content = Content();
+        var story = content.LoadAsset<StorySO>(path)!;
+        var rules = content.LoadAsset<RuleSO>(path + "_Rule");
+        var endings = content.LoadAsset<EndingSO>(path + "_Ending");
+        Assert.NotNull(rules);
+        Assert.NotNull(endings);
+
+        var result = StoryChecker.Check(StoryAssets.Source(story, rules, endings));
+        output.WriteLine(result.ToString());
+        foreach (var (ending, route) in result.EndingPaths) output.WriteLine($"{ending}: {string.Join(" ", route)}");
+
+        Assert.True(result.Passed, result.ToString());
+        Assert.Equal(endings!.sentences.Select(e => e.id).Order(), result.EndingPaths.Keys.Order());
+    }
+
+    [Fact]
+    public void The_shipped_stories_are_found()
+    {
+        Assert.Contains("Data/Story01", StoryPaths());
+    }
+
+    [Fact]
+    public void Every_story_in_content_is_proved_whole_within_the_state_budget_of_a_load()
+    {
+        foreach (var path in StoryPaths())
+        {
+            var content = Content();
+            var result = StoryChecker.Check(StoryAssets.Source(content.LoadAsset<StorySO>(path)!, content.LoadAsset<RuleSO>(path + "_Rule"),
+                content.LoadAsset<EndingSO>(path + "_Ending")), StoryLoadCheck.StateBudget);
+            Assert.True(result.Complete, $"{path}: {result.States} states");
+            Assert.True(result.Passed, result.ToString());
+        }
+    }
+
+    [Fact]
+    public void A_search_cut_short_by_its_budget_warns_of_the_endings_it_could_not_prove_and_does_not_fail_them()
+    {
+        var content = Content();
+        var story = content.LoadAsset<StorySO>("Data/Story01")!;
+        var rules = content.LoadAsset<RuleSO>("Data/Story01_Rule");
+        var endings = content.LoadAsset<EndingSO>("Data/Story01_Ending")!;
+
+        var cut = StoryChecker.Check(StoryAssets.Source(story, rules, endings), maxStates: 40);
+        Assert.True(cut.Passed, cut.ToString());
+        Assert.False(cut.Complete);
+        Assert.Equal(40, cut.States);
+        var unproved = cut.Warnings.Where(w => w.Text.Contains("not proved reachable")).Select(w => w.Id).ToList();
+        Assert.NotEmpty(unproved);
+        Assert.Equal(endings.sentences.Select(e => e.id).Except(cut.EndingPaths.Keys).Order(), unproved.Order());
+        Assert.DoesNotContain(cut.Warnings, w => w.Text.Contains("no playthrough shows") || w.Text.Contains("never reach an ending"));
+
+        var whole = StoryChecker.Check(StoryAssets.Source(story, rules, endings), maxStates: 1_000_000);
+        Assert.True(whole.Complete);
+        Assert.Equal(5, whole.EndingPaths.Count);
+    }
+}
