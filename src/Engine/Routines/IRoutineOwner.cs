@@ -1,12 +1,14 @@
 namespace Tern.Engine.Routines;
 
-/// <summary>What runs routines (a component): whether they may run now, and the list of its own.</summary>
+/// <summary>What runs routines (a component): whether they may run now, and where its own begin.</summary>
 public interface IRoutineOwner
 {
     /// <summary>False once the owner is gone or inactive; its routines stop then.</summary>
     bool RunsRoutines { get; }
 
-    /// <summary>The owner's routines, kept by the owner so that stopping them all does not search every routine of the world.</summary>
-    /// <remarks>Made by the runner at the owner's first routine; null until then.</remarks>
-    List<Routine>? OwnRoutines { get; set; }
+    /// <summary>
+    /// The owner's running routine started last; the others follow from it. Kept by the routines
+    /// themselves, so that stopping all of an owner's routines does not search every routine of the world.
+    /// </summary>
+    Routine? LatestRoutine { get; set; }
 }

@@ -16,10 +16,18 @@ public sealed class Routine
     private Func<bool>? paused;
     private Routine? awaited;
 
+    // The owner's running routines are a chain through the routines themselves, latest first: stopping
+    // them all walks only the owner's, and keeping it costs nothing beyond the routine.
+    private Routine? earlierOfOwner;
+    private Routine? laterOfOwner;
+
     internal Routine(IRoutineOwner owner, IEnumerator steps)
     {
         Owner = owner;
         stack.Push(steps);
+        earlierOfOwner = owner.LatestRoutine;
+        if (earlierOfOwner is not null) earlierOfOwner.laterOfOwner = this;
+        owner.LatestRoutine = this;
     }
 
     public IRoutineOwner Owner { get; }
@@ -27,14 +35,26 @@ public sealed class Routine
 
     internal long LastSteppedFrame { get; private set; } = -1;
 
+    /// <summary>The owner's running routine started before this one; null for the first.</summary>
+    internal Routine? EarlierOfOwner => earlierOfOwner;
+
     public void Stop()
     {
         if (!IsRunning) return;
-        IsRunning = false;
         stack.Clear();
         condition = null;
         paused = null;
         awaited = null;
+        End();
+    }
+
+    private void End()
+    {
+        IsRunning = false;
+        if (laterOfOwner is not null) laterOfOwner.earlierOfOwner = earlierOfOwner;
+        else Owner.LatestRoutine = earlierOfOwner;
+        if (earlierOfOwner is not null) earlierOfOwner.laterOfOwner = laterOfOwner;
+        earlierOfOwner = laterOfOwner = null;
     }
 
     internal bool IsReady(FrameClock clock)
@@ -102,6 +122,6 @@ public sealed class Routine
                         $"A routine of {Owner} yielded {top.Current.GetType().Name}; yield null, a wait, a routine or an iterator");
             }
         }
-        IsRunning = false;
+        End();
     }
 }

@@ -24,21 +24,14 @@ public sealed class RoutineRunner
         }
         var routine = new Routine(owner, steps);
         routines.Add(routine);
-        var own = owner.OwnRoutines ??= [];
-        // Ended routines leave the owner's list here, so it stays as long as the owner's running ones.
-        own.RemoveAll(static r => !r.IsRunning);
-        own.Add(routine);
         Run(routine);
         return routine;
     }
 
-    /// <summary>Stops the owner's routines; they leave the world's list at its next step.</summary>
+    /// <summary>Stops the owner's routines (each leaves the owner's chain as it stops); they leave the world's list at its next step.</summary>
     internal void StopAll(IRoutineOwner owner)
     {
-        var own = owner.OwnRoutines;
-        if (own is null || own.Count == 0) return;
-        foreach (var r in own) r.Stop();
-        own.Clear();
+        while (owner.LatestRoutine is { } r) r.Stop();
     }
 
     internal void StepAll()

@@ -52,7 +52,7 @@ public abstract class Component : IRoutineOwner
 
     bool IRoutineOwner.RunsRoutines => IsAlive && SceneObject.ActiveInHierarchy;
 
-    List<Routine>? IRoutineOwner.OwnRoutines { get; set; }
+    Routine? IRoutineOwner.LatestRoutine { get; set; }
 
     internal void Bind(SceneObject owner, long sequence)
     {

@@ -81,7 +81,7 @@ internal sealed class ComponentLifecycle(RoutineRunner routines)
     {
         var found = new List<Component>();
         foreach (var r in roots) CollectActive(r, found);
-        found.Sort(FrameOrder.Instance);
+        found.Sort(FrameOrder.Comparison);
         ActivateComponents(found);
     }
 
@@ -137,7 +137,7 @@ internal sealed class ComponentLifecycle(RoutineRunner routines)
         startBatch.Clear();
         startBatch.AddRange(pendingStarts);
         pendingStarts.Clear();
-        startBatch.Sort(FrameOrder.Instance);
+        startBatch.Sort(FrameOrder.Comparison);
         foreach (var c in startBatch)
         {
             if (c.Started || c.State != ComponentState.Live || !c.IsActiveAndEnabled) continue;

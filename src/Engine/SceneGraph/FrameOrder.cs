@@ -5,6 +5,9 @@ internal sealed class FrameOrder : IComparer<Component>
 {
     public static readonly FrameOrder Instance = new();
 
+    /// <summary>For sorting: List.Sort with a comparer object would make a delegate of it at every call.</summary>
+    public static readonly Comparison<Component> Comparison = Instance.Compare;
+
     public int Compare(Component? a, Component? b)
     {
         var byOrder = a!.Order.CompareTo(b!.Order);

@@ -19,6 +19,13 @@ public sealed class RoutineTests
         owner = world.CreateObject("owner").AddComponent<Probe>();
     }
 
+    private static List<Routine> OwnRoutines(IRoutineOwner owner)
+    {
+        var chain = new List<Routine>();
+        for (var r = owner.LatestRoutine; r is not null; r = r.EarlierOfOwner) chain.Add(r);
+        return chain;
+    }
+
     private IEnumerator Count(string name, int times, Func<object?>? wait = null)
     {
         for (var i = 0; i < times; i++)
@@ -141,13 +148,17 @@ public sealed class RoutineTests
         for (var i = 0; i < 50; i++) owner.StartRoutine(Count("short", 0));
         var running = owner.StartRoutine(Count("long", 5))!;
         for (var i = 0; i < 50; i++) owner.StartRoutine(Count("short", 0));
-        var own = ((IRoutineOwner)owner).OwnRoutines!;
-        Assert.True(own.Count <= 2, $"{own.Count} routines kept");
-        Assert.Contains(running, own);
+        Assert.Equal([running], OwnRoutines(owner));
+
+        var last = owner.StartRoutine(Count("last", 5))!;
+        var between = owner.StartRoutine(Count("between", 5))!;
+        between.Stop();
+        Assert.Equal([last, running], OwnRoutines(owner));
 
         owner.StopAllRoutines();
         Assert.False(running.IsRunning);
-        Assert.Empty(own);
+        Assert.False(last.IsRunning);
+        Assert.Empty(OwnRoutines(owner));
     }
 
     [Fact]
