@@ -31,15 +31,15 @@ public static class Launcher
             }
         }
 
-        var contentDirectory = ContentLocator.Find(options.ContentDirectory);
+        var contentDirectory = ContentLocator.Find(options.ContentDirectory, GameNames.ContentVariable);
         if (contentDirectory is null)
         {
             EngineLog.Error(options.ContentDirectory is { } given
                 ? $"Content folder '{given}' does not exist"
-                : $"No content folder found above {AppContext.BaseDirectory} or {Directory.GetCurrentDirectory()}; pass --content DIR or set {ContentLocator.EnvironmentVariable}");
+                : $"No content folder found above {AppContext.BaseDirectory} or {Directory.GetCurrentDirectory()}; pass --content DIR or set {GameNames.ContentVariable}");
             return ExitCode.Failed;
         }
-        var dataDirectory = DataDirectory.ResolveDataDirectory(options.DataDirectory);
+        var dataDirectory = GameNames.Data.Resolve(options.DataDirectory);
         EngineLog.Info($"Data folder: {dataDirectory}");
         EngineLog.Info($"Content folder: {contentDirectory}");
 
@@ -47,7 +47,7 @@ public static class Launcher
         {
             using var stop = new StopSignal();
             using var save = SaveStore.Open(dataDirectory);
-            var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless, ContentLocator.DisplayName(options.ContentDirectory),
+            var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless, ContentLocator.DisplayName(options.ContentDirectory, GameNames.ContentVariable),
                 saveFolderGiven: !string.IsNullOrWhiteSpace(options.DataDirectory));
             // The sound device closes with the run, after the window (declared first, disposed last).
             using var audio = world.Audio.Device as IDisposable;
@@ -92,7 +92,7 @@ public static class Launcher
     {
         // A script is the only input of its run: the real mouse must not move between a scripted press and release.
         var scriptInput = script is null ? null : new ScriptInput();
-        var window = new WindowOptions { Title = "Quenlo" };
+        var window = new WindowOptions { Title = GameNames.Title };
         if (options.WindowSize is { } size) window = window with { Width = size.Width, Height = size.Height };
         if (options.Screenshot is { } shot && ScreenshotFile.Prepare(shot, out var unwritable) is null)
         {

@@ -1,5 +1,4 @@
 using Tern.Engine.Logging;
-using Tern.Engine.Saving;
 
 namespace Quenlo.App;
 
@@ -24,7 +23,7 @@ public static class Program
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is not Exception exception) return;
-            CrashLog.Report(exception, "quenlo", CrashFolders(options), Console.Error);
+            CrashLog.Report(exception, GameNames.Program, CrashFolders(options), Console.Error);
             Environment.Exit(ExitCode.Failed);
         };
         try
@@ -33,7 +32,7 @@ public static class Program
         }
         catch (Exception e)
         {
-            CrashLog.Report(e, "quenlo", CrashFolders(options), Console.Error);
+            CrashLog.Report(e, GameNames.Program, CrashFolders(options), Console.Error);
             return ExitCode.Failed;
         }
     }
@@ -42,7 +41,7 @@ public static class Program
     private static IEnumerable<string> CrashFolders(AppOptions options)
     {
         string? data = null;
-        try { data = DataDirectory.ResolveDataDirectory(options.DataDirectory); }
+        try { data = GameNames.Data.Resolve(options.DataDirectory); }
         catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException) { }
         if (data is not null) yield return data;
         yield return Path.GetTempPath();

@@ -38,7 +38,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         // raylib sizes a font by ascender-to-descender height, not by em: ask for the height whose
         // em is our size. The same rounding as raylib's puts its offsets back relative to the baseline.
         var span = face.Ascender - face.Descender;
-        RasterHeight = Math.Max(1, (int)MathF.Round(face.RasterHeight(pixelSize)));
+        RasterHeight = Math.Max(1, (int)MathF.Round(span * pixelSize / (float)face.UnitsPerEm));
         var scale = RasterHeight / (float)span;
         rasterAscent = (int)(face.Ascender * scale);
         cellHeight = RasterHeight + 2 * Padding;

@@ -16,8 +16,10 @@ namespace Tern.Engine.Raylib;
 /// on first use and stay; text comes from glyph atlases that rasterise each glyph the first time
 /// it is drawn. Everything it loads needs the window's GL context and is freed by <see cref="Dispose"/>
 /// (before the window closes).
-/// Limits: glyphs are drawn upright at whole pixels from the atlas of the nearest whole size
-/// (turned text stays upright); a clip is the screen-aligned rectangle it was given.
+/// Glyph atlases come in a few sizes (<see cref="GlyphSizeSteps"/>): text is drawn from the one at
+/// or above its size, scaled down; atlases no longer drawn from are released (<see cref="AtlasRetention{TKey}"/>).
+/// Limits: glyphs are drawn upright from whole-pixel origins (turned text stays upright); a clip
+/// is the screen-aligned rectangle it was given.
 /// </summary>
 public sealed class RaylibRenderer : IWindowRenderer, IDisposable
 {
@@ -26,6 +28,8 @@ public sealed class RaylibRenderer : IWindowRenderer, IDisposable
     private readonly Dictionary<TextureAsset, Texture2D> textures = [];
     private readonly Dictionary<string, byte[]> fontFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<(string File, int Size), GlyphAtlas> atlases = [];
+    private readonly AtlasRetention<(string File, int Size)> retention = new();
+    private readonly List<(string File, int Size)> released = [];
     private readonly List<GlyphAtlas?> runAtlases = [];
     private readonly List<PixelRect> clips = [];
     private bool built;
@@ -55,7 +59,7 @@ public sealed class RaylibRenderer : IWindowRenderer, IDisposable
     /// <summary>Frames drawn since the renderer was made.</summary>
     public long FramesDrawn { get; private set; }
 
-    /// <summary>Glyphs rasterised so far over all sizes, and the atlas texture area they take (pixels).</summary>
+    /// <summary>Glyphs rasterised in the atlases kept now, and the texture area they take (pixels).</summary>
     public (int Glyphs, long TexturePixels) AtlasUsage => (atlases.Values.Sum(a => a.GlyphCount), atlases.Values.Sum(a => a.TexturePixels));
 
     private void ObserveWindow()
@@ -115,6 +119,7 @@ public sealed class RaylibRenderer : IWindowRenderer, IDisposable
     private void RasteriseNewGlyphs()
     {
         runAtlases.Clear();
+        retention.BeginDraw();
         var glyphs = list.Glyphs;
         foreach (var c in list.Commands)
         {
@@ -125,17 +130,29 @@ public sealed class RaylibRenderer : IWindowRenderer, IDisposable
             for (var g = c.GlyphStart; g < c.GlyphStart + c.GlyphCount; g++)
                 if (!IsBlank(glyphs[g].Codepoint)) atlas.Request(glyphs[g].Codepoint);
         }
+        ReleaseUnusedAtlases();
         foreach (var atlas in atlases.Values)
             if (atlas.HasPending) atlas.Rasterise();
+    }
+
+    private void ReleaseUnusedAtlases()
+    {
+        retention.Release(released);
+        foreach (var key in released)
+            if (atlases.Remove(key, out var atlas)) atlas.Dispose();
     }
 
     private static bool IsBlank(int codepoint) => codepoint <= ' ' || (Rune.IsValid(codepoint) && Rune.IsWhiteSpace(new Rune(codepoint)));
 
     private GlyphAtlas? AtlasFor(FontAsset font, float pixelSize)
     {
-        var size = (int)MathF.Round(pixelSize);
+        var size = GlyphSizeSteps.AtlasSize(pixelSize);
         if (size < 1) return null;
-        if (atlases.TryGetValue((font.FilePath, size), out var atlas)) return atlas;
+        if (atlases.TryGetValue((font.FilePath, size), out var atlas))
+        {
+            retention.Drawn((font.FilePath, size));
+            return atlas;
+        }
         if (!fontFiles.TryGetValue(font.FilePath, out var bytes))
         {
             try
@@ -150,7 +167,11 @@ public sealed class RaylibRenderer : IWindowRenderer, IDisposable
             fontFiles[font.FilePath] = bytes;
         }
         atlas = bytes.Length == 0 ? null : new GlyphAtlas(bytes, Path.GetFileName(font.FilePath), font.Face, size);
-        if (atlas is not null) atlases[(font.FilePath, size)] = atlas;
+        if (atlas is not null)
+        {
+            atlases[(font.FilePath, size)] = atlas;
+            retention.Drawn((font.FilePath, size));
+        }
         return atlas;
     }
 
@@ -161,23 +182,27 @@ public sealed class RaylibRenderer : IWindowRenderer, IDisposable
         // The line box's top plus the ascender at the size the text was laid out at is its baseline.
         var ascent = face.AscenderPixels(run.PixelSize);
         var boldOffset = Math.Max(1, (int)MathF.Round(run.PixelSize / 32f));
+        // The atlas is the size step at or above the text's size: its glyphs shrink to fit.
+        var scale = run.PixelSize / atlas.PixelSize;
+        if (MathF.Abs(scale - 1f) * atlas.PixelSize < GlyphSizeSteps.Tolerance) scale = 1f;
         for (var g = run.GlyphStart; g < run.GlyphStart + run.GlyphCount; g++)
         {
             var glyph = glyphs[g];
             if (!atlas.TryGet(glyph.Codepoint, out var a) || a.IsEmpty) continue;
-            var x = MathF.Round(glyph.Position.X) + a.OffsetX;
-            var y = MathF.Round(glyph.Position.Y + ascent) + a.OffsetTop;
-            GlyphQuad(a, x, y, glyph.Color);
-            if (glyph.Bold) GlyphQuad(a, x + boldOffset, y, glyph.Color);
+            var x = MathF.Round(glyph.Position.X + a.OffsetX * scale);
+            var y = MathF.Round(glyph.Position.Y + ascent + a.OffsetTop * scale);
+            GlyphQuad(a, x, y, scale, glyph.Color);
+            if (glyph.Bold) GlyphQuad(a, x + boldOffset, y, scale, glyph.Color);
         }
     }
 
-    private static void GlyphQuad(in AtlasGlyph a, float x, float y, Color color)
+    private static void GlyphQuad(in AtlasGlyph a, float x, float y, float scale, Color color)
     {
         var s = a.Source;
         float w = a.Texture.Width, h = a.Texture.Height;
         var uv = new Vector4(s.X / w, s.Y / h, s.Width / w, s.Height / h);
-        Quad(a.Texture.Id, new Vector2(x, y), new Vector2(x + s.Width, y), new Vector2(x + s.Width, y + s.Height), new Vector2(x, y + s.Height), uv, color);
+        float right = x + s.Width * scale, bottom = y + s.Height * scale;
+        Quad(a.Texture.Id, new Vector2(x, y), new Vector2(right, y), new Vector2(right, bottom), new Vector2(x, bottom), uv, color);
     }
 
     private static void Quad(uint texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Vector4 uv, Color color)

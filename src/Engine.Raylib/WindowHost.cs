@@ -30,10 +30,11 @@ public sealed class WindowHost : IDisposable
     private bool isOpen;
     private bool firstFrameLogged;
 
-    public WindowHost(World world, WindowOptions? options = null, IInputSource? input = null)
+    public WindowHost(World world, WindowOptions options, IInputSource? input = null)
     {
         World = world;
-        this.options = options ?? new WindowOptions();
+        ArgumentNullException.ThrowIfNull(options);
+        this.options = options;
         this.input = input ?? new RaylibInput();
         pacer = new FramePacer(this.options.FramesPerSecond, this.options.MaxFrameTime);
     }

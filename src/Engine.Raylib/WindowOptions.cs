@@ -1,9 +1,9 @@
 namespace Tern.Engine.Raylib;
 
-/// <summary>How the window opens. Portrait 9:16 by default, like the phone the game was made for.</summary>
+/// <summary>How the window opens: its title, given by the game; portrait 9:16 by default, the shape of a phone.</summary>
 public sealed record WindowOptions
 {
-    public string Title { get; init; } = "Quenlo";
+    public required string Title { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public int MinWidth { get; init; } = 270;

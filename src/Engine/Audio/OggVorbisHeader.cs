@@ -6,6 +6,8 @@ namespace Tern.Engine.Audio;
 /// Reads an Ogg Vorbis file's channel count and rate from its identification header, and its
 /// length from the granule position (the sample count) of the stream's last page. Pages found
 /// by scanning back from the end are trusted only when their checksum holds.
+/// Ours rather than a Vorbis decoder: only these few fields are wanted (the device decodes when
+/// it plays), and reading them takes two small reads and no decoder state.
 /// </summary>
 internal static class OggVorbisHeader
 {

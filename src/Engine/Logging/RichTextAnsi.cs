@@ -1,92 +1,56 @@
-using System.Globalization;
 using System.Text;
+using Tern.Engine.Text;
 
 namespace Tern.Engine.Logging;
 
 /// <summary>
-/// Turns the engine's rich-text markup into terminal text. Known tags are <c>&lt;b&gt;…&lt;/b&gt;</c>
-/// and <c>&lt;color=#RRGGBB&gt;…&lt;/color&gt;</c>, nested in any way; with <c>ansi</c> they become
-/// SGR escapes (bold, 24-bit foreground), without it they are dropped.
-/// Limits: anything else that looks like a tag (other names, colour names, <c>#RGB</c> or
-/// <c>#RRGGBBAA</c>, upper case) and a closing tag with nothing open are left as plain text;
-/// an open tag never closed lasts to the end of the text, where everything is reset.
+/// Shows rich text on a terminal: the characters <see cref="RichText"/> reads from the markup,
+/// with <c>ansi</c> as SGR escapes (bold, 24-bit foreground; a colour's alpha has no terminal
+/// counterpart and is dropped), without it as plain text. Where bold and a colour both start, the
+/// colour goes first; where both end, bold ends first. The end of the text resets whatever is
+/// still open, so it never bleeds into the next terminal line.
 /// </summary>
 public static class RichTextAnsi
 {
     private const string Bold = "\e[1m";
     private const string NormalIntensity = "\e[22m";
     private const string DefaultColour = "\e[39m";
-    private const string BoldOpen = "<b>";
-    private const string BoldClose = "</b>";
-    private const string ColourOpen = "<color=#";
-    private const string ColourClose = "</color>";
-    private const int ColourTagLength = 15; // "<color=#RRGGBB>"
+    private const int NoColour = -1;
+
+    // The log writes from any thread; each keeps its own buffers.
+    [ThreadStatic] private static RichText? parsed;
 
     public static string Render(string text, bool ansi)
     {
         ArgumentNullException.ThrowIfNull(text);
         if (!text.Contains('<')) return text;
 
+        var rich = parsed ??= new RichText();
+        rich.Parse(text);
         var output = new StringBuilder(text.Length + 16);
-        // Only the colours need a stack: closing one brings the enclosing one back.
-        var colours = new List<int>();
-        var boldDepth = 0;
-        var i = 0;
-        while (i < text.Length)
+        var bold = false;
+        var colour = NoColour;
+        foreach (var c in rich.Characters)
         {
-            var lt = text.IndexOf('<', i);
-            if (lt < 0) { output.Append(text, i, text.Length - i); break; }
-            output.Append(text, i, lt - i);
-            var rest = text.AsSpan(lt);
-
-            if (rest.StartsWith(BoldOpen))
+            if (ansi)
             {
-                if (ansi && boldDepth == 0) output.Append(Bold);
-                boldDepth++;
-                i = lt + BoldOpen.Length;
-            }
-            else if (rest.StartsWith(BoldClose) && boldDepth > 0)
-            {
-                boldDepth--;
-                if (ansi && boldDepth == 0) output.Append(NormalIntensity);
-                i = lt + BoldClose.Length;
-            }
-            else if (TryParseColourTag(rest, out var rgb))
-            {
-                colours.Add(rgb);
-                if (ansi) AppendColour(output, rgb);
-                i = lt + ColourTagLength;
-            }
-            else if (rest.StartsWith(ColourClose) && colours.Count > 0)
-            {
-                colours.RemoveAt(colours.Count - 1);
-                if (ansi)
+                var rgb = c.Coloured ? (int)(c.Rgba >> 8) : NoColour;
+                if (bold && !c.Bold) output.Append(NormalIntensity);
+                if (rgb != colour)
                 {
-                    if (colours.Count > 0) AppendColour(output, colours[^1]);
-                    else output.Append(DefaultColour);
+                    if (rgb == NoColour) output.Append(DefaultColour);
+                    else AppendColour(output, rgb);
                 }
-                i = lt + ColourClose.Length;
+                if (!bold && c.Bold) output.Append(Bold);
+                bold = c.Bold;
+                colour = rgb;
             }
-            else
-            {
-                output.Append('<');
-                i = lt + 1;
-            }
+            output.Append(new Rune(c.Codepoint));
         }
 
-        // Never let an unclosed tag bleed into the next terminal line.
-        if (ansi && boldDepth > 0) output.Append(NormalIntensity);
-        if (ansi && colours.Count > 0) output.Append(DefaultColour);
+        if (bold) output.Append(NormalIntensity);
+        if (colour != NoColour) output.Append(DefaultColour);
         return output.ToString();
-    }
-
-    private static bool TryParseColourTag(ReadOnlySpan<char> s, out int rgb)
-    {
-        rgb = 0;
-        return s.Length >= ColourTagLength
-            && s.StartsWith(ColourOpen)
-            && s[ColourTagLength - 1] == '>'
-            && int.TryParse(s.Slice(ColourOpen.Length, 6), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out rgb);
     }
 
     private static void AppendColour(StringBuilder output, int rgb) =>

@@ -7,6 +7,9 @@ namespace Tern.Engine.Text;
 /// character map (formats 4 and 12), advances, vertical metrics. Outlines are not read; the
 /// back end rasterises glyphs from <see cref="FontAsset.FilePath"/>.
 /// Limits: one face per file (no .ttc collections), no kerning or shaping.
+/// Ours rather than a port of stb_truetype (what raylib rasterises with): it reads the same
+/// character map and advances, keeps a flat table of about 140 KiB instead of the whole file,
+/// and looks an advance up without a search.
 /// </summary>
 public sealed class FontFace
 {
@@ -93,12 +96,6 @@ public sealed class FontFace
     public float LineHeight(float pixelSize) => (Ascender - Descender + LineGap) * pixelSize / UnitsPerEm;
 
     public float AscenderPixels(float pixelSize) => Ascender * pixelSize / UnitsPerEm;
-
-    /// <summary>
-    /// The size raylib wants for text of <paramref name="pixelSize"/> pixels per em: raylib scales
-    /// a font so that ascender to descender (not the em) spans its size.
-    /// </summary>
-    public float RasterHeight(float pixelSize) => (Ascender - Descender) * pixelSize / UnitsPerEm;
 
     private void ReadCharacterMap(ReadOnlySpan<byte> cmap, string name)
     {

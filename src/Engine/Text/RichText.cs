@@ -9,6 +9,7 @@ namespace Tern.Engine.Text;
 /// <c>&lt;b&gt;…&lt;/b&gt;</c>, <c>&lt;color=#RRGGBB&gt;</c> or <c>&lt;color=#RRGGBBAA&gt;…&lt;/color&gt;</c>, nested in any way.
 /// Anything else that looks like a tag, and a closing tag with nothing open, is shown as text;
 /// an open tag never closed lasts to the end. With markup off every character is shown as written.
+/// The one reading of the markup: labels lay out its characters and the terminal log renders them.
 /// An instance keeps its buffers, so parsing again allocates nothing once they have grown.
 /// </summary>
 public sealed class RichText
@@ -43,7 +44,7 @@ public sealed class RichText
             }
             if (Rune.DecodeFromUtf16(text[i..], out var rune, out var used) != System.Buffers.OperationStatus.Done)
                 rune = Rune.ReplacementChar;
-            characters.Add(new RichCharacter(rune.Value, colour, boldDepth > 0, i));
+            characters.Add(new RichCharacter(rune.Value, colour, boldDepth > 0, i, colours.Count > 0));
             i += used;
         }
     }

@@ -17,7 +17,10 @@ public class RichTextAnsiTests
     [InlineData("<color=#FF0000>a<color=#00FF00>b</color>c</color>d",
         "\e[38;2;255;0;0ma\e[38;2;0;255;0mb\e[38;2;255;0;0mc\e[39md", "abcd")]
     [InlineData("<b>a<b>b</b>c</b>d", "\e[1mabc\e[22md", "abcd")]
-    [InlineData("<b><color=#0000FF>x</b>y</color>", "\e[1m\e[38;2;0;0;255mx\e[22my\e[39m", "xy")]
+    // Where bold and a colour start together the colour goes first, whichever tag came first.
+    [InlineData("<b><color=#0000FF>x</b>y</color>", "\e[38;2;0;0;255m\e[1mx\e[22my\e[39m", "xy")]
+    // A colour's alpha has no terminal counterpart; the colour still shows, as on a label.
+    [InlineData("<color=#FF000080>x", "\e[38;2;255;0;0mx\e[39m", "x")]
     // Unclosed: lasts to the end, and the end resets.
     [InlineData("<b>x", "\e[1mx\e[22m", "x")]
     [InlineData("<color=#FF0000>x", "\e[38;2;255;0;0mx\e[39m", "x")]
@@ -25,7 +28,6 @@ public class RichTextAnsiTests
     [InlineData("<i>x</i> <size=3>y</size>", "<i>x</i> <size=3>y</size>", "<i>x</i> <size=3>y</size>")]
     [InlineData("<color=#zzz>x</color>", "<color=#zzz>x</color>", "<color=#zzz>x</color>")]
     [InlineData("<color=#12345>x", "<color=#12345>x", "<color=#12345>x")]
-    [InlineData("<color=#FF000080>x", "<color=#FF000080>x", "<color=#FF000080>x")]
     [InlineData("<color=red>x</color>", "<color=red>x</color>", "<color=red>x</color>")]
     [InlineData("a</b></color>", "a</b></color>", "a</b></color>")]
     [InlineData("1 < 2 <", "1 < 2 <", "1 < 2 <")]

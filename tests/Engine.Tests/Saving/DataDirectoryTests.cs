@@ -4,20 +4,23 @@ namespace Tern.Engine.Tests.Saving;
 
 public sealed class DataDirectoryTests
 {
+    private const string Variable = "TERN_SAMPLE_DATA_DIR";
+    private static readonly DataDirectory Sample = new(Variable, "Sample");
+
     private static readonly string Home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
     private static readonly string LocalData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
 
     public static TheoryData<string?, string?, string?, bool, string> Cases => new()
     {
-        // command line, QUENLO_DATA_DIR, XDG_DATA_HOME, platform uses local app data, expected
+        // command line, the data variable, XDG_DATA_HOME, platform uses local app data, expected
         { "/from/cli", "/from/env", "/xdg", false, Path.GetFullPath("/from/cli") },
         { "/from/cli", "/from/env", null, true, Path.GetFullPath("/from/cli") },
         { null, "/from/env", "/xdg", false, Path.GetFullPath("/from/env") },
         { "  ", "/from/env", null, true, Path.GetFullPath("/from/env") },
-        { null, "", "/xdg", false, Path.Combine("/xdg", "quenlo") },
-        { null, null, "relative/xdg", false, Path.Combine(Home, ".local", "share", "quenlo") },
-        { null, null, null, false, Path.Combine(Home, ".local", "share", "quenlo") },
-        { null, null, "/xdg", true, Path.Combine(LocalData, "Quenlo") },
+        { null, "", "/xdg", false, Path.Combine("/xdg", "sample") },
+        { null, null, "relative/xdg", false, Path.Combine(Home, ".local", "share", "sample") },
+        { null, null, null, false, Path.Combine(Home, ".local", "share", "sample") },
+        { null, null, "/xdg", true, Path.Combine(LocalData, "Sample") },
     };
 
     [Theory]
@@ -25,9 +28,9 @@ public sealed class DataDirectoryTests
     public void The_command_line_wins_then_the_environment_then_the_platform_folder(
         string? commandLine, string? dataDir, string? xdgDataHome, bool usesLocalApplicationData, string expected)
     {
-        var environment = new Dictionary<string, string?> { ["QUENLO_DATA_DIR"] = dataDir, ["XDG_DATA_HOME"] = xdgDataHome };
+        var environment = new Dictionary<string, string?> { [Variable] = dataDir, ["XDG_DATA_HOME"] = xdgDataHome };
 
-        string resolved = DataDirectory.Resolve(commandLine, name => environment.GetValueOrDefault(name), usesLocalApplicationData);
+        string resolved = Sample.Resolve(commandLine, name => environment.GetValueOrDefault(name), usesLocalApplicationData);
 
         Assert.Equal(expected, resolved);
     }
@@ -36,16 +39,16 @@ public sealed class DataDirectoryTests
     public void The_process_environment_variable_is_read()
     {
         using var folder = new TempFolder();
-        string? before = Environment.GetEnvironmentVariable(DataDirectory.EnvironmentVariable);
+        string? before = Environment.GetEnvironmentVariable(Variable);
         try
         {
-            Environment.SetEnvironmentVariable(DataDirectory.EnvironmentVariable, folder.Path);
-            Assert.Equal(folder.Path, DataDirectory.ResolveDataDirectory(null));
-            Assert.Equal(Path.Combine(folder.Path, "cli"), DataDirectory.ResolveDataDirectory(Path.Combine(folder.Path, "cli")));
+            Environment.SetEnvironmentVariable(Variable, folder.Path);
+            Assert.Equal(folder.Path, Sample.Resolve(null));
+            Assert.Equal(Path.Combine(folder.Path, "cli"), Sample.Resolve(Path.Combine(folder.Path, "cli")));
         }
         finally
         {
-            Environment.SetEnvironmentVariable(DataDirectory.EnvironmentVariable, before);
+            Environment.SetEnvironmentVariable(Variable, before);
         }
     }
 }

@@ -1,0 +1,17 @@
+using Tern.Engine.Saving;
+
+namespace Quenlo.App;
+
+/// <summary>The names the game goes by on the player's machine: window, folders, environment variables.</summary>
+public static class GameNames
+{
+    public const string Title = "Quenlo";
+
+    /// <summary>How the program names itself in a crash line.</summary>
+    public const string Program = "quenlo";
+
+    public const string ContentVariable = "QUENLO_CONTENT";
+
+    /// <summary>The save's folder: QUENLO_DATA_DIR, else "Quenlo" in the local application data (lower case under XDG).</summary>
+    public static readonly DataDirectory Data = new("QUENLO_DATA_DIR", "Quenlo");
+}
