@@ -7,7 +7,8 @@ namespace Tern.Engine.Tests.SceneGraph;
 /// <summary>
 /// The scene graph is a layer: it names nothing of the parts built on it (UI, sound, content, tweens,
 /// hosting), in its signatures or its code, and the routines it runs name nothing of it; content names
-/// none of the asset kinds read from it. A reference upwards would make the namespaces a cycle again.
+/// none of the asset kinds read from it. A reference upwards would make the namespaces a cycle again,
+/// and no namespace of the engine reaches itself through the others.
 /// </summary>
 public sealed class LayeringTests
 {
@@ -32,6 +33,37 @@ public sealed class LayeringTests
                 if (Flatten(used).FirstOrDefault(u => u.Namespace is { } ns && forbidden.Contains(ns)) is { } upper)
                     found.Add($"{type.Name} uses {upper.FullName}");
         Assert.Empty(found);
+    }
+
+    [Fact]
+    public void The_engine_s_namespaces_form_no_cycle()
+    {
+        var uses = new Dictionary<string, HashSet<string>>();
+        foreach (var type in typeof(World).Assembly.GetTypes())
+        {
+            if (type.Namespace is not { } from || !from.StartsWith("Tern.Engine", StringComparison.Ordinal)) continue;
+            var into = uses.TryGetValue(from, out var set) ? set : uses[from] = [];
+            foreach (var used in Referenced(type).SelectMany(Flatten))
+                if (used.Namespace is { } to && to != from && to.StartsWith("Tern.Engine", StringComparison.Ordinal)) into.Add(to);
+        }
+
+        // A cycle is a namespace that reaches itself again.
+        foreach (var start in uses.Keys)
+        {
+            var path = PathBack(start, start, uses, []);
+            Assert.True(path is null, $"namespace cycle: {start} -> {string.Join(" -> ", path ?? [])}");
+        }
+    }
+
+    private static List<string>? PathBack(string from, string target, Dictionary<string, HashSet<string>> uses, HashSet<string> seen)
+    {
+        foreach (var next in uses.GetValueOrDefault(from) ?? [])
+        {
+            if (next == target) return [next];
+            if (!seen.Add(next)) continue;
+            if (PathBack(next, target, uses, seen) is { } rest) return [next, .. rest];
+        }
+        return null;
     }
 
     private static readonly BindingFlags Declared =
