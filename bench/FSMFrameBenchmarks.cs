@@ -48,7 +48,7 @@ public class FSMFrameBenchmarks
 
     private static HeadlessHost World(out FSMComponent fsm)
     {
-        var world = new World();
+        var world = WorldSetup.Bare();
         var root = world.CreateObject("TernFramework");
         root.SetActive(false);
         fsm = world.CreateObject("FSM", root).AddComponent<FSMComponent>();

@@ -187,7 +187,7 @@ public sealed class FSMModuleTests
             Root.SetActive(true);
         }
 
-        public World World { get; } = new();
+        public World World { get; } = WorldSetup.Bare();
         public HeadlessHost Host { get; }
         public SceneObject Root { get; }
 
