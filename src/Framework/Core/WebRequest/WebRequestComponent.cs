@@ -101,6 +101,10 @@ public class WebRequestComponent : Component
     // one, or a GET) travels on an empty body.
     private static void SetHeader(HttpRequestMessage request, string name, string value)
     {
+        // The client writes unchecked values as they are: a line break would end this header and start
+        // another of the value's own making.
+        if (value is not null && value.AsSpan().IndexOfAny('\r', '\n', '\0') >= 0)
+            throw new FormatException($"The value of header '{name}' holds a line break or a null character.");
         if (BodyHeaders.Contains(name))
         {
             request.Content ??= new ByteArrayContent([]);
