@@ -193,6 +193,7 @@ public sealed class WebRequestModuleTests : IDisposable
 
         Assert.Empty(callbacks.Replies);
         Assert.NotEmpty(Assert.Single(callbacks.Errors));
+        Assert.True(callbacks.AllOnMainThreadInFrame);
         Assert.Empty(log.Lines);
     }
 
@@ -209,6 +210,7 @@ public sealed class WebRequestModuleTests : IDisposable
 
         Assert.Empty(callbacks.Replies);
         Assert.Single(callbacks.Errors);
+        Assert.True(callbacks.AllOnMainThreadInFrame);
         Assert.Single(server.Requests);
         Assert.DoesNotContain(server.Requests, r => r.XHeaders.Any(h => h.Key == "X-Injected"));
     }

@@ -55,23 +55,31 @@ public class WebRequestComponent : Component
 
     protected override void OnDestroy() => CancelInFlight();
 
+    // The outcome is looked at from the next frame on, never inside Send: a request the client
+    // refuses at once (a bad address or header) still answers a frame later, inside the frame.
     private IEnumerator SendRoutine(string url, WebRequestData data, Action<HttpReply>? onSuccess, Action<string>? onFailure)
     {
-        HttpRequestMessage request;
+        HttpFetch? fetch = null;
+        string? refused = null;
         try
         {
-            request = MakeRequest(url, data);
+            fetch = Http.Fetch(MakeRequest(url, data));
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
         {
-            // A bad address or header name fails like any request the client could not send.
-            onFailure?.Invoke(e.Message);
+            refused = e.Message;
+        }
+
+        if (fetch is null)
+        {
+            yield return null;
+            onFailure?.Invoke(refused!);
             yield break;
         }
 
-        var fetch = Http.Fetch(request);
         inFlight.Add(fetch);
-        while (!fetch.IsDone) yield return null;
+        do yield return null;
+        while (!fetch.IsDone);
         inFlight.Remove(fetch);
 
         if (fetch.Succeeded) onSuccess?.Invoke(fetch.Reply!);
