@@ -17,7 +17,8 @@ namespace Quenlo.Bench;
 /// <summary>
 /// A GET round trip on loopback to a Kestrel server answering "ok": through the web-request module
 /// (send, then frames stepped back to back until the callback) beside a bare HttpClient call of
-/// the same kind (headers, then the body read in full) on a client of its own.
+/// the same kind (headers, then the body read in full) on a client of its own, waited for on the
+/// same thread in the same way.
 /// </summary>
 [MemoryDiagnoser]
 public class WebRequestBenchmarks
@@ -52,7 +53,7 @@ public class WebRequestBenchmarks
         onFailure = error => throw new InvalidOperationException(error);
         // Both clients hold a warm connection before the first measured call.
         Module();
-        Bare().GetAwaiter().GetResult();
+        Bare();
     }
 
     [GlobalCleanup]
@@ -62,12 +63,21 @@ public class WebRequestBenchmarks
         server.StopAsync().GetAwaiter().GetResult();
     }
 
+    // Waits as the frame loop does, on the calling thread without parking it, so the two differ
+    // only by what the module adds: the routine, its frames and the callback.
     [Benchmark(Baseline = true)]
-    public async Task<int> Bare()
+    public int Bare()
+    {
+        var call = BareCall();
+        while (!call.IsCompleted) Thread.SpinWait(20);
+        return call.GetAwaiter().GetResult();
+    }
+
+    private async Task<int> BareCall()
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, url);
-        using var response = await bare.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
-        var body = await response.Content.ReadAsByteArrayAsync();
+        using var response = await bare.SendAsync(request, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+        var body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
         return body.Length;
     }
 

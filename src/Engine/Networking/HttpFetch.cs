@@ -10,7 +10,9 @@ public sealed class HttpFetch
     private readonly CancellationTokenSource cancel = new();
     private volatile bool done;
 
-    internal HttpFetch(HttpClient client, HttpRequestMessage request) => _ = Run(client, request, cancel.Token);
+    // Started on the pool, so even the part of sending that could finish at once (a pooled
+    // connection, a refused address) stays off the frame.
+    internal HttpFetch(HttpClient client, HttpRequestMessage request) => _ = Task.Run(() => Run(client, request, cancel.Token));
 
     public bool IsDone => done;
 
