@@ -45,7 +45,7 @@ public class WebRequestBenchmarks
         url = server.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single().TrimEnd('/') + "/ping";
 
         bare = new HttpClient(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) }) { Timeout = Timeout.InfiniteTimeSpan };
-        world = new World();
+        world = WorldSetup.Bare();
         host = new HeadlessHost(world);
         module = world.CreateObject("WebRequest").AddComponent<WebRequestComponent>();
         host.Step();

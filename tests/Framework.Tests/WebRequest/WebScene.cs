@@ -14,7 +14,7 @@ internal sealed class WebScene : IDisposable
 
     public WebScene()
     {
-        World = new World();
+        World = WorldSetup.Bare();
         Host = new HeadlessHost(World);
         var root = World.CreateObject("TernFramework");
         root.SetActive(false);
