@@ -1,0 +1,124 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Tern.Framework.Tests.WebRequest;
+
+/// <summary>What the server was sent: method, path, Content-Type, body, and the X- headers in the order they came.</summary>
+internal sealed record SeenRequest(string Method, string Path, string? ContentType, byte[] Body, IReadOnlyList<KeyValuePair<string, string>> XHeaders, string? UserAgent);
+
+/// <summary>
+/// A Kestrel server on 127.0.0.1 with a port of the system's choosing, recording every request.
+/// Paths: <c>/echo</c> answers 200 with "收到"; <c>/status/N</c> answers N; <c>/json</c> a JSON
+/// reply; <c>/slow</c> never answers and notes when the client gives up; <c>/together/I</c> holds
+/// every request until <see cref="Together"/> of them are in at once, then answers each with I.
+/// </summary>
+internal sealed class LoopbackServer : IDisposable
+{
+    public const string JsonReply = """{"code":7,"message":"好","data":[1,2,3]}""";
+
+    private static readonly TimeSpan HoldLimit = TimeSpan.FromSeconds(60);
+
+    private readonly WebApplication app;
+    private readonly TaskCompletionSource allTogether = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int together;
+    private int slowSeen;
+    private int slowAborted;
+
+    private LoopbackServer(int expectedTogether)
+    {
+        Together = expectedTogether;
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrel(k =>
+        {
+            k.Listen(IPAddress.Loopback, 0);
+            k.Limits.MaxConcurrentConnections = null;
+        });
+        app = builder.Build();
+        app.Run(Handle);
+        app.StartAsync().GetAwaiter().GetResult();
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
+        BaseUrl = address.TrimEnd('/');
+        if (!new Uri(BaseUrl).IsLoopback) throw new InvalidOperationException($"The test server is not on loopback: {BaseUrl}");
+        // The module's client takes the system's proxy: a test must never send its traffic through one.
+        if (!HttpClient.DefaultProxy.IsBypassed(new Uri(BaseUrl)))
+            throw new InvalidOperationException("A proxy is configured for loopback; the web tests talk to 127.0.0.1 only");
+    }
+
+    public static LoopbackServer Start(int together = 0) => new(together);
+
+    public string BaseUrl { get; }
+    public int Together { get; }
+    public ConcurrentQueue<SeenRequest> Requests { get; } = new();
+    public bool SlowSeen => Volatile.Read(ref slowSeen) > 0;
+    public bool SlowAborted => Volatile.Read(ref slowAborted) > 0;
+
+    public string Url(string path) => BaseUrl + path;
+
+    private async Task Handle(HttpContext context)
+    {
+        var request = context.Request;
+        using var body = new MemoryStream();
+        await request.Body.CopyToAsync(body);
+        var xHeaders = request.Headers
+            .Where(h => h.Key.StartsWith("X-", StringComparison.OrdinalIgnoreCase))
+            .Select(h => new KeyValuePair<string, string>(h.Key, h.Value.ToString()))
+            .ToList();
+        var path = request.Path.Value ?? "";
+        Requests.Enqueue(new SeenRequest(request.Method, path, request.ContentType, body.ToArray(), xHeaders, request.Headers.UserAgent.ToString()));
+
+        var response = context.Response;
+        if (path == "/echo") await Reply(response, 200, "text/plain; charset=utf-8", "收到");
+        else if (path == "/json") await Reply(response, 200, "application/json", JsonReply);
+        else if (path.StartsWith("/status/", StringComparison.Ordinal)) response.StatusCode = int.Parse(path["/status/".Length..]);
+        else if (path == "/slow") await Hold(context);
+        else if (path.StartsWith("/together/", StringComparison.Ordinal)) await HoldTogether(response, path["/together/".Length..]);
+        else response.StatusCode = 400;
+    }
+
+    private async Task Hold(HttpContext context)
+    {
+        Interlocked.Increment(ref slowSeen);
+        try
+        {
+            await Task.Delay(HoldLimit, context.RequestAborted);
+            context.Response.StatusCode = 200;
+        }
+        catch (OperationCanceledException)
+        {
+            Interlocked.Increment(ref slowAborted);
+        }
+    }
+
+    private async Task HoldTogether(HttpResponse response, string index)
+    {
+        if (Interlocked.Increment(ref together) >= Together) allTogether.TrySetResult();
+        // Past the limit the request is refused, so a test that never got them all in at once fails.
+        var all = await Task.WhenAny(allTogether.Task, Task.Delay(HoldLimit)) == allTogether.Task;
+        if (all) await Reply(response, 200, "text/plain", index);
+        else response.StatusCode = 503;
+    }
+
+    private static async Task Reply(HttpResponse response, int status, string contentType, string text)
+    {
+        response.StatusCode = status;
+        response.ContentType = contentType;
+        await response.Body.WriteAsync(Encoding.UTF8.GetBytes(text));
+    }
+
+    public void Dispose()
+    {
+        allTogether.TrySetResult();
+        using var stopping = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        app.StopAsync(stopping.Token).GetAwaiter().GetResult();
+        app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}

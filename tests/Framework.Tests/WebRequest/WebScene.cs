@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using Tern.Engine.Hosting;
+using Tern.Engine.SceneGraph;
+using Tern.Framework.Networking;
+using FrameworkMain = Tern.Framework.Main;
+
+namespace Tern.Framework.Tests.WebRequest;
+
+/// <summary>A headless world with a framework root holding the web-request module on a child object.</summary>
+internal sealed class WebScene : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private const int FrameLimit = 200_000;
+
+    public WebScene()
+    {
+        World = WorldSetup.Bare();
+        Host = new HeadlessHost(World);
+        var root = World.CreateObject("TernFramework");
+        root.SetActive(false);
+        Module = World.CreateObject("WebRequest", root).AddComponent<WebRequestComponent>();
+        root.AddComponent<FrameworkMain>();
+        root.SetActive(true);
+        Root = root;
+        Host.Step();
+    }
+
+    public World World { get; }
+    public HeadlessHost Host { get; }
+    public SceneObject Root { get; }
+    public WebRequestComponent Module { get; }
+
+    /// <summary>Steps frames (with a millisecond between them for the client's threads) until the condition holds.</summary>
+    public void StepUntil(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var frames = 0; !condition(); frames++)
+        {
+            if (clock.Elapsed > Patience || frames > FrameLimit)
+                Assert.Fail($"Waited {clock.Elapsed.TotalSeconds:0.0} s and {frames} frames for {what}");
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Root.IsAlive) Root.Destroy();
+        World.EndFrame();
+    }
+}
