@@ -5,6 +5,7 @@ using Tern.Engine.Hosting;
 using Tern.Engine.Logging;
 using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
+using Tern.Engine.UI;
 using Tern.Framework;
 
 namespace Quenlo.Bench;

@@ -31,7 +31,7 @@ public class UiFrameBenchmarks
     public void Setup()
     {
         EngineLog.TerminalOutput = false;
-        world = new World();
+        world = WorldSetup.Bare();
         world.UI.DefaultFont = FontAsset.Load(Path.Combine(ContentLocator.Find()!, "Fonts", "NotoSansSC-Regular.otf"));
         host = new HeadlessHost(world);
         var root = world.CreateObject("Canvas", null, new LayoutRect());

@@ -117,8 +117,7 @@ public sealed class TrelomiSdk
 
     private static AdSettings ReadSettings(World world)
     {
-        var root = world.Content?.RootDirectory ?? ContentLocator.Find()
-            ?? throw new ContentException("content/" + AdSettings.ContentPath, "$", "no content folder to read the ad settings from");
-        return AdSettings.FromContent(root, world.Content?.DisplayPath(AdSettings.ContentPath));
+        var content = world.Content;
+        return AdSettings.FromContent(content.RootDirectory, content.DisplayPath(AdSettings.ContentPath));
     }
 }

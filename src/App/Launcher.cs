@@ -1,9 +1,11 @@
 using Tern.Engine.Content;
 using Tern.Engine.Hosting;
+using Tern.Engine.Audio;
 using Tern.Engine.Logging;
 using Tern.Engine.Raylib;
 using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
+using Tern.Engine.UI;
 using Tern.Engine.Scripting;
 
 namespace Quenlo.App;
@@ -50,7 +52,7 @@ public static class Launcher
             // The sound device closes with the run, after the window (declared first, disposed last).
             using var audio = world.Audio.Device as IDisposable;
             // A broken first story stops the run here, one line per failure, rather than dead-ending in play.
-            if (!Quenlo.Data.StoryLoadCheck.FirstStoryPasses(world.Content!, options.Scene ?? FirstScene)) return ExitCode.Failed;
+            if (!Quenlo.Data.StoryLoadCheck.FirstStoryPasses(world.Content, options.Scene ?? FirstScene)) return ExitCode.Failed;
             return options.Headless ? RunHeadless(world, options, script, stop) : RunWindowed(world, options, script, stop);
         }
         catch (ContentException e)

@@ -106,20 +106,15 @@ public sealed class WindowHost : IDisposable
         return problem;
     }
 
-    /// <summary>One frame: input, the world's tick, GUI pass and end of frame, drawing, then the wait for the next frame. False once the window should close.</summary>
+    /// <summary>One frame: the world's step (input, tick, GUI pass, end of frame; the same call the headless host makes), drawing, then the wait for the next frame. False once the window should close.</summary>
     public bool Frame()
     {
         if (!isOpen) throw new InvalidOperationException("Open the window first.");
         if (ShouldClose()) return false;
 
         var deltaTime = pacer.BeginFrame();
-        World.Input.BeginFrame();
-        input.Poll(World.Input);
         var resized = SyncScreenSize();
-
-        World.Tick(deltaTime);
-        World.Gui();
-        World.EndFrame();
+        World.Step(deltaTime, input);
         FrameCount++;
 
         if (World.Device.IsQuitRequested) return false;

@@ -105,7 +105,7 @@ public class DataManager : Singleton<DataManager>
     public EFeeling GetWifeFeeling() => WifeFeeling;
     public EFeeling GetAuntFeeling() => AuntFeeling;
 
-    private SaveStore Store => World.Save ?? throw new InvalidOperationException("The world has no save store");
+    private SaveStore Store => World.Save;
 
     // A copy: a write still waiting for the store keeps the favour of its own save point.
     private void Write(FeelingStatus status)

@@ -1,3 +1,5 @@
+using Tern.Engine.Hosting;
+using Tern.Engine.Saving;
 using Tern.Engine.Content;
 using Tern.Engine.SceneGraph;
 using Trelomi.Sdk.Settings;
@@ -20,7 +22,7 @@ public sealed class LifetimeTests : IDisposable
     [Fact]
     public void Ads_stay_up_across_scene_loads_and_go_when_disposed_without_a_close()
     {
-        var world = new World { Content = new ContentLibrary(content, new ContentTypes()) };
+        var world = WorldSetup.Create(new ContentLibrary(content, new ContentTypes()), SaveStore.InMemory());
         var ads = new AdHarness(new SimulationSettings { Splash = new SplashSimulation { Seconds = 30 } }, world);
         ads.StartSdk();
         var splash = ads.LoadSplash();

@@ -6,6 +6,7 @@ namespace Tern.Engine.Audio;
 /// A sound file under the content folder (<c>Audio/NAME.ogg</c> or <c>.wav</c>). Loading reads only
 /// the headers: the length comes from the sample count, nothing is decoded until a device plays it.
 /// </summary>
+[ContentFile(".ogg", ".wav")]
 public sealed class AudioClip : Asset
 {
     public string FilePath { get; private init; } = "";

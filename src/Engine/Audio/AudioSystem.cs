@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tern.Engine.SceneGraph;
 
 namespace Tern.Engine.Audio;
 
@@ -7,7 +8,7 @@ namespace Tern.Engine.Audio;
 /// that hold a voice. <see cref="Update"/> runs first thing in each frame (from the world's tick,
 /// before any start or update), so every component of a frame sees the same playback state.
 /// </summary>
-public sealed class AudioSystem(IAudioDevice device)
+public sealed class AudioSystem(IAudioDevice device) : IWorldSystem
 {
     private readonly List<AudioSource> voiced = [];
     private readonly List<AudioListener> listeners = [];
@@ -29,6 +30,8 @@ public sealed class AudioSystem(IAudioDevice device)
         for (var i = voiced.Count - 1; i >= 0; i--)
             if (!voiced[i].Advance()) voiced.RemoveAt(i);
     }
+
+    void IWorldSystem.OnFrameBegin(float deltaTime) => Update(deltaTime);
 
     /// <summary>A world position as seen from the listener: in its frame, without its scale.</summary>
     public Vector3 FromListener(Vector3 worldPosition)

@@ -1,10 +1,12 @@
+using Tern.Engine.SceneGraph;
+
 namespace Tern.Engine.Content;
 
 /// <summary>
 /// A content file that cannot be used: bad JSON, an unknown type or field, a dangling reference.
-/// The message is one line naming the file and the place in it.
+/// The message is one line naming the file and the place in it. It stops the run, even from a component's hook.
 /// </summary>
-public sealed class ContentException : Exception
+public sealed class ContentException : Exception, IFatalError
 {
     public ContentException(string file, string place, string problem, Exception? inner = null)
         : base(place.Length > 0 ? $"{file}: {place}: {problem}" : $"{file}: {problem}", inner)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tern.Engine.Logging;
+using Tern.Engine.SceneGraph;
 
 namespace Tern.Engine.Content;
 
@@ -7,25 +8,32 @@ namespace Tern.Engine.Content;
 /// The authored content folder: scenes (<c>Scenes/NAME.json</c>), templates
 /// (<c>Resources/PATH.json</c>) and assets by path without extension. Files are read once and shared.
 /// </summary>
-public sealed class ContentLibrary
+public sealed class ContentLibrary : IWorldSystem
 {
     private readonly Dictionary<string, ContentDocument?> scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template?> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<string, Asset>> loaders = new(StringComparer.OrdinalIgnoreCase);
+    private readonly bool hasFolder;
 
     /// <param name="displayRoot">The folder as messages name it: as the user gave it; "content" by default.</param>
     public ContentLibrary(string rootDirectory, ContentTypes types, string displayRoot = "content")
+        : this(Path.GetFullPath(rootDirectory), types, displayRoot, hasFolder: true) { }
+
+    private ContentLibrary(string rootDirectory, ContentTypes types, string displayRoot, bool hasFolder)
     {
-        RootDirectory = Path.GetFullPath(rootDirectory);
+        this.hasFolder = hasFolder;
+        RootDirectory = rootDirectory;
         DisplayRoot = displayRoot.Replace('\\', '/').TrimEnd('/');
         Types = types;
-        // The file kinds the engine itself reads; the game and tests add no more.
-        Text.FontAsset.Register(this);
-        Drawing.TextureAsset.Register(this);
-        Audio.AudioClip.Register(this);
+        // The file kinds the engine itself reads (fonts, images, sounds); the game and tests add no more.
+        foreach (var (extension, loader) in ContentTypes.EngineFileLoaders) RegisterLoader(extension, loader);
     }
 
+    /// <summary>A library of no folder: it finds no scene, template or asset (for worlds that load none).</summary>
+    public static ContentLibrary Empty(ContentTypes? types = null) => new("", types ?? new ContentTypes(), "content", hasFolder: false);
+
+    /// <summary>The content folder's full path; empty for <see cref="Empty"/>.</summary>
     public string RootDirectory { get; }
 
     /// <summary>The content folder as messages name it ("content", or the folder given on the command line).</summary>
@@ -158,6 +166,7 @@ public sealed class ContentLibrary
     /// <summary>The full path of a content path, or null when it would leave the content folder.</summary>
     private string? Resolve(string relative)
     {
+        if (!hasFolder) return null;
         if (Path.IsPathRooted(relative)) return Refuse(relative);
         var full = Path.GetFullPath(Path.Combine(RootDirectory, relative));
         if (!full.StartsWith(RootDirectory + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return Refuse(relative);

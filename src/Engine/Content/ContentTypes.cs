@@ -14,6 +14,9 @@ public sealed class ContentTypes
     private readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, SettableMember>> Members = new();
 
+    /// <summary>The loaders of the engine's file kinds, by extension: its asset classes marked <see cref="ContentFileAttribute"/>.</summary>
+    internal static readonly IReadOnlyList<(string Extension, Func<string, Asset> Load)> EngineFileLoaders = FileLoadersOf(typeof(Node).Assembly);
+
     public ContentTypes(params Assembly[] assemblies)
     {
         Add(typeof(Node).Assembly);
@@ -30,6 +33,21 @@ public sealed class ContentTypes
             if (!byName.TryGetValue(t.Name, out var list)) byName[t.Name] = list = [];
             list.Add(t);
         }
+    }
+
+    private static List<(string, Func<string, Asset>)> FileLoadersOf(Assembly assembly)
+    {
+        var found = new List<(string, Func<string, Asset>)>();
+        foreach (var t in assembly.GetTypes())
+        {
+            if (t.GetCustomAttribute<ContentFileAttribute>() is not { } kind) continue;
+            var load = t.GetMethod("Load", BindingFlags.Public | BindingFlags.Static, [typeof(string)]);
+            if (load is null || !typeof(Asset).IsAssignableFrom(load.ReturnType))
+                throw new InvalidOperationException($"{t.Name} is marked as a content file kind but has no public static Load(string) returning it");
+            var loader = (Func<string, Asset>)Delegate.CreateDelegate(typeof(Func<string, Asset>), load);
+            foreach (var extension in kind.Extensions) found.Add((extension, loader));
+        }
+        return found;
     }
 
     private static bool IsContentType(Type t) =>

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 using System.Text.Json;
 using Tern.Engine.SceneGraph;
 
@@ -102,7 +104,7 @@ internal static class FieldBinder
         if (type == typeof(Vector2)) { var v = Floats(json, 2, ctx, place); return new Vector2(v[0], v[1]); }
         if (type == typeof(Vector3)) { var v = Floats(json, 3, ctx, place); return new Vector3(v[0], v[1], v[2]); }
         if (type == typeof(Vector4)) { var v = Floats(json, 4, ctx, place); return new Vector4(v[0], v[1], v[2], v[3]); }
-        if (type == typeof(Drawing.Color)) return ConvertColor(json, ctx, place);
+        if (ValueReaders.GetOrAdd(type, ValueReaderOf) is { } read) return read(json, new ContentValueReader(ctx, place));
         if (type == typeof(object) || type.IsInterface || type.IsAbstract)
             throw ctx.Error(place, $"a field of type {type.Name} cannot be set from content");
 
@@ -114,16 +116,20 @@ internal static class FieldBinder
         return record;
     }
 
-    private static Drawing.Color ConvertColor(JsonElement json, BindContext ctx, string place)
+    private static readonly ConcurrentDictionary<Type, Func<JsonElement, ContentValueReader, object>?> ValueReaders = new();
+
+    /// <summary>The reader of a type that reads itself from content (<see cref="IContentValue{TSelf}"/>); null for any other.</summary>
+    private static Func<JsonElement, ContentValueReader, object>? ValueReaderOf(Type type)
     {
-        if (json.ValueKind == JsonValueKind.String && Drawing.Color.TryParseHex(json.GetString(), out var hex)) return hex;
-        if (json.ValueKind == JsonValueKind.Array && json.GetArrayLength() is 3 or 4)
-        {
-            var v = Floats(json, json.GetArrayLength(), ctx, place);
-            return new Drawing.Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
-        }
-        throw Mismatch(ctx, place, "a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]", json);
+        var readsItself = type.GetInterfaces().Any(i =>
+            i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IContentValue<>) && i.GetGenericArguments()[0] == type);
+        if (!readsItself) return null;
+        return typeof(FieldBinder).GetMethod(nameof(ReadValue), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(type)
+            .CreateDelegate<Func<JsonElement, ContentValueReader, object>>();
     }
+
+    private static object ReadValue<T>(JsonElement json, ContentValueReader reader) where T : IContentValue<T> => T.Read(json, reader);
 
     private static Asset LoadAsset(Type type, JsonElement json, BindContext ctx, string place)
     {
@@ -173,7 +179,7 @@ internal static class FieldBinder
         return value ?? throw ctx.Error(place, $"{json.GetRawText()} does not fit a {type.Name}");
     }
 
-    private static float[] Floats(JsonElement json, int count, BindContext ctx, string place)
+    internal static float[] Floats(JsonElement json, int count, BindContext ctx, string place)
     {
         if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() != count)
             throw Mismatch(ctx, place, $"an array of {count} numbers", json);
@@ -190,7 +196,7 @@ internal static class FieldBinder
     private static JsonElement ExpectArray(JsonElement json, BindContext ctx, string place) =>
         json.ValueKind == JsonValueKind.Array ? json : throw Mismatch(ctx, place, "an array", json);
 
-    private static ContentException Mismatch(BindContext ctx, string place, string expected, JsonElement found) =>
+    internal static ContentException Mismatch(BindContext ctx, string place, string expected, JsonElement found) =>
         ctx.Error(place, $"expected {expected}, found {Show(found)}");
 
     private static string Show(JsonElement json)

@@ -20,7 +20,7 @@ internal static class ObjectBuilder
 
     public static List<SceneObject> BuildAll(World world, ContentDocument document)
     {
-        var ctx = new BindContext(world.Content!, document.DisplayPath);
+        var ctx = new BindContext(world.Content, document.DisplayPath);
         var root = document.Root;
         if (root.ValueKind != JsonValueKind.Object) throw ctx.Error("$", "a scene file is an object with \"objects\"");
         foreach (var p in root.EnumerateObject())
@@ -38,7 +38,7 @@ internal static class ObjectBuilder
 
     public static SceneObject BuildTemplate(World world, Template template)
     {
-        var ctx = new BindContext(world.Content!, template.Document.DisplayPath);
+        var ctx = new BindContext(world.Content, template.Document.DisplayPath);
         var root = BuildObject(world, template.Document.Root, null, null, template.Name, ctx, "$");
         ctx.ResolveReferences();
         return root;

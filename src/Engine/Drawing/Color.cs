@@ -1,9 +1,11 @@
 using System.Globalization;
+using System.Text.Json;
+using Tern.Engine.Content;
 
 namespace Tern.Engine.Drawing;
 
 /// <summary>An RGBA colour with components from 0 to 1. Content writes it as "#RRGGBB" or "#RRGGBBAA".</summary>
-public readonly record struct Color(float R, float G, float B, float A = 1f)
+public readonly record struct Color(float R, float G, float B, float A = 1f) : IContentValue<Color>
 {
     public static readonly Color White = new(1, 1, 1);
     public static readonly Color Black = new(0, 0, 0);
@@ -30,6 +32,18 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         if (text.Length == 7) v = (v << 8) | 0xFF;
         color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
         return true;
+    }
+
+    /// <summary>Content's forms: "#RRGGBB", "#RRGGBBAA", or [r, g, b] and [r, g, b, a] from 0 to 1.</summary>
+    static Color IContentValue<Color>.Read(JsonElement json, ContentValueReader reader)
+    {
+        if (json.ValueKind == JsonValueKind.String && TryParseHex(json.GetString(), out var hex)) return hex;
+        if (json.ValueKind == JsonValueKind.Array && json.GetArrayLength() is 3 or 4)
+        {
+            var v = reader.Floats(json, json.GetArrayLength());
+            return new Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
+        }
+        throw reader.Mismatch("a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]", json);
     }
 
     public string ToHex() => A8 == 255 ? $"#{R8:X2}{G8:X2}{B8:X2}" : $"#{R8:X2}{G8:X2}{B8:X2}{A8:X2}";

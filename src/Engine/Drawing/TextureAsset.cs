@@ -6,6 +6,7 @@ namespace Tern.Engine.Drawing;
 /// An image file under the content folder (PNG). The window back end loads the pixels onto the GPU
 /// the first time it draws it; headless runs only need its size.
 /// </summary>
+[ContentFile(".png")]
 public sealed class TextureAsset : Asset
 {
     public string FilePath { get; private init; } = "";

@@ -30,14 +30,7 @@ public sealed class HeadlessHost(World world, float frameTime = 1f / 60f)
         return World.Device.IsQuitRequested;
     }
 
-    public void Frame()
-    {
-        World.Input.BeginFrame();
-        input.Poll(World.Input);
-        World.Tick(FrameTime);
-        World.Gui();
-        World.EndFrame();
-    }
+    public void Frame() => World.Step(FrameTime, input);
 
     public void PressKey(Key key) => input.Enqueue(s => s.PressKey(key));
     public void ReleaseKey(Key key) => input.Enqueue(s => s.ReleaseKey(key));

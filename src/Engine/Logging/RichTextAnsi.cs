@@ -1,5 +1,5 @@
 using System.Text;
-using Tern.Engine.Text;
+using Tern.Engine.Markup;
 
 namespace Tern.Engine.Logging;
 

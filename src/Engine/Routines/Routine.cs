@@ -1,11 +1,10 @@
 using System.Collections;
-using Tern.Engine.SceneGraph;
 using Tern.Engine.Timing;
 
 namespace Tern.Engine.Routines;
 
 /// <summary>
-/// A running iterator owned by a component. Its handle stays valid after it ends (it is never reused),
+/// A running iterator owned by a component (its <see cref="IRoutineOwner"/>). Its handle stays valid after it ends (it is never reused),
 /// so a kept handle can only ever stop its own routine.
 /// </summary>
 public sealed class Routine
@@ -17,25 +16,45 @@ public sealed class Routine
     private Func<bool>? paused;
     private Routine? awaited;
 
-    internal Routine(Component owner, IEnumerator steps)
+    // The owner's running routines are a chain through the routines themselves, latest first: stopping
+    // them all walks only the owner's, and keeping it costs nothing beyond the routine.
+    private Routine? earlierOfOwner;
+    private Routine? laterOfOwner;
+
+    internal Routine(IRoutineOwner owner, IEnumerator steps)
     {
         Owner = owner;
         stack.Push(steps);
+        earlierOfOwner = owner.LatestRoutine;
+        if (earlierOfOwner is not null) earlierOfOwner.laterOfOwner = this;
+        owner.LatestRoutine = this;
     }
 
-    public Component Owner { get; }
+    public IRoutineOwner Owner { get; }
     public bool IsRunning { get; private set; } = true;
 
     internal long LastSteppedFrame { get; private set; } = -1;
 
+    /// <summary>The owner's running routine started before this one; null for the first.</summary>
+    internal Routine? EarlierOfOwner => earlierOfOwner;
+
     public void Stop()
     {
         if (!IsRunning) return;
-        IsRunning = false;
         stack.Clear();
         condition = null;
         paused = null;
         awaited = null;
+        End();
+    }
+
+    private void End()
+    {
+        IsRunning = false;
+        if (laterOfOwner is not null) laterOfOwner.earlierOfOwner = earlierOfOwner;
+        else Owner.LatestRoutine = earlierOfOwner;
+        if (earlierOfOwner is not null) earlierOfOwner.laterOfOwner = laterOfOwner;
+        earlierOfOwner = laterOfOwner = null;
     }
 
     internal bool IsReady(FrameClock clock)
@@ -103,6 +122,6 @@ public sealed class Routine
                         $"A routine of {Owner} yielded {top.Current.GetType().Name}; yield null, a wait, a routine or an iterator");
             }
         }
-        IsRunning = false;
+        End();
     }
 }

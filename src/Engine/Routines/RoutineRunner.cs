@@ -1,6 +1,5 @@
 using System.Collections;
 using Tern.Engine.Logging;
-using Tern.Engine.SceneGraph;
 using Tern.Engine.Timing;
 
 namespace Tern.Engine.Routines;
@@ -15,10 +14,10 @@ public sealed class RoutineRunner
 
     public int Count => routines.Count;
 
-    internal Routine? Start(Component owner, IEnumerator steps)
+    internal Routine? Start(IRoutineOwner owner, IEnumerator steps)
     {
         ArgumentNullException.ThrowIfNull(steps);
-        if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
+        if (!owner.RunsRoutines)
         {
             EngineLog.Warning($"Routine not started: {owner} is inactive");
             return null;
@@ -29,10 +28,10 @@ public sealed class RoutineRunner
         return routine;
     }
 
-    internal void StopAll(Component owner)
+    /// <summary>Stops the owner's routines (each leaves the owner's chain as it stops); they leave the world's list at its next step.</summary>
+    internal void StopAll(IRoutineOwner owner)
     {
-        foreach (var r in routines)
-            if (ReferenceEquals(r.Owner, owner)) r.Stop();
+        while (owner.LatestRoutine is { } r) r.Stop();
     }
 
     internal void StepAll()
@@ -43,7 +42,7 @@ public sealed class RoutineRunner
         {
             var r = routines[i];
             if (!r.IsRunning || r.LastSteppedFrame == clock.FrameCount) continue;
-            if (!r.Owner.IsAlive || !r.Owner.SceneObject.ActiveInHierarchy) { r.Stop(); continue; }
+            if (!r.Owner.RunsRoutines) { r.Stop(); continue; }
             bool ready;
             try { ready = r.IsReady(clock); }
             catch (Exception e) { EngineLog.Exception(e); r.Stop(); continue; }

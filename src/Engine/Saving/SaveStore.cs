@@ -124,6 +124,13 @@ public sealed class SaveStore : IDisposable
         }
     }
 
+    /// <summary>A save that lives in memory and ends with the store: for worlds that keep nothing after the run.</summary>
+    public static SaveStore InMemory()
+    {
+        const string memory = ":memory:";
+        return new SaveStore(memory, Connect(memory));
+    }
+
     public void Store<T>(string key, T value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -13,7 +13,7 @@ namespace Tern.Engine.SceneGraph;
 /// destruction completes at the end of the frame. Within each phase components run by
 /// <see cref="ExecutionOrderAttribute"/>, then by creation order.
 /// </summary>
-public abstract class Component
+public abstract class Component : IRoutineOwner
 {
     private bool enabled = true;
 
@@ -49,6 +49,10 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool EnableNotified { get; set; }
     internal bool Registered { get; set; }
+
+    bool IRoutineOwner.RunsRoutines => IsAlive && SceneObject.ActiveInHierarchy;
+
+    Routine? IRoutineOwner.LatestRoutine { get; set; }
 
     internal void Bind(SceneObject owner, long sequence)
     {

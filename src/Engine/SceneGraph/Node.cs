@@ -85,11 +85,15 @@ public class Node
 
     protected virtual void OnParentChanged() { }
 
+    /// <summary>Called after the owner's own active flag changed.</summary>
+    protected internal virtual void OnActiveSelfChanged() { }
+
     internal void AttachChild(Node child, int index)
     {
         if (index < 0 || index > children.Count) index = children.Count;
         children.Insert(index, child);
         child.Parent = this;
+        child.Owner.RefreshActiveInHierarchy();
         child.Touch();
         child.OnParentChanged();
         Touch();
@@ -101,6 +105,7 @@ public class Node
         Parent.children.Remove(this);
         Parent.Touch();
         Parent = null;
+        Owner.RefreshActiveInHierarchy();
         Touch();
         OnParentChanged();
     }

@@ -8,6 +8,7 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private bool activeInHierarchy;
 
     /// <summary>Makes a root object in the world's active scene.</summary>
     public SceneObject(World world, string name, Node? node = null)
@@ -34,15 +35,8 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var o = this; o is not null; o = o.Parent)
-                if (!o.activeSelf) return false;
-            return Root.RootScene is not null;
-        }
-    }
+    /// <summary>Active itself, beneath active parents, in a scene; kept up to date as flags and parents change.</summary>
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     public bool IsAlive => State != ComponentState.Destroyed;
     public bool IsBeingDestroyed => State == ComponentState.Destroying;
@@ -64,8 +58,7 @@ public sealed class SceneObject
     public string Path => Parent is null ? Name : $"{Parent.Path}/{Name}";
 
     internal ComponentState State { get; set; }
-    internal Scene? RootScene { get; set; }
-    internal bool KeptAcrossLoads { get; set; }
+    internal Scene? RootScene { get; private set; }
     internal int RootIndex => RootScene?.IndexOfRoot(this) ?? 0;
 
     public T AddComponent<T>() where T : Component, new() => (T)World.AddComponent(this, new T());
@@ -157,9 +150,37 @@ public sealed class SceneObject
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
-        var wasActive = ActiveInHierarchy;
+        var wasActive = activeInHierarchy;
         activeSelf = value;
+        RefreshActiveInHierarchy();
         World.OnActiveChanged(this, wasActive);
+    }
+
+    /// <summary>Makes this object a root of the scene, at an index or last.</summary>
+    internal void EnterScene(Scene scene, int index = -1)
+    {
+        scene.AddRoot(this, index);
+        RootScene = scene;
+        RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Takes this root out of its scene; it is detached until placed again.</summary>
+    internal void LeaveScene()
+    {
+        if (RootScene is null) return;
+        RootScene.RemoveRoot(this);
+        RootScene = null;
+        RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Recomputes the flag from the parent's (or, for a root, from being in a scene), and the subtree's when it changed.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var above = Parent is { } parent ? parent.activeInHierarchy : RootScene is not null;
+        var now = activeSelf && above;
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        for (var i = 0; i < Node.ChildCount; i++) GetChild(i).RefreshActiveInHierarchy();
     }
 
     /// <summary>Moves this object under another (or to the root of its scene when null), at an index or last.</summary>

@@ -3,6 +3,7 @@ using Tern.Engine.Content;
 namespace Tern.Engine.Text;
 
 /// <summary>A font file under the content folder: its metrics for layout, its path for the rasteriser.</summary>
+[ContentFile(".otf", ".ttf")]
 public sealed class FontAsset : Asset
 {
     public FontAsset(FontFace face, string filePath)

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Tern.Engine.Markup;
 
 namespace Tern.Engine.Text;
 

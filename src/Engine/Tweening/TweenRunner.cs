@@ -10,7 +10,7 @@ namespace Tern.Engine.Tweening;
 /// has been destroyed is dropped without completing; one whose step or callback throws is dropped
 /// and the exception logged.
 /// </summary>
-public sealed class TweenRunner
+public sealed class TweenRunner : IWorldSystem
 {
     private readonly List<Tween> tweens = [];
 
@@ -80,6 +80,8 @@ public sealed class TweenRunner
         }
         tweens.RemoveAll(static t => !t.IsPlaying);
     }
+
+    void IWorldSystem.OnAfterUpdates(float deltaTime) => Update(deltaTime);
 
     private static bool IsGone(object target) => target switch
     {

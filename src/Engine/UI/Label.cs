@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Tern.Engine.Drawing;
+using Tern.Engine.Markup;
 using Tern.Engine.Text;
 
 namespace Tern.Engine.UI;

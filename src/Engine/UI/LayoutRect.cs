@@ -124,6 +124,8 @@ public class LayoutRect : Node
         Owner?.World.UI.MarkTreeChanged();
     }
 
+    protected internal override void OnActiveSelfChanged() => Owner.World.UI.MarkTreeChanged();
+
     private static void InvalidateTree(Node n)
     {
         if (n is LayoutRect r)

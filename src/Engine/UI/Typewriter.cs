@@ -1,5 +1,6 @@
 using System.Text;
 using Tern.Engine.Logging;
+using Tern.Engine.Markup;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.Text;
 

@@ -9,7 +9,7 @@ namespace Tern.Engine.UI;
 /// A world's UI: its root canvases, the event system, whether anything visible changed since the
 /// last drawn frame, and the draw list built from the canvases.
 /// </summary>
-public sealed class UISystem
+public sealed class UISystem : IWorldSystem
 {
     private readonly World world;
     private readonly List<Canvas> canvases = [];
@@ -88,6 +88,8 @@ public sealed class UISystem
         foreach (var c in canvases) c.Refresh();
         Events.Process(world.Input);
     }
+
+    void IWorldSystem.OnBeforeUpdates() => BeginFrame();
 
     /// <summary>Rebuilds the draw list from every canvas and clears the changed flag.</summary>
     public void BuildDrawList(DrawList list)

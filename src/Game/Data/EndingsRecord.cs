@@ -12,7 +12,7 @@ namespace Quenlo.Data;
 /// that can be read from it is kept. Writes go through the <see cref="SaveKeeper"/>: an ending reached
 /// while the save cannot be written stays here and is written when writing works again.
 /// </summary>
-public sealed class EndingsRecord(Func<SaveStore?> store)
+public sealed class EndingsRecord(Func<SaveStore> store)
 {
     public const string Key = DataManager.EndingsKey;
 
@@ -22,11 +22,10 @@ public sealed class EndingsRecord(Func<SaveStore?> store)
     /// <summary>Takes in the stored endings, keeping those reached here that are not stored yet.</summary>
     public void Load()
     {
-        if (store() is not { } save) return;
         SaveEntry? entry;
         try
         {
-            entry = save.ReadEntry(Key);
+            entry = store().ReadEntry(Key);
         }
         catch (SaveStoreException e)
         {
@@ -41,7 +40,7 @@ public sealed class EndingsRecord(Func<SaveStore?> store)
 
     /// <summary>Writes the endings, merged with the stored ones.</summary>
     /// <returns>True when they are in the store; otherwise they are written with the next write.</returns>
-    public bool Write() => store() is { } save && SaveKeeper.For(save).Write(Key, WriteMerged);
+    public bool Write() => SaveKeeper.For(store()).Write(Key, WriteMerged);
 
     private void WriteMerged(SaveStore save)
     {

@@ -1,5 +1,6 @@
 using Quenlo.Data;
 using Quenlo.UI;
+using Tern.Engine.Content;
 using Tern.Engine.Logging;
 using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
@@ -85,7 +86,7 @@ public class SDKManager : Component
 
     public TrelomiSdk Sdk => sdk ?? throw new InvalidOperationException("The ad SDK is made before SDKManager's first frame");
 
-    private SaveStore Store => World.Save ?? throw new InvalidOperationException("The world has no save store");
+    private SaveStore Store => World.Save;
 
     protected override void Awake()
     {

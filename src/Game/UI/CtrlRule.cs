@@ -1,4 +1,5 @@
 using Quenlo.Data;
+using Tern.Engine.Content;
 using Tern.Engine.Logging;
 using Tern.Framework;
 

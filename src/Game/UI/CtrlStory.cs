@@ -1,4 +1,5 @@
 using Quenlo.Data;
+using Tern.Engine.Content;
 using Tern.Engine.Logging;
 using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
@@ -71,12 +72,12 @@ public partial class CtrlStory
         LoadingRuleList();
     }
 
-    private SaveStore? Store => view.World.Save;
+    private SaveStore Store => view.World.Save;
 
     /// <summary>Testing mode starts without endings and rules, but only on a save the run was given, never on the player's own.</summary>
     private void ClearForTesting()
     {
-        if (Store is not { } store) return;
+        var store = Store;
         if (!view.World.SaveFolderGiven)
         {
             EngineLog.Warning($"Testing mode keeps the endings and rules in {store.FilePath}: it clears them only in a data folder given for the run (--data-dir)");
@@ -275,9 +276,9 @@ public partial class CtrlStory
     {
         try
         {
-            ruleId = Store!.Read<List<string>>(DataManager.RulesKey) ?? new List<string>();
+            ruleId = Store.Read<List<string>>(DataManager.RulesKey) ?? new List<string>();
         }
-        catch (Exception)
+        catch (SaveStoreException)
         {
             ruleId = new List<string>();
         }

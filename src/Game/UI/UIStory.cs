@@ -61,7 +61,7 @@ public class UIStory : UIView, IKeyHandler
         MarkRuleButton();
         if (!IsOpened || fadeGroup is { Interactable: false } || IsCovered()) return;
         // Asked only while the story is in view, so that the player does see the line.
-        if (World.Save is { } save && SaveKeeper.For(save).TakeNotice()) saveNotice?.Show();
+        if (SaveKeeper.For(World.Save).TakeNotice()) saveNotice?.Show();
     }
 
     /// <summary>Space or Enter taps the text; 1 to 5 pick an answer. The keys come only while nothing covers the story.</summary>

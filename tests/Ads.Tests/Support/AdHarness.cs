@@ -18,7 +18,7 @@ internal sealed class AdHarness
 
     public AdHarness(SimulationSettings? simulation = null, World? world = null)
     {
-        World = world ?? new World();
+        World = world ?? WorldSetup.Bare();
         World.Device.ScreenWidth = 1080;
         World.Device.ScreenHeight = 1920;
         Host = new HeadlessHost(World);

@@ -11,7 +11,7 @@ public sealed class ClipLoadingTests : IDisposable
 {
     private readonly TempContent content = new();
 
-    public ClipLoadingTests() => AudioClip.Register(content.World.Content!);
+    public ClipLoadingTests() => AudioClip.Register(content.World.Content);
 
     public void Dispose() => content.Dispose();
 
@@ -23,7 +23,7 @@ public sealed class ClipLoadingTests : IDisposable
     {
         WriteFile("Audio/Beep.wav", Wav(channels, rate, bits, frames, chunkBeforeData));
 
-        var clip = content.World.Content!.LoadAsset<AudioClip>("Audio/Beep")!;
+        var clip = content.World.Content.LoadAsset<AudioClip>("Audio/Beep")!;
         Assert.Equal("Beep", clip.Name);
         Assert.Equal(AudioFileFormat.Wav, clip.Format);
         Assert.Equal(channels, clip.Channels);
@@ -37,7 +37,7 @@ public sealed class ClipLoadingTests : IDisposable
     {
         File.Copy(Fixture("tone.ogg"), Path.Combine(Directory.CreateDirectory(Path.Combine(content.Root, "Audio")).FullName, "Tone.ogg"));
 
-        var clip = content.World.Content!.LoadAsset<AudioClip>("Audio/Tone")!;
+        var clip = content.World.Content.LoadAsset<AudioClip>("Audio/Tone")!;
         Assert.Equal(AudioFileFormat.OggVorbis, clip.Format);
         Assert.Equal(2, clip.Channels);
         Assert.Equal(16000, clip.SampleRate);
@@ -55,7 +55,7 @@ public sealed class ClipLoadingTests : IDisposable
         BitConverter.TryWriteBytes(forged.AsSpan(6), 999_999L);
         WriteFile("Audio/Forged.ogg", [.. bytes, .. forged]);
 
-        var clip = content.World.Content!.LoadAsset<AudioClip>("Audio/Forged")!;
+        var clip = content.World.Content.LoadAsset<AudioClip>("Audio/Forged")!;
         Assert.Equal(1.5f, clip.Length, 5);
     }
 
@@ -70,7 +70,7 @@ public sealed class ClipLoadingTests : IDisposable
             : Encoding.ASCII.GetBytes("just some text, long enough to be read as a header of either kind");
         WriteFile(file, bytes);
 
-        var e = Assert.Throws<ContentException>(() => content.World.Content!.LoadAsset<AudioClip>(Path.ChangeExtension(file, null)));
+        var e = Assert.Throws<ContentException>(() => content.World.Content.LoadAsset<AudioClip>(Path.ChangeExtension(file, null)));
         Assert.Contains(problem, e.Message);
     }
 

@@ -15,7 +15,7 @@ public sealed class MixTests
 
     public MixTests()
     {
-        world = new World { Audio = new AudioSystem(device) };
+        world = WorldSetup.Bare(audio: new AudioSystem(device));
         host = new HeadlessHost(world);
         source = world.CreateObject("Speaker").AddComponent<AudioSource>();
         source.Clip = AudioClip.Silent("long", 60f);

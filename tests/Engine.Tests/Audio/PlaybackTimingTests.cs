@@ -10,7 +10,7 @@ public sealed class PlaybackTimingTests
 {
     private const float Frame = 1f / 60f;
 
-    private readonly World world = new();
+    private readonly World world = WorldSetup.Bare();
     private readonly HeadlessHost host;
     private readonly AudioSource source;
 

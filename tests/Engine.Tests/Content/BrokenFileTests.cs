@@ -61,14 +61,14 @@ public sealed class BrokenFileTests : IDisposable
         var longest = new string('字', ContentFile.MaxTextLength);
         content.Write("Data/Long.json", $$"""{ "type": "Book", "fields": { "pages": [ "{{longest}}" ] } }""");
 
-        var book = content.World.Content!.LoadAsset<Book>("Data/Long")!;
+        var book = content.World.Content.LoadAsset<Book>("Data/Long")!;
 
         Assert.Equal(longest, book.pages[0]);
     }
 
     private void Load(string file)
     {
-        var library = content.World.Content!;
+        var library = content.World.Content;
         if (file.StartsWith("Scenes/", StringComparison.Ordinal)) content.World.LoadScene(Path.GetFileNameWithoutExtension(file));
         else library.LoadAsset(Path.ChangeExtension(file, null), typeof(Asset));
     }

@@ -60,7 +60,7 @@ public sealed class ContentErrorTests : IDisposable
     [Fact]
     public void Paths_that_leave_the_content_folder_find_nothing()
     {
-        Assert.Null(content.World.Content!.LoadTemplate("../../etc/passwd"));
+        Assert.Null(content.World.Content.LoadTemplate("../../etc/passwd"));
         Assert.Null(content.World.Content.LoadAsset<Book>("/etc/passwd"));
     }
 }

@@ -1,3 +1,4 @@
+using Tern.Engine.Content;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.Tests.Support;
 
@@ -99,7 +100,7 @@ public sealed class SceneLoadingTests : IDisposable
             { "components": [ { "type": "Settings", "fields": { "title": "面板", "words": ["一", "二"], "probe": { "$ref": "Panel/Button" } } } ],
               "children": [ { "name": "Button", "components": [ { "type": "Probe" } ] } ] }
             """);
-        var template = World.Content!.LoadTemplate("UI/Panel")!;
+        var template = World.Content.LoadTemplate("UI/Panel")!;
         var a = World.Instantiate(template);
         var b = World.Instantiate(template);
 
@@ -127,7 +128,7 @@ public sealed class SceneLoadingTests : IDisposable
                 "book": { "$asset": "Data/First" } } } ],
               "children": [ { "name": "Child", "tag": "Marker", "layer": 5 } ] }
             """);
-        var o = World.Instantiate(World.Content!.LoadTemplate("Full")!);
+        var o = World.Instantiate(World.Content.LoadTemplate("Full")!);
         var s = o.GetComponent<Settings>()!;
 
         Assert.False(s.Enabled);

@@ -8,7 +8,7 @@ namespace Tern.Engine.Tests.Routines;
 
 public sealed class RoutineTests
 {
-    private readonly World world = new();
+    private readonly World world = WorldSetup.Bare();
     private readonly HeadlessHost host;
     private readonly Probe owner;
     private readonly List<string> steps = [];
@@ -17,6 +17,13 @@ public sealed class RoutineTests
     {
         host = new HeadlessHost(world);
         owner = world.CreateObject("owner").AddComponent<Probe>();
+    }
+
+    private static List<Routine> OwnRoutines(IRoutineOwner owner)
+    {
+        var chain = new List<Routine>();
+        for (var r = owner.LatestRoutine; r is not null; r = r.EarlierOfOwner) chain.Add(r);
+        return chain;
     }
 
     private IEnumerator Count(string name, int times, Func<object?>? wait = null)
@@ -113,6 +120,45 @@ public sealed class RoutineTests
         owner.StopAllRoutines();
         host.Step(3);
         Assert.Equal(["a0@0", "b0@0", "a1@1", "b1@1", "b2@2"], steps);
+    }
+
+    [Fact]
+    public void Stopping_all_routines_of_one_owner_leaves_every_other_owner_s_running()
+    {
+        var others = Enumerable.Range(0, 3).Select(i => world.CreateObject($"o{i}").AddComponent<Probe>()).ToList();
+        var theirs = others.Select((o, i) => o.StartRoutine(Count($"o{i}.", 3))!).ToList();
+        var mine = owner.StartRoutine(Count("mine", 3))!;
+        var parent = world.CreateObject("parent");
+        var child = world.CreateObject("child", parent).AddComponent<Probe>();
+        var childs = child.StartRoutine(Count("child", 3))!;
+
+        owner.StopAllRoutines();
+        parent.SetActive(false);
+        Assert.False(mine.IsRunning);
+        Assert.False(childs.IsRunning);
+        Assert.All(theirs, r => Assert.True(r.IsRunning));
+        host.Step(4);
+        Assert.Equal(["o0.0@0", "o1.0@0", "o2.0@0", "mine0@0", "child0@0", "o0.1@1", "o1.1@1", "o2.1@1", "o0.2@2", "o1.2@2", "o2.2@2",
+            "o0..end@3", "o1..end@3", "o2..end@3"], steps);
+    }
+
+    [Fact]
+    public void An_owner_keeps_only_its_running_routines_however_many_it_has_started()
+    {
+        for (var i = 0; i < 50; i++) owner.StartRoutine(Count("short", 0));
+        var running = owner.StartRoutine(Count("long", 5))!;
+        for (var i = 0; i < 50; i++) owner.StartRoutine(Count("short", 0));
+        Assert.Equal([running], OwnRoutines(owner));
+
+        var last = owner.StartRoutine(Count("last", 5))!;
+        var between = owner.StartRoutine(Count("between", 5))!;
+        between.Stop();
+        Assert.Equal([last, running], OwnRoutines(owner));
+
+        owner.StopAllRoutines();
+        Assert.False(running.IsRunning);
+        Assert.False(last.IsRunning);
+        Assert.Empty(OwnRoutines(owner));
     }
 
     [Fact]

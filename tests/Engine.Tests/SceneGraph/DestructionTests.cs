@@ -6,7 +6,7 @@ namespace Tern.Engine.Tests.SceneGraph;
 
 public sealed class DestructionTests : IDisposable
 {
-    private readonly World world = new();
+    private readonly World world = WorldSetup.Bare();
     private readonly HeadlessHost host;
 
     public DestructionTests()
@@ -68,5 +68,30 @@ public sealed class DestructionTests : IDisposable
         host.Step();
         Assert.Empty(Probe.Journal);
         Assert.False(o.IsAlive);
+    }
+
+    [Fact]
+    public void Requests_complete_in_the_order_made_those_made_by_destroy_hooks_after_them_and_each_once()
+    {
+        var probes = Enumerable.Range(0, 6).Select(i => world.CreateObject($"o{i}").AddComponent<Probe>()).ToList();
+        var late = world.CreateObject("late").AddComponent<Probe>();
+        host.Step();
+        Probe.Journal.Clear();
+
+        // o3's destroy hook asks for one more: it comes after everything already asked for.
+        probes[3].onDestroy = _ => late.SceneObject.Destroy();
+        probes[0].onUpdate = _ =>
+        {
+            foreach (var i in new[] { 4, 1, 3, 1, 5 }) probes[i].SceneObject.Destroy();
+            probes[2].Destroy();
+            probes[4].SceneObject.Destroy();
+        };
+        host.Step();
+
+        var destroyed = Probe.Journal.Where(j => j.EndsWith(".OnDestroy", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["o4.OnDestroy", "o1.OnDestroy", "o3.OnDestroy", "o5.OnDestroy", "o2.OnDestroy", "late.OnDestroy"], destroyed);
+        Assert.True(probes[0].IsAlive);
+        Assert.True(probes[2].SceneObject.IsAlive);
+        Assert.False(late.IsAlive);
     }
 }

@@ -6,7 +6,7 @@ namespace Tern.Engine.Tests.SceneGraph;
 
 public sealed class LifecycleTests : IDisposable
 {
-    private readonly World world = new();
+    private readonly World world = WorldSetup.Bare();
     private readonly HeadlessHost host;
 
     public LifecycleTests()

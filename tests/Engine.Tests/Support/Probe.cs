@@ -12,6 +12,7 @@ public class Probe : Component
     public Action<Probe>? onAwake;
     public Action<Probe>? onStart;
     public Action<Probe>? onUpdate;
+    public Action<Probe>? onDestroy;
 
     private string Label => label.Length > 0 ? label : SceneObject.Name;
 
@@ -20,7 +21,7 @@ public class Probe : Component
     protected internal override void Start() { Journal.Add($"{Label}.Start"); onStart?.Invoke(this); }
     protected internal override void Update() { Journal.Add($"{Label}.Update"); onUpdate?.Invoke(this); }
     protected internal override void OnDisable() => Journal.Add($"{Label}.OnDisable");
-    protected internal override void OnDestroy() => Journal.Add($"{Label}.OnDestroy");
+    protected internal override void OnDestroy() { Journal.Add($"{Label}.OnDestroy"); onDestroy?.Invoke(this); }
 }
 
 [ExecutionOrder(-50)]

@@ -1,5 +1,6 @@
 using Tern.Engine.Content;
 using Tern.Engine.Hosting;
+using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
 
 namespace Tern.Engine.Tests.Support;
@@ -11,7 +12,7 @@ internal sealed class TempContent : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "quenlo-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "Scenes"));
-        World = new World { Content = new ContentLibrary(Root, new ContentTypes(typeof(TempContent).Assembly)) };
+        World = WorldSetup.Create(new ContentLibrary(Root, new ContentTypes(typeof(TempContent).Assembly)), SaveStore.InMemory());
         Host = new HeadlessHost(World);
     }
 

@@ -10,7 +10,7 @@ internal sealed class UiScene
 {
     public UiScene(int screenWidth = 1080, int screenHeight = 1920)
     {
-        World = new World();
+        World = WorldSetup.Bare();
         World.Device.ScreenWidth = screenWidth;
         World.Device.ScreenHeight = screenHeight;
         Host = new HeadlessHost(World);

@@ -9,7 +9,7 @@ namespace Tern.Engine.Tests.Tweening;
 
 public sealed class TweenShortcutTests
 {
-    private readonly World world = new();
+    private readonly World world = WorldSetup.Bare();
     private readonly HeadlessHost host;
     private readonly LayoutRect rect;
 

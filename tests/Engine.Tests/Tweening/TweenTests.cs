@@ -10,7 +10,7 @@ namespace Tern.Engine.Tests.Tweening;
 
 public sealed class TweenTests
 {
-    private readonly World world = new();
+    private readonly World world = WorldSetup.Bare();
     private readonly HeadlessHost host;
     private readonly FadeGroup group;
     private readonly List<string> journal = [];

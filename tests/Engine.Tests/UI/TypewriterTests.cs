@@ -8,7 +8,7 @@ namespace Tern.Engine.Tests.UI;
 
 public sealed class TypewriterTests
 {
-    private readonly World world = new();
+    private readonly World world = WorldSetup.Bare();
     private readonly HeadlessHost host;
     private readonly Label label;
     private readonly Typewriter typewriter;

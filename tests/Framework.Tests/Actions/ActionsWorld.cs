@@ -26,7 +26,7 @@ internal sealed class ActionsWorld
         Executer = World.CreateObject("Executer").AddComponent<Owner>();
     }
 
-    public World World { get; } = new();
+    public World World { get; } = WorldSetup.Bare();
     public HeadlessHost Host { get; }
     public ActionsComponent Module { get; }
     public Owner Executer { get; }

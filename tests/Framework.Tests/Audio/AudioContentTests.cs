@@ -1,6 +1,7 @@
 using Tern.Engine.Audio;
 using Tern.Engine.Content;
 using Tern.Engine.Hosting;
+using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
 using Tern.Framework.Audio;
 using FrameworkMain = Tern.Framework.Main;
@@ -58,7 +59,7 @@ public sealed class AudioContentTests : IDisposable
         WriteSilentWav("Audio/BGM.wav", seconds: 3);
         var content = new ContentLibrary(root, new ContentTypes(typeof(FrameworkMain).Assembly));
         AudioClip.Register(content);
-        var world = new World { Content = content };
+        var world = WorldSetup.Create(content, SaveStore.InMemory());
         var host = new HeadlessHost(world);
         Assert.True(world.LoadScene("Main"));
         host.Step();

@@ -14,7 +14,7 @@ public sealed class AudioHandlerTests : IDisposable
     public AudioHandlerTests()
     {
         AudioHandler.Release();
-        world = new World();
+        world = WorldSetup.Bare();
         host = new HeadlessHost(world);
     }
 

@@ -16,7 +16,7 @@ internal sealed class AudioScene : IDisposable
     public AudioScene(Action<World>? before = null, params AudioDatabase[] databases)
     {
         AudioHandler.Release();
-        World = new World();
+        World = WorldSetup.Bare();
         Host = new HeadlessHost(World);
         before?.Invoke(World);
         var root = World.CreateObject("TernFramework");

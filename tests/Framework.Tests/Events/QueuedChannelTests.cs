@@ -16,7 +16,7 @@ public sealed class QueuedChannelTests : IDisposable
 
     public QueuedChannelTests()
     {
-        var world = new World();
+        var world = WorldSetup.Bare();
         host = new HeadlessHost(world);
         bus = new SceneObject(world, "Events").AddComponent<EventComponent>();
         host.Step();

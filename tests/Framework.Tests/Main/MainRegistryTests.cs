@@ -1,5 +1,6 @@
 using Tern.Engine.Content;
 using Tern.Engine.Hosting;
+using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
 using Tern.Framework.Actions;
 using Tern.Framework.Audio;
@@ -25,7 +26,7 @@ public sealed class MainRegistryTests
         typeof(ReferComponent), typeof(ResourceComponent), typeof(UIComponent), typeof(WebRequestComponent),
     ];
 
-    private readonly World world = new();
+    private readonly World world = WorldSetup.Bare();
     private readonly HeadlessHost host;
 
     public MainRegistryTests() => host = new HeadlessHost(world);
@@ -129,7 +130,8 @@ public sealed class MainRegistryTests
                     "children": [ { "name": "Events", "components": [ { "type": "EventComponent" } ] } ] } ] }
                 """);
             File.WriteAllText(Path.Combine(folder, "Scenes", "Next.json"), """{ "objects": [ { "name": "Level" } ] }""");
-            world.Content = new ContentLibrary(folder, new ContentTypes(typeof(FrameworkMain).Assembly));
+            var world = WorldSetup.Create(new ContentLibrary(folder, new ContentTypes(typeof(FrameworkMain).Assembly)), SaveStore.InMemory());
+            var host = new HeadlessHost(world);
 
             world.LoadScene("Start");
             host.Step();

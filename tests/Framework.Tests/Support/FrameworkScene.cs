@@ -1,5 +1,6 @@
 using Tern.Engine.Content;
 using Tern.Engine.Hosting;
+using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.UI;
 using Tern.Framework.Actions;
@@ -18,7 +19,7 @@ internal sealed class FrameworkScene : IDisposable
     {
         ContentRoot = Path.Combine(Path.GetTempPath(), "quenlo-fw-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(ContentRoot, "Scenes"));
-        World = new World { Content = new ContentLibrary(ContentRoot, new ContentTypes(typeof(FrameworkMain).Assembly, typeof(FrameworkScene).Assembly)) };
+        World = WorldSetup.Create(new ContentLibrary(ContentRoot, new ContentTypes(typeof(FrameworkMain).Assembly, typeof(FrameworkScene).Assembly)), SaveStore.InMemory());
         Host = new HeadlessHost(World);
 
         var root = World.CreateObject("TernFramework");

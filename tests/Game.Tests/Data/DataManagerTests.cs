@@ -84,7 +84,6 @@ public sealed class DataManagerTests : IDisposable
         game.Save.Dispose();
         using var reopened = Tern.Engine.Saving.SaveStore.Open(game.DataFolder);
         Assert.Equal(EFeeling.Bad, reopened.Read<DataManager.FeelingStatus>("Feeling").AuntFeeling);
-        game.World.Save = Tern.Engine.Saving.SaveStore.Open(game.DataFolder);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Quenlo.Game.Tests.Support;
 using Quenlo.UI;
+using Tern.Engine.Content;
 using Tern.Engine.Logging;
 using Tern.Engine.Saving;
 

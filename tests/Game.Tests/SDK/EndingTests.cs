@@ -1,5 +1,6 @@
 using Quenlo.Game.Tests.Support;
 using Quenlo.UI;
+using Tern.Engine.Content;
 using Tern.Engine.UI;
 
 namespace Quenlo.Game.Tests.SDK;

@@ -1,5 +1,6 @@
 using Quenlo.Game.Tests.Support;
 using Quenlo.UI;
+using Tern.Engine.Content;
 using Tern.Engine.Logging;
 using Tern.Engine.Platform;
 using Tern.Engine.SceneGraph;
@@ -18,7 +19,7 @@ internal sealed class LaunchRun : IDisposable
 {
     public readonly List<(string Message, LogKind Kind)> Log = [];
     public readonly List<System.Diagnostics.ProcessStartInfo> Launched = [];
-    private readonly GameWorld game = new();
+    private readonly GameWorld game;
 
     /// <param name="simulate">Changes the ad network's behaviour from the file's.</param>
     /// <param name="stored">Stored under "Init" before the start: a bool, another value, or nothing.</param>
@@ -26,7 +27,7 @@ internal sealed class LaunchRun : IDisposable
     public LaunchRun(Func<SimulationSettings, SimulationSettings>? simulate = null, object? stored = null, Action<SDKManager>? setUp = null)
     {
         EngineLog.MessageReceived += Listen;
-        World.Device = new Device { ProcessLauncher = start => { Launched.Add(start); return true; } };
+        game = new GameWorld(device: new Device { ProcessLauncher = start => { Launched.Add(start); return true; } });
         switch (stored)
         {
             case bool agreed: game.Save.Store(SDKManager.InitKey, agreed); break;

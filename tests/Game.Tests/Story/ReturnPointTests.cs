@@ -73,7 +73,7 @@ public sealed class ReturnPointTests : IDisposable
         scene.Tap();
         scene.Reveal(); // 1: the wife steps down, then its save point
         Assert.Equal(EFeeling.Normal, Data.WifeFeeling);
-        Assert.Equal(EFeeling.Good, scene.World.Save!.Read<DataManager.FeelingStatus>("Feeling").WifeFeeling);
+        Assert.Equal(EFeeling.Good, scene.World.Save.Read<DataManager.FeelingStatus>("Feeling").WifeFeeling);
 
         scene.Tap();
         Play(0); // 2 → 3 → 5 → 6, the first ending
@@ -150,7 +150,7 @@ public sealed class ReturnPointTests : IDisposable
         scene.Tap();
         scene.Reveal();
         var point = Story.returnPoint!;
-        scene.World.Save!.Store("ReturnPoint", point);
+        scene.World.Save.Store("ReturnPoint", point);
         var read = scene.World.Save.Read<ReturnPoint>("ReturnPoint");
         Assert.Equal((point.SentenceId, point.WifeFeeling, point.AuntFeeling, point.Clock), (read.SentenceId, read.WifeFeeling, read.AuntFeeling, read.Clock));
         Assert.Equal(["0"], read.Seen);

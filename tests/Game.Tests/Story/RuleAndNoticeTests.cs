@@ -101,7 +101,7 @@ public sealed class RuleAndNoticeTests : IDisposable
         Story.OpenRule();
         scene.Host.Run(0.5);
         Assert.Equal([false, false, false], Shown(Story.rule!));
-        Assert.False(scene.World.Save!.Exists("Rules"));
+        Assert.False(scene.World.Save.Exists("Rules"));
     }
 
     [Fact]

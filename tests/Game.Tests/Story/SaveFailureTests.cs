@@ -18,7 +18,7 @@ public sealed class SaveFailureTests : IDisposable
     private SaveNotice Notice => scene.View.saveNotice!;
     private bool NoticeShows => Notice.SceneObject.ActiveSelf && Notice.GetComponent<Label>()!.Text == "进度暂时无法保存";
 
-    private void RefuseWrites(bool refuse) => scene.World.Save!.RefuseWrites(refuse);
+    private void RefuseWrites(bool refuse) => scene.World.Save.RefuseWrites(refuse);
 
     private void Answer(int index)
     {
@@ -67,7 +67,7 @@ public sealed class SaveFailureTests : IDisposable
         scene.Reveal();
         Assert.Equal(["E1"], Story.endingList);
         Assert.Equal("1/5", scene.View.engdingPanel!.count!.Text);
-        Assert.False(scene.World.Save!.Exists("Endings"));
+        Assert.False(scene.World.Save.Exists("Endings"));
         Assert.False(scene.World.Save.Exists("Feeling"));
 
         // Going back while the favour of the last save point is not stored: that favour, not none. It is the

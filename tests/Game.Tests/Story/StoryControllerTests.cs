@@ -161,7 +161,7 @@ public sealed class StoryControllerTests : IDisposable
         Story.TextAnimator_onEvent("END:E2");
         Assert.Equal(["E2"], Story.endingList);
         Assert.Equal("1/5", scene.View.engdingPanel!.count!.Text);
-        Assert.Equal(["E2"], scene.World.Save!.Read<List<string>>("Endings"));
+        Assert.Equal(["E2"], scene.World.Save.Read<List<string>>("Endings"));
 
         scene.Tap();
         var end = Tern.Framework.Main.UI!.GetView<UIEnd>()!;

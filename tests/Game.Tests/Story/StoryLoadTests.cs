@@ -77,7 +77,7 @@ public sealed class StoryLoadTests
         scene.Story.TextAnimator_onEvent("END:E9");
 
         Assert.Empty(scene.Story.endingList);
-        Assert.False(scene.World.Save!.Exists("Endings"));
+        Assert.False(scene.World.Save.Exists("Endings"));
         Assert.Equal("0/5", scene.View.engdingPanel!.count!.Text);
         Assert.Single(scene.Errors, e => e.Contains("END:E9") && e.Contains("Story01_Ending"));
 

@@ -25,7 +25,7 @@ public sealed class StoryMessageTests : IDisposable
         Assert.Equal(("3", "12"), (Story.lastSentenceIndex, Story.curSentenceIndex));
         Assert.True(Story.needWaitInput);
         Assert.True(scene.View.Continue!.ActiveSelf);
-        Assert.Equal(EFeeling.Normal, scene.World.Save!.Read<DataManager.FeelingStatus>("Feeling").WifeFeeling);
+        Assert.Equal(EFeeling.Normal, scene.World.Save.Read<DataManager.FeelingStatus>("Feeling").WifeFeeling);
 
         Send("UT:08~30");
         Assert.Equal("08:30", scene.View.TimeContent!.Text);

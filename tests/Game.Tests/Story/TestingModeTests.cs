@@ -16,7 +16,7 @@ public sealed class TestingModeTests
             save.Store("Rules", new List<string> { "R1" });
         }, saveFolderGiven: given);
 
-        var save = scene.World.Save!;
+        var save = scene.World.Save;
         Assert.Equal(!given, save.Exists("Endings"));
         Assert.Equal(!given, save.Exists("Rules"));
         Assert.Equal(given ? [] : ["E1", "E3"], scene.Story.endingList);

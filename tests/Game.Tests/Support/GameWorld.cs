@@ -1,25 +1,20 @@
 using Tern.Engine.Content;
 using Tern.Engine.Hosting;
 using Tern.Engine.Logging;
+using Tern.Engine.Platform;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.Saving;
 
 namespace Quenlo.Game.Tests.Support;
 
-/// <summary>A headless world on the repository's content, with a save store in a folder of its own.</summary>
+/// <summary>The game's world, made as the app makes it, headless on the repository's content, with a save store in a folder of its own.</summary>
 internal sealed class GameWorld : IDisposable
 {
-    public GameWorld(string? contentRoot = null)
+    public GameWorld(string? contentRoot = null, Device? device = null)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "quenlo-save-" + Guid.NewGuid().ToString("N"));
         EngineLog.TerminalOutput = false;
-        World = new World
-        {
-            Content = new ContentLibrary(contentRoot ?? RepositoryContent, new ContentTypes(typeof(Tern.Framework.Main).Assembly, typeof(DataManager).Assembly)),
-            Save = SaveStore.Open(DataFolder),
-            SaveFolderGiven = true,
-        };
-        World.UI.DefaultFont = World.Content.LoadAsset<Tern.Engine.Text.FontAsset>("Fonts/NotoSansSC-Regular");
+        World = GameSetup.CreateWorld(contentRoot ?? RepositoryContent, SaveStore.Open(DataFolder), saveFolderGiven: true, device: device);
         Host = new HeadlessHost(World);
     }
 
@@ -29,7 +24,7 @@ internal sealed class GameWorld : IDisposable
     public string DataFolder { get; }
     public World World { get; }
     public HeadlessHost Host { get; }
-    public SaveStore Save => World.Save!;
+    public SaveStore Save => World.Save;
 
     public void Dispose()
     {

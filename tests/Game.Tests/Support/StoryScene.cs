@@ -57,14 +57,8 @@ internal sealed class StoryScene : IDisposable
         DataFolder = Path.Combine(Root, "save");
         EngineLog.TerminalOutput = false;
         EngineLog.MessageReceived += Listen;
-        World = new World
-        {
-            Content = new ContentLibrary(Root, new ContentTypes(typeof(Tern.Framework.Main).Assembly, typeof(DataManager).Assembly)),
-            Save = SaveStore.Open(DataFolder),
-            SaveFolderGiven = saveFolderGiven,
-        };
+        World = GameSetup.CreateWorld(Root, SaveStore.Open(DataFolder), saveFolderGiven: saveFolderGiven);
         saved?.Invoke(World.Save);
-        World.UI.DefaultFont = World.Content.LoadAsset<FontAsset>("Fonts/NotoSansSC-Regular");
         Host = new HeadlessHost(World);
         World.LoadScene("Main");
         Host.Step();
@@ -118,7 +112,7 @@ internal sealed class StoryScene : IDisposable
     public void Dispose()
     {
         EngineLog.MessageReceived -= Listen;
-        World.Save!.Dispose();
+        World.Save.Dispose();
         EngineLog.TerminalOutput = true;
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quenlo.Game.Tests.Support;
+using Tern.Engine.Content;
 using Tern.Engine.Drawing;
 using Tern.Engine.UI;
 using Tern.Framework.UI;

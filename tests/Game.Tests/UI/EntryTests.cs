@@ -1,5 +1,6 @@
 using Quenlo.Game.Tests.Support;
 using Quenlo.UI;
+using Tern.Engine.Content;
 using FrameworkMain = Tern.Framework.Main;
 
 namespace Quenlo.Game.Tests.UI;

@@ -2,7 +2,7 @@ using Tern.Engine.SceneGraph;
 
 namespace Tern.Framework.Refer;
 
-/// <summary>The refer-pool module. Registered by <see cref="Tern.Framework.Main"/>; its operations arrive with the module itself.</summary>
+/// <summary>The refer-pool module. Registered by <see cref="Tern.Framework.Main"/>. It has no operations yet: only its place in the registry.</summary>
 [ExecutionOrder(ExecutionOrderAttribute.Framework)]
 [DisallowMultiple]
 public class ReferComponent : Component;

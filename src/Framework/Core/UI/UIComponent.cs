@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tern.Engine.Content;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.UI;
 
@@ -137,7 +138,7 @@ public class UIComponent : Component, IUIComponent
     private IUIView? Load(string viewName, string resourcesPath, ViewLevel viewLevel, object? data)
     {
         if ((int)viewLevel is < 0 or > 4) throw new ArgumentOutOfRangeException(nameof(viewLevel), viewLevel, "A view level is 0 to 4");
-        var template = World.Content?.LoadTemplate(resourcesPath);
+        var template = World.Content.LoadTemplate(resourcesPath);
         if (template is null) return null;
         var layer = SceneObject.GetChild((int)viewLevel);
         var instance = World.Instantiate(template, layer);

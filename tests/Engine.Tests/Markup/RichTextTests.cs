@@ -1,6 +1,6 @@
-using Tern.Engine.Text;
+using Tern.Engine.Markup;
 
-namespace Tern.Engine.Tests.Text;
+namespace Tern.Engine.Tests.Markup;
 
 public class RichTextTests
 {

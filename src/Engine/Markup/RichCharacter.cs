@@ -1,4 +1,4 @@
-namespace Tern.Engine.Text;
+namespace Tern.Engine.Markup;
 
 /// <summary>One character of a rich text as shown: markup removed, style resolved.</summary>
 /// <param name="SourceIndex">Index of its first UTF-16 unit in the marked-up text.</param>

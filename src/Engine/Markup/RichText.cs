@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Tern.Engine.Text;
+namespace Tern.Engine.Markup;
 
 /// <summary>
 /// Splits marked-up text into the characters shown and their style. Known tags:

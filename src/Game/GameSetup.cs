@@ -1,0 +1,38 @@
+using Tern.Engine.Audio;
+using Tern.Engine.Content;
+using Tern.Engine.Hosting;
+using Tern.Engine.Platform;
+using Tern.Engine.Saving;
+using Tern.Engine.SceneGraph;
+using Tern.Engine.Text;
+using Tern.Engine.UI;
+
+namespace Quenlo;
+
+/// <summary>
+/// The world the game runs in, made the same way by the app (with or without a window), the tests
+/// and the bench: the game's content, its save, the sound device and the UI's font.
+/// </summary>
+public static class GameSetup
+{
+    public const string DefaultFont = "Fonts/NotoSansSC-Regular.otf";
+
+    /// <param name="audio">The sound device; silent when none is given.</param>
+    /// <param name="contentShownAs">The content folder as messages name it (see <see cref="ContentLibrary.DisplayRoot"/>).</param>
+    /// <param name="saveFolderGiven">The save's folder came from the command line, not from the player's usual place.</param>
+    /// <param name="device">The machine as the game sees it; the real one when none is given.</param>
+    public static World CreateWorld(string contentDirectory, SaveStore save, IAudioDevice? audio = null, string contentShownAs = "content",
+        bool saveFolderGiven = false, Device? device = null)
+    {
+        var content = new ContentLibrary(contentDirectory, ContentTypes(), contentShownAs);
+        // Without its font the game would open on screens with no text at all.
+        var font = content.LoadAsset<FontAsset>(DefaultFont)
+            ?? throw new ContentException(content.DisplayPath(DefaultFont), "", "the game's font is missing; no text can be drawn without it");
+        var world = WorldSetup.Create(content, save, device, new AudioSystem(audio ?? new SilentAudioDevice()), saveFolderGiven: saveFolderGiven);
+        world.UI.DefaultFont = font;
+        return world;
+    }
+
+    /// <summary>Component and asset types that content may name: the engine's, the framework's and the game's.</summary>
+    public static ContentTypes ContentTypes() => new(typeof(Tern.Framework.Main).Assembly, typeof(DataManager).Assembly);
+}
