@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Tern.Engine.Hosting;
 using Tern.Engine.Logging;
 using Tern.Engine.SceneGraph;
 using Tern.Framework.ObjectPool;
@@ -25,7 +26,7 @@ public class ObjectPoolBenchmarks
     public void Setup()
     {
         EngineLog.TerminalOutput = false;
-        world = new World();
+        world = WorldSetup.Bare();
         pools = world.CreateObject("ObjectPool").AddComponent<ObjectPoolComponent>();
         bullets = new Bullet[PerFrame];
         sparks = new Spark[PerFrame];

@@ -7,7 +7,7 @@ namespace Tern.Framework.Tests.ObjectPool;
 /// <summary>Pools of components: each object on a scene object of its own, destroyed when the pool lets it go.</summary>
 public sealed class ComponentPoolTests : IDisposable
 {
-    private readonly World world = new();
+    private readonly World world = WorldSetup.Bare();
     private readonly HeadlessHost host;
     private readonly ObjectPoolComponent pools;
 

@@ -9,7 +9,7 @@ namespace Tern.Framework.Tests.ObjectPool;
 /// <summary>Pools of plain objects, reached as the game would, through the module.</summary>
 public sealed class ObjectPoolTests : IDisposable
 {
-    private readonly World world = new();
+    private readonly World world = WorldSetup.Bare();
     private readonly ObjectPoolComponent pools;
 
     public ObjectPoolTests()

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quenlo.Game.Tests.Support;
+using Tern.Engine.Content;
 using Tern.Engine.SceneGraph;
 using FrameworkMain = Tern.Framework.Main;
 
