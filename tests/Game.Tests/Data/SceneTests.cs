@@ -1,6 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quenlo.Game.Tests.Support;
+using Tern.Engine.Content;
+using Tern.Engine.SceneGraph;
+using FrameworkMain = Tern.Framework.Main;
 
 namespace Quenlo.Game.Tests.Data;
 
@@ -19,5 +22,25 @@ public sealed class SceneTests
             foreach (var o in scene["objects"]!.AsArray())
                 if ((string?)o!["name"] == "Entry") o["components"] = null;
         Assert.True(JsonNode.DeepEquals(main, testing), "Testing.json drifted from Main.json");
+    }
+
+    // Every module built so far, in the registry's order; the rest join as they are built.
+    private static readonly Func<Component?>[] BuiltModules =
+    [
+        () => FrameworkMain.Actions, () => FrameworkMain.Audio, () => FrameworkMain.Events, () => FrameworkMain.FSM,
+        () => FrameworkMain.Log, () => FrameworkMain.ObjectPool, () => FrameworkMain.UI, () => FrameworkMain.WebRequest,
+    ];
+
+    [Fact]
+    public void The_main_scene_registers_every_built_module_each_on_a_child_of_the_root_in_the_registry_order()
+    {
+        using var game = new GameWorld();
+        game.World.LoadScene("Main");
+        game.Host.Step();
+
+        var modules = BuiltModules.Select(m => m()).ToList();
+        Assert.All(modules, m => Assert.True(m.Exists()));
+        var root = game.World.FindObject("TernFramework")!;
+        Assert.Equal(root.Children, modules.Select(m => m!.SceneObject));
     }
 }
