@@ -79,7 +79,7 @@ public class StringUtilityTests
         "a@" + string.Concat(Enumerable.Repeat("a.", 20000)) + "!",
     };
 
-    // A matcher that backtracks without end would run into its timeout here and reject by failure.
+    // A matcher that backtracks without end would run into its timeout here and throw.
     [Theory]
     [MemberData(nameof(HostileTexts))]
     public void Long_hostile_texts_are_judged_not_timed_out(string text)

@@ -4,7 +4,8 @@ namespace Tern.Framework.Utility;
 
 /// <summary>
 /// Text operations and validators. The validators run on the non-backtracking engine, so a long
-/// hostile text costs time in proportion to its length, and each has a match timeout besides;
+/// hostile text costs time in proportion to its length, and each has a match timeout besides
+/// (<see cref="RegexMatchTimeoutException"/> reaches the caller rather than a guess);
 /// each tests the whole text, so a trailing line break is not let through.
 /// </summary>
 public class StringUtility
@@ -59,11 +60,5 @@ public class StringUtility
     private static Regex Make(string pattern) =>
         new(pattern, RegexOptions.NonBacktracking | RegexOptions.CultureInvariant, MatchTimeout);
 
-    // A text too costly to judge in time is not accepted.
-    private static bool Test(Regex regex, string? str)
-    {
-        if (str is null) return false;
-        try { return regex.IsMatch(str); }
-        catch (RegexMatchTimeoutException) { return false; }
-    }
+    private static bool Test(Regex regex, string? str) => str is not null && regex.IsMatch(str);
 }
