@@ -4,6 +4,7 @@ using Tern.Engine.Hosting;
 using Tern.Engine.Audio;
 using Tern.Engine.Logging;
 using Tern.Engine.Raylib;
+using Tern.Engine.Rendering;
 using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.UI;
@@ -115,7 +116,7 @@ public static class Launcher
         using var host = new WindowHost(world, window, scriptInput);
         // The window opens before the scene loads, so creation hooks see the real screen and clipboard.
         if (!host.Open()) return ExitCode.Failed;
-        using var renderer = new RaylibRenderer(world.UI);
+        using var renderer = new RaylibRenderer(world.UI, world.Rendering);
         host.Renderer = renderer;
         if (!firstStoryPasses() || !world.LoadScene(options.Scene ?? FirstScene)) return ExitCode.Failed;
 
