@@ -90,6 +90,28 @@ public class Vector3UtilityTests
     }
 
     [Fact]
+    public void GenerateMesh_folds_triangles_across_the_points()
+    {
+        Vector3[] points = [new(0, 0, 0), new(1, 0, 0), new(1, 0, 1), new(0, 0, 1)];
+
+        var mesh = Vector3Utility.GenerateMesh(points);
+
+        Assert.Equal(points, mesh.Vertices);
+        Assert.Equal([0, 1, 3, 1, 2, 2, 2, 3, 1], mesh.Triangles);
+        Assert.Equal(new Vector3(0.5f, 0, 0.5f), mesh.Bounds.Center);
+        Assert.Equal(new Vector3(0.5f, 0, 0.5f), mesh.Bounds.Extents);
+        Assert.All(mesh.Normals, n => Assert.Equal(-Vector3.UnitY, n));
+    }
+
+    [Fact]
+    public void GenerateMesh_of_one_point_has_no_triangles()
+    {
+        var mesh = Vector3Utility.GenerateMesh([new Vector3(2, 3, 4)]);
+        Assert.Empty(mesh.Triangles);
+        Assert.Equal(new Vector3(2, 3, 4), mesh.Bounds.Center);
+    }
+
+    [Fact]
     public void Min_max_and_array()
     {
         List<Vector3> list = [new(1, -2, 3), new(-1, 5, 0), new(0, 0, 9)];

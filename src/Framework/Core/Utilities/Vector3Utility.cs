@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tern.Engine.Rendering;
 using Tern.Engine.SceneGraph;
 
 namespace Tern.Framework.Utility;
@@ -22,6 +23,26 @@ public class Vector3Utility
 
     /// <summary>The nodes' world positions, in order.</summary>
     public static Vector3[] GetPositions(Node[] nodes) => Array.ConvertAll(nodes, n => n.Position);
+
+    /// <summary>
+    /// A mesh whose vertices are the points in order and whose triangles are (i, i + 1, n − 1 − i) for i
+    /// from 0 to n − 2; its bounds and normals are recomputed.
+    /// </summary>
+    public static Mesh GenerateMesh(Vector3[] points)
+    {
+        var n = points.Length;
+        var triangles = new int[Math.Max(0, n - 1) * 3];
+        for (var i = 0; i < n - 1; i++)
+        {
+            triangles[i * 3] = i;
+            triangles[i * 3 + 1] = i + 1;
+            triangles[i * 3 + 2] = n - 1 - i;
+        }
+        var mesh = new Mesh { Vertices = points, Triangles = triangles };
+        mesh.RecalculateBounds();
+        mesh.RecalculateNormals();
+        return mesh;
+    }
 
     /// <summary>
     /// <paramref name="count"/> points on the quadratic curve from start to end bent toward the control
