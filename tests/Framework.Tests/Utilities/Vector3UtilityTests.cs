@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tern.Engine.Content;
+using Tern.Engine.Hosting;
+using Tern.Engine.Saving;
 using Tern.Framework.Utility;
 
 namespace Tern.Framework.Tests.Utilities;
@@ -109,6 +112,22 @@ public class Vector3UtilityTests
         var mesh = Vector3Utility.GenerateMesh([new Vector3(2, 3, 4)]);
         Assert.Empty(mesh.Triangles);
         Assert.Equal(new Vector3(2, 3, 4), mesh.Bounds.Center);
+    }
+
+    [Fact]
+    public void GetPositions_reads_world_positions_in_order()
+    {
+        var world = WorldSetup.Create(ContentLibrary.Empty(), SaveStore.InMemory());
+        var parent = world.CreateObject("Parent");
+        parent.Node.LocalPosition = new Vector3(10, 0, 0);
+        var child = world.CreateObject("Child", parent);
+        child.Node.LocalPosition = new Vector3(0, 1, 0);
+        var other = world.CreateObject("Other");
+        other.Node.LocalPosition = new Vector3(-1, -1, -1);
+
+        Vector3[] expected = [new(10, 1, 0), new(10, 0, 0), new(-1, -1, -1)];
+        Assert.Equal(expected, Vector3Utility.GetPositions(new[] { child.Node, parent.Node, other.Node }));
+        Assert.Equal(expected, Vector3Utility.GetPositions(new List<Engine.SceneGraph.Node> { child.Node, parent.Node, other.Node }));
     }
 
     [Fact]
