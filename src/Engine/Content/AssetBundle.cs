@@ -96,8 +96,8 @@ public sealed class AssetBundle
         if (IsUnloaded || !files.TryGetValue(name, out var path)) return null;
         if (type == typeof(AssetBundleManifest))
             return path == AssetBundleManifest.FileName ? AssetBundleManifest.FromJson(File.ReadAllBytes(Path.Combine(folder, path))) : null;
-        if (type.IsAssignableFrom(typeof(Template)) && TemplatePath(path) is { } template)
-            return library.LoadTemplate(template);
+        if (TemplatePath(path) is { } template)
+            return type.IsAssignableFrom(typeof(Template)) ? library.LoadTemplate(template) : null;
         if (typeof(Asset).IsAssignableFrom(type) || type.IsAssignableFrom(typeof(Asset)))
             return library.LoadAsset(path, typeof(Asset)) is { } asset && type.IsInstanceOfType(asset) ? asset : null;
         return null;
