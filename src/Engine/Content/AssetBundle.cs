@@ -6,21 +6,25 @@ namespace Tern.Engine.Content;
 
 /// <summary>
 /// A loaded bundle: a zip of content files laid out as under the content folder, with an index
-/// ("bundle.json") naming each asset it holds. Opening unpacks it into a folder of its own, off
-/// the frame; its templates, data assets, files and scenes then load as from the content folder.
+/// ("bundle.json") naming each asset it holds. Opening reads the zip's directory and index off the
+/// frame and keeps the bytes; an asset's file is unpacked into the bundle's own folder the first
+/// time it is asked for, and then loads as from the content folder.
 /// </summary>
 public sealed class AssetBundle
 {
     public const string IndexName = "bundle.json";
 
     private readonly Dictionary<string, string> files;
+    private readonly ZipArchive zip;
     private readonly ContentLibrary library;
     private readonly string folder;
+    private readonly HashSet<string> unpacked = new(StringComparer.Ordinal);
 
-    private AssetBundle(string name, Dictionary<string, string> files, string folder, ContentTypes types)
+    private AssetBundle(string name, Dictionary<string, string> files, ZipArchive zip, string folder, ContentTypes types)
     {
         Name = name;
         this.files = files;
+        this.zip = zip;
         this.folder = folder;
         library = new ContentLibrary(folder, types, name);
     }
@@ -33,39 +37,32 @@ public sealed class AssetBundle
     public IEnumerable<string> AssetNames => files.Keys;
 
     /// <summary>
-    /// Unpacks the bytes of a bundle under <paramref name="unpackRoot"/> on the thread pool. The
-    /// result is null for bytes that are not a whole bundle (a broken or cut zip, no index, an entry
-    /// whose path would leave the bundle's folder).
+    /// Opens the bytes of a bundle on the thread pool, to be unpacked under <paramref name="unpackRoot"/>.
+    /// The result is null for bytes that are not a whole bundle (a broken or cut zip, no index, an
+    /// entry whose path would leave the bundle's folder, an asset the zip lacks).
     /// </summary>
     public static Task<AssetBundle?> OpenAsync(byte[] bytes, string name, string unpackRoot, ContentTypes types) =>
         Task.Run(() => Open(bytes, name, unpackRoot, types));
 
     public static AssetBundle? Open(byte[] bytes, string name, string unpackRoot, ContentTypes types)
     {
-        var folder = Path.GetFullPath(Path.Combine(unpackRoot, Guid.NewGuid().ToString("N")));
+        ZipArchive? zip = null;
         try
         {
-            using var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
+            zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
             var index = zip.GetEntry(IndexName);
-            if (index is null) return null;
-            var assets = ReadIndex(index);
-            if (assets is null) return null;
-            Directory.CreateDirectory(folder);
-            foreach (var entry in zip.Entries)
+            var assets = index is null ? null : ReadIndex(index);
+            if (assets is null || zip.Entries.Any(e => !BundlePath.IsSafe(e.FullName.TrimEnd('/'))) || assets.Values.Any(p => zip.GetEntry(p) is null))
             {
-                if (entry.FullName.EndsWith('/')) continue;
-                if (!BundlePath.IsSafe(entry.FullName)) throw new InvalidDataException($"entry '{entry.FullName}' leaves the bundle");
-                var target = Path.Combine(folder, entry.FullName);
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                entry.ExtractToFile(target);
+                zip.Dispose();
+                return null;
             }
-            foreach (var path in assets.Values)
-                if (!File.Exists(Path.Combine(folder, path))) throw new InvalidDataException($"asset file '{path}' is missing");
-            return new AssetBundle(name, assets, folder, types);
+            var folder = Path.GetFullPath(Path.Combine(unpackRoot, Guid.NewGuid().ToString("N")));
+            return new AssetBundle(name, assets, zip, folder, types);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or JsonException or UnauthorizedAccessException or KeyNotFoundException or InvalidOperationException)
+        catch (Exception e) when (e is InvalidDataException or IOException or JsonException or KeyNotFoundException or InvalidOperationException)
         {
-            TryDelete(folder);
+            zip?.Dispose();
             return null;
         }
     }
@@ -93,7 +90,7 @@ public sealed class AssetBundle
 
     public object? LoadAsset(string name, Type type)
     {
-        if (IsUnloaded || !files.TryGetValue(name, out var path)) return null;
+        if (IsUnloaded || !files.TryGetValue(name, out var path) || !Unpack(path)) return null;
         if (type == typeof(AssetBundleManifest))
             return path == AssetBundleManifest.FileName ? AssetBundleManifest.FromJson(File.ReadAllBytes(Path.Combine(folder, path))) : null;
         if (TemplatePath(path) is { } template)
@@ -109,7 +106,7 @@ public sealed class AssetBundle
     /// <summary>Puts the bundle's scene of that name into the world, at the end of the frame; false when it holds none.</summary>
     public bool LoadScene(World world, string name, LoadMode mode)
     {
-        if (!HasScene(name) || library.FindScene(name) is not { } document) return false;
+        if (!HasScene(name) || !Unpack(files[name]) || library.FindScene(name) is not { } document) return false;
         world.PlaceScene(name, ObjectBuilder.BuildAll(world, document), mode);
         return true;
     }
@@ -121,8 +118,28 @@ public sealed class AssetBundle
     public void Unload(bool unloadAllLoadedObjects)
     {
         _ = unloadAllLoadedObjects;
+        if (IsUnloaded) return;
         IsUnloaded = true;
+        zip.Dispose();
         TryDelete(folder);
+    }
+
+    // An entry whose bytes are broken leaves its asset out; the rest of the bundle stays usable.
+    private bool Unpack(string path)
+    {
+        if (unpacked.Contains(path)) return true;
+        var target = Path.Combine(folder, path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            zip.GetEntry(path)!.ExtractToFile(target, overwrite: true);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        unpacked.Add(path);
+        return true;
     }
 
     private static string? TemplatePath(string path) =>
