@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using Tern.Engine.Content;
 using Tern.Engine.Hosting;
 using Tern.Engine.Audio;
@@ -46,14 +47,14 @@ public static class Launcher
         try
         {
             using var stop = new StopSignal();
+            var shownAs = ContentLocator.DisplayName(options.ContentDirectory, GameNames.ContentVariable);
+            var firstStory = CheckFirstStory(contentDirectory, shownAs, options.Scene ?? FirstScene);
             using var save = SaveStore.Open(dataDirectory);
-            var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless, ContentLocator.DisplayName(options.ContentDirectory, GameNames.ContentVariable),
+            var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless, shownAs,
                 saveFolderGiven: !string.IsNullOrWhiteSpace(options.DataDirectory));
             // The sound device closes with the run, after the window (declared first, disposed last).
             using var audio = world.Audio.Device as IDisposable;
-            // A broken first story stops the run here, one line per failure, rather than dead-ending in play.
-            if (!Quenlo.Data.StoryLoadCheck.FirstStoryPasses(world.Content, options.Scene ?? FirstScene)) return ExitCode.Failed;
-            return options.Headless ? RunHeadless(world, options, script, stop) : RunWindowed(world, options, script, stop);
+            return options.Headless ? RunHeadless(world, options, script, stop, firstStory) : RunWindowed(world, options, script, stop, firstStory);
         }
         catch (ContentException e)
         {
@@ -68,9 +69,21 @@ public static class Launcher
         }
     }
 
-    private static int RunHeadless(World world, AppOptions options, Script? script, StopSignal stop)
+    /// <summary>
+    /// The first story's check, run beside the rest of the start (the save, the world, the window) on a
+    /// content library of its own, since a library is not shared between threads. A broken story stops
+    /// the run before the first scene, one line per failure, rather than dead-ending in play.
+    /// </summary>
+    private static Func<bool> CheckFirstStory(string contentDirectory, string shownAs, string scene)
     {
-        if (!world.LoadScene(options.Scene ?? FirstScene)) return ExitCode.Failed;
+        var check = Task.Run(() => StoryLoadCheck.FirstStoryPasses(new ContentLibrary(contentDirectory, GameSetup.ContentTypes(), shownAs), scene));
+        // Its own exceptions (a story file that does not load) come out as they were thrown.
+        return () => check.GetAwaiter().GetResult();
+    }
+
+    private static int RunHeadless(World world, AppOptions options, Script? script, StopSignal stop, Func<bool> firstStoryPasses)
+    {
+        if (!firstStoryPasses() || !world.LoadScene(options.Scene ?? FirstScene)) return ExitCode.Failed;
         var host = new HeadlessHost(world);
         var frames = options.Frames ?? long.MaxValue;
         long frame = 0;
@@ -88,7 +101,7 @@ public static class Launcher
         return ExitCode.Done;
     }
 
-    private static int RunWindowed(World world, AppOptions options, Script? script, StopSignal stop)
+    private static int RunWindowed(World world, AppOptions options, Script? script, StopSignal stop, Func<bool> firstStoryPasses)
     {
         // A script is the only input of its run: the real mouse must not move between a scripted press and release.
         var scriptInput = script is null ? null : new ScriptInput();
@@ -104,7 +117,7 @@ public static class Launcher
         if (!host.Open()) return ExitCode.Failed;
         using var renderer = new RaylibRenderer(world.UI);
         host.Renderer = renderer;
-        if (!world.LoadScene(options.Scene ?? FirstScene)) return ExitCode.Failed;
+        if (!firstStoryPasses() || !world.LoadScene(options.Scene ?? FirstScene)) return ExitCode.Failed;
 
         var frames = options.Frames ?? long.MaxValue;
         string? unwritten = null;

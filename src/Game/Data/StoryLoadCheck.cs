@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using Tern.Engine.Content;
 using Tern.Engine.Logging;
@@ -19,16 +22,30 @@ public static class StoryLoadCheck
     // One check per loaded story: content assets are read once and shared.
     private static readonly ConditionalWeakTable<StorySO, StoryCheckerResult> Checked = new();
 
+    // Verdicts of the start-up check, which reads the first story on a library of its own beside the
+    // window's opening: the story view then finds its story's verdict here by the text, without a second search.
+    private static readonly ConcurrentDictionary<string, StoryCheckerResult> CheckedAtStart = new(StringComparer.Ordinal);
+
     /// <summary>Checks the story the first time it is asked for and logs what was found; true when it may be played.</summary>
     /// <param name="content">The library the story was read from, so that lines name its folder as it was given.</param>
-    public static bool Passes(StorySO story, RuleSO? rules, EndingSO? endings, ContentLibrary? content = null)
+    public static bool Passes(StorySO story, RuleSO? rules, EndingSO? endings, ContentLibrary? content = null) =>
+        Check(story, rules, endings, content, atStart: false).Passed;
+
+    private static StoryCheckerResult Check(StorySO story, RuleSO? rules, EndingSO? endings, ContentLibrary? content, bool atStart)
     {
-        if (Checked.TryGetValue(story, out var known)) return known.Passed;
-        var result = StoryChecker.Check(StoryAssets.Source(story, rules, endings), StateBudget);
+        if (Checked.TryGetValue(story, out var known)) return known;
+        var source = StoryAssets.Source(story, rules, endings);
+        if (!CheckedAtStart.IsEmpty && CheckedAtStart.TryGetValue(Fingerprint(source), out var early))
+        {
+            Checked.AddOrUpdate(story, early);
+            return early;
+        }
+        var result = StoryChecker.Check(source, StateBudget);
         Checked.AddOrUpdate(story, result);
+        if (atStart) CheckedAtStart[Fingerprint(source)] = result;
         foreach (var failure in result.Failures) EngineLog.Error(Line(failure, story, rules, endings, content));
         foreach (var warning in result.Warnings) EngineLog.Warning(Line(warning, story, rules, endings, content));
-        return result.Passed;
+        return result;
     }
 
     /// <summary>
@@ -43,7 +60,7 @@ public static class StoryLoadCheck
         if (story is null) return true; // the story view says so when it asks for it
         var rules = Find(content, fields, nameof(DataManager.ListRuleData), Entry.FirstStory + "_Rule") as RuleSO;
         var endings = Find(content, fields, nameof(DataManager.ListEndingData), Entry.FirstStory + "_Ending") as EndingSO;
-        if (Passes(story, rules, endings, content)) return true;
+        if (Check(story, rules, endings, content, atStart: true).Passed) return true;
         EngineLog.Error($"{FileOf(story, content)}: {Entry.FirstStory} fails the content check; the game does not start");
         return false;
     }
@@ -59,6 +76,25 @@ public static class StoryLoadCheck
         var where = problem.Id.Length > 0 ? $" {record} \"{problem.Id}\"" : "";
         var tag = problem.Message is null ? "" : " " + problem.Message;
         return $"{FileOf(asset, content)}:{where}{tag}: {problem.Text}";
+    }
+
+    /// <summary>A digest of everything the check reads: names, sentences, rules and endings.</summary>
+    private static string Fingerprint(StorySource source)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        void Add(string text)
+        {
+            hash.AppendData(Encoding.UTF8.GetBytes(text));
+            hash.AppendData([0]);
+        }
+        Add(source.Name);
+        foreach (var sentence in source.Sentences) { Add(sentence.Id); Add(sentence.Content); Add(sentence.Choices); }
+        foreach (var entries in new[] { source.Rules, source.Endings })
+        {
+            Add(entries is null ? "\u0001none" : entries.Name);
+            foreach (var entry in entries?.Entries ?? []) { Add(entry.Id); Add(entry.Title); Add(entry.Text); }
+        }
+        return Convert.ToHexString(hash.GetHashAndReset());
     }
 
     private static string NameOf(Asset asset, string otherwise) => asset.Name.Length > 0 ? asset.Name : otherwise;
