@@ -69,6 +69,30 @@ public sealed class ResourceModuleTests : IDisposable
     }
 
     [Fact]
+    public void Of_two_dependencies_only_the_uncached_one_is_fetched_and_before_the_bundle_itself()
+    {
+        scene
+            .Write("page/Resources/Page.json", ResourceScene.TemplateJson)
+            .Write("page/dependencies.txt", "common\nextra\n")
+            .Write("common/Resources/Frame.json", ResourceScene.TemplateJson)
+            .Write("extra/Resources/Extra.json", ResourceScene.TemplateJson)
+            .Build()
+            .PlaceAndReadMap();
+        var results = new Results<Template>();
+        scene.Resource.LoadAssetAsync<Template>("Resources/Frame.json", results.OnCompleted);
+        scene.StepUntil(() => results.Completed.Count == 1, "the common load");
+
+        scene.Resource.LoadAssetAsync<Template>("Resources/Page.json", results.OnCompleted);
+        scene.StepUntil(() => results.Completed.Count == 2, "the page load");
+
+        Assert.All(results.Completed, r => Assert.True(r.Success));
+        var downloads = scene.Downloads;
+        Assert.Equal(3, downloads.Count);
+        Assert.Contains("/extra ", downloads[1]);
+        Assert.Contains("/page ", downloads[2]);
+    }
+
+    [Fact]
     public void Templates_and_data_assets_load_from_a_bundle_as_from_the_content_folder()
     {
         Views().PlaceAndReadMap();

@@ -65,6 +65,7 @@ public sealed class ResourceRealityTests : IDisposable
         Assert.True(first.Completed.Single().Success);
         Assert.True(second.Completed.Single().Success);
         Assert.Equal(1, server.Count("/views"));
+        Assert.Equal(1, server.Count("/AssetBundles"));
         Assert.Single(scene.Downloads);
         Assert.All(second.Progress, p => Assert.InRange(p, 0f, 1f));
     }
