@@ -5,6 +5,7 @@ using Quenlo.Bench;
 // one by one, and the long run of the game cycling through the story.
 if (args is ["--story-frames"]) return StoryFrameSampler.Run(Console.Out);
 if (args is ["--long-run", ..]) return LongRun.Run(args[1..], Console.Out);
+if (args is ["--resource-load"]) return ResourceLoadSampler.Run(Console.Out);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -1,0 +1,50 @@
+using Tern.Engine.Networking;
+
+namespace Tern.Engine.Content;
+
+/// <summary>
+/// Reads the bytes at a location off the frame: an http(s) address through the engine's HTTP
+/// client, anything else as a file path. Poll <see cref="IsDone"/> once per frame.
+/// </summary>
+public sealed class LocationFetch
+{
+    private readonly HttpFetch? http;
+    private readonly Task<byte[]>? file;
+
+    private LocationFetch(string location)
+    {
+        Location = location;
+        if (IsWeb(location)) http = Http.Fetch(new HttpRequestMessage(HttpMethod.Get, location));
+        else file = Task.Run(() => File.ReadAllBytes(location));
+    }
+
+    public static LocationFetch Start(string location) => new(location);
+
+    public static bool IsWeb(string location) =>
+        location.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || location.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
+
+    public string Location { get; }
+
+    public bool IsDone => http?.IsDone ?? file!.IsCompleted;
+
+    /// <summary>0 until the bytes are all in, then 1: neither source reports a part of a body.</summary>
+    public float Progress => IsDone ? 1f : 0f;
+
+    public bool Succeeded => IsDone && Error is null;
+
+    /// <summary>The error text once done and failed; null otherwise.</summary>
+    public string? Error
+    {
+        get
+        {
+            if (!IsDone) return null;
+            if (http is not null) return http.Error;
+            return file!.IsCompletedSuccessfully ? null : file.Exception?.InnerException?.Message ?? "Read cancelled";
+        }
+    }
+
+    /// <summary>The bytes once done and succeeded; null otherwise.</summary>
+    public byte[]? Bytes => !Succeeded ? null : http is not null ? http.Reply!.Bytes : file!.Result;
+
+    public void Cancel() => http?.Cancel();
+}

@@ -1,0 +1,117 @@
+using System.Collections;
+using Tern.Engine.Content;
+using Tern.Engine.Routines;
+
+namespace Tern.Framework.Resource;
+
+// The bundle layer: the manifest fetched once, a bundle's dependencies one after another, and one
+// download per bundle shared by every load that needs it at the same time.
+public partial class ResourceComponent
+{
+    private IEnumerator LoadAssetBundleManifestAsync()
+    {
+        if (!CheckName(assetBundleManifestName))
+        {
+            manifestFailed = true;
+            yield break;
+        }
+        var request = AssetBundleRequest.Start(BundlePath.Combine(BaseLocation, assetBundleManifestName), assetBundleManifestName, UnpackFolder(), World.Content.Types);
+        while (!request.IsDone) yield return null;
+
+        if (request.Error is not null)
+            Main.Log?.Error("请求下载AssetBundleManifest失败：{0} {1}", request.Location, request.Error);
+        else if (request.Bundle is { } bundle && bundle.LoadAsset<AssetBundleManifest>(AssetBundleManifest.AssetName) is { } manifest)
+        {
+            openBundles.Add(bundle);
+            assetBundleManifest = manifest;
+            isAssetBundleManifestLoading = false;
+        }
+        else
+        {
+            request.Bundle?.Unload(false);
+            Main.Log?.Error("下载AssetBundleManifest失败：{0}", request.Location);
+        }
+        if (assetBundleManifest is null) manifestFailed = true;
+    }
+
+    private IEnumerator LoadAssetBundleDependeciesAsync(string assetBundleName)
+    {
+        if (assetBundleManifest is null)
+        {
+            if (isAssetBundleManifestLoading)
+            {
+                while (assetBundleManifest is null && !manifestFailed) yield return null;
+            }
+            else if (!manifestFailed)
+            {
+                isAssetBundleManifestLoading = true;
+                yield return LoadAssetBundleManifestAsync();
+            }
+        }
+        if (assetBundleManifest is null) yield break;
+
+        foreach (var dependency in assetBundleManifest.GetAllDependencies(assetBundleName))
+            if (!assetBundlesDic.ContainsKey(dependency)) yield return LoadAssetBundleAsync(dependency, null);
+    }
+
+    private IEnumerator LoadAssetBundleAsync(string assetBundleName, Action<float>? onLoading)
+    {
+        var begin = DateTime.Now;
+        if (loadingDic.TryGetValue(assetBundleName, out var running))
+        {
+            yield return null;
+            while (!running.IsDone)
+            {
+                onLoading?.Invoke(running.DownloadProgress);
+                yield return null;
+            }
+            while (loadingDic.ContainsKey(assetBundleName)) yield return null;
+            yield break;
+        }
+
+        if (!CheckName(assetBundleName))
+        {
+            yield return null;
+            yield break;
+        }
+        var request = AssetBundleRequest.Start(BundlePath.Combine(BaseLocation, assetBundleName), assetBundleName, UnpackFolder(), World.Content.Types);
+        loadingDic[assetBundleName] = request;
+        while (!request.IsDone)
+        {
+            onLoading?.Invoke(request.DownloadProgress);
+            yield return null;
+        }
+
+        if (request.Error is not null)
+            Main.Log?.Error("请求下载AssetBundle失败：{0} {1}", request.Location, request.Error);
+        else if (request.Bundle is { } bundle)
+        {
+            openBundles.Add(bundle);
+            assetBundlesDic[assetBundleName] = bundle;
+            var end = DateTime.Now;
+            Main.Log?.Info("于{0}发起下载AssetBundle请求 {1} 于{2}下载完成 耗时{3}毫秒（{4}秒）",
+                begin.ToLongTimeString(), request.Location, end.ToLongTimeString(),
+                (DateTime.Now - begin).TotalMilliseconds, (DateTime.Now - begin).TotalSeconds);
+        }
+        else
+            Main.Log?.Error("下载AssetBundle失败：{0}", request.Location);
+
+        yield return null;
+        if (loadingDic.TryGetValue(assetBundleName, out var entered) && entered == request) loadingDic.Remove(assetBundleName);
+    }
+
+    // A name from the map or the manifest becomes a location under the base: it may not leave it.
+    private static bool CheckName(string name)
+    {
+        if (BundlePath.IsSafe(name)) return true;
+        Main.Log?.Error("拒绝越出基准位置的路径：{0}", name);
+        return false;
+    }
+
+    private void Release(AssetBundle bundle, bool unloadAllLoadedObjects)
+    {
+        bundle.Unload(unloadAllLoadedObjects);
+        openBundles.Remove(bundle);
+    }
+
+}

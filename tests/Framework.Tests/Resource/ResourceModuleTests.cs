@@ -1,0 +1,286 @@
+using Tern.Engine.Content;
+using Tern.Engine.SceneGraph;
+using Tern.Framework.Resource;
+
+namespace Tern.Framework.Tests.Resource;
+
+/// <summary>The resource module over bundles built by the tool into the packaged data folder.</summary>
+public sealed class ResourceModuleTests : IDisposable
+{
+    private readonly ResourceScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    private ResourceScene Views() => scene
+        .Write("views/Resources/UI/Panel.json", ResourceScene.TemplateJson)
+        .Write("views/Resources/UI/Card.json", ResourceScene.TemplateJson)
+        .Write("views/Data/Hello.json", """{ "type": "Note", "fields": { "text": "你好" } }""")
+        .Write("views/dependencies.txt", "common\n")
+        .Write("common/Resources/Shared/Frame.json", ResourceScene.TemplateJson)
+        .Write("rooms/Scenes/Room.json", ResourceScene.SceneJson)
+        .Build();
+
+    [Fact]
+    public void A_map_of_250_entries_is_read_over_three_frames_with_names_taken_from_the_paths()
+    {
+        var entries = Enumerable.Range(0, 249).Select(i => new AssetMapEntry("x", $"Assets/E{i}.json", "b")).ToList();
+        entries.Insert(120, new AssetMapEntry("Other", "Assets/Some/Folders/Main.prefab", "b"));
+        AssetBundleBuilder.WriteMap(Path.Combine(scene.PackagedData, AssetMapFile.FileName), entries);
+
+        scene.Place();
+        scene.StepUntil(() => scene.Resource.MapCount > 0, "the first entries");
+        Assert.Equal(100, scene.Resource.MapCount);
+        Assert.False(scene.Resource.IsMapLoaded);
+        scene.Host.Step();
+        Assert.Equal(200, scene.Resource.MapCount);
+        Assert.False(scene.Resource.IsMapLoaded);
+        scene.Host.Step();
+        Assert.Equal(250, scene.Resource.MapCount);
+        Assert.True(scene.Resource.IsMapLoaded);
+        Assert.Contains("成功加载资源信息", scene.Lines.Last());
+
+        Assert.True(scene.Resource.TryGetAssetInfo("Assets/Some/Folders/Main.prefab", out var main));
+        Assert.Equal("Main", main!.name);
+        Assert.Equal("AssetName:Main  AssetBundleName:b  Path:Assets/Some/Folders/Main.prefab", main.ToString());
+        Assert.True(scene.Resource.TryGetAssetInfo("Assets/E7.json", out var e7));
+        Assert.Equal("E7", e7!.name);
+    }
+
+    [Fact]
+    public void A_load_asked_before_the_map_is_read_completes_after_it_with_its_dependencies_first()
+    {
+        Views().Place();
+        var results = new Results<Template>();
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Panel.json", results.OnCompleted, results.OnLoading);
+
+        scene.StepUntil(() => results.Completed.Count > 0, "the load");
+
+        var (success, template) = Assert.Single(results.Completed);
+        Assert.True(success);
+        Assert.Equal("UI/Panel", template!.Path);
+        Assert.True(scene.Resource.IsMapLoaded);
+        // The dependency is downloaded before the bundle itself, each once, with its timed line.
+        var downloads = scene.Downloads;
+        Assert.Equal(2, downloads.Count);
+        Assert.Contains("/common ", downloads[0]);
+        Assert.Contains("/views ", downloads[1]);
+        Assert.Matches(@"于\d{2}:\d{2}:\d{2}发起下载AssetBundle请求 .+/views 于\d{2}:\d{2}:\d{2}下载完成 耗时[\d.E-]+毫秒（[\d.E-]+秒）", downloads[1]);
+        Assert.Equal(["common", "views"], scene.Resource.CachedBundles.Order());
+    }
+
+    [Fact]
+    public void Of_two_dependencies_only_the_uncached_one_is_fetched_and_before_the_bundle_itself()
+    {
+        scene
+            .Write("page/Resources/Page.json", ResourceScene.TemplateJson)
+            .Write("page/dependencies.txt", "common\nextra\n")
+            .Write("common/Resources/Frame.json", ResourceScene.TemplateJson)
+            .Write("extra/Resources/Extra.json", ResourceScene.TemplateJson)
+            .Build()
+            .PlaceAndReadMap();
+        var results = new Results<Template>();
+        scene.Resource.LoadAssetAsync<Template>("Resources/Frame.json", results.OnCompleted);
+        scene.StepUntil(() => results.Completed.Count == 1, "the common load");
+
+        scene.Resource.LoadAssetAsync<Template>("Resources/Page.json", results.OnCompleted);
+        scene.StepUntil(() => results.Completed.Count == 2, "the page load");
+
+        Assert.All(results.Completed, r => Assert.True(r.Success));
+        var downloads = scene.Downloads;
+        Assert.Equal(3, downloads.Count);
+        Assert.Contains("/extra ", downloads[1]);
+        Assert.Contains("/page ", downloads[2]);
+    }
+
+    [Fact]
+    public void Templates_and_data_assets_load_from_a_bundle_as_from_the_content_folder()
+    {
+        Views().PlaceAndReadMap();
+        var note = new Results<Note>();
+        var instance = new Results<Marker>();
+
+        scene.Resource.LoadAssetAsync<Note>("Data/Hello.json", note.OnCompleted);
+        scene.Resource.InstantiateAsync<Marker>("Resources/Shared/Frame.json", instance.OnCompleted);
+        scene.StepUntil(() => note.Completed.Count > 0 && instance.Completed.Count > 0, "both loads");
+
+        Assert.Equal("你好", Assert.Single(note.Completed).Value!.text);
+        var marker = Assert.Single(instance.Completed).Value!;
+        Assert.Equal("Frame", marker.SceneObject.Name);
+        Assert.Same(scene.World.ActiveScene, marker.SceneObject.Scene);
+    }
+
+    [Fact]
+    public void An_unknown_path_logs_its_error_and_completes_with_false()
+    {
+        Views().PlaceAndReadMap();
+        var results = new Results<Template>();
+
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Missing.json", results.OnCompleted);
+        Assert.Empty(results.Completed);
+        scene.Host.Step(2);
+
+        Assert.Equal([(false, null)], results.Completed);
+        Assert.Contains("加载资源失败：Resources/UI/Missing.json", scene.Errors.Single());
+        Assert.Empty(scene.Downloads);
+    }
+
+    [Fact]
+    public void An_asset_of_another_type_than_asked_is_not_found_in_its_bundle()
+    {
+        Views().PlaceAndReadMap();
+        var results = new Results<Note>();
+
+        scene.Resource.LoadAssetAsync<Note>("Resources/UI/Panel.json", results.OnCompleted);
+        scene.StepUntil(() => results.Completed.Count > 0, "the load");
+
+        Assert.Equal([(false, null)], results.Completed);
+        Assert.Contains("加载资源失败：views Panel", scene.Errors.Single());
+    }
+
+    [Fact]
+    public void A_cached_bundle_reports_full_progress_and_hands_the_asset_out_a_frame_later_without_a_download()
+    {
+        Views().PlaceAndReadMap();
+        var first = new Results<Template>();
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Panel.json", first.OnCompleted);
+        scene.StepUntil(() => first.Completed.Count > 0, "the first load");
+
+        var second = new Results<Template>();
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Card.json", second.OnCompleted, second.OnLoading);
+        Assert.Equal([1f], second.Progress);
+        Assert.Empty(second.Completed);
+        scene.Host.Step();
+
+        Assert.True(Assert.Single(second.Completed).Success);
+        Assert.Equal(2, scene.Downloads.Count);
+    }
+
+    [Fact]
+    public void After_an_unload_the_next_load_of_the_same_bundle_fetches_it_again_and_its_dependency_stays()
+    {
+        Views().PlaceAndReadMap();
+        var first = new Results<Template>();
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Panel.json", first.OnCompleted);
+        scene.StepUntil(() => first.Completed.Count > 0, "the first load");
+
+        scene.Resource.UnloadAsset("Resources/UI/Panel.json");
+        Assert.Equal(["common"], scene.Resource.CachedBundles);
+        scene.Resource.UnloadAsset("Resources/UI/Nothing.json");
+
+        var again = new Results<Template>();
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Card.json", again.OnCompleted);
+        scene.StepUntil(() => again.Completed.Count > 0, "the load after the unload");
+
+        Assert.True(Assert.Single(again.Completed).Success);
+        Assert.Equal(3, scene.Downloads.Count);
+        Assert.Contains("/views ", scene.Downloads[2]);
+    }
+
+    [Fact]
+    public void UnloadAllAsset_empties_the_cache_and_every_load_after_it_fetches_again()
+    {
+        Views().PlaceAndReadMap();
+        var first = new Results<Template>();
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Panel.json", first.OnCompleted);
+        scene.StepUntil(() => first.Completed.Count > 0, "the first load");
+
+        scene.Resource.UnloadAllAsset(true);
+        Assert.Empty(scene.Resource.CachedBundles);
+
+        var again = new Results<Template>();
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Panel.json", again.OnCompleted);
+        scene.StepUntil(() => again.Completed.Count > 0, "the load after");
+        Assert.True(Assert.Single(again.Completed).Success);
+        Assert.Equal(4, scene.Downloads.Count);
+    }
+
+    [Fact]
+    public void A_second_load_of_a_scene_being_loaded_warns_and_fails_and_the_scene_unloads_once()
+    {
+        Views().PlaceAndReadMap();
+        var first = new Results<bool>();
+        var second = new Results<bool>();
+        var progress = new List<float>();
+
+        scene.Resource.LoadSceneAsync("Scenes/Room.json", s => first.OnCompleted(s, s), progress.Add);
+        scene.StepUntil(() => progress.Count > 0, "the scene past its dependencies");
+        scene.Resource.LoadSceneAsync("Scenes/Room.json", s => second.OnCompleted(s, s));
+        scene.StepUntil(() => first.Completed.Count > 0 && second.Completed.Count > 0, "both scene loads");
+
+        Assert.Equal([(false, false)], second.Completed);
+        Assert.Equal([(true, true)], first.Completed);
+        Assert.Contains(scene.Log.Lines, l => l.Kind == Tern.Engine.Logging.LogKind.Warning && l.Message.Contains("场景Scenes/Room.json已加载"));
+        Assert.Equal(1f, progress[^1]);
+        var room = Assert.Single(scene.World.LoadedScenes, s => s.Name == "Room");
+        Assert.Equal("Room", Assert.Single(room.Roots).Name);
+        Assert.Contains(scene.World.LoadedScenes, s => s.Name != "Room");
+
+        Assert.True(scene.Resource.UnloadScene("Scenes/Room.json"));
+        Assert.False(scene.Resource.UnloadScene("Scenes/Room.json"));
+        Assert.False(scene.Resource.UnloadScene("Scenes/Nowhere.json"));
+    }
+
+    [Fact]
+    public void Two_instances_share_one_reference_and_the_bundle_goes_only_after_both_are_gone()
+    {
+        Views().PlaceAndReadMap();
+        var results = new Results<SceneObject>();
+        scene.Resource.InstantiateAsync<SceneObject>("Resources/UI/Panel.json", results.OnCompleted);
+        scene.Resource.InstantiateAsync<SceneObject>("Resources/UI/Panel.json", results.OnCompleted);
+        scene.StepUntil(() => results.Completed.Count == 2, "both instances");
+
+        var reference = scene.Refer.Get<ResourceReference>("Resources/UI/Panel.json")!;
+        Assert.Equal(2, reference.Count);
+        Assert.Equal(2, scene.Downloads.Count);
+        var (a, b) = (results.Completed[0].Value!, results.Completed[1].Value!);
+        Assert.NotSame(a, b);
+
+        a.Destroy();
+        scene.Host.Step(2);
+        Assert.Equal(1, reference.Count);
+        Assert.Contains("views", scene.Resource.CachedBundles);
+
+        b.Destroy();
+        scene.Host.Step(2);
+        Assert.Equal(0, reference.Count);
+        Assert.Equal(["common"], scene.Resource.CachedBundles);
+    }
+
+    [Fact]
+    public void A_map_that_cannot_be_fetched_logs_its_error_and_the_waiting_loads_fail()
+    {
+        scene.Place();
+        var results = new Results<Template>();
+        var sceneResult = new List<bool>();
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Panel.json", results.OnCompleted);
+        scene.Resource.LoadSceneAsync("Scenes/Room.json", sceneResult.Add);
+
+        scene.StepUntil(() => results.Completed.Count > 0 && sceneResult.Count > 0, "the loads to give up");
+
+        Assert.Equal([(false, null)], results.Completed);
+        Assert.Equal([false], sceneResult);
+        var error = Assert.Single(scene.Errors);
+        Assert.Contains("请求下载map.dat失败：" + Path.Combine(scene.PackagedData, "map.dat"), error.Replace('\\', '/'));
+        Assert.False(scene.Resource.IsMapLoaded);
+    }
+
+    [Fact]
+    public void A_failed_manifest_is_fetched_once_and_every_load_waiting_on_it_fails()
+    {
+        Views();
+        File.Delete(Path.Combine(scene.PackagedData, "AssetBundles"));
+        scene.PlaceAndReadMap();
+        var results = new Results<Template>();
+
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Panel.json", results.OnCompleted);
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Card.json", results.OnCompleted);
+        scene.StepUntil(() => results.Completed.Count == 2, "both loads");
+        var late = new Results<Template>();
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Card.json", late.OnCompleted);
+        scene.StepUntil(() => late.Completed.Count == 1, "a later load");
+
+        Assert.All(results.Completed.Concat(late.Completed), r => Assert.False(r.Success));
+        Assert.Contains("请求下载AssetBundleManifest失败：", Assert.Single(scene.Errors));
+        Assert.Empty(scene.Downloads);
+    }
+}
