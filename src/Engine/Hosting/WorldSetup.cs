@@ -1,6 +1,7 @@
 using Tern.Engine.Audio;
 using Tern.Engine.Content;
 using Tern.Engine.Platform;
+using Tern.Engine.Rendering;
 using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.Timing;
@@ -19,7 +20,7 @@ public static class WorldSetup
         var sound = audio ?? new AudioSystem();
         // The parts' order is their order within each point of the frame.
         return new World(save, device ?? new Device(), clock ?? new FrameClock(), saveFolderGiven,
-            world => [sound, new UISystem(world), new TweenRunner(), content]);
+            world => [sound, new UISystem(world), new TweenRunner(), new RenderingSystem(), content]);
     }
 
     /// <summary>
