@@ -21,6 +21,7 @@ public sealed class Canvas : Component
     public bool pixelPerfect;
     public int targetDisplay;
     public float planeDistance = 100f;
+    public Rendering.Camera? worldCamera;
 
     public LayoutRect? Rect => Node as LayoutRect;
 

@@ -1,3 +1,4 @@
+using Tern.Engine.Rendering;
 using Tern.Engine.UI;
 
 namespace Tern.Framework;
@@ -26,6 +27,12 @@ public static class CanvasExtension
     public static Canvas SetTargetDisplay(this Canvas canvas, int value)
     {
         canvas.targetDisplay = value;
+        return canvas;
+    }
+
+    public static Canvas SetWorldCamera(this Canvas canvas, Camera? value)
+    {
+        canvas.worldCamera = value;
         return canvas;
     }
 

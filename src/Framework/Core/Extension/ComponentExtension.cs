@@ -35,6 +35,12 @@ public static class ComponentExtension
         return component;
     }
 
+    public static T SetLayer<T>(this T component, string layerName) where T : Component
+    {
+        component.SceneObject.SetLayer(layerName);
+        return component;
+    }
+
     public static T SetTag<T>(this T component, string tag) where T : Component
     {
         component.SceneObject.SetTag(tag);

@@ -1,4 +1,5 @@
 using Tern.Engine.Drawing;
+using Tern.Engine.Rendering;
 using Tern.Engine.UI;
 
 namespace Tern.Framework;
@@ -22,6 +23,12 @@ public static class GraphicExtension
     /// <summary>Keeps r, g and b.</summary>
     public static T SetColorAlpha<T>(this T graphic, float alpha) where T : Graphic =>
         graphic.SetColor(graphic.Color.WithAlpha(alpha));
+
+    public static T SetMaterial<T>(this T graphic, Material? material) where T : Graphic
+    {
+        graphic.Material = material;
+        return graphic;
+    }
 
     public static T SetRaycastTarget<T>(this T graphic, bool value) where T : Graphic
     {

@@ -27,21 +27,20 @@ public static class NodeExtension
     /// <summary>Moves the node under the parent's node; with <paramref name="worldPositionStays"/> it keeps its place in the world.</summary>
     public static T SetParent<T>(this T component, Component? parent, bool worldPositionStays = true) where T : Component
     {
-        Reparent(component.SceneObject, parent?.SceneObject, worldPositionStays);
+        component.Node.SetParent(parent?.Node, worldPositionStays);
         return component;
     }
 
     public static T SetAsRootNode<T>(this T component) where T : Component
     {
-        Reparent(component.SceneObject, null, worldPositionStays: true);
+        component.Node.SetParent(null, worldPositionStays: true);
         return component;
     }
 
     /// <summary>Makes every child a root, each keeping its place in the world.</summary>
     public static T DetachChildren<T>(this T component) where T : Component
     {
-        var children = component.SceneObject.Children.ToArray();
-        foreach (var child in children) Reparent(child, null, worldPositionStays: true);
+        component.Node.DetachChildren();
         return component;
     }
 
@@ -66,14 +65,14 @@ public static class NodeExtension
 
     public static T SetEulerAngles<T>(this T component, Vector3 eulerAngles) where T : Component
     {
-        NodeRotation.SetWorld(component.Node, NodeRotation.FromEuler(eulerAngles));
+        component.Node.EulerAngles = eulerAngles;
         return component;
     }
 
     public static T SetEulerAngles<T>(this T component, float x, float y, float z) where T : Component => component.SetEulerAngles(new Vector3(x, y, z));
-    public static T SetEulerAnglesX<T>(this T component, float x) where T : Component => component.SetEulerAngles(WorldEuler(component) with { X = x });
-    public static T SetEulerAnglesY<T>(this T component, float y) where T : Component => component.SetEulerAngles(WorldEuler(component) with { Y = y });
-    public static T SetEulerAnglesZ<T>(this T component, float z) where T : Component => component.SetEulerAngles(WorldEuler(component) with { Z = z });
+    public static T SetEulerAnglesX<T>(this T component, float x) where T : Component => component.SetEulerAngles(component.Node.EulerAngles with { X = x });
+    public static T SetEulerAnglesY<T>(this T component, float y) where T : Component => component.SetEulerAngles(component.Node.EulerAngles with { Y = y });
+    public static T SetEulerAnglesZ<T>(this T component, float z) where T : Component => component.SetEulerAngles(component.Node.EulerAngles with { Z = z });
 
     // Local values
 
@@ -116,7 +115,7 @@ public static class NodeExtension
 
     public static T RotationIdentity<T>(this T component) where T : Component
     {
-        NodeRotation.SetWorld(component.Node, Quaternion.Identity);
+        component.Node.Rotation = Quaternion.Identity;
         return component;
     }
 
@@ -144,7 +143,7 @@ public static class NodeExtension
 
     public static T LookAt<T>(this T component, Vector3 worldPosition, Vector3 worldUp) where T : Component
     {
-        NodeRotation.SetWorld(component.Node, NodeRotation.Look(worldPosition - component.Node.Position, worldUp));
+        component.Node.LookAt(worldPosition, worldUp);
         return component;
     }
 
@@ -152,11 +151,17 @@ public static class NodeExtension
 
     public static T LookAt<T>(this T component, Component target, Vector3 worldUp) where T : Component => component.LookAt(target.Node.Position, worldUp);
 
-    public static T Rotate<T>(this T component, Vector3 eulers, Space relativeTo = Space.Self) where T : Component =>
-        Turn(component, NodeRotation.FromEuler(eulers), relativeTo);
+    public static T Rotate<T>(this T component, Vector3 eulers, Space relativeTo = Space.Self) where T : Component
+    {
+        component.Node.Rotate(eulers, relativeTo);
+        return component;
+    }
 
-    public static T Rotate<T>(this T component, Vector3 axis, float angle, Space relativeTo = Space.Self) where T : Component =>
-        Turn(component, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * (MathF.PI / 180f)), relativeTo);
+    public static T Rotate<T>(this T component, Vector3 axis, float angle, Space relativeTo = Space.Self) where T : Component
+    {
+        component.Node.Rotate(axis, angle, relativeTo);
+        return component;
+    }
 
     public static T Rotate<T>(this T component, float xAngle, float yAngle, float zAngle, Space relativeTo = Space.Self) where T : Component =>
         component.Rotate(new Vector3(xAngle, yAngle, zAngle), relativeTo);
@@ -164,19 +169,14 @@ public static class NodeExtension
     /// <summary>Copies the target's world position, world rotation and local scale.</summary>
     public static T CopyNodeValues<T>(this T component, Component target) where T : Component
     {
-        component.Node.Position = target.Node.Position;
-        NodeRotation.SetWorld(component.Node, NodeRotation.World(target.Node));
-        component.Node.LocalScale = target.Node.LocalScale;
+        component.Node.CopyValuesFrom(target.Node);
         return component;
     }
 
     /// <summary>The names from the root down to this node, joined by '/'.</summary>
     public static T GetFullName<T>(this T component, out string fullName) where T : Component
     {
-        var names = new List<string>();
-        for (var o = component.SceneObject; o is not null; o = o.Parent) names.Add(o.Name);
-        names.Reverse();
-        fullName = string.Join('/', names);
+        fullName = component.Node.FullName;
         return component;
     }
 
@@ -186,27 +186,5 @@ public static class NodeExtension
         ArgumentOutOfRangeException.ThrowIfNegative(childIndex);
         var node = component.Node;
         return childIndex >= node.ChildCount ? null : node.GetChild(childIndex).Owner.GetComponent<TChild>();
-    }
-
-    private static Vector3 WorldEuler(Component component) => NodeRotation.ToEuler(NodeRotation.World(component.Node));
-
-    private static T Turn<T>(T component, Quaternion turn, Space relativeTo) where T : Component
-    {
-        if (relativeTo == Space.Self)
-            component.Node.LocalRotation = Quaternion.Normalize(component.Node.LocalRotation * turn);
-        else
-            NodeRotation.SetWorld(component.Node, Quaternion.Normalize(turn * NodeRotation.World(component.Node)));
-        return component;
-    }
-
-    private static void Reparent(SceneObject sceneObject, SceneObject? parent, bool worldPositionStays)
-    {
-        var node = sceneObject.Node;
-        var position = node.Position;
-        var rotation = NodeRotation.World(node);
-        sceneObject.SetParent(parent);
-        if (!worldPositionStays) return;
-        node.Position = position;
-        NodeRotation.SetWorld(node, rotation);
     }
 }

@@ -7,6 +7,22 @@ public static class ObjectExtension
 {
     public static T? As<T>(this object? engineObject) where T : class => engineObject as T;
 
+    /// <summary>A copy of the object with its components and children, as a root of the active scene at the same place in the world.</summary>
+    public static SceneObject Instantiate(this SceneObject sceneObject) => SceneObjectCopier.Copy(sceneObject);
+
+    /// <summary>Copies the component's object; returns the copy's matching component.</summary>
+    public static T Instantiate<T>(this T component) where T : Component
+    {
+        var index = 0;
+        foreach (var c in component.SceneObject.Components)
+        {
+            if (ReferenceEquals(c, component)) break;
+            if (c.IsAlive && c is not DestroyAfter) index++;
+        }
+        var copy = SceneObjectCopier.Copy(component.SceneObject);
+        return (T)copy.Components.Where(c => c.IsAlive).ElementAt(index);
+    }
+
     /// <summary>Keeps the object (or the component's object) alive when another scene loads.</summary>
     public static SceneObject KeepAcrossScenes(this SceneObject sceneObject)
     {

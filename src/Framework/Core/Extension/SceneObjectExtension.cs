@@ -35,6 +35,14 @@ public static class SceneObjectExtension
         return sceneObject;
     }
 
+    /// <summary>By the layer's name; a name no layer has leaves the layer as it is.</summary>
+    public static SceneObject SetLayer(this SceneObject sceneObject, string layerName)
+    {
+        var layer = Layers.ByName(layerName);
+        if (layer >= 0) sceneObject.Layer = layer;
+        return sceneObject;
+    }
+
     public static SceneObject SetTag(this SceneObject sceneObject, string tag)
     {
         sceneObject.Tag = tag;
