@@ -11,11 +11,12 @@ namespace Tern.Framework.Tests.Support;
 
 /// <summary>
 /// A headless world with a framework root (actions module and a UI root with canvas, scaler and
-/// view manager) and a content folder of the test's own for view templates.
+/// view manager) and a content folder of the test's own for view templates. The caller
+/// may put further modules beneath the root before it registers them.
 /// </summary>
 internal sealed class FrameworkScene : IDisposable
 {
-    public FrameworkScene()
+    public FrameworkScene(Action<SceneObject>? addModules = null)
     {
         ContentRoot = Path.Combine(Path.GetTempPath(), "quenlo-fw-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(ContentRoot, "Scenes"));
@@ -29,6 +30,7 @@ internal sealed class FrameworkScene : IDisposable
         UIRoot.AddComponent<Canvas>();
         UIRoot.AddComponent<CanvasScaler>();
         UI = UIRoot.AddComponent<UIComponent>();
+        addModules?.Invoke(root);
         root.AddComponent<FrameworkMain>();
         root.SetActive(true);
         Root = root;

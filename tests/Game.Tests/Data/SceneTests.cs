@@ -28,7 +28,8 @@ public sealed class SceneTests
     private static readonly Func<Component?>[] BuiltModules =
     [
         () => FrameworkMain.Actions, () => FrameworkMain.Audio, () => FrameworkMain.Events, () => FrameworkMain.FSM,
-        () => FrameworkMain.Log, () => FrameworkMain.ObjectPool, () => FrameworkMain.UI, () => FrameworkMain.WebRequest,
+        () => FrameworkMain.Log, () => FrameworkMain.ObjectPool, () => FrameworkMain.Refer, () => FrameworkMain.Resource,
+        () => FrameworkMain.UI, () => FrameworkMain.WebRequest,
     ];
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tern.Engine.Content;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.UI;
+using Tern.Framework.Resource;
 
 namespace Tern.Framework.UI;
 
@@ -45,9 +46,17 @@ public class UIComponent : Component, IUIComponent
         return Load(viewName, resourcesPath, viewLevel, data) as T;
     }
 
-    /// <summary>Not available until views can come from the resource module: reports failure.</summary>
+    /// <summary>
+    /// Loads the template through the resource module and registers the view when it arrives; a name
+    /// already loaded does nothing at all. Of two loads of one name on their way at once, the first to
+    /// arrive keeps the name: the second is discarded and its caller told false.
+    /// </summary>
     public void LoadViewAsync<T>(string viewName, string assetPath, ViewLevel viewLevel = ViewLevel.COMMON, object? data = null,
-        Action<bool, T?>? onCompleted = null) where T : Component, IUIView => onCompleted?.Invoke(false, null);
+        Action<bool, T?>? onCompleted = null) where T : Component, IUIView
+    {
+        if (viewDic.ContainsKey(viewName)) return;
+        LoadAsync(viewName, assetPath, viewLevel, data, (success, view) => onCompleted?.Invoke(success, view as T));
+    }
 
     public T? OpenView<T>(string viewName, string resourcesPath, ViewLevel viewLevel = ViewLevel.COMMON, bool instant = false, object? data = null)
         where T : Component, IUIView
@@ -61,9 +70,24 @@ public class UIComponent : Component, IUIComponent
         return view as T;
     }
 
-    /// <summary>Not available until views can come from the resource module: reports failure.</summary>
+    /// <summary>
+    /// A loaded view is only opened, without a callback. Otherwise loads it as <see cref="LoadViewAsync{T}(string, string, ViewLevel, object?, Action{bool, T}?)"/>
+    /// and opens it after telling the caller, so the callback runs before the view starts to open.
+    /// </summary>
     public void OpenViewAsync<T>(string viewName, string assetPath, ViewLevel viewLevel = ViewLevel.COMMON, bool instant = false, object? data = null,
-        Action<bool, T?>? onCompleted = null) where T : Component, IUIView => onCompleted?.Invoke(false, null);
+        Action<bool, T?>? onCompleted = null) where T : Component, IUIView
+    {
+        if (viewDic.TryGetValue(viewName, out var loaded))
+        {
+            loaded.OnOpen(instant, data);
+            return;
+        }
+        LoadAsync(viewName, assetPath, viewLevel, data, (success, view) =>
+        {
+            onCompleted?.Invoke(success, view as T);
+            view?.OnOpen(instant, data);
+        });
+    }
 
     public T? TryOpenView<T>(string viewName, bool instant = false, object? data = null) where T : Component, IUIView
     {
@@ -137,9 +161,34 @@ public class UIComponent : Component, IUIComponent
 
     private IUIView? Load(string viewName, string resourcesPath, ViewLevel viewLevel, object? data)
     {
-        if ((int)viewLevel is < 0 or > 4) throw new ArgumentOutOfRangeException(nameof(viewLevel), viewLevel, "A view level is 0 to 4");
+        CheckLevel(viewLevel);
         var template = World.Content.LoadTemplate(resourcesPath);
-        if (template is null) return null;
+        return template is null ? null : Register(viewName, template, resourcesPath, viewLevel, data);
+    }
+
+    private void LoadAsync(string viewName, string assetPath, ViewLevel viewLevel, object? data, Action<bool, IUIView?> completed)
+    {
+        CheckLevel(viewLevel);
+        var resource = Main.Resource as IResouceComponent
+            ?? throw new InvalidOperationException("No resource module is registered to load the view '" + viewName + "' from");
+        resource.LoadAssetAsync<Template>(assetPath, (success, template) =>
+        {
+            if (!success || template is null || viewDic.ContainsKey(viewName))
+            {
+                completed(false, null);
+                return;
+            }
+            completed(true, Register(viewName, template, assetPath, viewLevel, data));
+        });
+    }
+
+    private static void CheckLevel(ViewLevel viewLevel)
+    {
+        if ((int)viewLevel is < 0 or > 4) throw new ArgumentOutOfRangeException(nameof(viewLevel), viewLevel, "A view level is 0 to 4");
+    }
+
+    private IUIView Register(string viewName, Template template, string path, ViewLevel viewLevel, object? data)
+    {
         var layer = SceneObject.GetChild((int)viewLevel);
         var instance = World.Instantiate(template, layer);
         instance.Name = viewName;
@@ -147,7 +196,7 @@ public class UIComponent : Component, IUIComponent
         if (view is null)
         {
             instance.Destroy();
-            throw new InvalidOperationException($"The view template '{resourcesPath}' has no view component on its root");
+            throw new InvalidOperationException($"The view template '{path}' has no view component on its root");
         }
         view.Name = viewName;
         view.OnInit(data);
