@@ -4,6 +4,7 @@ using Tern.Engine.Hosting;
 using Tern.Engine.Audio;
 using Tern.Engine.Logging;
 using Tern.Engine.Raylib;
+using Tern.Engine.Rendering;
 using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.UI;
@@ -115,7 +116,7 @@ public static class Launcher
         using var host = new WindowHost(world, window, scriptInput);
         // The window opens before the scene loads, so creation hooks see the real screen and clipboard.
         if (!host.Open()) return ExitCode.Failed;
-        using var renderer = new RaylibRenderer(world.UI);
+        using var renderer = new RaylibRenderer(world.UI, world.Rendering);
         host.Renderer = renderer;
         if (!firstStoryPasses() || !world.LoadScene(options.Scene ?? FirstScene)) return ExitCode.Failed;
 
@@ -125,6 +126,11 @@ public static class Launcher
         {
             if (stop.IsRaised) world.Device.Quit();
             if (host.FrameCount >= frames) return false;
+            if (options.Capture is { } capture && host.FrameCount == frames - 1 && (unwritten = ScreenCapture.Write(world, capture)) is not null)
+            {
+                EngineLog.Error(unwritten);
+                return false;
+            }
             if (options.Screenshot is { } file && host.FrameCount == frames - 1 && (unwritten = host.TakeScreenshot(file)) is not null)
             {
                 EngineLog.Error(unwritten);

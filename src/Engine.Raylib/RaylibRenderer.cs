@@ -3,6 +3,7 @@ using System.Text;
 using Raylib_cs;
 using Tern.Engine.Drawing;
 using Tern.Engine.Logging;
+using Tern.Engine.Rendering;
 using Tern.Engine.Text;
 using Tern.Engine.UI;
 using RL = Raylib_cs.Raylib;
@@ -18,12 +19,17 @@ namespace Tern.Engine.Raylib;
 /// (before the window closes).
 /// Glyph atlases come in a few sizes (<see cref="GlyphSizeSteps"/>): text is drawn from the one at
 /// or above its size, scaled down; atlases no longer drawn from are released (<see cref="AtlasRetention{TKey}"/>).
+/// Cameras (given the world's rendering) draw under the UI in depth order, their lines projected to
+/// the screen; a camera with a target texture draws only when asked, into a GPU render texture,
+/// with the UI scaled onto it. With no camera the window shows the UI alone.
 /// Limits: glyphs are drawn upright from whole-pixel origins (turned text stays upright); a clip
 /// is the screen-aligned rectangle it was given.
 /// </summary>
-public sealed class RaylibRenderer : IWindowRenderer, IDisposable
+public sealed class RaylibRenderer : IWindowRenderer, IGraphics, IDisposable
 {
     private readonly UISystem ui;
+    private readonly RenderingSystem? rendering;
+    private readonly List<RenderTexture> renderTextures = [];
     private readonly DrawList list = new();
     private readonly Dictionary<TextureAsset, Texture2D> textures = [];
     private readonly Dictionary<string, byte[]> fontFiles = new(StringComparer.Ordinal);
@@ -37,8 +43,16 @@ public sealed class RaylibRenderer : IWindowRenderer, IDisposable
     private bool wasMinimized;
     private bool wasFocused = true;
     private bool wasHidden;
+    private bool listAhead;
+    private Vector2 uiScale = Vector2.One;
 
-    public RaylibRenderer(UISystem ui) => this.ui = ui;
+    /// <param name="rendering">The world's cameras and lines; this renderer becomes their graphics until disposed.</param>
+    public RaylibRenderer(UISystem ui, RenderingSystem? rendering = null)
+    {
+        this.ui = ui;
+        this.rendering = rendering;
+        if (rendering is not null) rendering.Graphics = this;
+    }
 
     /// <summary>Redraws every frame, as a plain raylib loop would; for measuring what redraw-on-change saves.</summary>
     public bool RedrawEveryFrame { get; set; }
@@ -52,7 +66,7 @@ public sealed class RaylibRenderer : IWindowRenderer, IDisposable
         get
         {
             ObserveWindow();
-            return RedrawEveryFrame || exposed || !built || ui.IsDirty || RL.IsWindowResized();
+            return RedrawEveryFrame || exposed || !built || ui.IsDirty || listAhead || rendering is { IsDirty: true } || RL.IsWindowResized();
         }
     }
 
@@ -73,12 +87,50 @@ public sealed class RaylibRenderer : IWindowRenderer, IDisposable
 
     public void Draw(int width, int height)
     {
+        exposed = false;
+        listAhead = false;
+        FramesDrawn++;
+        if (rendering is not null)
+        {
+            // By index: a foreach over the read-only list would allocate an enumerator every frame.
+            var cameras = rendering.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
+                if (cameras[i].TargetTexture is null) DrawCamera(cameras[i], width, height);
+            rendering.MarkDrawn();
+        }
+        DrawUi(width, height, Vector2.One);
+    }
+
+    private void DrawCamera(Camera camera, int width, int height)
+    {
+        if (camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
+        {
+            var c = camera.Background;
+            RL.ClearBackground(new Raylib_cs.Color(c.R8, c.G8, c.B8, c.A8));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        if (rendering is not null) LineDrawing.Draw(rendering.Lines, camera, width, height);
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The UI's draw list over what is drawn, its screen pixels scaled by <paramref name="scale"/>.</summary>
+    private void DrawUi(int width, int height, Vector2 scale)
+    {
         if (ui.IsDirty || !built) ui.BuildDrawList(list);
         built = true;
-        exposed = false;
-        FramesDrawn++;
+        uiScale = scale;
 
         RasteriseNewGlyphs();
+        var scaled = scale != Vector2.One;
+        if (scaled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(scale.X, scale.Y, 1f);
+        }
 
         // Mirrored quads wind the other way; nothing here is a closed mesh to cull.
         Rlgl.DrawRenderBatchActive();
@@ -112,7 +164,64 @@ public sealed class RaylibRenderer : IWindowRenderer, IDisposable
         if (clips.Count > 0) RL.EndScissorMode();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        if (scaled) Rlgl.PopMatrix();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws the camera's picture into its target: its clear, its lines, then the UI scaled to the target's size.</summary>
+    public void RenderToTexture(Camera camera, RenderTexture target)
+    {
+        if (target.Owner != this || target.Handle is not RenderTexture2D texture)
+        {
+            target.Owner?.Release(target);
+            texture = RL.LoadRenderTexture(target.Width, target.Height);
+            target.Owner = this;
+            target.Handle = texture;
+            renderTextures.Add(target);
+        }
+        // The UI list may be rebuilt for this picture: the window then needs the new one too.
+        var wasDirty = ui.IsDirty || !built;
+        RL.BeginTextureMode(texture);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        DrawCamera(camera, target.Width, target.Height);
+        // The UI's list is in the window's pixels.
+        var device = camera.World.Device;
+        var screen = new Vector2(Math.Max(1, device.ScreenWidth), Math.Max(1, device.ScreenHeight));
+        DrawUi(target.Width, target.Height, new Vector2(target.Width / screen.X, target.Height / screen.Y));
+        RL.EndTextureMode();
+        uiScale = Vector2.One;
+        if (wasDirty) listAhead = true;
+    }
+
+    /// <summary>The texture's pixels, RGBA, rows from the top (the GPU keeps them bottom up).</summary>
+    public byte[] ReadRgba(RenderTexture target)
+    {
+        if (target.Owner != this || target.Handle is not RenderTexture2D texture) return new byte[target.Width * target.Height * 4];
+        var image = RL.LoadImageFromTexture(texture.Texture);
+        try
+        {
+            RL.ImageFlipVertical(ref image);
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[target.Width * target.Height * 4];
+            unsafe
+            {
+                new ReadOnlySpan<byte>(image.Data, Math.Min(bytes.Length, image.Width * image.Height * 4)).CopyTo(bytes);
+            }
+            return bytes;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void Release(RenderTexture target)
+    {
+        if (target.Owner != this) return;
+        if (target.Handle is RenderTexture2D texture) RL.UnloadRenderTexture(texture);
+        target.Handle = null;
+        target.Owner = null;
+        renderTextures.Remove(target);
     }
 
     /// <summary>Asks each run's atlas for its characters, then rasterises all new ones before drawing starts.</summary>
@@ -223,6 +332,7 @@ public sealed class RaylibRenderer : IWindowRenderer, IDisposable
 
     private void PushClip(Vector4 rect, int width, int height)
     {
+        rect = new Vector4(rect.X * uiScale.X, rect.Y * uiScale.Y, rect.Z * uiScale.X, rect.W * uiScale.Y);
         // Whole pixels, rounded on both edges so two masks that touch neither overlap nor leave a gap.
         int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
         int right = (int)MathF.Round(rect.X + rect.Z), bottom = (int)MathF.Round(rect.Y + rect.W);
@@ -255,6 +365,8 @@ public sealed class RaylibRenderer : IWindowRenderer, IDisposable
 
     public void Dispose()
     {
+        for (var i = renderTextures.Count - 1; i >= 0; i--) renderTextures[i].Release();
+        if (rendering is not null && ReferenceEquals(rendering.Graphics, this)) rendering.Graphics = new HeadlessGraphics();
         foreach (var t in textures.Values)
             if (t.Id != 0) RL.UnloadTexture(t);
         textures.Clear();
