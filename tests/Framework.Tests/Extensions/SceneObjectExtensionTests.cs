@@ -160,4 +160,14 @@ public sealed class SceneObjectExtensionTests
         Assert.NotSame(o, copy.SceneObject);
         Assert.Equal(0.3f, copy.Alpha);
     }
+
+    [Fact]
+    public void As_gives_the_object_as_the_kind_asked_or_null()
+    {
+        Component image = world.CreateObject("甲").AddComponent<Image>();
+
+        Assert.Same(image, image.As<Graphic>());
+        Assert.Null(image.As<FadeGroup>());
+        Assert.Null(((Component?)null).As<Image>());
+    }
 }

@@ -5,7 +5,9 @@ namespace Tern.Framework;
 /// <summary>Operations common to the engine's objects: scene objects and components.</summary>
 public static class ObjectExtension
 {
-    public static T? As<T>(this object? engineObject) where T : class => engineObject as T;
+    public static T? As<T>(this SceneObject? sceneObject) where T : class => sceneObject as T;
+
+    public static T? As<T>(this Component? component) where T : class => component as T;
 
     /// <summary>A copy of the object with its components and children, as a root of the active scene at the same place in the world.</summary>
     public static SceneObject Instantiate(this SceneObject sceneObject) => SceneObjectCopier.Copy(sceneObject);
