@@ -14,6 +14,8 @@ public sealed record AppOptions
           --data-dir DIR      keep the save in DIR (else QUENLO_DATA_DIR, else the user's data folder)
           --content DIR       read content from DIR (else QUENLO_CONTENT, else the nearest content/)
           --screenshot FILE   with a window and --frames: save the last frame as a PNG
+          --capture FILE      with a window and --frames: before the last frame, draw the screen
+                              through a camera into a render texture and save it as a PNG
           --script FILE       play the steps in FILE (wait, click, key, screenshot, expect,
                               expect-not, quit), with or without a window
           --scene NAME        start with content/Scenes/NAME.json instead of Launch
@@ -30,6 +32,7 @@ public sealed record AppOptions
     public string? DataDirectory { get; init; }
     public string? ContentDirectory { get; init; }
     public string? Screenshot { get; init; }
+    public string? Capture { get; init; }
     public string? Script { get; init; }
     public string? Scene { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
@@ -90,6 +93,10 @@ public sealed record AppOptions
                     if (Value() is not { } file) return (null, error);
                     options = options with { Screenshot = file };
                     break;
+                case "--capture":
+                    if (Value() is not { } capture) return (null, error);
+                    options = options with { Capture = capture };
+                    break;
                 case "--script":
                     if (Value() is not { } script) return (null, error);
                     options = options with { Script = script };
@@ -139,6 +146,11 @@ public sealed record AppOptions
         if (options.Screenshot is not null && (options.Headless || options.Frames is null))
         {
             error = "--screenshot needs a window and --frames N";
+            return (null, error);
+        }
+        if (options.Capture is not null && (options.Headless || options.Frames is null))
+        {
+            error = "--capture needs a window and --frames N";
             return (null, error);
         }
         if (options.Screenshot is not null && options.Script is not null)

@@ -126,6 +126,11 @@ public static class Launcher
         {
             if (stop.IsRaised) world.Device.Quit();
             if (host.FrameCount >= frames) return false;
+            if (options.Capture is { } capture && host.FrameCount == frames - 1 && (unwritten = ScreenCapture.Write(world, capture)) is not null)
+            {
+                EngineLog.Error(unwritten);
+                return false;
+            }
             if (options.Screenshot is { } file && host.FrameCount == frames - 1 && (unwritten = host.TakeScreenshot(file)) is not null)
             {
                 EngineLog.Error(unwritten);

@@ -19,8 +19,9 @@ internal static class LineDrawing
         var viewProjection = camera.ViewMatrix * projection;
         // Pixels per world unit at clip w = 1, vertically.
         var pixelsPerUnit = projection.M22 * height * 0.5f;
-        foreach (var line in lines)
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (!line.IsActiveAndEnabled || !camera.Sees(line.SceneObject.Layer)) continue;
             var points = line.Positions;
             var n = points.Length;

@@ -92,8 +92,10 @@ public sealed class RaylibRenderer : IWindowRenderer, IGraphics, IDisposable
         FramesDrawn++;
         if (rendering is not null)
         {
-            foreach (var camera in rendering.Cameras)
-                if (camera.TargetTexture is null) DrawCamera(camera, width, height);
+            // By index: a foreach over the read-only list would allocate an enumerator every frame.
+            var cameras = rendering.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
+                if (cameras[i].TargetTexture is null) DrawCamera(cameras[i], width, height);
             rendering.MarkDrawn();
         }
         DrawUi(width, height, Vector2.One);

@@ -45,6 +45,19 @@ internal sealed record PngFile(int Width, int Height, byte Red, byte Green, byte
         return (double)bright / Math.Max(1, (long)(x1 - x0) * (y1 - y0));
     }
 
+    /// <summary>The share of pixels (0 to 1) where two images of one size differ by more than <paramref name="tolerance"/> in a channel.</summary>
+    public static double ShareDiffering(string path, string other, int tolerance)
+    {
+        var (width, height, channels, rows) = Decode(path);
+        var (otherWidth, otherHeight, otherChannels, otherRows) = Decode(other);
+        Assert.True(width == otherWidth && height == otherHeight, $"{width}x{height} against {otherWidth}x{otherHeight}");
+        long differing = 0;
+        for (var p = 0; p < (long)width * height; p++)
+        for (var c = 0; c < 3; c++)
+            if (Math.Abs(rows[p * channels + c] - otherRows[p * otherChannels + c]) > tolerance) { differing++; break; }
+        return (double)differing / ((long)width * height);
+    }
+
     private static (int Width, int Height, int Channels, byte[] Pixels) Decode(string path)
     {
         var bytes = File.ReadAllBytes(path);

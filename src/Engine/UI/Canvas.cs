@@ -16,6 +16,13 @@ public sealed class Canvas : Component
     /// <summary>Canvases with a higher order are drawn over those with a lower one.</summary>
     public int sortingOrder;
 
+    // Kept for the layouts and the inspector: every canvas is drawn over the screen.
+    public CanvasRenderMode renderMode;
+    public bool pixelPerfect;
+    public int targetDisplay;
+    public float planeDistance = 100f;
+    public Rendering.Camera? worldCamera;
+
     public LayoutRect? Rect => Node as LayoutRect;
 
     /// <summary>Screen pixels per canvas unit.</summary>

@@ -21,12 +21,24 @@ public sealed class CanvasScaler : Component
     /// <summary>0 matches the width, 1 the height; values between blend the two.</summary>
     public float matchWidthOrHeight;
 
+    /// <summary>Screen pixels per canvas unit at a constant pixel size.</summary>
+    public float scaleFactor = 1f;
+
+    // Kept for the layouts and the inspector; the scaling above uses only the mode, the reference and the match.
+    public float referencePixelsPerUnit = 100f;
+    public float dynamicPixelsPerUnit = 1f;
+    public ScreenMatchMode screenMatchMode;
+    public PhysicalUnit physicalUnit = PhysicalUnit.Points;
+    public float fallbackScreenDPI = 96f;
+    public float defaultSpriteDPI = 96f;
+
     public Vector2 ReferenceResolution => referenceResolution;
 
     /// <summary>Screen pixels per canvas unit for a screen of the given size.</summary>
     public float ScaleFactorFor(Vector2 screen)
     {
-        if (scaleMode == ScaleMode.ConstantPixelSize || referenceResolution.X <= 0 || referenceResolution.Y <= 0) return 1f;
+        if (scaleMode == ScaleMode.ConstantPixelSize) return scaleFactor > 0 ? scaleFactor : 1f;
+        if (referenceResolution.X <= 0 || referenceResolution.Y <= 0) return 1f;
         // Blend in log space, so that half way between width and height is symmetric.
         var w = MathF.Log2(screen.X / referenceResolution.X);
         var h = MathF.Log2(screen.Y / referenceResolution.Y);

@@ -26,6 +26,9 @@ public abstract class Graphic : Component
 
     public LayoutRect? Rect => Node as LayoutRect;
 
+    /// <summary>Kept for the layouts and the inspector; widgets are drawn with their colour and texture only.</summary>
+    public Rendering.Material? Material { get; set; }
+
     /// <summary>The colour as drawn: the own colour tinted by the state of a button or toggle.</summary>
     public Color DrawColor => color.Tint(stateTint);
 

@@ -15,6 +15,14 @@ public sealed class Image : Graphic
     /// <summary>Texture pixels per canvas unit for the slice borders.</summary>
     public float pixelsPerUnit = 1f;
 
+    // Fill and shape settings, kept for the layouts and the inspector; the drawing does not use them yet.
+    public bool useSpriteMesh;
+    public bool preserveAspect;
+    public FillMethod fillMethod = FillMethod.Radial360;
+    public int fillOrigin;
+    public float fillAmount = 1f;
+    public bool fillClockwise = true;
+
     protected internal override void Populate(DrawList list, Canvas canvas, float alpha)
     {
         if (Rect is not { } rect) return;

@@ -20,6 +20,19 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardFocu
     public UIEvent<string> onValueChanged = new();
     public UIEvent<string> onEndEdit = new();
 
+    /// <summary>A read-only field keeps its text against typing; code can still set it.</summary>
+    public bool readOnly;
+
+    // Kept for the layouts and the inspector; the field draws no caret or selection of its own yet.
+    public InputContentType contentType;
+    public InputLineType lineType;
+    public float caretBlinkRate = 0.85f;
+    public int caretWidth = 1;
+    public bool customCaretColor;
+    public Drawing.Color caretColor = new(0.2f, 0.2f, 0.2f);
+    public Drawing.Color selectionColor = new(0.66f, 0.81f, 1f, 0.75f);
+    public bool hideMobileInput;
+
     public bool IsFocused { get; private set; }
 
     public string Text
@@ -50,7 +63,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardFocu
 
     public void OnCharacter(int codepoint)
     {
-        if (codepoint < 0x20 || codepoint == 0x7F) return;
+        if (readOnly || codepoint < 0x20 || codepoint == 0x7F) return;
         if (characterLimit > 0 && new StringInfo(text).LengthInTextElements >= characterLimit) return;
         SetText(text + char.ConvertFromUtf32(codepoint), notify: true);
     }
@@ -59,7 +72,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardFocu
     {
         switch (key)
         {
-            case Key.Backspace when text.Length > 0:
+            case Key.Backspace when text.Length > 0 && !readOnly:
                 var info = new StringInfo(text);
                 SetText(info.LengthInTextElements <= 1 ? "" : info.SubstringByTextElements(0, info.LengthInTextElements - 1), notify: true);
                 break;

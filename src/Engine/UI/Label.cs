@@ -22,6 +22,9 @@ public sealed class Label : Graphic
     private HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
     private VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
     private bool richText = true;
+    private FontStyle fontStyle;
+    private bool alignByGeometry;
+    private bool bestFit;
 
     private readonly TextLayoutResult layout = new();
     private readonly RichText countOnly = new();
@@ -51,6 +54,10 @@ public sealed class Label : Graphic
     public HorizontalWrapMode HorizontalOverflow { get => horizontalOverflow; set => Set(ref horizontalOverflow, value); }
     public VerticalWrapMode VerticalOverflow { get => verticalOverflow; set => Set(ref verticalOverflow, value); }
     public bool RichText { get => richText; set => Set(ref richText, value); }
+    // Held for the layouts and the inspector; the glyph atlas draws one face, so these do not change the drawing yet.
+    public FontStyle FontStyle { get => fontStyle; set => Set(ref fontStyle, value); }
+    public bool AlignByGeometry { get => alignByGeometry; set => Set(ref alignByGeometry, value); }
+    public bool BestFit { get => bestFit; set => Set(ref bestFit, value); }
 
     public FontAsset? EffectiveFont => font ?? SceneObject?.World.UI.DefaultFont;
 

@@ -16,6 +16,17 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
     /// <summary>Canvas units moved per wheel notch.</summary>
     public float scrollSensitivity = 80f;
 
+    /// <summary>Raised after the content moved, with (0, <see cref="VerticalPosition"/>).</summary>
+    public UIEvent<Vector2> onValueChanged = new();
+
+    // Kept for the layouts and the inspector: the content is always clamped, without inertia.
+    public ScrollMovementType movementType = ScrollMovementType.Clamped;
+    public float elasticity = 0.1f;
+    public bool inertia = true;
+    public float decelerationRate = 0.135f;
+    public Scrollbar? horizontalScrollbar;
+    public Scrollbar? verticalScrollbar;
+
     public bool IsDragging { get; private set; }
 
     private long clampedAt = -1;
@@ -65,8 +76,10 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
     public void MoveBy(Vector2 step)
     {
         if (content is null) return;
+        var before = content.AnchoredPosition;
         content.AnchoredPosition += step;
         Clamp();
+        if (content.AnchoredPosition != before) onValueChanged.Invoke(new Vector2(0f, VerticalPosition));
     }
 
     private LayoutRect? View => viewport ?? Node as LayoutRect;

@@ -20,6 +20,16 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public Color pressedColor = new(0.9f, 0.9f, 0.9f);
     public Color disabledColor = new(0.75f, 0.75f, 0.75f, 0.5f);
 
+    // Kept for the layouts and the inspector: the widgets tint by the colours above, at once.
+    public SelectableTransition transition = SelectableTransition.ColorTint;
+    public Color selectedColor = new(0.96f, 0.96f, 0.96f);
+    public float colorMultiplier = 1f;
+    public float fadeDuration = 0.1f;
+    public TextureAsset? highlightedSprite;
+    public TextureAsset? pressedSprite;
+    public TextureAsset? selectedSprite;
+    public TextureAsset? disabledSprite;
+
     public bool Interactable
     {
         get => interactable;

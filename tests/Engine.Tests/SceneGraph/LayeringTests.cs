@@ -12,7 +12,7 @@ namespace Tern.Engine.Tests.SceneGraph;
 /// </summary>
 public sealed class LayeringTests
 {
-    private static readonly string[] AboveTheSceneGraph = ["Audio", "Content", "Drawing", "Hosting", "Scripting", "Text", "Tweening", "UI"];
+    private static readonly string[] AboveTheSceneGraph = ["Audio", "Content", "Drawing", "Hosting", "Media", "Physics", "Rendering", "Scripting", "Text", "Tweening", "UI"];
 
     public static TheoryData<string, string[]> Layers() => new()
     {

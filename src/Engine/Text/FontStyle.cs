@@ -1,0 +1,9 @@
+namespace Tern.Engine.Text;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}

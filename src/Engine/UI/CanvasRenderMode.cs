@@ -1,0 +1,8 @@
+namespace Tern.Engine.UI;
+
+public enum CanvasRenderMode
+{
+    ScreenSpaceOverlay,
+    ScreenSpaceCamera,
+    WorldSpace,
+}

@@ -1,0 +1,8 @@
+namespace Tern.Engine.UI;
+
+public enum InputLineType
+{
+    SingleLine,
+    MultiLineSubmit,
+    MultiLineNewline,
+}

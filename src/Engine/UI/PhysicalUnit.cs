@@ -1,0 +1,10 @@
+namespace Tern.Engine.UI;
+
+public enum PhysicalUnit
+{
+    Centimeters,
+    Millimeters,
+    Inches,
+    Points,
+    Picas,
+}

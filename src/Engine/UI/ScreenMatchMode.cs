@@ -1,0 +1,8 @@
+namespace Tern.Engine.UI;
+
+public enum ScreenMatchMode
+{
+    MatchWidthOrHeight,
+    Expand,
+    Shrink,
+}
