@@ -4,7 +4,8 @@ namespace Tern.Engine.Audio;
 
 /// <summary>
 /// A sound file under the content folder (<c>Audio/NAME.ogg</c> or <c>.wav</c>). Loading reads only
-/// the headers: the length comes from the sample count, nothing is decoded until a device plays it.
+/// the headers: the length comes from the sample count, nothing is decoded until a device plays it
+/// or <see cref="ReadSamples"/> is asked for.
 /// </summary>
 [ContentFile(".ogg", ".wav")]
 public sealed class AudioClip : Asset
@@ -45,6 +46,12 @@ public sealed class AudioClip : Asset
             SampleCount = frames,
         };
     }
+
+    /// <summary>
+    /// Decodes the whole file: <see cref="SampleCount"/> × <see cref="Channels"/> values from -1 to 1,
+    /// channels interleaved. Needs no sound device; a clip without a file gives silence.
+    /// </summary>
+    public float[] ReadSamples() => AudioSamples.Read(this);
 
     /// <summary>A clip without a file, for sounds that only need to take time (tests, placeholders).</summary>
     public static AudioClip Silent(string name, float seconds, int channels = 2, int sampleRate = 44100) => new()
