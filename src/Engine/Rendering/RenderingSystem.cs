@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tern.Engine.SceneGraph;
 
 namespace Tern.Engine.Rendering;
@@ -10,7 +11,7 @@ public sealed class RenderingSystem : IWorldSystem
 {
     private readonly List<Camera> cameras = [];
     private readonly List<LineRenderer> lines = [];
-    private readonly List<int> nodeVersions = [];
+    private readonly List<Matrix4x4> drawnPlaces = [];
     private IGraphics graphics = new HeadlessGraphics();
     private bool dirty;
 
@@ -36,9 +37,9 @@ public sealed class RenderingSystem : IWorldSystem
     public void MarkDrawn()
     {
         dirty = false;
-        nodeVersions.Clear();
-        foreach (var c in cameras) nodeVersions.Add(c.Node.Version);
-        foreach (var l in lines) nodeVersions.Add(l.Node.Version);
+        drawnPlaces.Clear();
+        foreach (var c in cameras) drawnPlaces.Add(c.Node.WorldMatrix);
+        foreach (var l in lines) drawnPlaces.Add(l.Node.WorldMatrix);
     }
 
     internal void Register(Camera camera)
@@ -73,13 +74,13 @@ public sealed class RenderingSystem : IWorldSystem
         }
     }
 
-    // Node versions only grow; a node that moved since the last drawn frame shows a higher one.
+    // World places, not node versions: a camera moves when any of its parents does.
     private bool NodesMoved()
     {
-        if (nodeVersions.Count != cameras.Count + lines.Count) return true;
+        if (drawnPlaces.Count != cameras.Count + lines.Count) return true;
         var k = 0;
-        foreach (var c in cameras) if (c.Node.Version != nodeVersions[k++]) return true;
-        foreach (var l in lines) if (l.Node.Version != nodeVersions[k++]) return true;
+        foreach (var c in cameras) if (c.Node.WorldMatrix != drawnPlaces[k++]) return true;
+        foreach (var l in lines) if (l.Node.WorldMatrix != drawnPlaces[k++]) return true;
         return false;
     }
 }

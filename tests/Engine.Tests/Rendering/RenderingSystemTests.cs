@@ -26,6 +26,7 @@ public sealed class RenderingSystemTests
         { "camera background", (c, _) => c.Background = Color.White },
         { "camera moved", (c, _) => c.Node.LocalPosition = new Vector3(0, 0, -5) },
         { "camera disabled", (c, _) => c.Enabled = false },
+        { "camera's parent moved", (c, _) => c.SceneObject.Parent!.Node.LocalPosition = new Vector3(1, 0, 0) },
         { "line point", (_, l) => l.SetPosition(0, Vector3.One) },
         { "line width", (_, l) => l.StartWidth = 3 },
         { "line moved", (_, l) => l.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1) },
@@ -36,7 +37,7 @@ public sealed class RenderingSystemTests
     [MemberData(nameof(Changes))]
     public void A_change_a_camera_shows_makes_it_dirty_until_drawn(string what, Action<Camera, LineRenderer> change)
     {
-        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        var camera = world.CreateObject("camera", world.CreateObject("rig")).AddComponent<Camera>();
         var line = world.CreateObject("line").AddComponent<LineRenderer>();
         line.PositionCount = 2;
         Rendering.MarkDrawn();
