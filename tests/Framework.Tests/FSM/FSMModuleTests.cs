@@ -2,6 +2,7 @@ using Tern.Engine.Hosting;
 using Tern.Engine.SceneGraph;
 using Tern.Framework.FSM;
 using FrameworkMain = Tern.Framework.Main;
+using Tern.Framework.Tests.Support;
 
 namespace Tern.Framework.Tests.FSM;
 
@@ -39,7 +40,7 @@ public sealed class FSMModuleTests
     [Fact]
     public void A_machine_is_initialized_before_it_is_listed()
     {
-        using var scene = new FSMScene();
+        using var scene = new ModuleScene<FSMComponent>("FSM");
         var machine = Main.FSM!.Create<CountingMachine>("m")!;
 
         Assert.False(machine.ListedAtInitialization);
@@ -96,7 +97,7 @@ public sealed class FSMModuleTests
     [Fact]
     public void The_registered_module_updates_every_machine_once_a_frame_until_it_is_destroyed()
     {
-        using var scene = new FSMScene();
+        using var scene = new ModuleScene<FSMComponent>("FSM");
         var first = Main.FSM!.Create<CountingMachine>("first")!;
         var second = Main.FSM.Create<CountingMachine>("second")!;
 
@@ -112,7 +113,7 @@ public sealed class FSMModuleTests
     [Fact]
     public void Machines_drive_their_states_and_conditions_from_the_frame_loop()
     {
-        using var scene = new FSMScene();
+        using var scene = new ModuleScene<FSMComponent>("FSM");
         var trace = new List<string>();
         var ticks = 0;
         var machine = Main.FSM!.Create<StateMachine>("door")!
@@ -129,7 +130,7 @@ public sealed class FSMModuleTests
     [Fact]
     public void A_machine_created_during_the_frame_is_updated_in_that_frame()
     {
-        using var scene = new FSMScene();
+        using var scene = new ModuleScene<FSMComponent>("FSM");
         CountingMachine? late = null;
         var spawner = Main.FSM!.Create<CountingMachine>("spawner")!;
         spawner.OnEachUpdate = () => late ??= Main.FSM.Create<CountingMachine>("late");
@@ -144,7 +145,7 @@ public sealed class FSMModuleTests
     [InlineData("an earlier machine")]
     public void A_machine_destroyed_during_the_frame_does_not_make_the_next_one_miss_it(string destroyed)
     {
-        using var scene = new FSMScene();
+        using var scene = new ModuleScene<FSMComponent>("FSM");
         var earlier = Main.FSM!.Create<CountingMachine>("earlier")!;
         var destroyer = Main.FSM.Create<CountingMachine>("destroyer")!;
         var next = Main.FSM.Create<CountingMachine>("next")!;
@@ -160,7 +161,7 @@ public sealed class FSMModuleTests
     [Fact]
     public void An_inactive_module_updates_nothing()
     {
-        using var scene = new FSMScene();
+        using var scene = new ModuleScene<FSMComponent>("FSM");
         var machine = Main.FSM!.Create<CountingMachine>()!;
 
         Main.FSM.SceneObject.SetActive(false);
@@ -172,30 +173,6 @@ public sealed class FSMModuleTests
     private static class Main
     {
         public static FSMComponent? FSM => FrameworkMain.FSM;
-    }
-
-    /// <summary>A headless world whose framework root carries the FSM module on a child of its own.</summary>
-    private sealed class FSMScene : IDisposable
-    {
-        public FSMScene()
-        {
-            Host = new HeadlessHost(World);
-            Root = World.CreateObject("TernFramework");
-            Root.SetActive(false);
-            World.CreateObject("FSM", Root).AddComponent<FSMComponent>();
-            Root.AddComponent<FrameworkMain>();
-            Root.SetActive(true);
-        }
-
-        public World World { get; } = WorldSetup.Bare();
-        public HeadlessHost Host { get; }
-        public SceneObject Root { get; }
-
-        public void Dispose()
-        {
-            Root.Destroy();
-            World.EndFrame();
-        }
     }
 
     private sealed class Stateful : State;

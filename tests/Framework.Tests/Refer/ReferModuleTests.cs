@@ -2,6 +2,7 @@ using Tern.Engine.Hosting;
 using Tern.Engine.SceneGraph;
 using Tern.Framework.Refer;
 using FrameworkMain = Tern.Framework.Main;
+using Tern.Framework.Tests.Support;
 
 namespace Tern.Framework.Tests.Refer;
 
@@ -71,7 +72,7 @@ public sealed class ReferModuleTests
     [Fact]
     public void Two_destroyed_users_are_swept_in_the_next_frame_and_the_refer_reaches_zero_once()
     {
-        using var scene = new ReferScene();
+        using var scene = new ModuleScene<ReferComponent>("Refer");
         var refer = Main.Refer!.GetOrCreate<CountingRefer>("shared")!;
         var first = scene.World.CreateObject("first");
         var second = scene.World.CreateObject("second");
@@ -92,7 +93,7 @@ public sealed class ReferModuleTests
     [Fact]
     public void A_shared_refer_is_freed_only_when_its_last_living_user_goes()
     {
-        using var scene = new ReferScene();
+        using var scene = new ModuleScene<ReferComponent>("Refer");
         var refer = Main.Refer!.GetOrCreate<CountingRefer>("shared")!;
         var destroyed = scene.World.CreateObject("destroyed");
         var released = scene.World.CreateObject("released");
@@ -112,7 +113,7 @@ public sealed class ReferModuleTests
     [Fact]
     public void A_refer_destroyed_from_another_refers_zero_hook_does_not_make_the_sweep_skip_the_next_one()
     {
-        using var scene = new ReferScene();
+        using var scene = new ModuleScene<ReferComponent>("Refer");
         var earlier = Main.Refer!.Create<CountingRefer>("earlier")!;
         var destroyer = Main.Refer.Create<DestroyingRefer>("destroyer")!;
         var next = Main.Refer.Create<CountingRefer>("next")!;
@@ -137,29 +138,5 @@ public sealed class ReferModuleTests
     private sealed class DestroyingRefer : CountingRefer
     {
         protected override void OnZero() => FrameworkMain.Refer!.Destroy("earlier");
-    }
-
-    /// <summary>A headless world whose framework root carries the refer module on a child of its own.</summary>
-    private sealed class ReferScene : IDisposable
-    {
-        public ReferScene()
-        {
-            Host = new HeadlessHost(World);
-            Root = World.CreateObject("TernFramework");
-            Root.SetActive(false);
-            World.CreateObject("Refer", Root).AddComponent<ReferComponent>();
-            Root.AddComponent<FrameworkMain>();
-            Root.SetActive(true);
-        }
-
-        public World World { get; } = WorldSetup.Bare();
-        public HeadlessHost Host { get; }
-        public SceneObject Root { get; }
-
-        public void Dispose()
-        {
-            Root.Destroy();
-            World.EndFrame();
-        }
     }
 }
