@@ -77,7 +77,13 @@ public static class Launcher
     /// </summary>
     private static Func<bool> CheckFirstStory(string contentDirectory, string shownAs, string scene)
     {
-        var check = Task.Run(() => StoryLoadCheck.FirstStoryPasses(new ContentLibrary(contentDirectory, GameSetup.ContentTypes(), shownAs), scene));
+        var check = Task.Run(() =>
+        {
+            var passes = StoryLoadCheck.FirstStoryPasses(new ContentLibrary(contentDirectory, GameSetup.ContentTypes(), shownAs), scene);
+            // The search through playthroughs leaves megabytes of garbage behind: give them back before play.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return passes;
+        });
         // Its own exceptions (a story file that does not load) come out as they were thrown.
         return () => check.GetAwaiter().GetResult();
     }
