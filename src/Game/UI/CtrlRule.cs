@@ -52,6 +52,7 @@ public class CtrlRule
             rules.Add(rule);
             entry.SetActive(false);
         }
+        ShowEmptyHint();
     }
 
     public void Load(string id)
@@ -62,7 +63,10 @@ public class CtrlRule
             var entry = rules.FirstOrDefault(r => string.Equals(r.ruleData?.ruleId, id, StringComparison.Ordinal));
             entry?.SceneObject.SetActive(true);
         }
+        ShowEmptyHint();
     }
+
+    private void ShowEmptyHint() => view.EmptyHint?.SetActive(!rules.Any(r => r.SceneObject.ActiveSelf));
 
     /// <summary>Stops hearing rule clicks; the view is going.</summary>
     public void Release()

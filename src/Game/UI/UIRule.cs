@@ -16,6 +16,9 @@ public class UIRule : UIView, IKeyHandler
     public Button? btnBack;
     public CtrlRule? controller;
     public SceneObject? Anchor;
+
+    /// <summary>Says so while no rule has been found, so an empty list does not look broken.</summary>
+    public SceneObject? EmptyHint;
     public string? curStoryId = "";
 
     /// <summary>A rule was found since the player last opened the view; the story marks its rule button meanwhile.</summary>

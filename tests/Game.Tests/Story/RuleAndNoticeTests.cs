@@ -16,13 +16,14 @@ public sealed class RuleAndNoticeTests : IDisposable
     private static bool[] Shown(UIRule rule) => rule.controller!.rules.Select(r => r.SceneObject.ActiveSelf).ToArray();
 
     [Fact]
-    public void The_rule_button_opens_an_empty_list_and_a_found_clue_is_revealed_and_readable()
+    public void The_rule_button_opens_an_empty_list_that_says_so_and_a_found_clue_is_revealed_and_readable()
     {
         scene.View.btnRule!.Press();
         scene.Host.Run(0.5);
         var rule = FrameworkMain.UI!.GetView<UIRule>()!;
         Assert.True(rule.IsOpened);
         Assert.Equal([false, false, false], Shown(rule));
+        Assert.True(rule.EmptyHint!.ActiveSelf);
         Assert.Equal(1f, rule.Anchor!.GetComponent<FadeGroup>()!.Alpha);
 
         rule.btnBack!.Press();
@@ -31,6 +32,7 @@ public sealed class RuleAndNoticeTests : IDisposable
 
         Story.TextAnimator_onEvent("GetHint:R2");
         Assert.Equal([false, true, false], Shown(rule));
+        Assert.False(rule.EmptyHint.ActiveSelf);
         Assert.Equal("线索获取...", Story.effect!.warn!.content!.Text);
 
         Story.OpenRule();
