@@ -26,7 +26,7 @@ internal sealed class FrameLoop(FrameClock clock, RoutineRunner routines, Compon
         lifecycle.RunStarts();
         foreach (var s in systems) s.OnBeforeUpdates();
         foreach (var c in lifecycle.Snapshot())
-            if (c.Started && c.State == ComponentState.Live && c.IsActiveAndEnabled) Hooks.Call(c, Hook.Update);
+            if (Runs(c)) Hooks.Call(c, Hook.Update);
         routines.StepAll();
         foreach (var s in systems) s.OnAfterUpdates(deltaTime);
     }
@@ -35,8 +35,11 @@ internal sealed class FrameLoop(FrameClock clock, RoutineRunner routines, Compon
     {
         InFrame = true;
         foreach (var c in lifecycle.Snapshot())
-            if (c.Started && c.State == ComponentState.Live && c.IsActiveAndEnabled) Hooks.Call(c, Hook.Gui);
+            if (Runs(c)) Hooks.Call(c, Hook.Gui);
     }
+
+    /// <summary>Whether a component takes the per-frame hooks: started, not destroyed, active and enabled.</summary>
+    private static bool Runs(Component c) => c.Started && c.State == ComponentState.Live && c.IsActiveAndEnabled;
 
     public void EndFrame()
     {
