@@ -34,6 +34,12 @@ public sealed class FadeGroup : Component
     protected internal override void OnEnable() => World.UI.MarkTreeChanged();
     protected internal override void OnDisable() => World.UI.MarkTreeChanged();
 
+    /// <summary>Whether what is beneath <paramref name="o"/> takes hits, given whether what is above it does.</summary>
+    internal static bool BlocksHitsBeneath(SceneObject o, bool blocksAbove) =>
+        o.GetComponent<FadeGroup>() is { Enabled: true } g
+            ? g.ignoreParentGroups ? g.blocksHits : blocksAbove && g.blocksHits
+            : blocksAbove;
+
     /// <summary>Whether every enabled group from the object up (to one that ignores its parents) lets it be used.</summary>
     public static bool EffectiveInteractable(SceneObject o)
     {

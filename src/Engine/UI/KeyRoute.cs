@@ -65,8 +65,7 @@ internal sealed class KeyRoute(UISystem ui)
     private static Graphic? FrontCover(SceneObject o, Canvas canvas, bool blocks)
     {
         if (!o.ActiveSelf) return null;
-        if (o.GetComponent<FadeGroup>() is { Enabled: true } group)
-            blocks = group.IgnoreParentGroups ? group.BlocksHits : blocks && group.BlocksHits;
+        blocks = FadeGroup.BlocksHitsBeneath(o, blocks);
         // A mask smaller than the canvas clips everything beneath it: none of it covers.
         if (o.GetComponent<RectMask>() is { Enabled: true } && o.Node is LayoutRect clip && !Covers(clip, canvas)) return null;
         for (var i = o.ChildCount - 1; i >= 0; i--)

@@ -146,8 +146,7 @@ public sealed class UISystem : IWorldSystem
     private void Collect(SceneObject o, Canvas canvas, Vector2 point, Vector2 screen, bool blocks, List<Graphic> into)
     {
         if (!o.ActiveSelf) return;
-        if (o.GetComponent<FadeGroup>() is { Enabled: true } group)
-            blocks = group.IgnoreParentGroups ? group.BlocksHits : blocks && group.BlocksHits;
+        blocks = FadeGroup.BlocksHitsBeneath(o, blocks);
         if (o.GetComponent<RectMask>() is { Enabled: true } mask)
         {
             var clip = mask.ScreenClip(canvas);
