@@ -64,16 +64,8 @@ internal sealed class ComponentLifecycle(RoutineRunner routines)
     public void EnabledChanged(Component c)
     {
         if (!c.Awoken || c.State != ComponentState.Live || !c.SceneObject.ActiveInHierarchy) return;
-        if (c.Enabled && !c.EnableNotified)
-        {
-            c.EnableNotified = true;
-            Hooks.Call(c, Hook.Enable);
-            if (!c.Started) pendingStarts.Add(c);
-        }
-        else if (!c.Enabled)
-        {
-            Hooks.Disable(c);
-        }
+        if (c.Enabled) NotifyEnabled(c);
+        else Hooks.Disable(c);
     }
 
     /// <summary>Creation and enable hooks for everything newly active beneath the roots, by frame order.</summary>
@@ -103,13 +95,17 @@ internal sealed class ComponentLifecycle(RoutineRunner routines)
                 Hooks.Call(c, Hook.Awake);
                 if (c.State != ComponentState.Live || !c.SceneObject.ActiveInHierarchy) continue;
             }
-            if (c.Enabled && !c.EnableNotified)
-            {
-                c.EnableNotified = true;
-                Hooks.Call(c, Hook.Enable);
-                if (!c.Started) pendingStarts.Add(c);
-            }
+            if (c.Enabled) NotifyEnabled(c);
         }
+    }
+
+    /// <summary>OnEnable once per enabling, and a Start to come if it never started.</summary>
+    private void NotifyEnabled(Component c)
+    {
+        if (c.EnableNotified) return;
+        c.EnableNotified = true;
+        Hooks.Call(c, Hook.Enable);
+        if (!c.Started) pendingStarts.Add(c);
     }
 
     private void Deactivate(SceneObject o)
