@@ -136,13 +136,18 @@ public sealed class World
         {
             root.EnterScene(ActiveScene, index);
         }
-        lifecycle.RegisterSubtree(root);
-        if (root.ActiveInHierarchy) lifecycle.ActivateSubtrees([root]);
+        Arrive(root);
     }
 
     internal void AttachRoot(SceneObject root, Scene scene)
     {
         root.EnterScene(scene);
+        Arrive(root);
+    }
+
+    /// <summary>A subtree now in a scene: its components join the frame and, where active, wake.</summary>
+    private void Arrive(SceneObject root)
+    {
         lifecycle.RegisterSubtree(root);
         if (root.ActiveInHierarchy) lifecycle.ActivateSubtrees([root]);
     }
