@@ -121,16 +121,18 @@ public class Node
     /// <summary>Turns it by Euler angles in degrees (z, then x, then y) about its own axes or the world's.</summary>
     public void Rotate(Vector3 eulers, Space relativeTo = Space.Self)
     {
-        var turn = FromEuler(eulers);
-        if (relativeTo == Space.Self) LocalRotation = Quaternion.Normalize(localRotation * turn);
-        else Rotation = Quaternion.Normalize(turn * Rotation);
+        Turn(FromEuler(eulers), relativeTo);
     }
 
     /// <summary>Turns it by <paramref name="angle"/> degrees about an axis of its own or of the world; nothing for a zero axis.</summary>
     public void Rotate(Vector3 axis, float angle, Space relativeTo = Space.Self)
     {
         if (axis.LengthSquared() < 1e-12f) return;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * (MathF.PI / 180f));
+        Turn(Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * (MathF.PI / 180f)), relativeTo);
+    }
+
+    private void Turn(Quaternion turn, Space relativeTo)
+    {
         if (relativeTo == Space.Self) LocalRotation = Quaternion.Normalize(localRotation * turn);
         else Rotation = Quaternion.Normalize(turn * Rotation);
     }
@@ -178,7 +180,6 @@ public class Node
 
     /// <summary>The names from the root down to this node, joined by '/'.</summary>
     public string FullName => Owner.Path;
-
 
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? Owner.RootIndex;
 
