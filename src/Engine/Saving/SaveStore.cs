@@ -34,6 +34,10 @@ public sealed class SaveStore : IDisposable
     private static readonly (string Name, string Type, long NotNull, long Key)[] Columns =
         [("key", "TEXT", 1, 1), ("type", "TEXT", 1, 0), ("json", "TEXT", 1, 0)];
 
+    // How that table is made, in the file and in a detached copy alike.
+    private const string CreateEntries =
+        "CREATE TABLE IF NOT EXISTS entries (key TEXT NOT NULL PRIMARY KEY, type TEXT NOT NULL, json TEXT NOT NULL) WITHOUT ROWID;";
+
     private SqliteConnection connection;
     private SqliteCommand upsert;
     private SqliteCommand select;
@@ -292,13 +296,18 @@ public sealed class SaveStore : IDisposable
         {
             if (disposed) return;
             disposed = true;
-            upsert.Dispose();
-            select.Dispose();
-            exists.Dispose();
-            delete.Dispose();
             // The last connection to close checkpoints the WAL into the main file.
-            connection.Dispose();
+            Close();
         }
+    }
+
+    private void Close()
+    {
+        upsert.Dispose();
+        select.Dispose();
+        exists.Dispose();
+        delete.Dispose();
+        connection.Dispose();
     }
 
     private void Join(SqliteTransaction? active)
@@ -342,7 +351,7 @@ public sealed class SaveStore : IDisposable
     {
         var memory = new SqliteConnection("Data Source=:memory:");
         memory.Open();
-        Execute(memory, "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, type TEXT NOT NULL, json TEXT NOT NULL) WITHOUT ROWID;");
+        Execute(memory, CreateEntries);
         CopyReadable(path, memory);
         Execute(memory, "PRAGMA query_only = 1;");
         return new SaveStore(path, memory) { detached = true };
@@ -403,11 +412,7 @@ public sealed class SaveStore : IDisposable
             // Still not writable; the write below fails and says so. A file found unusable now is left as it is until the next start.
             return;
         }
-        upsert.Dispose();
-        select.Dispose();
-        exists.Dispose();
-        delete.Dispose();
-        connection.Dispose();
+        Close();
         connection = file;
         (upsert, select, exists, delete) = Commands();
         detached = false;
@@ -538,8 +543,7 @@ public sealed class SaveStore : IDisposable
     {
         try
         {
-            Execute(connection, "CREATE TABLE IF NOT EXISTS entries (" +
-                                "key TEXT NOT NULL PRIMARY KEY, type TEXT NOT NULL, json TEXT NOT NULL) WITHOUT ROWID;");
+            Execute(connection, CreateEntries);
             Execute(connection, $"PRAGMA application_id = {ApplicationId};");
         }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is not SqliteCorrupt and not SqliteNotADatabase)
