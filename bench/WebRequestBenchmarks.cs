@@ -1,16 +1,10 @@
-using System.Net;
 using BenchmarkDotNet.Attributes;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 using Tern.Engine.Hosting;
 using Tern.Engine.Networking;
 using Tern.Engine.SceneGraph;
 using Tern.Framework.Networking;
+using Tern.Framework.Tests.Support;
 
 namespace Quenlo.Bench;
 
@@ -23,7 +17,7 @@ namespace Quenlo.Bench;
 [MemoryDiagnoser]
 public class WebRequestBenchmarks
 {
-    private WebApplication server = null!;
+    private LoopbackHost server = null!;
     private string url = "";
     private HttpClient bare = null!;
     private World world = null!;
@@ -36,13 +30,8 @@ public class WebRequestBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
-        server = builder.Build();
-        server.Run(context => context.Response.WriteAsync("ok"));
-        server.StartAsync().GetAwaiter().GetResult();
-        url = server.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single().TrimEnd('/') + "/ping";
+        server = new LoopbackHost(context => context.Response.WriteAsync("ok"));
+        url = server.BaseUrl + "/ping";
 
         bare = new HttpClient(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) }) { Timeout = Timeout.InfiniteTimeSpan };
         world = WorldSetup.Bare();
@@ -60,7 +49,7 @@ public class WebRequestBenchmarks
     public void Cleanup()
     {
         bare.Dispose();
-        server.StopAsync().GetAwaiter().GetResult();
+        server.Dispose();
     }
 
     // Waits as the frame loop does, on the calling thread without parking it, so the two differ

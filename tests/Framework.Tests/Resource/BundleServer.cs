@@ -1,12 +1,6 @@
 using System.Collections.Concurrent;
-using System.Net;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
+using Tern.Framework.Tests.Support;
 
 namespace Tern.Framework.Tests.Resource;
 
@@ -17,25 +11,17 @@ namespace Tern.Framework.Tests.Resource;
 /// </summary>
 internal sealed class BundleServer : IDisposable
 {
-    private readonly WebApplication app;
+    private readonly LoopbackHost host;
     private readonly string folder;
     private readonly TaskCompletionSource released = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public BundleServer(string folder)
     {
         this.folder = Path.GetFullPath(folder);
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
-        app = builder.Build();
-        app.Run(Handle);
-        app.StartAsync().GetAwaiter().GetResult();
-        BaseUrl = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single().TrimEnd('/');
-        if (!HttpClient.DefaultProxy.IsBypassed(new Uri(BaseUrl)))
-            throw new InvalidOperationException("A proxy is configured for loopback; the bundle tests talk to 127.0.0.1 only");
+        host = new LoopbackHost(Handle);
     }
 
-    public string BaseUrl { get; }
+    public string BaseUrl => host.BaseUrl;
 
     /// <summary>Paths ("/views") whose answer waits for <see cref="Release"/>.</summary>
     public ConcurrentDictionary<string, bool> Held { get; } = new();
@@ -64,8 +50,6 @@ internal sealed class BundleServer : IDisposable
     public void Dispose()
     {
         Release();
-        using var stopping = new CancellationTokenSource(TimeSpan.FromSeconds(5));
-        app.StopAsync(stopping.Token).GetAwaiter().GetResult();
-        app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        host.Dispose();
     }
 }

@@ -24,7 +24,7 @@ internal sealed class ModuleScene<TModule> : IDisposable where TModule : Compone
 
     public void Dispose()
     {
-        Root.Destroy();
+        if (Root.IsAlive) Root.Destroy();
         World.EndFrame();
     }
 }

@@ -1,13 +1,7 @@
 using System.Collections.Concurrent;
-using System.Net;
 using System.Text;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
+using Tern.Framework.Tests.Support;
 
 namespace Tern.Framework.Tests.WebRequest;
 
@@ -26,7 +20,7 @@ internal sealed class LoopbackServer : IDisposable
 
     private static readonly TimeSpan HoldLimit = TimeSpan.FromSeconds(60);
 
-    private readonly WebApplication app;
+    private readonly LoopbackHost host;
     private readonly TaskCompletionSource allTogether = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int together;
     private int slowSeen;
@@ -35,27 +29,12 @@ internal sealed class LoopbackServer : IDisposable
     private LoopbackServer(int expectedTogether)
     {
         Together = expectedTogether;
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(k =>
-        {
-            k.Listen(IPAddress.Loopback, 0);
-            k.Limits.MaxConcurrentConnections = null;
-        });
-        app = builder.Build();
-        app.Run(Handle);
-        app.StartAsync().GetAwaiter().GetResult();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
-        BaseUrl = address.TrimEnd('/');
-        if (!new Uri(BaseUrl).IsLoopback) throw new InvalidOperationException($"The test server is not on loopback: {BaseUrl}");
-        // The module's client takes the system's proxy: a test must never send its traffic through one.
-        if (!HttpClient.DefaultProxy.IsBypassed(new Uri(BaseUrl)))
-            throw new InvalidOperationException("A proxy is configured for loopback; the web tests talk to 127.0.0.1 only");
+        host = new LoopbackHost(Handle, k => k.Limits.MaxConcurrentConnections = null);
     }
 
     public static LoopbackServer Start(int together = 0) => new(together);
 
-    public string BaseUrl { get; }
+    public string BaseUrl => host.BaseUrl;
     public int Together { get; }
     public ConcurrentQueue<SeenRequest> Requests { get; } = new();
     public bool SlowSeen => Volatile.Read(ref slowSeen) > 0;
@@ -117,8 +96,6 @@ internal sealed class LoopbackServer : IDisposable
     public void Dispose()
     {
         allTogether.TrySetResult();
-        using var stopping = new CancellationTokenSource(TimeSpan.FromSeconds(5));
-        app.StopAsync(stopping.Token).GetAwaiter().GetResult();
-        app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        host.Dispose();
     }
 }

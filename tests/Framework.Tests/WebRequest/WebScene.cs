@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Tern.Engine.Hosting;
 using Tern.Engine.SceneGraph;
 using Tern.Framework.Networking;
-using FrameworkMain = Tern.Framework.Main;
+using Tern.Framework.Tests.Support;
 
 namespace Tern.Framework.Tests.WebRequest;
 
@@ -12,23 +12,14 @@ internal sealed class WebScene : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
     private const int FrameLimit = 200_000;
 
-    public WebScene()
-    {
-        World = WorldSetup.Bare();
-        Host = new HeadlessHost(World);
-        var root = World.CreateObject("TernFramework");
-        root.SetActive(false);
-        Module = World.CreateObject("WebRequest", root).AddComponent<WebRequestComponent>();
-        root.AddComponent<FrameworkMain>();
-        root.SetActive(true);
-        Root = root;
-        Host.Step();
-    }
+    private readonly ModuleScene<WebRequestComponent> scene = new("WebRequest");
 
-    public World World { get; }
-    public HeadlessHost Host { get; }
-    public SceneObject Root { get; }
-    public WebRequestComponent Module { get; }
+    public WebScene() => Host.Step();
+
+    public World World => scene.World;
+    public HeadlessHost Host => scene.Host;
+    public SceneObject Root => scene.Root;
+    public WebRequestComponent Module => scene.Module;
 
     /// <summary>Steps frames (with a millisecond between them for the client's threads) until the condition holds.</summary>
     public void StepUntil(Func<bool> condition, string what)
@@ -43,9 +34,5 @@ internal sealed class WebScene : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        if (Root.IsAlive) Root.Destroy();
-        World.EndFrame();
-    }
+    public void Dispose() => scene.Dispose();
 }

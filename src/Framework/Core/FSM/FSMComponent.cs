@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Tern.Engine.SceneGraph;
+using Tern.Framework.Utility;
 
 namespace Tern.Framework.FSM;
 
@@ -12,12 +13,9 @@ namespace Tern.Framework.FSM;
 [DisallowMultiple]
 public class FSMComponent : Component, IFSMComponent
 {
-    private readonly List<IStateMachine> machines = [];
-
-    // The position of the per-frame walk, -1 outside it. The length is read at every turn, so a
-    // machine created during the walk is updated in the same frame; a destroy at or before this
-    // position moves it back, so the machine after the destroyed one is not skipped.
-    private int walk = -1;
+    // A machine created during the frame's walk is updated in the same frame; one destroyed during it
+    // does not make the walk skip the next.
+    private readonly WalkedList<IStateMachine> machines = new();
 
     /// <summary>
     /// Names the new machine <paramref name="stateMachineName"/>, or after its class when that is empty,
@@ -65,17 +63,7 @@ public class FSMComponent : Component, IFSMComponent
     public bool TryGet<T>([NotNullWhen(true)] out T? stateMachine) where T : class, IStateMachine =>
         TryGet(typeof(T).Name, out stateMachine);
 
-    protected override void Update()
-    {
-        try
-        {
-            for (walk = 0; walk < machines.Count; walk++) machines[walk].OnUpdate();
-        }
-        finally
-        {
-            walk = -1;
-        }
-    }
+    protected override void Update() => machines.Walk(static machine => machine.OnUpdate());
 
     private bool DestroyAt(int index)
     {
@@ -86,7 +74,6 @@ public class FSMComponent : Component, IFSMComponent
         index = IndexOf(machine);
         if (index < 0) return true;
         machines.RemoveAt(index);
-        if (index <= walk) walk--;
         return true;
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Tern.Engine.SceneGraph;
+using Tern.Framework.Utility;
 
 namespace Tern.Framework.Refer;
 
@@ -13,11 +14,8 @@ namespace Tern.Framework.Refer;
 [DisallowMultiple]
 public class ReferComponent : Component, IReferComponent
 {
-    private readonly List<IRefer> referList = [];
-
-    // The position of the per-frame walk, -1 outside it; a refer's hooks may create or destroy
-    // refers, so a destroy at or before this position moves it back and nothing is skipped.
-    private int walk = -1;
+    // A refer's hooks may create or destroy refers during the frame's walk; nothing is skipped.
+    private readonly WalkedList<IRefer> referList = new();
 
     public T? Create<T>(string referName) where T : class, IRefer, new() =>
         IndexOf(referName) >= 0 ? null : Add<T>(referName);
@@ -34,7 +32,6 @@ public class ReferComponent : Component, IReferComponent
         index = referList.IndexOf(refer);
         if (index < 0) return true;
         referList.RemoveAt(index);
-        if (index <= walk) walk--;
         return true;
     }
 
@@ -71,17 +68,7 @@ public class ReferComponent : Component, IReferComponent
 
     public T? GetOrCreate<T>() where T : class, IRefer, new() => GetOrCreate<T>(typeof(T).Name);
 
-    protected override void Update()
-    {
-        try
-        {
-            for (walk = 0; walk < referList.Count; walk++) referList[walk].OnUpdate();
-        }
-        finally
-        {
-            walk = -1;
-        }
-    }
+    protected override void Update() => referList.Walk(static refer => refer.OnUpdate());
 
     private T Add<T>(string referName) where T : class, IRefer, new()
     {

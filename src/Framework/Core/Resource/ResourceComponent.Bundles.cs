@@ -56,7 +56,6 @@ public partial class ResourceComponent
 
     private IEnumerator LoadAssetBundleAsync(string assetBundleName, Action<float>? onLoading)
     {
-        var begin = DateTime.Now;
         if (loadingDic.TryGetValue(assetBundleName, out var running))
         {
             yield return null;
@@ -74,6 +73,7 @@ public partial class ResourceComponent
             yield return null;
             yield break;
         }
+        var begin = DateTime.Now;
         var request = AssetBundleRequest.Start(BundlePath.Combine(BaseLocation, assetBundleName), assetBundleName, UnpackFolder(), World.Content.Types);
         loadingDic[assetBundleName] = request;
         while (!request.IsDone)
@@ -89,9 +89,9 @@ public partial class ResourceComponent
             openBundles.Add(bundle);
             assetBundlesDic[assetBundleName] = bundle;
             var end = DateTime.Now;
+            var took = end - begin;
             Main.Log?.Info("于{0}发起下载AssetBundle请求 {1} 于{2}下载完成 耗时{3}毫秒（{4}秒）",
-                begin.ToLongTimeString(), request.Location, end.ToLongTimeString(),
-                (DateTime.Now - begin).TotalMilliseconds, (DateTime.Now - begin).TotalSeconds);
+                begin.ToLongTimeString(), request.Location, end.ToLongTimeString(), took.TotalMilliseconds, took.TotalSeconds);
         }
         else
             Main.Log?.Error("下载AssetBundle失败：{0}", request.Location);
