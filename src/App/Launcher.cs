@@ -57,14 +57,9 @@ public static class Launcher
             using var audio = world.Audio.Device as IDisposable;
             return options.Headless ? RunHeadless(world, options, script, stop, firstStory) : RunWindowed(world, options, script, stop, firstStory);
         }
-        catch (ContentException e)
+        catch (Exception e) when (e is ContentException or SaveStoreException)
         {
-            // Bad content ends the run whole: a half-built scene would only fail later and further from the cause.
-            EngineLog.Error(e.Message);
-            return ExitCode.Failed;
-        }
-        catch (SaveStoreException e)
-        {
+            // Bad content or an unusable save ends the run whole: a half-built scene would only fail later and further from the cause.
             EngineLog.Error(e.Message);
             return ExitCode.Failed;
         }
@@ -103,9 +98,9 @@ public static class Launcher
             return true;
         }
 
-        if (script is not null) return Play(new ScriptRunner(script, new HeadlessScriptHost(host), Console.Out), Frame, () => Ended(frame >= frames, frames));
-        while (Frame()) { }
-        return ExitCode.Done;
+        return script is not null
+            ? Play(new ScriptRunner(script, new HeadlessScriptHost(host), Console.Out), Frame, () => Ended(frame >= frames, frames))
+            : RunToEnd(Frame);
     }
 
     private static int RunWindowed(World world, AppOptions options, Script? script, StopSignal stop, Func<bool> firstStoryPasses)

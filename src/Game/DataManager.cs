@@ -93,12 +93,7 @@ public class DataManager : Singleton<DataManager>
         AuntFeeling = stored.AuntFeeling;
     }
 
-    public void Init()
-    {
-        feelingStatus ??= new FeelingStatus();
-        feelingStatus.Set(EFeeling.Good, EFeeling.Normal);
-        Write(feelingStatus);
-    }
+    public void Init() => Save(EFeeling.Good, EFeeling.Normal);
 
     public void SetWifeStatus(EFeeling feeling) => WifeFeeling = feeling;
     public void SetAuntStatus(EFeeling feeling) => AuntFeeling = feeling;

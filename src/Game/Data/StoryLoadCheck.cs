@@ -35,14 +35,16 @@ public static class StoryLoadCheck
     {
         if (Checked.TryGetValue(story, out var known)) return known;
         var source = StoryAssets.Source(story, rules, endings);
-        if (!CheckedAtStart.IsEmpty && CheckedAtStart.TryGetValue(Fingerprint(source), out var early))
+        // The digest is only needed where the start-up table is read or written.
+        var fingerprint = atStart || !CheckedAtStart.IsEmpty ? Fingerprint(source) : null;
+        if (fingerprint is not null && CheckedAtStart.TryGetValue(fingerprint, out var early))
         {
             Checked.AddOrUpdate(story, early);
             return early;
         }
         var result = StoryChecker.Check(source, StateBudget);
         Checked.AddOrUpdate(story, result);
-        if (atStart) CheckedAtStart[Fingerprint(source)] = result;
+        if (atStart) CheckedAtStart[fingerprint!] = result;
         foreach (var failure in result.Failures) EngineLog.Error(Line(failure, story, rules, endings, content));
         foreach (var warning in result.Warnings) EngineLog.Warning(Line(warning, story, rules, endings, content));
         return result;

@@ -15,7 +15,7 @@ public partial class CtrlStory
     private void StartSentence(string id)
     {
         var data = DataManager.Instance;
-        var wasSeen = existSentenceId.Contains(id);
+        var wasSeen = Seen(id);
         started = new SentenceStart(id, data.WifeFeeling, data.AuntFeeling, view.TimeContent?.Text ?? "", wasSeen);
         if (!wasSeen) existSentenceId.Add(id);
     }
@@ -31,21 +31,12 @@ public partial class CtrlStory
     private void KeepReturnPoint()
     {
         var data = DataManager.Instance;
+        // Not the sentence on screen (a jump set before the move): the state as it is now.
+        var s = started is { } on && on.Id == lastSentenceIndex ? on
+            : new SentenceStart(lastSentenceIndex, data.WifeFeeling, data.AuntFeeling, view.TimeContent?.Text ?? "", WasSeen: true);
         var seen = new List<string>(existSentenceId);
-        if (started is { } s && s.Id == lastSentenceIndex)
-        {
-            if (!s.WasSeen) seen.Remove(s.Id);
-            returnPoint = new ReturnPoint { SentenceId = s.Id, WifeFeeling = s.Wife, AuntFeeling = s.Aunt, Seen = seen, Clock = s.Clock };
-        }
-        else
-        {
-            // Not the sentence on screen (a jump set before the move): the state as it is now.
-            returnPoint = new ReturnPoint
-            {
-                SentenceId = lastSentenceIndex, WifeFeeling = data.WifeFeeling, AuntFeeling = data.AuntFeeling,
-                Seen = seen, Clock = view.TimeContent?.Text ?? "",
-            };
-        }
+        if (!s.WasSeen) seen.Remove(s.Id);
+        returnPoint = new ReturnPoint { SentenceId = s.Id, WifeFeeling = s.Wife, AuntFeeling = s.Aunt, Seen = seen, Clock = s.Clock };
     }
 
     /// <summary>Favour, seen list and clock as they were when the return point's sentence started.</summary>

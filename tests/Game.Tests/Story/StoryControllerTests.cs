@@ -18,6 +18,14 @@ public sealed class StoryControllerTests : IDisposable
         scene.Host.Step();
     }
 
+    /// <summary>Shows sentence 6, whose answers wait under a timed jump to 9, up to the end of its text.</summary>
+    private void ShowTimedJump()
+    {
+        Story.curSentenceIndex = "6";
+        Story.LoadNextSentence();
+        scene.Reveal();
+    }
+
     [Fact]
     public void Loading_shows_sentence_0_then_a_tap_while_revealing_only_completes_it()
     {
@@ -57,18 +65,14 @@ public sealed class StoryControllerTests : IDisposable
     [Fact]
     public void An_answer_cancels_a_running_timed_jump()
     {
-        Story.curSentenceIndex = "6";
-        Story.LoadNextSentence();
-        scene.Reveal();
+        ShowTimedJump();
         Assert.NotNull(scene.View.Routine1);
         Answer(0); // sentence 7
         scene.Host.Run(6);
         Assert.DoesNotContain("9", Story.existSentenceId);
         Assert.Null(scene.View.Routine1);
 
-        Story.curSentenceIndex = "6";
-        Story.LoadNextSentence();
-        scene.Reveal();
+        ShowTimedJump();
         scene.Host.Run(4.9);
         Assert.DoesNotContain("9", Story.existSentenceId);
         scene.Host.Run(0.2);
@@ -78,9 +82,7 @@ public sealed class StoryControllerTests : IDisposable
     [Fact]
     public void A_timed_jump_stands_still_while_the_rules_are_open_and_goes_on_when_they_close()
     {
-        Story.curSentenceIndex = "6";
-        Story.LoadNextSentence();
-        scene.Reveal();
+        ShowTimedJump();
         scene.Host.Run(2);
         scene.View.btnRule!.Press();
         scene.Host.Run(10);
@@ -97,9 +99,7 @@ public sealed class StoryControllerTests : IDisposable
     [Fact]
     public void A_timed_jump_stands_still_under_a_canvas_drawn_over_the_story()
     {
-        Story.curSentenceIndex = "6";
-        Story.LoadNextSentence();
-        scene.Reveal();
+        ShowTimedJump();
         scene.Host.Run(2);
         var over = scene.World.CreateObject("Video", null, new Tern.Engine.UI.LayoutRect()); // an ad, say
         over.AddComponent<Tern.Engine.UI.CanvasScaler>();
