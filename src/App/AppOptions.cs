@@ -20,6 +20,7 @@ public sealed record AppOptions
                               expect-not, quit), with or without a window
           --scene NAME        start with content/Scenes/NAME.json instead of Launch
           --window WxH        open the window at that size in pixels (540x960 by default)
+          --version           print the game's version
           --help              show this text
 
         Exit status: 0 done, 1 bad or missing content (or no window could open, a screenshot could
@@ -37,6 +38,7 @@ public sealed record AppOptions
     public string? Scene { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>The options, or null and a one-line reason.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -68,6 +70,9 @@ public sealed record AppOptions
                     break;
                 case "--help" or "-h" when inlineValue is null:
                     options = options with { Help = true };
+                    break;
+                case "--version" when inlineValue is null:
+                    options = options with { Version = true };
                     break;
                 case "--frames":
                     if (Value() is not { } text) return (null, error);
