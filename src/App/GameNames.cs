@@ -10,6 +10,9 @@ public static class GameNames
     /// <summary>How the program names itself in a crash line.</summary>
     public const string Program = "quenlo";
 
+    /// <summary>The window's icon, under the content folder (drawn by tools/art/make_icon.py).</summary>
+    public const string Icon = "Icons/quenlo.png";
+
     public const string ContentVariable = "QUENLO_CONTENT";
 
     /// <summary>The save's folder: QUENLO_DATA_DIR, else "Quenlo" in the local application data (lower case under XDG).</summary>

@@ -18,6 +18,12 @@ internal static class AppProcess
         typeof(AppProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug",
         "net10.0", "Quenlo.dll");
 
+    /// <summary>
+    /// A published game's executable to run every test against instead (QUENLO_GAME, set by CI for the
+    /// players' build); null runs the development build.
+    /// </summary>
+    public static string? PublishedGame { get; } = Environment.GetEnvironmentVariable("QUENLO_GAME") is { Length: > 0 } game ? Path.GetFullPath(game) : null;
+
     public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string?>(), args);
 
     /// <summary>As <see cref="Run(TimeSpan, string[])"/>, with environment variables set (or removed, for null) for the game.</summary>
@@ -40,15 +46,16 @@ internal static class AppProcess
 
     private static Process Start(IReadOnlyDictionary<string, string?> environment, string[] args)
     {
-        Assert.True(File.Exists(GameAssembly), $"the game is not built at {GameAssembly}");
-        var start = new ProcessStartInfo("dotnet")
+        var game = PublishedGame ?? GameAssembly;
+        Assert.True(File.Exists(game), $"the game is not built at {game}");
+        var start = new ProcessStartInfo(PublishedGame ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = RepositoryRoot,
         };
-        start.ArgumentList.Add(GameAssembly);
+        if (PublishedGame is null) start.ArgumentList.Add(GameAssembly);
         foreach (var a in args) start.ArgumentList.Add(a);
         // A developer's own save or content must not leak into a test.
         start.Environment.Remove("QUENLO_DATA_DIR");
