@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quenlo.Data;
 using Tern.Engine.Content;
 using Tern.Engine.Hosting;
@@ -42,7 +43,11 @@ public static class Launcher
             return ExitCode.Failed;
         }
         var dataDirectory = GameNames.Data.Resolve(options.DataDirectory);
+        // With no terminal to read (a player's double click), the run's log is also kept in the data folder.
+        using var logFile = LogFile.Open(dataDirectory, GameNames.Program,
+            $"{GameNames.Title} {GameVersion.Current} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription})");
         EngineLog.Info($"Data folder: {dataDirectory}");
+        if (logFile is not null) EngineLog.Info($"Log file: {logFile.Path}");
         EngineLog.Info($"Content folder: {contentDirectory}");
 
         try
