@@ -55,7 +55,7 @@ public static class Launcher
             using var stop = new StopSignal();
             var shownAs = ContentLocator.DisplayName(options.ContentDirectory, GameNames.ContentVariable);
             var firstStory = CheckFirstStory(contentDirectory, shownAs, options.Scene ?? FirstScene);
-            using var save = SaveStore.Open(dataDirectory);
+            using var save = SaveStore.Open(dataDirectory, GameVersion.Current);
             var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless, shownAs,
                 saveFolderGiven: !string.IsNullOrWhiteSpace(options.DataDirectory));
             // The sound device closes with the run, after the window (declared first, disposed last).
