@@ -1,7 +1,7 @@
 using Tern.Engine.Saving;
 
-
 namespace Quenlo.App.Tests;
+
 /// <summary>A save the game wrote says which version of the game wrote it.</summary>
 public sealed class SaveVersionTests : IDisposable
 {
