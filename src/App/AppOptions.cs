@@ -12,7 +12,8 @@ public sealed record AppOptions
           --frames N          stop after N frames (with a window too); otherwise run until the game
                               quits or the window is closed
           --data-dir DIR      keep the save in DIR (else QUENLO_DATA_DIR, else the user's data folder)
-          --content DIR       read content from DIR (else QUENLO_CONTENT, else the nearest content/)
+          --content DIR       read content from DIR (else QUENLO_CONTENT, else the content shipped
+                              with the game, else the nearest content/ above it or the working folder)
           --screenshot FILE   with a window and --frames: save the last frame as a PNG
           --capture FILE      with a window and --frames: before the last frame, draw the screen
                               through a camera into a render texture and save it as a PNG
