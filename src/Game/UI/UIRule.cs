@@ -1,4 +1,6 @@
+using Quenlo.Data;
 using Tern.Engine.Content;
+using Tern.Engine.Drawing;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.UI;
 using Tern.Framework;
@@ -60,6 +62,26 @@ public class UIRule : UIView, IKeyHandler
     }
 
     public void Set(string storyId) => controller?.Set(storyId);
+
+    /// <summary>The entry whose text the side panel shows; null before the first click.</summary>
+    public Rule? Chosen { get; private set; }
+
+    // The chosen entry's panel is warmed toward gold and its name turns to body text; the rest stay as they are.
+    public static readonly Color ChosenTint = new(1.9f, 1.6f, 1.1f);
+    public static readonly Color ChosenName = Color.TryParseHex("#E8E4DA", out var c) ? c : Color.White;
+    public static readonly Color EntryName = Color.TryParseHex("#C9A96E", out var g) ? g : Color.White;
+
+    /// <summary>Marks <paramref name="chosen"/> in the list and unmarks the one before.</summary>
+    public void Highlight(Rule? chosen)
+    {
+        Chosen = chosen;
+        foreach (var entry in controller?.rules ?? [])
+        {
+            var on = ReferenceEquals(entry, chosen);
+            if (entry.GetComponent<Image>() is { } panel) panel.Color = on ? ChosenTint : Color.White;
+            if (entry.ruleName is { } name) name.Color = on ? ChosenName : EntryName;
+        }
+    }
 
     /// <summary>Escape leaves the rules as the back button does.</summary>
     public void OnKeysPressed(Tern.Engine.Input.InputState input)
