@@ -1,0 +1,48 @@
+using Tern.Engine.Drawing;
+using Tern.Engine.SceneGraph;
+using Tern.Engine.UI;
+
+namespace Quenlo.UI;
+
+/// <summary>One card of the endings gallery: a found ending's title and text, or a locked card with only a hint.</summary>
+public class EndingCard : Component
+{
+    public const string LockedTitle = "尚未找到";
+    public const string HintPrefix = "线索：";
+
+    public static readonly Color Gold = Hex("#C9A96E");
+    public static readonly Color Body = Hex("#E8E4DA");
+    public static readonly Color Secondary = Hex("#8C8F96");
+    // A locked card sits back a little from the found ones.
+    public static readonly Color LockedPanel = new(0.8f, 0.8f, 0.8f);
+
+    public Label? title;
+    public Label? text;
+
+    /// <summary>Whether the card shows its ending, as last set.</summary>
+    public bool Found { get; private set; }
+
+    protected override void Awake()
+    {
+        title = SceneObject.Find("Title")?.GetComponent<Label>();
+        text = SceneObject.Find("Text")?.GetComponent<Label>();
+    }
+
+    public void Set(EndingsData ending, bool found)
+    {
+        Found = found;
+        if (title is not null)
+        {
+            title.Text = found ? ending.title : LockedTitle;
+            title.Color = found ? Gold : Secondary;
+        }
+        if (text is not null)
+        {
+            text.Text = found ? ending.content : HintPrefix + ending.hint;
+            text.Color = found ? Body : Secondary;
+        }
+        if (GetComponent<Image>() is { } panel) panel.Color = found ? Color.White : LockedPanel;
+    }
+
+    private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
+}
