@@ -36,7 +36,7 @@ public class GameSettings
 
     public static int Step(int speed) => Math.Clamp(speed, 0, SpeedNames.Length - 1);
 
-    /// <summary>What is stored, or the defaults when nothing (or nothing readable) is.</summary>
+    /// <summary>What is stored, or the defaults when nothing (or nothing readable) is; an unreadable value is kept aside at the next write.</summary>
     public static GameSettings Read(SaveStore store)
     {
         try
@@ -53,6 +53,6 @@ public class GameSettings
     public void Write(SaveStore store)
     {
         var copy = (GameSettings)MemberwiseClone();
-        SaveKeeper.For(store).Write(Key, s => s.Store(Key, copy));
+        SaveKeeper.For(store).Write(Key, s => UnreadableValue.Replace(s, Key, copy, e => e.TryRead(out GameSettings? _)));
     }
 }
