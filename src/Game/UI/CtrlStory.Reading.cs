@@ -36,6 +36,7 @@ public partial class CtrlStory
     /// <summary>A sentence starts: whether skip may pass it is what was read before it; from now on it is read.</summary>
     private void NoteReading(string id)
     {
+        ApplyTextSpeed();
         ShowingRead = Read.Contains(curStoryId, id);
         Read.Add(curStoryId, id);
         autoWaited = 0;
@@ -50,12 +51,17 @@ public partial class CtrlStory
     /// <summary>Once a frame, from the story view: the text speed, the timed bar's time, then skip or auto.</summary>
     public void TickReading(double deltaTime, InputState input)
     {
-        if (view.textAnimatorPlayer is { } typewriter && Preferences.Instance is { } prefs)
-            typewriter.lettersPerSecond = prefs.Current.LettersPerSecond;
+        ApplyTextSpeed();
         if (StoryHeld()) return;
         if (view.Routine1 is not null) TimedJumpElapsed += deltaTime;
         if (Skipping(input)) StepSkip(deltaTime);
         else if (AutoOn) StepAuto(deltaTime);
+    }
+
+    // Every frame, so that a change in the settings acts on the sentence being revealed.
+    private void ApplyTextSpeed()
+    {
+        if (view.textAnimatorPlayer is { } typewriter) typewriter.lettersPerSecond = Preferences.Instance.Current.LettersPerSecond;
     }
 
     /// <summary>Where a skip must stop: answers, a timed choice, a pending ending, or a sentence never read.</summary>

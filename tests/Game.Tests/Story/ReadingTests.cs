@@ -48,7 +48,7 @@ public sealed class ReadingTests
         string[] read;
         using (var first = Scene("0", "0", "1"))
         {
-            first.World.Input.PressKey(Key.Control);
+            first.Host.PressKey(Key.Control);
             first.Host.Run(1);
             Assert.Equal(["0", "1"], first.Story.existSentenceId);
             first.View.answers[0].answerBtn!.Press(); // 2: never read, so the held key does not pass it
@@ -60,7 +60,7 @@ public sealed class ReadingTests
         Assert.Equal(["Story01/0", "Story01/1", "Story01/2"], read);
 
         using var second = Fixture.Scene("0", saved: s => s.Store(ReadRecord.Key, read.ToList()));
-        second.World.Input.PressKey(Key.Control);
+        second.Host.PressKey(Key.Control);
         second.Host.Run(1);
         second.View.answers[0].answerBtn!.Press();
         second.Host.Run(1);
