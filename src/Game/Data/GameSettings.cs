@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Tern.Engine.Saving;
 
 namespace Quenlo.Data;
@@ -27,9 +28,9 @@ public class GameSettings
     public int AutoSpeed = 2;
     public bool Fullscreen;
 
-    public float MusicVolume => Math.Clamp(Music, 0, VolumeSteps) / (float)VolumeSteps;
-    public float EffectsVolume => Math.Clamp(Effects, 0, VolumeSteps) / (float)VolumeSteps;
-    public float LettersPerSecond => LettersPerSecondSteps[Step(TextSpeed)];
+    [JsonIgnore] public float MusicVolume => Math.Clamp(Music, 0, VolumeSteps) / (float)VolumeSteps;
+    [JsonIgnore] public float EffectsVolume => Math.Clamp(Effects, 0, VolumeSteps) / (float)VolumeSteps;
+    [JsonIgnore] public float LettersPerSecond => LettersPerSecondSteps[Step(TextSpeed)];
 
     /// <summary>Auto's wait on a fully shown sentence: a breath, and more for every letter there was to read.</summary>
     public float AutoWait(int letters) => (1.2f + 0.06f * Math.Max(0, letters)) * AutoWaitShares[Step(AutoSpeed)];

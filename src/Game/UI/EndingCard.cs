@@ -18,6 +18,12 @@ public class EndingCard : Component
 
     public Label? title;
     public Label? text;
+    public Label? index;
+
+    private static readonly string[] Numerals = ["一", "二", "三", "四", "五", "六", "七", "八", "九", "十"];
+
+    /// <summary>"结局一" for the first card, and so on; past ten in figures.</summary>
+    public static string IndexText(int i) => "结局" + (i < Numerals.Length ? Numerals[i] : (i + 1).ToString());
 
     /// <summary>Whether the card shows its ending, as last set.</summary>
     public bool Found { get; private set; }
@@ -26,11 +32,13 @@ public class EndingCard : Component
     {
         title = SceneObject.Find("Title")?.GetComponent<Label>();
         text = SceneObject.Find("Text")?.GetComponent<Label>();
+        index = SceneObject.Find("Index")?.GetComponent<Label>();
     }
 
-    public void Set(EndingsData ending, bool found)
+    public void Set(int place, EndingsData ending, bool found)
     {
         Found = found;
+        if (index is not null) index.Text = IndexText(place);
         if (title is not null)
         {
             title.Text = found ? ending.title : LockedTitle;

@@ -49,7 +49,7 @@ public class UIGallery : UIView, IKeyHandler
         for (var i = 0; i < cards.Count; i++)
         {
             cards[i].SceneObject.SetActive(i < endings.Length);
-            if (i < endings.Length) cards[i].Set(endings[i], found.Contains(endings[i].id));
+            if (i < endings.Length) cards[i].Set(i, endings[i], found.Contains(endings[i].id));
         }
         if (count is not null) count.Text = $"已找到 {endings.Count(e => found.Contains(e.id))} / {endings.Length}";
     }
