@@ -51,7 +51,7 @@ public sealed class RuleAndNoticeTests : IDisposable
         scene.Host.Run(0.5);
         var rule = FrameworkMain.UI!.GetView<UIRule>()!;
         var entries = rule.controller!.rules;
-        bool[] Marked() => entries.Select(r => r.GetComponent<Tern.Engine.UI.Image>()!.Color == UIRule.ChosenTint).ToArray();
+        bool[] Marked() => entries.Select(r => r.SceneObject.Find(UIRule.MarkName) is { ActiveSelf: true }).ToArray();
         Assert.Equal([false, false, false], Marked());
 
         entries[1].btnClickRule!.Press();
