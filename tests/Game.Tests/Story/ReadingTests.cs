@@ -68,6 +68,19 @@ public sealed class ReadingTests
     }
 
     [Fact]
+    public void A_read_list_the_game_cannot_read_counts_as_nothing_read_and_is_kept_aside_before_the_first_write()
+    {
+        using var scene = Fixture.Scene("0", saved: s => s.Store(ReadRecord.Key, "0,1,2"));
+        scene.Story.SkipOn = true;
+        scene.Host.Run(1);
+        Assert.Equal(["0"], scene.Story.existSentenceId);
+        Assert.Equal(["Story01/0"], scene.World.Save.Read<List<string>>(ReadRecord.Key));
+        var aside = Assert.Single(scene.Warnings, w => w.Contains("\"Read\" could not be read; it is kept as found under"));
+        var key = aside.Split('"')[3];
+        Assert.Equal("0,1,2", scene.World.Save.Read<string>(key));
+    }
+
+    [Fact]
     public void Neither_skip_nor_auto_moves_while_a_view_is_over_the_story()
     {
         using var scene = Scene("0", "0", "1", "2");
