@@ -80,11 +80,16 @@ public partial class CtrlStory
             trail.Add(p);
             if (ReferenceEquals(p, point)) break;
         }
+        // What was read up to the sentence shown again, which is read anew (keeping the answer that led to it).
         history.Clear();
         history.AddRange(save.History);
+        var again = history.FindLastIndex(h => h.SentenceId == point.SentenceId);
+        var answer = again >= 0 ? history[again].Answer : "";
+        if (again >= 0) history.RemoveRange(again, history.Count - again);
         returnPoint = point;
         lastSentenceIndex = curSentenceIndex = point.SentenceId;
         LoadNextSentence();
+        if (history.Count > 0 && history[^1].SentenceId == point.SentenceId) history[^1].Answer = answer;
         return true;
     }
 
