@@ -79,9 +79,7 @@ public sealed class SaveAndLoadTests : IDisposable
             key Space
             wait 5
             expect "王阿姨好，以后少不了麻烦您"
-            key Escape
-            wait 0.5s
-            click "回顾"
+            wheel up                   # over the story text: the history
             wait 0.5s
             expect "客气地道谢"
             expect "这是一栋六层的老楼"
@@ -105,6 +103,14 @@ public sealed class SaveAndLoadTests : IDisposable
             key Space
             wait 5
             expect "王阿姨好，以后少不了麻烦您"
+            key Escape
+            wait 0.5s
+            click "回顾"
+            wait 0.5s
+            expect "客气地道谢"
+            click "返回"
+            wait 0.5s
+            expect "回到标题"          # back to the pause menu it was opened from
             quit
             """);
         Assert.True(third.ExitCode == 0, third.StandardError);

@@ -17,6 +17,8 @@ public sealed class ScriptParserTests
         { "key Space", new(1, ScriptStepKind.Key, "Space", Key: Key.Space) },
         { "key escape", new(1, ScriptStepKind.Key, "escape", Key: Key.Escape) },
         { "key 5", new(1, ScriptStepKind.Key, "5", Key: Key.Digit5) },
+        { "wheel up", new(1, ScriptStepKind.Wheel, "up", Frames: 1) },
+        { "wheel down 3  # three notches", new(1, ScriptStepKind.Wheel, "down", Frames: -3) },
         { "screenshot shots/menu.png", new(1, ScriptStepKind.Screenshot, "shots/menu.png") },
         { "screenshot \"my shots/a.PNG\"", new(1, ScriptStepKind.Screenshot, "my shots/a.PNG") },
         { "expect \"文字\"", new(1, ScriptStepKind.Expect, "文字") },
@@ -49,6 +51,10 @@ public sealed class ScriptParserTests
     [InlineData("expect \"unclosed # quote", "not closed")]
     [InlineData("expect 文字", "needs text in quotes")]
     [InlineData("key F5", "key needs one of")]
+    [InlineData("wheel", "wheel needs up or down")]
+    [InlineData("wheel left", "wheel needs up or down")]
+    [InlineData("wheel up 0", "from 1 to 100")]
+    [InlineData("wheel down 2 3", "from 1 to 100")]
     [InlineData("screenshot", "needs a file")]
     [InlineData("screenshot shot.jpg", ".png")]
     [InlineData("quit now", "quit takes nothing")]
