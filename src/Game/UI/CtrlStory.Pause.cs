@@ -27,7 +27,7 @@ public partial class CtrlStory
         }
     }
 
-    /// <summary>The pause menu's hearing and the top bar's menu button; made with the controller.</summary>
+    /// <summary>Made with the controller: the answers chosen go into the history, and the top bar's menu button opens the pause menu.</summary>
     private void InitPlay()
     {
         Main.Events?.Subscribe<string>(Answer.ClickEvent, RecordAnswer);

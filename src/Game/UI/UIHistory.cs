@@ -36,7 +36,6 @@ public class UIHistory : UIView, IKeyHandler
         {
             if (i == entries.Count) entries.Add(World.Instantiate(EntryTemplate, List).GetComponent<Label>()!);
             entries[i].SceneObject.SetActive(true);
-            entries[i].RichText = true;
             entries[i].Text = TextOf(lines[i]);
         }
         for (var i = lines.Count; i < entries.Count; i++) entries[i].SceneObject.SetActive(false);
