@@ -48,7 +48,7 @@ public class UIStory : UIView, IKeyHandler
 
     /// <summary>
     /// A timed jump: after <paramref name="time"/> seconds, the sentence <paramref name="id"/>. Time while
-    /// something covers the story (the rules, a video) does not count: the player could not answer then.
+    /// something covers the story (the rules, a video, the pause menu) does not count: the player could not answer then.
     /// </summary>
     public IEnumerator LoadNextSentence(string id, float time)
     {
