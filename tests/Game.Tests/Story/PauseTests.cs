@@ -89,7 +89,9 @@ public sealed class PauseTests : IDisposable
     {
         Playthrough.ToTheTimedChoice(scene);
         scene.Host.Run(0.5);
-        scene.Host.MovePointer(new Vector2(640, 360));
+        // Over an answer of the timed choice: the wheel opens the history there too.
+        Assert.True(Tern.Engine.Scripting.ClickTarget.ByText(scene.World, "上楼", out var onAnswer, out var why), why);
+        scene.Host.MovePointer(onAnswer);
         scene.Host.Scroll(-1);
         scene.Host.Step();
         Assert.False(FrameworkMain.UI!.HasView<UIHistory>()); // down does not
