@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Quenlo.Data;
 
 /// <summary>
@@ -24,6 +26,8 @@ public class StorySave
     /// <summary>The first words of the sentence on screen when it was saved.</summary>
     public string Excerpt = "";
 
+    /// <summary>Where the save opens: the last of <see cref="Points"/>.</summary>
+    [JsonIgnore]
     public ReturnPoint? Position => Points.Count > 0 ? Points[^1] : null;
 
     /// <summary>The newest point whose sentence <paramref name="exists"/>, or null when there is none.</summary>

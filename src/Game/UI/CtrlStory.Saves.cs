@@ -100,7 +100,10 @@ public partial class CtrlStory
         return [.. c.rules.Where(r => r.SceneObject.ActiveSelf && r.ruleData is not null).Select(r => r.ruleData!.ruleId)];
     }
 
-    /// <summary>This reading's rules are exactly <paramref name="ids"/>: the rule view is made again, closed, with only those found.</summary>
+    /// <summary>
+    /// This reading's rules are exactly <paramref name="ids"/>: the rule view is made again, closed, with only
+    /// those found. They were found before the save, not just now, so the rule button is not marked for them.
+    /// </summary>
     private void RestoreRules(List<string> ids)
     {
         var ui = Main.UI!;
@@ -110,7 +113,9 @@ public partial class CtrlStory
         rule = ui.LoadView<UIRule>("UI/UIRule", ViewLevel.COMMON, null);
         rule?.controller?.Set(curStoryId);
         foreach (var id in ids) rule?.LoadRule(id);
-        ui.CloseView<UIRule>(true);
+        // Opened as if read, and closed as its back button does, hidden at once: it never shows.
+        ui.OpenView<UIRule>(ViewLevel.COMMON, true, null);
+        rule?.OnClose();
     }
 
     /// <summary>The sentence on screen as a place to come back to: the story as it started.</summary>
