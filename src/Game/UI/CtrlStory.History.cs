@@ -34,8 +34,8 @@ public partial class CtrlStory
         if (curstoryData is null) return;
         Paused = true;
         var ui = Main.UI!;
-        if (!historyView.Exists()) historyView = ui.LoadView<UIHistory>("UI/UIHistory", ViewLevel.POP, null);
-        historyView = ui.OpenView<UIHistory>(ViewLevel.POP, false, null) ?? historyView;
+        if (!historyView.Exists()) historyView = ui.LoadView<UIHistory>("UI/UIHistory", ViewLevel.COMMON, null);
+        historyView = ui.OpenView<UIHistory>(ViewLevel.COMMON, false, null) ?? historyView;
         historyView?.Show(history, closed: HistoryClosed);
     }
 

@@ -42,8 +42,8 @@ public partial class CtrlStory
         if (curstoryData is null) return;
         Paused = true;
         var ui = Main.UI!;
-        if (!pauseView.Exists()) pauseView = ui.LoadView<UIPause>("UI/UIPause", ViewLevel.POP, null);
-        pauseView = ui.OpenView<UIPause>(ViewLevel.POP, false, null) ?? pauseView;
+        if (!pauseView.Exists()) pauseView = ui.LoadView<UIPause>("UI/UIPause", ViewLevel.COMMON, null);
+        pauseView = ui.OpenView<UIPause>(ViewLevel.COMMON, false, null) ?? pauseView;
         pauseView?.Bind(this);
     }
 

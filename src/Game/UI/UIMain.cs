@@ -6,7 +6,7 @@ using Tern.Framework.UI;
 
 namespace Quenlo.UI;
 
-/// <summary>The main menu: 继续 (while a story is in progress), a new game, loading a slot, and leaving the game.</summary>
+/// <summary>The main menu: 继续 (while a story is in progress), a new game, loading a slot, the endings gallery, the settings, and leaving the game.</summary>
 public class UIMain : UIView
 {
     public UIStory? story;
@@ -14,6 +14,8 @@ public class UIMain : UIView
     public Button? BtnEnd;
     public Button? BtnContinue;
     public Button? BtnLoad;
+    public Button? BtnEndings;
+    public Button? BtnSettings;
 
     protected override void Awake()
     {
@@ -25,11 +27,16 @@ public class UIMain : UIView
         BtnEnd?.onClick.AddListener(ExitGame);
         BtnContinue?.onClick.AddListener(Continue);
         BtnLoad?.onClick.AddListener(OpenSlots);
+        BtnEndings = SceneObject.Find("Menu/BtnEndings")?.GetComponent<Button>();
+        BtnSettings = SceneObject.Find("Menu/BtnSettings")?.GetComponent<Button>();
+        BtnEndings?.onClick.AddListener(() => UIGallery.Open());
+        BtnSettings?.onClick.AddListener(() => UISettings.Open());
         Refresh();
 
         var audio = Main.Audio;
         if (audio?.BGM is not { } music) return;
         var clip = audio.FromDatabase("BG", "BGM");
+        music.Output = Preferences.Instance.MusicGroup;
         music.IsLoop = true;
         music.Volume = 0.5f;
         music.Play(clip);

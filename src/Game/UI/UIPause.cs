@@ -28,8 +28,8 @@ public class UIPause : UIView, IKeyHandler
     /// <summary>The story the menu holds.</summary>
     public void Bind(CtrlStory controller) => story = controller;
 
-    /// <summary>设置: the settings view over the menu.</summary>
-    public void OpenSettings() { }
+    /// <summary>设置: the settings view over the menu; leaving it comes back here.</summary>
+    public void OpenSettings() => UISettings.Open();
 
     public void OnKeysPressed(InputState input)
     {

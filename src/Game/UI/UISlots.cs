@@ -48,8 +48,8 @@ public class UISlots : UIView, IKeyHandler
     public static UISlots? Open(bool saving, CtrlStory? story, Func<StorySave, bool>? load = null)
     {
         var ui = Main.UI!;
-        var view = ui.GetView<UISlots>() ?? ui.LoadView<UISlots>("UI/UISlots", ViewLevel.POP, null);
-        view = ui.OpenView<UISlots>(ViewLevel.POP, false, null) ?? view;
+        var view = ui.GetView<UISlots>() ?? ui.LoadView<UISlots>("UI/UISlots", ViewLevel.COMMON, null);
+        view = ui.OpenView<UISlots>(ViewLevel.COMMON, false, null) ?? view;
         view?.Show(saving, load ?? (story is null ? null : story.LoadFromSlot));
         return view;
     }

@@ -19,6 +19,9 @@ public sealed class ScriptParserTests
         { "key 5", new(1, ScriptStepKind.Key, "5", Key: Key.Digit5) },
         { "wheel up", new(1, ScriptStepKind.Wheel, "up", Frames: 1) },
         { "wheel down 3  # three notches", new(1, ScriptStepKind.Wheel, "down", Frames: -3) },
+        { "key F11", new(1, ScriptStepKind.Key, "F11", Key: Key.F11) },
+        { "hold Ctrl 2s", new(1, ScriptStepKind.Hold, "Ctrl", Seconds: 2, Key: Key.Control) },
+        { "hold ctrl 30", new(1, ScriptStepKind.Hold, "ctrl", Frames: 30, Key: Key.Control) },
         { "screenshot shots/menu.png", new(1, ScriptStepKind.Screenshot, "shots/menu.png") },
         { "screenshot \"my shots/a.PNG\"", new(1, ScriptStepKind.Screenshot, "my shots/a.PNG") },
         { "expect \"文字\"", new(1, ScriptStepKind.Expect, "文字") },
@@ -55,6 +58,9 @@ public sealed class ScriptParserTests
     [InlineData("wheel left", "wheel needs up or down")]
     [InlineData("wheel up 0", "from 1 to 100")]
     [InlineData("wheel down 2 3", "from 1 to 100")]
+    [InlineData("hold Ctrl", "hold needs a key and a length")]
+    [InlineData("hold Shift 2s", "hold needs a key and a length")]
+    [InlineData("hold Ctrl soon", "wait needs frames")]
     [InlineData("screenshot", "needs a file")]
     [InlineData("screenshot shot.jpg", ".png")]
     [InlineData("quit now", "quit takes nothing")]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quenlo.Game.Tests.Support;
 using Quenlo.UI;
 using Tern.Engine.Input;
+using Tern.Engine.UI;
 using FrameworkMain = Tern.Framework.Main;
 
 namespace Quenlo.Game.Tests.Story;
@@ -82,6 +83,26 @@ public sealed class PauseTests : IDisposable
         pause.BtnResume!.Press();
         scene.Host.Run(0.5);
         Assert.False(Story.Paused);
+    }
+
+    [Fact]
+    public void Settings_from_the_pause_menu_open_over_it_and_leaving_them_comes_back_to_it()
+    {
+        scene.Host.Run(0.5);
+        Story.OpenPause();
+        scene.Host.Run(0.5);
+        Story.pauseView!.BtnSettings!.Press();
+        scene.Host.Run(0.5);
+        var settings = FrameworkMain.UI!.GetView<UISettings>()!;
+        Assert.True(settings.IsOpened);
+        Assert.Same(settings, scene.World.UI.Events.KeyHandler); // in front of the menu
+
+        scene.Host.TapKey(Key.Escape);
+        scene.Host.Run(0.5);
+        Assert.False(settings.IsOpened);
+        Assert.True(Story.pauseView.IsOpened);
+        Assert.True(Story.Paused);
+        Assert.Same(Story.pauseView, scene.World.UI.Events.KeyHandler);
     }
 
     [Fact]
