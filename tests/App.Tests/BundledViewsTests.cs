@@ -63,6 +63,33 @@ public sealed class BundledViewsTests : IDisposable
         Assert.True(PngFile.ShareBrighter(Shot("ending"), (0.2, 0.2, 0.8, 0.26), 0x80) > 0.02, "no ending title");
     }
 
+    [Fact]
+    public void A_headless_script_sees_the_bundled_views_after_the_same_frames_as_the_window()
+    {
+        var story = StoryRoute.Load();
+        var (ending, _) = story.Paths.MinBy(p => p.Value.Count);
+        var script = temp.Combine("headless.txt");
+        File.WriteAllText(script, $"""
+            wait 0.5s
+            click "规则"
+            wait 0.5s
+            expect "住户守则"
+            key Escape
+            wait 0.5s
+            expect-not "住户守则"
+            {story.Steps(ending)}
+            key Space
+            wait 0.5s
+            expect "重新开始"
+            quit
+            """);
+
+        var run = AppProcess.Run(Timeout, "--headless", "--scene", "Testing", "--script", script, "--data-dir", temp.Combine("data"));
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ERR ") || l.StartsWith("EXC "));
+    }
+
     public static TheoryData<string, string, string, int> Damages => new()
     {
         // file under StreamingAssets, damage, what the error line says before the location, how often:

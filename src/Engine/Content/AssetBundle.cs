@@ -45,7 +45,7 @@ public sealed class AssetBundle
     /// entry whose path would leave the bundle's folder, an asset the zip lacks).
     /// </summary>
     public static Task<AssetBundle?> OpenAsync(byte[] bytes, string name, string unpackRoot, ContentTypes types) =>
-        Task.Run(() => Open(bytes, name, unpackRoot, types));
+        OffFrameWork.Run(() => Open(bytes, name, unpackRoot, types));
 
     public static AssetBundle? Open(byte[] bytes, string name, string unpackRoot, ContentTypes types)
     {
