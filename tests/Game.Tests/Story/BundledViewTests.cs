@@ -63,14 +63,34 @@ public sealed class BundledViewTests : IDisposable
         Assert.Equal(["0"], Story.existSentenceId);
     }
 
-    [Fact]
-    public void Without_the_views_bundle_the_rules_are_skipped_and_an_ending_is_recorded_and_leads_back_to_the_title()
+    // A views bundle whose templates name a component type the game does not have.
+    private void BuildUnmakeableViews()
     {
-        File.Delete(Path.Combine(scene.Root, "StreamingAssets", "views"));
+        var from = Path.Combine(GameWorld.RepositoryContent, "Bundles");
+        var source = Path.Combine(scene.Root, "bundle-source");
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(source, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.WriteAllText(target, File.ReadAllText(file).Replace("\"type\": \"UIEnd\",", "\"type\": \"UIEndView\",").Replace("\"type\": \"UIRule\",", "\"type\": \"UIRuleView\","));
+        }
+        // Only the bundle is put in place: the map the module may be reading now stays as it is.
+        var built = Path.Combine(scene.Root, "bundle-built");
+        Tern.Engine.Content.AssetBundleBuilder.Build(source, built);
+        File.Copy(Path.Combine(built, "views"), Path.Combine(scene.Root, "StreamingAssets", "views"), overwrite: true);
+    }
+
+    [Theory]
+    [InlineData("missing", "请求下载AssetBundle失败：")]
+    [InlineData("unmakeable", "The view 'UIRule' could not be made from 'Resources/UI/UIRule.json': ")]
+    public void Without_its_views_the_rules_are_skipped_and_an_ending_is_recorded_and_leads_back_to_the_title(string damage, string cause)
+    {
+        if (damage == "missing") File.Delete(Path.Combine(scene.Root, "StreamingAssets", "views"));
+        else BuildUnmakeableViews();
 
         scene.View.btnRule!.Press();
         scene.Host.StepUntil(() => scene.Errors.Any(e => e.Contains("rule view")), "the rule view's failure");
-        Assert.Contains(scene.Errors, e => e.Contains("请求下载AssetBundle失败：", StringComparison.Ordinal));
+        Assert.Contains(scene.Errors, e => e.Contains(cause, StringComparison.Ordinal));
         Assert.Equal("The rule view could not be loaded from Resources/UI/UIRule.json; the story goes on without it", scene.Errors.Last());
         Assert.False(FrameworkMain.UI!.HasView<UIRule>());
 
@@ -92,3 +112,4 @@ public sealed class BundledViewTests : IDisposable
         Assert.Empty(scene.Exceptions);
     }
 }
+
