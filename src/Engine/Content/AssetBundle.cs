@@ -20,8 +20,10 @@ public sealed class AssetBundle
     private readonly string folder;
     private readonly HashSet<string> unpacked = new(StringComparer.Ordinal);
 
-    // What was made from it in the world: copies of its templates, roots of its scenes.
+    // What was made from it in the world: copies of its templates, roots of its scenes. Those gone
+    // are dropped when the list has doubled, so a long run of copies made and destroyed stays small.
     private readonly List<SceneObject> made = [];
+    private int pruneAt = 64;
 
     private AssetBundle(string name, Dictionary<string, string> files, ZipArchive zip, string folder, ContentTypes types)
     {
@@ -29,7 +31,7 @@ public sealed class AssetBundle
         this.files = files;
         this.zip = zip;
         this.folder = folder;
-        library = new ContentLibrary(folder, types, name) { Instantiated = made.Add };
+        library = new ContentLibrary(folder, types, name) { Instantiated = Track };
     }
 
     public string Name { get; }
@@ -115,7 +117,7 @@ public sealed class AssetBundle
     {
         if (!HasScene(name) || !Unpack(files[name]) || library.FindScene(name) is not { } document) return false;
         var roots = ObjectBuilder.BuildAll(world, document);
-        made.AddRange(roots);
+        foreach (var root in roots) Track(root);
         world.PlaceScene(name, roots, mode);
         return true;
     }
@@ -139,6 +141,16 @@ public sealed class AssetBundle
                 if (o.IsAlive) o.Destroy();
         }
         made.Clear();
+    }
+
+    private void Track(SceneObject o)
+    {
+        if (made.Count >= pruneAt)
+        {
+            made.RemoveAll(m => !m.IsAlive);
+            pruneAt = Math.Max(64, made.Count * 2);
+        }
+        made.Add(o);
     }
 
     // A template's parts are templates of the same bundle: they are all on disk before one is read.

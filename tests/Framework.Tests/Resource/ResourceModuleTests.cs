@@ -281,6 +281,30 @@ public sealed class ResourceModuleTests : IDisposable
     }
 
     [Fact]
+    public void Copies_made_and_destroyed_over_a_long_run_leave_every_live_one_to_the_unload()
+    {
+        Views().PlaceAndReadMap();
+        var loaded = new Results<Template>();
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Card.json", loaded.OnCompleted);
+        scene.StepUntil(() => loaded.Completed.Count == 1, "the template");
+        var template = loaded.Completed[0].Value!;
+        var live = new List<SceneObject>();
+        for (var round = 0; round < 4; round++)
+        {
+            var copies = Enumerable.Range(0, 70).Select(_ => scene.World.Instantiate(template)).ToList();
+            foreach (var gone in copies.Skip(5)) gone.Destroy();
+            live.AddRange(copies.Take(5));
+            scene.Host.Step();
+        }
+
+        scene.Resource.UnloadAsset("Resources/UI/Card.json", true);
+        scene.Host.Step();
+
+        Assert.Equal(20, live.Count);
+        Assert.DoesNotContain(live, o => o.IsAlive);
+    }
+
+    [Fact]
     public void A_template_names_its_parts_in_its_own_bundle_before_the_content_folder()
     {
         var holder = """{ "components": [ { "type": "PartHolder", "fields": { "part": "UI/Parts/Item" } } ] }""";
