@@ -99,7 +99,7 @@ public sealed class BundledViewTests : IDisposable
         scene.Tap();
         Assert.Equal(["0", "1"], Story.existSentenceId);
         Story.TextAnimator_onEvent("GetHint:R1");
-        Assert.Equal("线索获取...", Story.effect!.warn!.content!.Text);
+        Assert.Equal(WarnPanel.TextOf(EWarn.GetHint), Story.effect!.warn!.content!.Text);
 
         Story.TextAnimator_onEvent("END:E1");
         scene.Tap();

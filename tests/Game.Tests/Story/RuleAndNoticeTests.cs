@@ -48,8 +48,8 @@ public sealed class RuleAndNoticeTests : IDisposable
         Story.TextAnimator_onEvent("GetHint:R1");
         Story.TextAnimator_onEvent("GetHint:R2");
         Story.OpenRule();
+        var rule = scene.WaitForRuleView();
         scene.Host.Run(0.5);
-        var rule = FrameworkMain.UI!.GetView<UIRule>()!;
         var entries = rule.controller!.rules;
         bool[] Marked() => entries.Select(r => r.SceneObject.Find(UIRule.MarkName) is { ActiveSelf: true }).ToArray();
         Assert.Equal([false, false, false], Marked());
@@ -80,7 +80,7 @@ public sealed class RuleAndNoticeTests : IDisposable
     public void A_clue_found_before_the_rule_view_exists_loads_it_filled_and_closes_it()
     {
         Story.TextAnimator_onEvent("GetHint:R3");
-        Assert.Equal("线索获取...", Story.effect!.warn!.content!.Text); // the notice does not wait for the view
+        Assert.Equal(WarnPanel.TextOf(EWarn.GetHint), Story.effect!.warn!.content!.Text); // the notice does not wait for the view
         var rule = scene.WaitForRuleView();
         Assert.Equal([false, false, true], Shown(rule));
         scene.Host.Run(0.5);
