@@ -20,6 +20,8 @@ public partial class CtrlStory
     // The load on its way opens the view itself (the button asked first); else it comes closed.
     private bool ruleOpensOnArrival;
     private bool openRuleOnArrival;
+    // Some rule waiting was found just now (a clue), not brought back by a save: the rule button is marked for it.
+    private bool rulesToShowAreNew;
     private bool endOnItsWay;
 
     /// <summary>The rule button: opens the rule view, loading it the first time.</summary>
@@ -48,19 +50,33 @@ public partial class CtrlStory
             Main.UI!.CloseView<UIRule>(false);
             return;
         }
-        rulesToShow.Add(id);
         ShowNotice(EWarn.GetHint);
+        AwaitRules([id], found: true);
+    }
+
+    // Rules the rule view is to show when it comes; it is asked for, closed, unless it is on its way.
+    private void AwaitRules(IEnumerable<string> ids, bool found)
+    {
+        rulesToShow.AddRange(ids);
+        rulesToShowAreNew |= found;
         if (ruleOnItsWay) return;
         ruleOnItsWay = true;
         ruleOpensOnArrival = false;
         Main.UI!.LoadViewAsync<UIRule>(RuleViewAsset, ViewLevel.COMMON, null, RuleArrived);
     }
 
+    /// <summary>The rules waiting for the rule view (on its way, or not to be had), in the rule list's order.</summary>
+    private List<string> RulesAwaited()
+    {
+        var order = DataManager.Instance.GetRuleData(curStoryId + "_Rule")?.sentences ?? [];
+        return [.. order.Select(r => r.ruleId).Distinct().Where(rulesToShow.Contains)];
+    }
+
     // Called before the view opens, when the button asked first.
     private void RuleArrived(bool success, UIRule? arrived)
     {
         ruleOnItsWay = false;
-        var (open, opensItself) = (openRuleOnArrival, ruleOpensOnArrival);
+        var (open, opensItself, news) = (openRuleOnArrival, ruleOpensOnArrival, rulesToShowAreNew);
         openRuleOnArrival = false;
         if (!success || arrived is null)
         {
@@ -78,10 +94,18 @@ public partial class CtrlStory
         arrived.controller?.Set(curStoryId);
         foreach (var id in rulesToShow) arrived.LoadRule(id);
         rulesToShow.Clear();
+        rulesToShowAreNew = false;
         if (opensItself) return;
-        // Loaded by a clue, the view stays closed, unless the button was tapped while it was on its way.
+        // Loaded for a clue, the view stays closed, unless the button was tapped while it was on its way.
         if (open) Main.UI!.OpenView<UIRule>(ViewLevel.COMMON, false, null);
-        else Main.UI!.CloseView<UIRule>(false);
+        else if (news) Main.UI!.CloseView<UIRule>(false);
+        else
+        {
+            // Rules a save brought back were found before it: opened as if read and closed as its back
+            // button does, hidden at once, the view never shows and the button is not marked.
+            Main.UI!.OpenView<UIRule>(ViewLevel.COMMON, true, null);
+            arrived.OnClose();
+        }
     }
 
     /// <summary>The tap after an ending: the endings view, loaded the first time.</summary>
@@ -133,7 +157,7 @@ public partial class CtrlStory
     private void LeaveReading()
     {
         rulesToShow.Clear();
-        openRuleOnArrival = false;
+        rulesToShowAreNew = openRuleOnArrival = false;
         Main.UI?.UnloadView<UIRule>();
     }
 }

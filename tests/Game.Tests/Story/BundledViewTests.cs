@@ -44,6 +44,20 @@ public sealed class BundledViewTests : IDisposable
     }
 
     [Fact]
+    public void Rules_found_while_the_view_is_on_its_way_count_as_found_in_the_rule_list_s_order()
+    {
+        Story.TextAnimator_onEvent("GetHint:R3");
+        Story.TextAnimator_onEvent("GetHint:R1");
+        Story.TextAnimator_onEvent("GetHint:R9"); // no such rule: the view would show nothing for it
+
+        Assert.False(Story.rule.Exists());
+        Assert.Equal(["R1", "R3"], Story.FoundRules()); // what a save point here would keep
+        scene.WaitForRuleView();
+        Assert.Equal(["R1", "R3"], Story.FoundRules());
+        Assert.True(Story.rule!.HasNewRule);
+    }
+
+    [Fact]
     public void Taps_while_the_endings_view_is_on_its_way_open_one_view_and_record_the_ending_once()
     {
         Story.TextAnimator_onEvent("END:E3");
