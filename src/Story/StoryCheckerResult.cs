@@ -52,8 +52,14 @@ public sealed class StoryCheckerResult
     /// <summary>How many states (sentence, both favours, what was seen) the search went through.</summary>
     public int States { get; }
 
-    /// <summary>The search went through every state; false when a state budget cut it short.</summary>
+    /// <summary>The search went through every state; false when its bound cut it short.</summary>
     public bool Complete { get; }
+
+    /// <summary>Why the search stopped short of every state (its bound, and where the story needs many), or null.</summary>
+    public string? Bound { get; init; }
+
+    /// <summary>The ids of the sentences after which some playthrough can never reach an ending (a complete search only).</summary>
+    public IReadOnlySet<string> StuckSentences { get; init; } = new HashSet<string>();
 
     public override string ToString()
     {

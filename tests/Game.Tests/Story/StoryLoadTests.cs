@@ -58,7 +58,8 @@ public sealed class StoryLoadTests
         var lefts = string.Join(",", Enumerable.Range(0, forks).Select(i => $"a{i}"));
         sentences.Add($$"""{ "id": "last", "content": "到了。{B1:[{{lefts}}]-e1~e2}", "choices": "" }""");
         sentences.Add("""{ "id": "e1", "content": "天亮了。{END:E1}", "choices": "" }""");
-        sentences.Add("""{ "id": "e2", "content": "门外的人。{END:E2}", "choices": "" }""");
+        // Every ending is named: one no sentence names is proved unreachable however large the story, and fails.
+        sentences.Add("""{ "id": "e2", "content": "门外的人。{END:E2}{END:E3}", "choices": "" }""");
 
         using var scene = new StoryScene("[" + string.Join(",\n", sentences) + "]", Fixture.Rules, Fixture.Endings);
 
