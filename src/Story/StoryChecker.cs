@@ -23,10 +23,10 @@ public static class StoryChecker
     public const int LongLabel = 8;
 
     /// <summary>
-    /// States the search goes through at most, unless told otherwise: some 200 MB, a few seconds. A story
-    /// that needs more is not proved either way where the search did not get to.
+    /// States the search goes through at most, unless told otherwise: at most some 300 MB and a second. A
+    /// story that needs more is not proved either way where the search did not get to.
     /// </summary>
-    public const int StateBound = 2_000_000;
+    public const int StateBound = 1_000_000;
 
     /// <summary>Characters that split the fields of a message, so no id may hold them.</summary>
     public const string IdBreakers = ":,-~|[]{}";

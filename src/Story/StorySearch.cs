@@ -12,7 +12,8 @@ internal sealed class StorySearch
     // Favour as the story compares it: good 0, normal 1, bad 2; what a favour no check reads is kept as.
     private const byte Good = 0, Normal = 1, Bad = 2;
 
-    private readonly record struct State(int Sentence, byte Wife, byte Aunt, int Seen);
+    // Seen: the marks themselves while the story has 64 or fewer, else the number of their set.
+    private readonly record struct State(int Sentence, byte Wife, byte Aunt, ulong Seen);
 
     private readonly StoryFlow flow;
     private readonly int maxStates;
@@ -25,13 +26,16 @@ internal sealed class StorySearch
     private readonly List<bool> ends = [];
     private readonly Queue<int> queue = new();
     private readonly ulong[] scratch;
+    private readonly ulong[] inline = new ulong[1];
+    private readonly bool fewMarks;
     private bool cut;
 
     public StorySearch(StoryFlow flow, int maxStates)
     {
         this.flow = flow;
         this.maxStates = maxStates;
-        sets = new StorySeenSets(flow.Bits);
+        fewMarks = flow.Words <= 1;
+        sets = new StorySeenSets(fewMarks ? 0 : flow.Bits);
         scratch = new ulong[flow.Words];
     }
 
@@ -48,7 +52,7 @@ internal sealed class StorySearch
     public void Run(int start)
     {
         Shown = new bool[flow.Moves.Length];
-        Visit(new State(start, Good, Normal, StorySeenSets.Empty), -1);
+        Visit(new State(start, Good, Normal, (ulong)StorySeenSets.Empty), -1);
         var reached = new List<string>();
         while (queue.Count > 0)
         {
@@ -125,7 +129,9 @@ internal sealed class StorySearch
     private void Play(int n, State state, List<string> reached)
     {
         reached.Clear();
-        var seen = sets[state.Seen];
+        ulong[] seen;
+        if (fewMarks) (seen = inline)[0] = state.Seen;
+        else seen = sets[(int)state.Seen];
         var own = flow.BitOf[state.Sentence];
         bool Seen(int bit) => bit >= 0 && (bit == own || StorySeenSets.Has(seen, bit));
         byte wife = state.Wife, aunt = state.Aunt;
@@ -169,7 +175,8 @@ internal sealed class StorySearch
         var live = flow.Live(to);
         for (var w = 0; w < scratch.Length; w++) scratch[w] = seen[w] & live[w];
         if (own >= 0) scratch[own >> 6] |= (1UL << (own & 63)) & live[own >> 6];
-        var next = new State(to, flow.WifeRead[to] ? wife : Good, flow.AuntRead[to] ? aunt : Normal, sets.Number(scratch));
+        var marks = scratch.Length == 0 ? 0 : fewMarks ? scratch[0] : (ulong)sets.Number(scratch);
+        var next = new State(to, flow.WifeRead[to] ? wife : Good, flow.AuntRead[to] ? aunt : Normal, marks);
         if (Visit(next, n) is >= 0 and var v) successors.Add(v);
     }
 
