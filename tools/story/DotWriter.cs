@@ -46,8 +46,8 @@ public static class DotWriter
             drawn.Add(head.Id);
             while (Follows(run[^1]) is { } next && drawn.Add(next)) run.Add(nodes[next]);
             var last = run[^1];
-            var label = run.Count == 1 ? $"{head.Id}\n{head.Label}" : $"{head.Id} … {last.Id}  ({run.Count})\n{head.Label}";
-            if (last.Ending.Length > 0) label += $"\n{last.Ending}";
+            var label = (run.Count == 1 ? Escape(head.Id) : $"{Escape(head.Id)} … {Escape(last.Id)}  ({run.Count})") + "\\n" + head.Label;
+            if (last.Ending.Length > 0) label += "\\n" + last.Ending;
             dot.AppendLine($"  \"{Escape(head.Id)}\" [label=\"{label}\", {last.Style}{(run.Exists(n => n.Saves) ? ", peripheries=2" : "")}];");
             foreach (var e in last.Edges) dot.AppendLine($"  \"{Escape(head.Id)}\" -> \"{Escape(e.To)}\" [{e.Attributes}];");
         }
