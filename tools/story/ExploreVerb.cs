@@ -14,7 +14,7 @@ public static class ExploreVerb
         {
             var check = story.Check;
             var endings = story.Source.Endings?.Entries ?? [];
-            output.WriteLine($"{story.Name}: {check.EndingPaths.Count} of {endings.Count} endings reached, {check.States} states" +
+            output.WriteLine($"{story.Name}: {story.EndingsReached} of {endings.Count} endings reached, {check.States} states" +
                 (check.Complete ? "" : $"; not every way was followed: {check.Bound}"));
             var folder = Path.Combine(outDir, story.Name);
             foreach (var e in endings)

@@ -39,7 +39,7 @@ public static class FairnessVerb
                 var left = at - ready;
                 var verdict = left < 0 ? "unfair: the jump comes before the answers can be read" : left < Tight ? "tight" : "fair";
                 unfair |= left < 0;
-                output.WriteLine($"  {sentence.Id} {{{j.Message}}}: the sentence {reveal:0.0} s, {answers.Targets.Count} answers {labels / speed:0.0} s; " +
+                output.WriteLine($"  {sentence.Id} {{{j.Message}}}: the sentence {reveal:0.0} s, {answers.Targets.Count} {LintVerb.Plural(answers.Targets.Count, "answer")} {labels / speed:0.0} s; " +
                     $"the jump at {at:0.0} s leaves {left:0.0} s: {verdict}");
             }
             if (!any) output.WriteLine("  no timed choice");

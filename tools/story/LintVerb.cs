@@ -13,7 +13,7 @@ public static class LintVerb
             foreach (var f in check.Failures) output.WriteLine(Line(story, f, ""));
             foreach (var w in check.Warnings) output.WriteLine(Line(story, w, "warning: "));
             output.WriteLine($"{story.Name}: {check.Failures.Count} {Plural(check.Failures.Count, "failure")}, " +
-                $"{check.Warnings.Count} {Plural(check.Warnings.Count, "warning")}, {check.EndingPaths.Count} of " +
+                $"{check.Warnings.Count} {Plural(check.Warnings.Count, "warning")}, {story.EndingsReached} of " +
                 $"{story.Source.Endings?.Entries.Count ?? 0} endings proved reachable, {check.States} states" +
                 (check.Complete ? "" : $" ({check.Bound})"));
         }

@@ -37,6 +37,9 @@ public sealed class StoryFile
         : Source.Rules is { } r && problem.Asset == (r.Name.Length > 0 ? r.Name : Name + "_Rule") && RulesFile is { } rf ? rf
         : File;
 
+    /// <summary>How many of the endings asset's endings some playthrough reaches.</summary>
+    public int EndingsReached => Source.Endings?.Entries.Select(e => e.Id).Distinct().Count(Check.EndingPaths.ContainsKey) ?? 0;
+
     /// <summary>An ending's title, or its id when it has none.</summary>
     public string Title(string ending) => Source.Endings?.Get(ending) is { Title.Length: > 0 } e ? e.Title : ending;
 }
