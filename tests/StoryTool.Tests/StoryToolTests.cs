@@ -96,6 +96,8 @@ public sealed class StoryToolTests : IDisposable
         var dot = File.ReadAllText(Path.Combine(outDir, name + ".dot"));
         Assert.Contains(node, dot);
         Assert.Contains(mark, dot);
+        // Only what no playthrough shows is dashed: 4 in the broken story, nothing in the shipped one.
+        Assert.Equal(onBroken ? ["4"] : [], dot.Split('\n').Where(l => l.Contains("filled,dashed") && !l.Contains("k_unseen")).Select(l => l.Trim().Split('"')[1]));
         Assert.StartsWith("<?xml", File.ReadAllText(Path.Combine(outDir, name + ".svg")));
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(Path.Combine(outDir, name + ".png"))[..4]);
     }

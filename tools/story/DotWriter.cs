@@ -8,7 +8,7 @@ namespace Quenlo.StoryTool;
 /// start of their text; endings are dark, save points (G:) have a double border, choices are blue, favour
 /// checks orange, seen-branches green. Answers are blue arrows named by their labels, timed jumps red and
 /// dashed with their seconds, check and branch ways named by what takes them. An id no sentence has is a
-/// red box of its own. A run of save points that reads straight through is one box, "first … last (count)".
+/// red box of its own; a sentence no playthrough shows is grey and dashed. A run of save points that reads straight through is one box, "first … last (count)".
 /// </summary>
 public static class DotWriter
 {
@@ -48,7 +48,9 @@ public static class DotWriter
             var last = run[^1];
             var label = (run.Count == 1 ? Escape(head.Id) : $"{Escape(head.Id)} … {Escape(last.Id)}  ({run.Count})") + "\\n" + head.Label;
             if (last.Ending.Length > 0) label += "\\n" + last.Ending;
-            dot.AppendLine($"  \"{Escape(head.Id)}\" [label=\"{label}\", {last.Style}{(run.Exists(n => n.Saves) ? ", peripheries=2" : "")}];");
+            // What the check proved no playthrough shows is greyed and dashed (the later of two settings wins).
+            var unseen = story.Check.Complete && !run.Exists(n => story.Check.ShownSentences.Contains(n.Id)) ? ", style=\"rounded,filled,dashed\", fillcolor=\"#e4e4e4\", fontcolor=\"#444444\"" : "";
+            dot.AppendLine($"  \"{Escape(head.Id)}\" [label=\"{label}\", {last.Style}{(run.Exists(n => n.Saves) ? ", peripheries=2" : "")}{unseen}];");
             foreach (var e in last.Edges) dot.AppendLine($"  \"{Escape(head.Id)}\" -> \"{Escape(e.To)}\" [{e.Attributes}];");
         }
         foreach (var id in missing)
@@ -58,6 +60,7 @@ public static class DotWriter
         dot.AppendLine("    k_save [label=\"save point G:\", peripheries=2]; k_choice [label=\"answers S:\", fillcolor=\"#dbe8f7\", color=\"#3b6ea8\"];");
         dot.AppendLine("    k_check [label=\"favour check\", shape=hexagon, fillcolor=\"#fbe3c4\", color=\"#b8741a\"]; k_seen [label=\"seen-branch\", shape=hexagon, fillcolor=\"#dcefd9\", color=\"#3f8a3a\"];");
         dot.AppendLine("    k_end [label=\"ending END:\", fillcolor=\"#5b1a1a\", fontcolor=\"#f3e3c3\"];");
+        dot.AppendLine("    k_unseen [label=\"shown by no playthrough\", style=\"rounded,filled,dashed\", fillcolor=\"#e4e4e4\"]; k_end -> k_unseen [style=invis];");
         dot.AppendLine("    k_save -> k_choice [label=\"tap\"]; k_choice -> k_check [label=\"answer\", color=\"#3b6ea8\", fontcolor=\"#3b6ea8\"];");
         dot.AppendLine("    k_check -> k_seen [label=\"5 s\", style=dashed, color=\"#c0392b\", fontcolor=\"#c0392b\"]; k_seen -> k_end [label=\"seen 1\", fontcolor=\"#3f8a3a\"];");
         dot.AppendLine("  }");
