@@ -16,7 +16,7 @@ internal static class StoryCheckSampler
 {
     // The last is no chapter story: 24 two-way choices all tested at the end, 16 million situations,
     // to show where the check stops at its bound.
-    private static readonly int[] Chapters = [5, 10, 20, 100, 200, Wide];
+    private static readonly int[] Chapters = [5, 10, 20, 100, 200, 1000, Wide];
 
     private const int Wide = -24;
 

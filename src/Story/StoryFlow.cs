@@ -67,19 +67,52 @@ internal sealed class StoryFlow
             foreach (var t in next[i]) back[t].Add(i);
         previous = [.. back.Select(b => b.ToArray())];
 
-        WifeRead = Backwards(readsWife, -1);
-        AuntRead = Backwards(readsAunt, -1);
+        WifeRead = Backwards(readsWife);
+        AuntRead = Backwards(readsAunt);
         live = new ulong[count * Words];
-        var from = new bool[count];
+        var own = new ulong[count * Words];
+        for (var b = 0; b < Bits; b++) own[listed[b] * Words + (b >> 6)] |= 1UL << (b & 63);
         for (var b = 0; b < Bits; b++)
+            foreach (var r in readers[b]) live[r * Words + (b >> 6)] |= 1UL << (b & 63);
+        // A sentence that reads its own mark always finds it set: it counts as seen from when it starts.
+        for (var i = 0; i < live.Length; i++) live[i] &= ~own[i];
+        Spread(own);
+    }
+
+    /// <summary>
+    /// A mark is live where a way leads to a test of it without passing its own sentence (which sets it
+    /// again): spread every mark backwards from its tests, all marks at once, stopping at their sentences.
+    /// </summary>
+    private void Spread(ulong[] own)
+    {
+        var queued = new bool[next.Length];
+        var work = new Queue<int>();
+        for (var s = 0; s < next.Length; s++)
+            if (LiveCount(s) > 0)
+            {
+                queued[s] = true;
+                work.Enqueue(s);
+            }
+        while (work.Count > 0)
         {
-            Array.Clear(from);
-            var own = listed[b];
-            // A sentence that reads its own mark always finds it set: it counts as seen from when it starts.
-            foreach (var r in readers[b]) if (r != own) from[r] = true;
-            var reads = Backwards(from, own);
-            for (var s = 0; s < count; s++)
-                if (reads[s]) live[s * Words + (b >> 6)] |= 1UL << (b & 63);
+            var s = work.Dequeue();
+            queued[s] = false;
+            foreach (var p in previous[s])
+            {
+                var grew = false;
+                for (var w = 0; w < Words; w++)
+                {
+                    var add = live[s * Words + w] & ~own[p * Words + w] & ~live[p * Words + w];
+                    if (add == 0) continue;
+                    live[p * Words + w] |= add;
+                    grew = true;
+                }
+                if (grew && !queued[p])
+                {
+                    queued[p] = true;
+                    work.Enqueue(p);
+                }
+            }
         }
     }
 
@@ -145,20 +178,16 @@ internal sealed class StoryFlow
         return seen;
     }
 
-    /// <summary>The sentences with a way to one of <paramref name="targets"/> that never passes <paramref name="avoid"/>.</summary>
-    private bool[] Backwards(bool[] targets, int avoid)
+    /// <summary>The sentences with a way to one of <paramref name="targets"/> (themselves included).</summary>
+    private bool[] Backwards(bool[] targets)
     {
-        var reaches = new bool[next.Length];
+        var reaches = (bool[])targets.Clone();
         var work = new Stack<int>();
         for (var s = 0; s < targets.Length; s++)
-            if (targets[s] && s != avoid)
-            {
-                reaches[s] = true;
-                work.Push(s);
-            }
+            if (targets[s]) work.Push(s);
         while (work.Count > 0)
             foreach (var p in previous[work.Pop()])
-                if (p != avoid && !reaches[p])
+                if (!reaches[p])
                 {
                     reaches[p] = true;
                     work.Push(p);
