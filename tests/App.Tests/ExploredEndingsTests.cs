@@ -38,5 +38,52 @@ public sealed class ExploredEndingsTests : IDisposable
         Assert.Contains("expect \"", File.ReadLines(script).Reverse().Skip(1).First());
     }
 
+    [Fact]
+    public void The_scripts_replay_a_story_of_short_sentences_timed_jumps_and_checks()
+    {
+        // The shipped content with a story of its own: a sentence with no text, sentences of one or two
+        // letters (their waiting tag is reached before a tap could skip), a timed jump at the very start,
+        // a favour check after a favour step.
+        var content = temp.Combine("content");
+        Copy(Content, content);
+        var sentences = new (string Id, string Content, string Choices)[]
+        {
+            ("0", "{G:1}", ""),
+            ("1", "嗯。{B2:}{S:2,3,4}", ""),
+            ("2", "好。{END:E1}", "好"),
+            ("3", "{EVT:0-5}等等。{B2:}{S:6,7}", "等"),
+            ("4", "走。{Check:8~9~9}", "走"),
+            ("5", "晚了。{END:E2}", ""),
+            ("6", "是。{END:E3}", "是"),
+            ("7", "{EVT:2-1}不。{G:4}", "不"),
+            ("8", "天亮。{END:E4}", ""),
+            ("9", "天黑。{END:E5}", ""),
+        };
+        File.WriteAllText(Path.Combine(content, "Data", "Story01.json"), System.Text.Json.JsonSerializer.Serialize(new
+        {
+            type = "StorySO",
+            name = "Story01",
+            fields = new { sentences = sentences.Select(s => new { id = s.Id, content = s.Content, choices = s.Choices }) },
+        }));
+        var (output, error) = (new StringWriter(), new StringWriter());
+        Assert.True(Tool.Run(["explore", content, "--out", temp.Combine("scripts")], output, error) == 0, output + error.ToString());
+
+        foreach (var ending in new[] { "E1", "E2", "E3", "E4", "E5" })
+        {
+            var script = temp.Combine("scripts", "Story01", ending + ".txt");
+            var run = AppProcess.Run(Timeout, "--headless", "--content", content, "--scene", "Main", "--script", script, "--data-dir", temp.Combine("data-" + ending));
+            Assert.True(run.ExitCode == 0, $"{ending}: {run.StandardError}\n{File.ReadAllText(script)}");
+        }
+    }
+
+    private static void Copy(string from, string to)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
     public void Dispose() => temp.Dispose();
 }

@@ -78,9 +78,10 @@ public sealed class StoryToolTests : IDisposable
     {
         Run("explore", Fixture, "--out", outDir);
         var script = File.ReadAllLines(Path.Combine(outDir, "Broken", "E1.txt"));
-        // Reveal 0 at once, pick its second answer, reveal 2, then the tap that opens the endings view.
-        Assert.Equal(["click \"新游戏\"", "key Space", "key 2   # 乙", "key Space", "key Space   # the ending was reached: this tap opens the endings view",
-            "expect \"天亮了\"", "quit"], script.Where(l => l.StartsWith("key") || l.StartsWith("click") || l.StartsWith("quit") || l.StartsWith("expect \"天")));
+        // Wait out 0's reveal (160 letters at 30 a second), pick its second answer, wait out 2's, then the tap
+        // that opens the endings view. A tap to skip a reveal would go on from 2 once its END: was reached.
+        Assert.Equal(["click \"新游戏\"", "wait 5.63s", "key 2   # 乙", "wait 0.37s", "key Space   # the ending was reached: this tap opens the endings view",
+            "expect \"天亮了\"", "quit"], script.Where(l => l.StartsWith("key") || l.StartsWith("click") || l.StartsWith("quit") || l.StartsWith("expect \"天") || l.StartsWith("wait") && !l.StartsWith("wait 0.5s") && !l.StartsWith("wait 0.3s")));
         Assert.Contains("expect \"夜夜夜夜夜夜夜夜\"   # 0", script);
         Assert.False(File.Exists(Path.Combine(outDir, "Broken", "E2.txt")));
     }

@@ -29,7 +29,7 @@ public static class ExploreVerb
                 var reading = beats.Sum(b => b.Text.Letters / speed + b.Seconds);
                 Directory.CreateDirectory(folder);
                 var file = Path.Combine(folder, e.Id + ".txt");
-                File.WriteAllText(file, ScriptWriter.Write(story, e.Id, beats));
+                File.WriteAllText(file, ScriptWriter.Write(story, e.Id, beats, speed));
                 output.WriteLine($"  {e.Id} {e.Title}: {path.Count} sentences, {TextSpeed.Duration(reading)} of reading: {string.Join(" ", path)}");
                 var needs = beats.SelectMany(b => b.Needs).ToList();
                 output.WriteLine(needs.Count == 0 ? "    needs no favour and no sentence seen" : "    needs " + string.Join("; ", needs));
