@@ -94,6 +94,8 @@ public static class StoryChecker
             {
                 StuckSentences = outcome.Stuck,
                 Bound = outcome.Bound,
+                LongestPlaythrough = outcome.Longest,
+                EndlessLoop = outcome.Loops,
             };
         }
 
@@ -289,7 +291,12 @@ public static class StoryChecker
             var stuck = search.Stuck();
             for (var i = 0; i < sentences.Count; i++)
                 if (stuck[i]) Warn(sentences[i].Id, null, "some playthroughs that show this sentence can never reach an ending");
-            return new Outcome(paths, shown, Ids(stuck), search.States, null);
+            var longest = search.Longest(out var loops);
+            return new Outcome(paths, shown, Ids(stuck), search.States, null)
+            {
+                Longest = longest?.Select(i => sentences[i].Id).ToList(),
+                Loops = loops,
+            };
         }
 
         private HashSet<string> Ids(bool[] marked)
@@ -370,7 +377,12 @@ public static class StoryChecker
     }
 
     private sealed record Outcome(
-        IReadOnlyDictionary<string, IReadOnlyList<string>> Paths, IReadOnlySet<string> Shown, IReadOnlySet<string> Stuck, int States, string? Bound);
+        IReadOnlyDictionary<string, IReadOnlyList<string>> Paths, IReadOnlySet<string> Shown, IReadOnlySet<string> Stuck, int States, string? Bound)
+    {
+        public IReadOnlyList<string>? Longest { get; init; }
+
+        public bool Loops { get; init; }
+    }
 
     private static string Quote(string rest) => rest.Length <= 24 ? rest : rest[..24] + "…";
 

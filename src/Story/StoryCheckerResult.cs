@@ -58,6 +58,15 @@ public sealed class StoryCheckerResult
     /// <summary>Why the search stopped short of every state (its bound, and where the story needs many), or null.</summary>
     public string? Bound { get; init; }
 
+    /// <summary>
+    /// The sentence ids of a playthrough that shows the most sentences before its first ending (a complete search
+    /// only); null when no ending is reached or a loop makes playthroughs as long as one likes (<see cref="EndlessLoop"/>).
+    /// </summary>
+    public IReadOnlyList<string>? LongestPlaythrough { get; init; }
+
+    /// <summary>A loop that a playthrough can go round as often as it likes and still reach an ending.</summary>
+    public bool EndlessLoop { get; init; }
+
     /// <summary>The ids of the sentences after which some playthrough can never reach an ending (a complete search only).</summary>
     public IReadOnlySet<string> StuckSentences { get; init; } = new HashSet<string>();
 

@@ -70,9 +70,80 @@ internal sealed class StorySearch
         firstSuccessor.Add(successors.Count);
     }
 
-    /// <summary>The sentences some playthrough shows and then can never reach an ending from (a complete search only).</summary>
+    /// <summary>The sentences some playthrough shows and then can never reach an ending (a complete search only).</summary>
     public bool[] Stuck()
     {
+        var canEnd = CanEnd();
+        var stuck = new bool[flow.Moves.Length];
+        for (var n = 0; n < states.Count; n++)
+            if (!canEnd[n]) stuck[states[n].Sentence] = true;
+        return stuck;
+    }
+
+    /// <summary>
+    /// The sentence indices of a playthrough that shows the most sentences before its first ending; null when
+    /// no ending is reached, or when a loop a playthrough can still end from makes it as long as one likes
+    /// (<paramref name="loops"/>). A complete search only.
+    /// </summary>
+    public List<int>? Longest(out bool loops)
+    {
+        loops = false;
+        var canEnd = CanEnd();
+        if (states.Count == 0 || !canEnd[0]) return null;
+        var length = new int[states.Count];
+        var best = new int[states.Count];
+        var mark = new byte[states.Count]; // 0 not yet, 1 on the way, 2 done
+        var frames = new Stack<(int State, int Edge)>();
+        frames.Push((0, firstSuccessor[0]));
+        mark[0] = 1;
+        while (frames.Count > 0)
+        {
+            var (n, k) = frames.Pop();
+            // A playthrough ends at its first ending; what the sentence offers beside it is not read on.
+            var last = ends[n] ? firstSuccessor[n] : firstSuccessor[n + 1];
+            if (k == firstSuccessor[n])
+            {
+                length[n] = 1;
+                best[n] = -1;
+            }
+            for (; k < last; k++)
+            {
+                var next = successors[k];
+                if (!canEnd[next]) continue;
+                if (mark[next] == 1)
+                {
+                    loops = true;
+                    return null;
+                }
+                if (mark[next] == 0) break;
+                // Only a way that reaches an ending makes the playthrough longer.
+                if (length[next] + 1 > length[n] && (ends[next] || best[next] >= 0))
+                {
+                    length[n] = length[next] + 1;
+                    best[n] = next;
+                }
+            }
+            if (k < last)
+            {
+                // Come back to this way once the state it leads to is done.
+                frames.Push((n, k));
+                mark[successors[k]] = 1;
+                frames.Push((successors[k], firstSuccessor[successors[k]]));
+                continue;
+            }
+            mark[n] = 2;
+        }
+        var path = new List<int>();
+        for (var at = 0; at >= 0; at = best[at]) path.Add(states[at].Sentence);
+        return path;
+    }
+
+    private bool[]? canEnd;
+
+    /// <summary>For each state, whether some way on from it reaches an ending.</summary>
+    private bool[] CanEnd()
+    {
+        if (canEnd is not null) return canEnd;
         var count = states.Count;
         // Edges backwards, as index lists: a state's predecessors between start[s] and start[s + 1].
         var start = new int[count + 1];
@@ -84,7 +155,7 @@ internal sealed class StorySearch
             for (var k = firstSuccessor[n]; k < firstSuccessor[n + 1]; k++)
                 back[fill[successors[k]]++] = n;
 
-        var canEnd = new bool[count];
+        canEnd = new bool[count];
         var work = new Stack<int>();
         for (var n = 0; n < count; n++)
             if (ends[n])
@@ -102,10 +173,7 @@ internal sealed class StorySearch
                     work.Push(back[k]);
                 }
         }
-        var stuck = new bool[flow.Moves.Length];
-        for (var n = 0; n < count; n++)
-            if (!canEnd[n]) stuck[states[n].Sentence] = true;
-        return stuck;
+        return canEnd;
     }
 
     private int Visit(State s, int parent)

@@ -57,6 +57,7 @@ public sealed class StorySearchTests
         foreach (var (ending, path) in exhaustive.Paths) Assert.Equal(path, result.EndingPaths[ending]);
         Assert.Equal(exhaustive.Shown.Order(), result.ShownSentences.Order());
         Assert.Equal(exhaustive.Stuck.Order(), result.StuckSentences.Order());
+        Assert.Equal(exhaustive.Longest, result.EndlessLoop ? -1 : result.LongestPlaythrough?.Count ?? 0);
         Assert.True(result.States <= exhaustive.States, $"{name}: {result.States} states against {exhaustive.States}");
     }
 
@@ -68,6 +69,32 @@ public sealed class StorySearchTests
         Assert.True(answers.Exists(a => a.Stuck.Count > 0), "no stuck loop");
         Assert.True(answers.Exists(a => a.Paths.Count < 2), "no unreached ending");
         Assert.True(answers.Exists(a => a.States > 5_000), $"no big search: at most {answers.Max(a => a.States)} states");
+        Assert.True(answers.Exists(a => a.Longest < 0) && answers.Exists(a => a.Longest > 0), "no endless loop beside none");
+    }
+
+    // The story, then the longest playthrough (space-separated ids), "" when none ends, "endless" for a loop one can end from.
+    public static TheoryData<string, string> Longest => new()
+    {
+        { "0:{S:1,2} 1:{G:3} 2:{G:4} 4:{G:3} 3:{END:E1}", "0 2 4 3" },
+        // The answers beside an ending are not read on: the playthrough ends there.
+        { "0:{END:E1}{S:1} 1:{G:2} 2:{G:3} 3:{END:E2}", "0" },
+        // A check that leads round again until the favour it steps down is bad: twice round, then out.
+        { "0:{G:1} 1:{EVT:2-1}{S:2}{EVT:0-3} 2:{CheckWife:2|3~1} 3:{END:E1}", "0 1 2 1 2 3" },
+        // An answer that leads round for ever beside a timed jump out.
+        { "0:{G:1} 1:{S:2}{EVT:0-3} 2:{G:1} 3:{END:E1}", "endless" },
+        // A loop no playthrough can leave does not make the others endless.
+        { "0:{S:1,2} 1:{G:1} 2:{G:3} 3:{END:E1}", "0 2 3" },
+        { "0:{G:0}", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Longest))]
+    public void The_longest_playthrough_is_the_most_sentences_before_an_ending_or_endless(string story, string longest)
+    {
+        var result = StoryChecker.Check(Story([.. story.Split(' ').Select(s => (s[..s.IndexOf(':')], s[(s.IndexOf(':') + 1)..]))]));
+        Assert.True(result.Complete);
+        Assert.Equal(longest == "endless", result.EndlessLoop);
+        Assert.Equal(longest is "endless" or "" ? null : longest.Split(' '), result.LongestPlaythrough);
     }
 
     [Fact]

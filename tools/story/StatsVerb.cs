@@ -6,8 +6,8 @@ namespace Quenlo.StoryTool;
 
 /// <summary>
 /// What a story holds and how long it reads: sentences, letters shown and hanzi among them, answers per
-/// choice, endings, rules, and the reading time at the typewriter's speed of all its text and of the
-/// shortest and longest of the shortest playthroughs to each ending.
+/// choice, endings, rules, and the reading time at the typewriter's speed of all its text, of the shortest
+/// playthrough, of the longest of the shortest to each ending, and of the longest playthrough there is.
 /// </summary>
 public static class StatsVerb
 {
@@ -38,9 +38,19 @@ public static class StatsVerb
                 var (shortest, longest) = (reads[0], reads[^1]);
                 output.WriteLine($"  shortest playthrough: {TextSpeed.Duration(shortest.Time)} ({shortest.Ending} {story.Title(shortest.Ending)}, {shortest.Count} sentences)");
                 output.WriteLine($"  longest of the shortest to each ending: {TextSpeed.Duration(longest.Time)} ({longest.Ending} {story.Title(longest.Ending)}, {longest.Count} sentences)");
+                output.WriteLine(story.Check.EndlessLoop ? "  longest playthrough: none, a loop can be gone round as often as one likes and still end"
+                    : story.Check.LongestPlaythrough is { } most ? $"  longest playthrough: {TextSpeed.Duration(StoryWalk.Walk(story, most).Sum(b => b.Text.Letters / speed + b.Seconds))} ({most.Count} sentences to {EndingAt(story, most[^1])})"
+                    : $"  longest playthrough: not known, {story.Check.Bound}");
             }
         }
         return loaded.Broken ? 1 : 0;
+    }
+
+    /// <summary>The ending a sentence reaches, with its title.</summary>
+    private static string EndingAt(StoryFile story, string id)
+    {
+        var ending = StoryText.Of(story.Sentences[id].Content).Tags.Select(t => t.Read()).FirstOrDefault(m => m is { Kind: StoryMessageKind.END })?.Field ?? "";
+        return $"{ending} {story.Title(ending)}";
     }
 
     /// <summary>Letters in the CJK ideograph blocks (the unified ones and their extensions).</summary>

@@ -13,8 +13,9 @@ internal static class ExhaustiveSearch
 
     private readonly record struct State(int Sentence, byte Wife, byte Aunt, UInt128 Seen);
 
+    /// <summary>Longest: the most sentences a playthrough shows up to its first ending, 0 when none ends, -1 when a loop makes it endless.</summary>
     public sealed record Answer(
-        Dictionary<string, List<string>> Paths, HashSet<string> Shown, HashSet<string> Stuck, int States);
+        Dictionary<string, List<string>> Paths, HashSet<string> Shown, HashSet<string> Stuck, int States, int Longest = 0);
 
     public static Answer Run(StorySource story)
     {
@@ -91,7 +92,33 @@ internal static class ExhaustiveSearch
                 }
         for (var n = 0; n < states.Count; n++)
             if (!canEnd[n]) stuck.Add(sentences[states[n].Sentence].Id);
-        return new(paths, shown, stuck, states.Count);
+
+        // The longest playthrough, by going down every way from the start (the stories here are small).
+        var successors = new List<int>[states.Count];
+        for (var n = 0; n < states.Count; n++) successors[n] = [];
+        for (var n = 0; n < states.Count; n++)
+            foreach (var p in predecessors[n]) successors[p].Add(n);
+        var longest = new int?[states.Count];
+        var onWay = new bool[states.Count];
+        var endless = false;
+        int Longest(int n)
+        {
+            if (ending[n]) return 1;
+            if (longest[n] is { } known) return known;
+            onWay[n] = true;
+            var most = 0;
+            foreach (var s in successors[n])
+            {
+                if (!canEnd[s]) continue;
+                if (onWay[s]) endless = true;
+                else most = Math.Max(most, Longest(s) + 1);
+            }
+            onWay[n] = false;
+            longest[n] = most;
+            return most;
+        }
+        var length = canEnd[0] ? Longest(0) : 0;
+        return new(paths, shown, stuck, states.Count, endless ? -1 : length);
 
         void Play(State state)
         {
