@@ -23,7 +23,7 @@ public static class StoryChecker
     public const int LongLabel = 8;
 
     /// <summary>
-    /// States the search goes through at most, unless told otherwise: at most some 300 MB and a second. A
+    /// States the search goes through at most, unless told otherwise: some 150 MB and a quarter of a second. A
     /// story that needs more is not proved either way where the search did not get to.
     /// </summary>
     public const int StateBound = 1_000_000;
