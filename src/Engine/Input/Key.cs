@@ -18,5 +18,8 @@ public enum Key
     Digit4,
     Digit5,
     F1,
+    F11,
     F12,
+    /// <summary>Either Ctrl key.</summary>
+    Control,
 }

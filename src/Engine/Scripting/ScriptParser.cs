@@ -10,7 +10,7 @@ namespace Tern.Engine.Scripting;
 /// </summary>
 public static class ScriptParser
 {
-    private const string Steps = "wait, click, key, screenshot, expect, expect-not, quit";
+    private const string Steps = "wait, click, key, hold, screenshot, expect, expect-not, quit";
 
     /// <summary>A day: longer than any run of the game a script could want.</summary>
     private const double MaxWaitSeconds = 24 * 60 * 60;
@@ -25,6 +25,8 @@ public static class ScriptParser
         ["3"] = Key.Digit3,
         ["4"] = Key.Digit4,
         ["5"] = Key.Digit5,
+        ["Ctrl"] = Key.Control,
+        ["F11"] = Key.F11,
     };
 
     /// <summary>The whole script; throws <see cref="ScriptException"/> at the first line that does not parse.</summary>
@@ -61,6 +63,7 @@ public static class ScriptParser
             "wait" => Wait(rest, number, out error),
             "click" => Click(rest, number, out error),
             "key" => KeyStep(rest, number, out error),
+            "hold" => Hold(rest, number, out error),
             "screenshot" => Screenshot(rest, number, out error),
             "expect" => Quoted(rest, out var expected, "expect", out error) ? new ScriptStep(number, ScriptStepKind.Expect, expected) : null,
             "expect-not" => Quoted(rest, out var absent, "expect-not", out error) ? new ScriptStep(number, ScriptStepKind.ExpectNot, absent) : null,
@@ -106,7 +109,17 @@ public static class ScriptParser
     {
         error = null;
         if (Keys.TryGetValue(rest, out var key)) return new ScriptStep(line, ScriptStepKind.Key, rest, Key: key);
-        return Error($"key needs one of Space, Enter, Escape, 1-5, not '{rest}'", out error);
+        return Error($"key needs one of Space, Enter, Escape, 1-5, Ctrl, F11, not '{rest}'", out error);
+    }
+
+    /// <summary><c>hold Ctrl 2s</c>: the key held down for as long as a wait of that length.</summary>
+    private static ScriptStep? Hold(string rest, int line, out string? error)
+    {
+        var parts = rest.Split([' ', '\t'], 2, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2 || !Keys.TryGetValue(parts[0], out var key))
+            return Error($"hold needs a key and a length (hold Ctrl 2s), not '{rest}'", out error);
+        if (Wait(parts[1].Trim(), line, out error) is not { } wait) return null;
+        return wait with { Kind = ScriptStepKind.Hold, Text = parts[0], Key = key };
     }
 
     private static ScriptStep? Screenshot(string rest, int line, out string? error)

@@ -136,6 +136,14 @@ public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? no
                 yield return true;
                 break;
 
+            case ScriptStepKind.Hold:
+                host.PressKey(s.Key);
+                var from = world.Clock.Time;
+                for (var i = 0; s.Seconds > 0 ? world.Clock.Time - from < s.Seconds - TimeSlack : i < s.Frames; i++) yield return true;
+                host.ReleaseKey(s.Key);
+                yield return true;
+                break;
+
             case ScriptStepKind.Screenshot:
                 if (!host.CanTakeScreenshots)
                 {

@@ -10,6 +10,8 @@ public class UIMain : UIView
     public UIStory? story;
     public Button? BtnNewGame;
     public Button? BtnEnd;
+    public Button? BtnEndings;
+    public Button? BtnSettings;
 
     protected override void Awake()
     {
@@ -17,10 +19,15 @@ public class UIMain : UIView
         BtnEnd = SceneObject.Find("BtnEnd")?.GetComponent<Button>();
         BtnNewGame?.onClick.AddListener(NewGame);
         BtnEnd?.onClick.AddListener(ExitGame);
+        BtnEndings = SceneObject.Find("BtnEndings")?.GetComponent<Button>();
+        BtnSettings = SceneObject.Find("BtnSettings")?.GetComponent<Button>();
+        BtnEndings?.onClick.AddListener(() => UIGallery.Open());
+        BtnSettings?.onClick.AddListener(() => UISettings.Open());
 
         var audio = Main.Audio;
         if (audio?.BGM is not { } music) return;
         var clip = audio.FromDatabase("BG", "BGM");
+        music.Output = Preferences.Instance.MusicGroup;
         music.IsLoop = true;
         music.Volume = 0.5f;
         music.Play(clip);

@@ -27,11 +27,11 @@ public class WarnPanel : Component
 
     public static string? TextOf(EWarn warn) => warn switch
     {
-        EWarn.WifeFeelUp => "妻子的好感提高...",
-        EWarn.WifeFeelDown => "妻子的好感下降...",
-        EWarn.GetHint => "线索获取...",
-        EWarn.AuntFeelUp => "王阿姨好感上升...",
-        EWarn.AuntFeelDown => "王阿姨好感下降...",
+        EWarn.WifeFeelUp => "妻子的好感上升……",
+        EWarn.WifeFeelDown => "妻子的好感下降……",
+        EWarn.GetHint => "发现了新的线索……",
+        EWarn.AuntFeelUp => "王阿姨的好感上升……",
+        EWarn.AuntFeelDown => "王阿姨的好感下降……",
         _ => null,
     };
 

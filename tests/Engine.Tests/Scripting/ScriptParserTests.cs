@@ -17,6 +17,9 @@ public sealed class ScriptParserTests
         { "key Space", new(1, ScriptStepKind.Key, "Space", Key: Key.Space) },
         { "key escape", new(1, ScriptStepKind.Key, "escape", Key: Key.Escape) },
         { "key 5", new(1, ScriptStepKind.Key, "5", Key: Key.Digit5) },
+        { "key F11", new(1, ScriptStepKind.Key, "F11", Key: Key.F11) },
+        { "hold Ctrl 2s", new(1, ScriptStepKind.Hold, "Ctrl", Seconds: 2, Key: Key.Control) },
+        { "hold ctrl 30", new(1, ScriptStepKind.Hold, "ctrl", Frames: 30, Key: Key.Control) },
         { "screenshot shots/menu.png", new(1, ScriptStepKind.Screenshot, "shots/menu.png") },
         { "screenshot \"my shots/a.PNG\"", new(1, ScriptStepKind.Screenshot, "my shots/a.PNG") },
         { "expect \"文字\"", new(1, ScriptStepKind.Expect, "文字") },
@@ -49,6 +52,9 @@ public sealed class ScriptParserTests
     [InlineData("expect \"unclosed # quote", "not closed")]
     [InlineData("expect 文字", "needs text in quotes")]
     [InlineData("key F5", "key needs one of")]
+    [InlineData("hold Ctrl", "hold needs a key and a length")]
+    [InlineData("hold Shift 2s", "hold needs a key and a length")]
+    [InlineData("hold Ctrl soon", "wait needs frames")]
     [InlineData("screenshot", "needs a file")]
     [InlineData("screenshot shot.jpg", ".png")]
     [InlineData("quit now", "quit takes nothing")]
