@@ -9,7 +9,7 @@ public sealed class StoryToolTests : IDisposable
     private readonly string outDir = Path.Combine(Path.GetTempPath(), "quenlo-story-out-" + Guid.NewGuid().ToString("N"));
 
     public StoryToolTests() =>
-        // 0 takes five seconds to reveal at the typewriter's default speed and jumps at five; 1 jumps to
+        // 0 takes seven seconds to reveal at the default text speed and jumps at five; 1 jumps to
         // nowhere; 3 loops on itself; 4 is never shown; no sentence names E2.
         broken.Story("Broken",
         [
@@ -46,13 +46,13 @@ public sealed class StoryToolTests : IDisposable
         { "stats", false, 0, ["sentences: 130", "endings: 5, rules: 8", "reading at 24 letters a second", "shortest playthrough: 19 s (E3 王阿姨的饺子, 11 sentences)",
             "longest playthrough: 1 min 40 s (67 sentences to E1 天亮了)"] },
         { "stats", true, 0, ["sentences: 5", "characters shown: 168, hanzi among them: 164", "choices: 1, 1 of 2 answers; 2.0 answers a choice",
-            "endings: 2, rules: 0", "reading at 30 letters a second"] },
+            "endings: 2, rules: 0", "reading at 24 letters a second"] },
         { "explore", false, 0, ["E3 王阿姨的饺子: 11 sentences", "needs at 23 {CheckA:26~27~27}: the aunt Bad", "shown by no playthrough: none",
             "at 86 {CheckWife:0|87~94}: the wife Normal; at 88 {CheckWife:0|92~93}: the wife Normal"] },
         { "explore", true, 1, ["E1 天亮了: 2 sentences", "needs no favour and no sentence seen", "E2 门外的人: no playthrough reaches this ending",
             "shown by no playthrough: 4", "never reaches an ending: 1 3"] },
         { "fairness", false, 0, ["36 {EVT:1-40}: the sentence 1.4 s, 3 answers 0.7 s; the jump at 9.4 s leaves 7.3 s: fair"] },
-        { "fairness", true, 1, ["0 {EVT:0-3}: the sentence 5.3 s, 2 answers 0.1 s; the jump at 5.0 s leaves -0.4 s: unfair"] },
+        { "fairness", true, 1, ["0 {EVT:0-3}: the sentence 6.7 s, 2 answers 0.1 s; the jump at 5.0 s leaves -1.8 s: unfair"] },
     };
 
     [Theory]
@@ -79,9 +79,9 @@ public sealed class StoryToolTests : IDisposable
     {
         Run("explore", Fixture, "--out", outDir);
         var script = File.ReadAllLines(Path.Combine(outDir, "Broken", "E1.txt"));
-        // Wait out 0's reveal (160 letters at 30 a second), pick its second answer, wait out 2's, then the tap
+        // Wait out 0's reveal (160 letters at 24 a second), pick its second answer, wait out 2's, then the tap
         // that opens the endings view. A tap to skip a reveal would go on from 2 once its END: was reached.
-        Assert.Equal(["click \"新游戏\"", "wait 5.63s", "key 2   # 乙", "wait 0.37s", "key Space   # the ending was reached: this tap opens the endings view",
+        Assert.Equal(["click \"新游戏\"", "wait 6.97s", "key 2   # 乙", "wait 0.38s", "key Space   # the ending was reached: this tap opens the endings view",
             "expect \"天亮了\"", "quit"], script.Where(l => l.StartsWith("key") || l.StartsWith("click") || l.StartsWith("quit") || l.StartsWith("expect \"天") || l.StartsWith("wait") && !l.StartsWith("wait 0.5s") && !l.StartsWith("wait 0.3s")));
         Assert.Contains("expect \"夜夜夜夜夜夜夜夜\"   # 0", script);
         Assert.False(File.Exists(Path.Combine(outDir, "Broken", "E2.txt")));

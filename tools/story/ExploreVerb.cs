@@ -7,9 +7,9 @@ namespace Quenlo.StoryTool;
 /// </summary>
 public static class ExploreVerb
 {
-    public static int Run(Loaded loaded, string contentDir, string outDir, TextWriter output)
+    public static int Run(Loaded loaded, string outDir, TextWriter output)
     {
-        var speed = TextSpeed.LettersPerSecond(contentDir);
+        var speed = TextSpeed.LettersPerSecond;
         foreach (var story in loaded.Stories)
         {
             var check = story.Check;

@@ -11,9 +11,9 @@ public static class FairnessVerb
 {
     public const double Tight = 2.0;
 
-    public static int Run(Loaded loaded, string contentDir, TextWriter output)
+    public static int Run(Loaded loaded, TextWriter output)
     {
-        var speed = TextSpeed.LettersPerSecond(contentDir);
+        var speed = TextSpeed.LettersPerSecond;
         var unfair = false;
         foreach (var story in loaded.Stories)
         {

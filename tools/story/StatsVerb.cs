@@ -11,9 +11,9 @@ namespace Quenlo.StoryTool;
 /// </summary>
 public static class StatsVerb
 {
-    public static int Run(Loaded loaded, string contentDir, TextWriter output)
+    public static int Run(Loaded loaded, TextWriter output)
     {
-        var speed = TextSpeed.LettersPerSecond(contentDir);
+        var speed = TextSpeed.LettersPerSecond;
         foreach (var story in loaded.Stories)
         {
             var texts = story.Source.Sentences.Select(s => StoryText.Of(s.Content)).ToList();

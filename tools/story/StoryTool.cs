@@ -37,10 +37,10 @@ public static class StoryTool
         return verb switch
         {
             "lint" => LintVerb.Run(Load(dir, error), output),
-            "stats" => StatsVerb.Run(Load(dir, error), dir, output),
-            "explore" => ExploreVerb.Run(Load(dir, error), dir, outDir ?? "story-explore", output),
+            "stats" => StatsVerb.Run(Load(dir, error), output),
+            "explore" => ExploreVerb.Run(Load(dir, error), outDir ?? "story-explore", output),
             "graph" => GraphVerb.Run(Load(dir, error), outDir ?? "story-graph", output, error),
-            "fairness" => FairnessVerb.Run(Load(dir, error), dir, output),
+            "fairness" => FairnessVerb.Run(Load(dir, error), output),
             _ => Bad(error, $"unknown verb \"{verb}\""),
         };
     }
