@@ -19,6 +19,9 @@ public interface IScriptHost
     void PressKey(Key key);
     void ReleaseKey(Key key);
 
+    /// <summary>Turns the mouse wheel where the pointer is: notches up are positive.</summary>
+    void Scroll(float notches);
+
     /// <summary>False for a host that draws nothing.</summary>
     bool CanTakeScreenshots { get; }
 

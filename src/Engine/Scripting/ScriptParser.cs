@@ -10,7 +10,7 @@ namespace Tern.Engine.Scripting;
 /// </summary>
 public static class ScriptParser
 {
-    private const string Steps = "wait, click, key, hold, screenshot, expect, expect-not, quit";
+    private const string Steps = "wait, click, key, hold, wheel, screenshot, expect, expect-not, quit";
 
     /// <summary>A day: longer than any run of the game a script could want.</summary>
     private const double MaxWaitSeconds = 24 * 60 * 60;
@@ -63,6 +63,7 @@ public static class ScriptParser
             "wait" => Wait(rest, number, out error),
             "click" => Click(rest, number, out error),
             "key" => KeyStep(rest, number, out error),
+            "wheel" => WheelStep(rest, number, out error),
             "hold" => Hold(rest, number, out error),
             "screenshot" => Screenshot(rest, number, out error),
             "expect" => Quoted(rest, out var expected, "expect", out error) ? new ScriptStep(number, ScriptStepKind.Expect, expected) : null,
@@ -120,6 +121,19 @@ public static class ScriptParser
             return Error($"hold needs a key and a length (hold Ctrl 2s), not '{rest}'", out error);
         if (Wait(parts[1].Trim(), line, out error) is not { } wait) return null;
         return wait with { Kind = ScriptStepKind.Hold, Text = parts[0], Key = key };
+    }
+
+    /// <summary><c>wheel up</c> or <c>wheel down</c>, with a number of notches (1 to 100) when more than one; Frames holds them, up positive.</summary>
+    private static ScriptStep? WheelStep(string rest, int line, out string? error)
+    {
+        error = null;
+        var parts = rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        var sign = parts.Length > 0 ? parts[0] switch { "up" => 1, "down" => -1, _ => 0 } : 0;
+        var notches = 1;
+        if (sign == 0 || parts.Length > 2
+            || parts.Length == 2 && !(parts[1].All(char.IsAsciiDigit) && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out notches) && notches is >= 1 and <= 100))
+            return Error($"wheel needs up or down and at most a count of notches from 1 to 100 (wheel up, wheel down 3), not '{rest}'", out error);
+        return new ScriptStep(line, ScriptStepKind.Wheel, parts[0], Frames: sign * notches);
     }
 
     private static ScriptStep? Screenshot(string rest, int line, out string? error)

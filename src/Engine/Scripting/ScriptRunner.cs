@@ -144,6 +144,11 @@ public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? no
                 yield return true;
                 break;
 
+            case ScriptStepKind.Wheel:
+                host.Scroll(s.Frames);
+                yield return true;
+                break;
+
             case ScriptStepKind.Screenshot:
                 if (!host.CanTakeScreenshots)
                 {

@@ -12,6 +12,8 @@ public enum ScriptStepKind
     ClickPath,
     /// <summary><c>key Space</c>: press a key for one frame.</summary>
     Key,
+    /// <summary><c>wheel up</c>, <c>wheel down 3</c>: turn the mouse wheel where the pointer is, for one frame.</summary>
+    Wheel,
     /// <summary><c>hold Ctrl 2s</c>: hold a key down over that many frames or seconds, then release it.</summary>
     Hold,
     /// <summary><c>screenshot shots/menu.png</c>: save the next drawn frame.</summary>

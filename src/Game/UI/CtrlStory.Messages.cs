@@ -54,6 +54,7 @@ public partial class CtrlStory
         MoveReturnPoint();
         // The favour saved is the one a return here comes back with: before this sentence's own changes.
         DataManager.Instance.Save(returnPoint!.WifeFeeling, returnPoint.AuntFeeling);
+        Autosave();
         curSentenceIndex = id;
         needWaitInput = true;
         view.Continue?.SetActive(true);

@@ -96,5 +96,5 @@ public partial class CtrlStory
     }
 
     /// <summary>Whether a view is over the story (a menu, the settings, the rules, an ending, an ad): then nothing reads on.</summary>
-    private bool StoryHeld() => !view.IsOpened || !ReferenceEquals(view.World.UI.Events.KeyHandler, view);
+    private bool StoryHeld() => Paused || !view.IsOpened || !ReferenceEquals(view.World.UI.Events.KeyHandler, view);
 }

@@ -18,6 +18,7 @@ public partial class CtrlStory
         var wasSeen = Seen(id);
         started = new SentenceStart(id, data.WifeFeeling, data.AuntFeeling, view.TimeContent?.Text ?? "", wasSeen);
         if (!wasSeen) existSentenceId.Add(id);
+        RecordRead(id);
         NoteReading(id);
     }
 

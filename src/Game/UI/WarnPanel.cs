@@ -56,6 +56,8 @@ public class WarnPanel : Component
         Node.MoveLocalYTo(0f, FadeTime);
     }
 
+    private static bool StoryPaused() => Main.UI?.GetView<UIStory>()?.controller?.Paused == true;
+
     // The pill takes the colour of its kind: gold for a clue, green for favour up, red for favour down.
     private void Paint(EWarn warn)
     {
@@ -72,7 +74,9 @@ public class WarnPanel : Component
 
     public IEnumerator FadeOut()
     {
-        yield return Wait.Seconds(HoldTime);
+        // A notice holds while the story does (the pause menu), so it is still there to read after.
+        yield return Wait.Seconds(HoldTime, StoryPaused);
+        yield return Wait.While(StoryPaused);
         fadeGroup!.FadeTo(0f, FadeTime).OnComplete(() =>
         {
             SceneObject.SetActive(false);

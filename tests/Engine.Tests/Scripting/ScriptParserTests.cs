@@ -17,6 +17,8 @@ public sealed class ScriptParserTests
         { "key Space", new(1, ScriptStepKind.Key, "Space", Key: Key.Space) },
         { "key escape", new(1, ScriptStepKind.Key, "escape", Key: Key.Escape) },
         { "key 5", new(1, ScriptStepKind.Key, "5", Key: Key.Digit5) },
+        { "wheel up", new(1, ScriptStepKind.Wheel, "up", Frames: 1) },
+        { "wheel down 3  # three notches", new(1, ScriptStepKind.Wheel, "down", Frames: -3) },
         { "key F11", new(1, ScriptStepKind.Key, "F11", Key: Key.F11) },
         { "hold Ctrl 2s", new(1, ScriptStepKind.Hold, "Ctrl", Seconds: 2, Key: Key.Control) },
         { "hold ctrl 30", new(1, ScriptStepKind.Hold, "ctrl", Frames: 30, Key: Key.Control) },
@@ -52,6 +54,10 @@ public sealed class ScriptParserTests
     [InlineData("expect \"unclosed # quote", "not closed")]
     [InlineData("expect 文字", "needs text in quotes")]
     [InlineData("key F5", "key needs one of")]
+    [InlineData("wheel", "wheel needs up or down")]
+    [InlineData("wheel left", "wheel needs up or down")]
+    [InlineData("wheel up 0", "from 1 to 100")]
+    [InlineData("wheel down 2 3", "from 1 to 100")]
     [InlineData("hold Ctrl", "hold needs a key and a length")]
     [InlineData("hold Shift 2s", "hold needs a key and a length")]
     [InlineData("hold Ctrl soon", "wait needs frames")]

@@ -147,8 +147,21 @@ public sealed class ScriptRunnerTests
         public void ReleasePointer() => inner.ReleasePointer();
         public void PressKey(Key key) => inner.PressKey(key);
         public void ReleaseKey(Key key) => inner.ReleaseKey(key);
+        public void Scroll(float notches) => inner.Scroll(notches);
         public bool CanTakeScreenshots => true;
         public string? TakeScreenshot(string path) => $"cannot write {path}";
+    }
+
+    [Fact]
+    public void A_wheel_step_turns_the_wheel_for_one_frame_by_its_notches()
+    {
+        var turns = new List<float>();
+        ui.World.CreateObject("Wheel").AddComponent<Probe>().onUpdate = _ => turns.Add(ui.World.Input.Wheel);
+
+        var runner = Run("wheel up\nwheel down 3\nwait 1");
+
+        Assert.True(runner.Status == ScriptStatus.Passed, runner.Failure);
+        Assert.Equal([1f, -3f, 0f], turns);
     }
 
     [Theory]

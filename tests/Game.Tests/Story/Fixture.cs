@@ -52,6 +52,6 @@ internal static class Fixture
         """;
 
     public static Support.StoryScene Scene(string sentenceId = "0", string[]? seen = null,
-        Action<Tern.Engine.Saving.SaveStore>? saved = null, bool saveFolderGiven = true) =>
-        new(Sentences, Rules, Endings, sentenceId, seen, saved, saveFolderGiven);
+        Action<Tern.Engine.Saving.SaveStore>? saved = null, bool saveFolderGiven = true, bool testing = true) =>
+        new(Sentences, Rules, Endings, sentenceId, seen, saved, saveFolderGiven, testing);
 }
