@@ -4,8 +4,9 @@ namespace Quenlo.StoryTool;
 
 /// <summary>
 /// Between two versions of the stories: what a player's save or stored endings may name in the old one
-/// that the new one no longer has. Stored endings and found rules name ending and rule ids; a save point
-/// (G:) and the sentences of a reading are where a saved playthrough stands. Exit 1 when anything is gone.
+/// that the new one no longer has. Stored endings name endings; a save names its story, the rules found,
+/// the points it comes back to (sentences with G:, B1: or B2:) and the sentences seen by then. Exit 1 when
+/// anything is gone.
 /// </summary>
 public static class CompatVerb
 {
@@ -40,7 +41,8 @@ public static class CompatVerb
 
     private static IEnumerable<string> Ids(StoryEntries? entries) => entries?.Entries.Select(e => e.Id) ?? [];
 
-    /// <summary>The sentences that carry G:, where the favour is saved.</summary>
+    /// <summary>The sentences a save can stand at: those that carry G:, B1: or B2:, the points a save comes back to.</summary>
     private static IEnumerable<string> SavePoints(StoryFile story) =>
-        story.Source.Sentences.Where(s => StoryText.Of(s.Content).Tags.Any(t => t.Read() is { Kind: StoryMessageKind.G })).Select(s => s.Id);
+        story.Source.Sentences.Where(s => StoryText.Of(s.Content).Tags.Any(t => t.Read() is { Kind: StoryMessageKind.G or StoryMessageKind.B1 or StoryMessageKind.B2 }))
+            .Select(s => s.Id);
 }
