@@ -117,7 +117,8 @@ public sealed class StoryToolTests : IDisposable
         }
         Edit("Story01_Ending.json", "\"id\": \"E5\"", "\"id\": \"E6\"");
         Edit("Story01_Rule.json", "\"ruleId\": \"R8\"", "\"ruleId\": \"R9\"");
-        Edit("Story01.json", "\"id\": \"10\"", "\"id\": \"10x\"");
+        Edit("Story01.json", "\"id\": \"10\"", "\"id\": \"10x\"");   // a save point (G:)
+        Edit("Story01.json", "\"id\": \"6\"", "\"id\": \"6x\"");     // a return point only (B2:)
 
         var same = Run("compat", Shipped, Shipped);
         Assert.Equal(0, same.Status);
@@ -127,8 +128,8 @@ public sealed class StoryToolTests : IDisposable
         Assert.Equal(1, run.Status);
         Assert.Contains("endings (stored endings name them) no longer there: E5\n", run.Output.ReplaceLineEndings("\n"));
         Assert.Contains("rules (found rules name them) no longer there: R8\n", run.Output.ReplaceLineEndings("\n"));
-        Assert.Contains("save points no longer there: 10\n", run.Output.ReplaceLineEndings("\n"));
-        Assert.Contains("sentences no longer there: 10\n", run.Output.ReplaceLineEndings("\n"));
+        Assert.Contains("save points no longer there: 6 10\n", run.Output.ReplaceLineEndings("\n"));
+        Assert.Contains("sentences no longer there: 6 10\n", run.Output.ReplaceLineEndings("\n"));
 
         var gone = Run("compat", Fixture, changed.Root);
         Assert.Equal(1, gone.Status);
