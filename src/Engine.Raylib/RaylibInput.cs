@@ -29,6 +29,10 @@ public sealed class RaylibInput : IInputSource
         (Key.Digit5, [KeyboardKey.Five, KeyboardKey.Kp5]),
         (Key.F1, [KeyboardKey.F1]),
         (Key.F12, [KeyboardKey.F12]),
+        (Key.Backquote, [KeyboardKey.Grave]),
+        (Key.Delete, [KeyboardKey.Delete]),
+        (Key.Home, [KeyboardKey.Home]),
+        (Key.End, [KeyboardKey.End]),
     ];
 
     // raylib queues at most 16 presses between polls.

@@ -19,4 +19,8 @@ public enum Key
     Digit5,
     F1,
     F12,
+    Backquote,
+    Delete,
+    Home,
+    End,
 }

@@ -129,6 +129,18 @@ public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? no
                 yield return true;
                 break;
 
+            case ScriptStepKind.ClickAt:
+                host.PressPointer(s.Point);
+                yield return true;
+                host.ReleasePointer();
+                yield return true;
+                break;
+
+            case ScriptStepKind.Type:
+                host.Type(s.Text);
+                yield return true;
+                break;
+
             case ScriptStepKind.Key:
                 host.PressKey(s.Key);
                 yield return true;

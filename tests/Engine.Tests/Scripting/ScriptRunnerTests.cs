@@ -128,6 +128,7 @@ public sealed class ScriptRunnerTests
         public void ReleasePointer() => inner.ReleasePointer();
         public void PressKey(Key key) => inner.PressKey(key);
         public void ReleaseKey(Key key) => inner.ReleaseKey(key);
+        public void Type(string text) => inner.Type(text);
         public bool CanTakeScreenshots => true;
         public string? TakeScreenshot(string path) => $"cannot write {path}";
     }

@@ -1,0 +1,331 @@
+using System.Drawing;
+using System.Numerics;
+using ImGuiNET;
+using Color = Tern.Engine.Drawing.Color;
+
+namespace Tern.Engine.Gui;
+
+/// <summary>
+/// The controls of a GUI pass, in the terms tool windows are written in: windows with a drag strip,
+/// buttons, toggles, labels, text fields and sliders, laid out in rows and columns, with a content
+/// colour and an enabled flag that apply to the controls that follow. Each control is declared
+/// again on every pass and returns what the user did to it. Widths: a positive width is fixed,
+/// 0 is the control's own, and a negative one fills the row but leaves that many pixels free.
+/// Every control is recorded (<see cref="GuiSystem.Items"/>) with its screen rectangle.
+/// </summary>
+public sealed class ImmediateGui
+{
+    private const float TitleHeight = 20;
+
+    private readonly List<Group> groups = [];
+    private List<GuiItem> declared = [];
+    private List<GuiItem> finished = [];
+    private GuiSystem? system;
+    private int nextId;
+    private Vector2 windowDrag;
+
+    internal IReadOnlyList<GuiItem> Finished => finished;
+
+    /// <summary>Text colour of the controls that follow.</summary>
+    public Color ContentColor { get; set; } = Color.White;
+
+    /// <summary>Whether the controls that follow take input.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+
+    internal void BeginPass(GuiSystem owner)
+    {
+        system = owner;
+        nextId = 0;
+        groups.Clear();
+        ContentColor = Color.White;
+        Enabled = true;
+        var size = ImGui.GetIO().DisplaySize;
+        ScreenWidth = (int)size.X;
+        ScreenHeight = (int)size.Y;
+    }
+
+    internal void EndPass()
+    {
+        (finished, declared) = (declared, finished);
+        declared.Clear();
+        system = null;
+    }
+
+    private void Open(GuiSystem? owner)
+    {
+        if (system is null && owner is not null) owner.BeginPass();
+        if (system is null) throw new InvalidOperationException("GUI controls are declared in a GUI pass of a started GUI.");
+    }
+
+    /// <summary>Opens the pass of <paramref name="owner"/> when it is not open yet; controls after it need nothing more.</summary>
+    public ImmediateGui In(GuiSystem owner)
+    {
+        Open(owner);
+        return this;
+    }
+
+    /// <summary>
+    /// A window at <paramref name="rect"/> with its title in the top strip; returns its rectangle,
+    /// moved by what the user dragged on this pass through its drag strip (<see cref="DragWindow"/>).
+    /// </summary>
+    public RectangleF Window(int id, RectangleF rect, string title, Action<int> content)
+    {
+        Open(null);
+        ImGui.SetNextWindowPos(new Vector2(rect.X, rect.Y), ImGuiCond.Always);
+        ImGui.SetNextWindowSize(new Vector2(rect.Width, rect.Height), ImGuiCond.Always);
+        const ImGuiWindowFlags flags = ImGuiWindowFlags.NoTitleBar | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoMove
+            | ImGuiWindowFlags.NoCollapse | ImGuiWindowFlags.NoSavedSettings | ImGuiWindowFlags.NoScrollbar
+            | ImGuiWindowFlags.NoScrollWithMouse;
+        ImGui.Begin(title + "###" + id, flags);
+        windowDrag = Vector2.Zero;
+        var titleSize = ImGui.CalcTextSize(title);
+        ImGui.GetWindowDrawList().AddText(new Vector2(rect.X + (rect.Width - titleSize.X) / 2, rect.Y + (TitleHeight - titleSize.Y) / 2 + 1),
+            ImGui.GetColorU32(ImGuiCol.TextDisabled), title);
+        Record(GuiItemKind.Window, title, rect);
+        ImGui.SetCursorPosY(TitleHeight);
+        groups.Add(new Group(Horizontal: false));
+        try
+        {
+            content(id);
+        }
+        finally
+        {
+            groups.RemoveAt(groups.Count - 1);
+            ImGui.End();
+        }
+        return new RectangleF(rect.X + windowDrag.X, rect.Y + windowDrag.Y, rect.Width, rect.Height);
+    }
+
+    /// <summary>A strip of the window (window-local pixels) by which the user drags it; takes no layout space.</summary>
+    public void DragWindow(RectangleF local)
+    {
+        var cursor = ImGui.GetCursorPos();
+        ImGui.SetCursorPos(new Vector2(local.X, local.Y));
+        ImGui.PushID("drag");
+        ImGui.InvisibleButton("##drag", new Vector2(Math.Max(1, local.Width), Math.Max(1, local.Height)));
+        ImGui.PopID();
+        if (ImGui.IsItemActive()) windowDrag += ImGui.GetIO().MouseDelta;
+        ImGui.SetCursorPos(cursor);
+    }
+
+    public bool Button(string text, float width = 0, float height = 0, GuiButtonStyle? style = null)
+    {
+        Place(width, height, style?.MarginTop ?? 0, text);
+        Push(style);
+        var pressed = ImGui.Button(text + Id(), new Vector2(Width(width), height));
+        var rect = ItemRect();
+        Pop(style);
+        Record(GuiItemKind.Button, text, rect);
+        return pressed;
+    }
+
+    /// <summary>A toggle: a check box when it has no text, else a button that stays lit while on. Returns its state after the user's press.</summary>
+    public bool Toggle(string text, bool on, float width = 0)
+    {
+        Place(width, 0, 0, text);
+        Push(null);
+        bool result;
+        if (text.Length == 0)
+        {
+            result = on;
+            ImGui.Checkbox(Id(), ref result);
+        }
+        else
+        {
+            result = ImGui.Selectable(text + Id(), on, ImGuiSelectableFlags.None, new Vector2(Width(width), 0)) ? !on : on;
+        }
+        var rect = ItemRect();
+        Pop(null);
+        Record(GuiItemKind.Toggle, text, rect, result);
+        return result;
+    }
+
+    public void Label(string text, float width = 0)
+    {
+        Place(width, 0, 0, text);
+        Push(null);
+        var start = ImGui.GetCursorScreenPos();
+        if (width > 0)
+        {
+            ImGui.PushClipRect(start, start + new Vector2(width, ImGui.GetTextLineHeight() + 4), true);
+            ImGui.TextUnformatted(text);
+            ImGui.PopClipRect();
+        }
+        else ImGui.TextUnformatted(text);
+        var rect = ItemRect();
+        if (width > 0) rect = rect with { Width = width };
+        Pop(null);
+        Record(GuiItemKind.Label, text, rect);
+    }
+
+    /// <summary>Several lines of text that wrap at the column's width.</summary>
+    public void WrappedText(string text)
+    {
+        Place(0, 0, 0, null);
+        Push(null);
+        ImGui.PushTextWrapPos(0);
+        ImGui.TextUnformatted(text);
+        ImGui.PopTextWrapPos();
+        var rect = ItemRect();
+        Pop(null);
+        Record(GuiItemKind.Label, text, rect);
+    }
+
+    /// <summary>A single-line text field; returns its text after the user's edit.</summary>
+    public string TextField(string text, float width = -1)
+    {
+        Place(width, 0, 0, text);
+        Push(null);
+        ImGui.SetNextItemWidth(width);
+        var value = text ?? "";
+        ImGui.InputText(Id(), ref value, 1024);
+        var rect = ItemRect();
+        Pop(null);
+        Record(GuiItemKind.TextField, value, rect);
+        return value;
+    }
+
+    public float HorizontalSlider(float value, float left, float right, float width = -1)
+    {
+        Place(width, 0, 0, null);
+        Push(null);
+        ImGui.SetNextItemWidth(width);
+        var result = value;
+        ImGui.SliderFloat(Id(), ref result, Math.Min(left, right), Math.Max(left, right), "");
+        var rect = ItemRect();
+        Pop(null);
+        Record(GuiItemKind.Slider, result.ToString(System.Globalization.CultureInfo.InvariantCulture), rect);
+        return result;
+    }
+
+    /// <summary>A blank of the given pixels: across in a row, down in a column.</summary>
+    public void Space(float pixels)
+    {
+        var horizontal = Current.Horizontal;
+        Place(horizontal ? pixels : 0, 0, 0, null);
+        ImGui.Dummy(horizontal ? new Vector2(Math.Max(0, pixels), 1) : new Vector2(1, Math.Max(0, pixels)));
+    }
+
+    /// <summary>Pushes the next control to the far end of the row (or the bottom of the column).</summary>
+    public void FlexibleSpace() => Current.PushToEnd = true;
+
+    public void BeginHorizontal(bool box = false)
+    {
+        Place(0, 0, 0, null);
+        ImGui.BeginGroup();
+        groups.Add(new Group(Horizontal: true, Box: box, Start: ImGui.GetCursorScreenPos()));
+    }
+
+    public void EndHorizontal() => EndGroup();
+
+    public void BeginVertical(bool box = false)
+    {
+        Place(0, 0, 0, null);
+        ImGui.BeginGroup();
+        groups.Add(new Group(Horizontal: false, Box: box, Start: ImGui.GetCursorScreenPos()));
+    }
+
+    public void EndVertical() => EndGroup();
+
+    /// <summary>
+    /// A scrolled area of the given size (0: the room left; negative: the room left less that much),
+    /// framed when <paramref name="box"/>; returns the scroll position to keep. The next
+    /// <see cref="EndScrollView"/> closes it.
+    /// </summary>
+    public Vector2 BeginScrollView(Vector2 scroll, float width = 0, float height = 0, bool box = false)
+    {
+        Place(width, height, 0, null);
+        ImGui.BeginChild("scroll" + Id(), new Vector2(width, height), box, ImGuiWindowFlags.HorizontalScrollbar);
+        groups.Add(new Group(Horizontal: false, Child: true));
+        return new Vector2(ImGui.GetScrollX(), ImGui.GetScrollY());
+    }
+
+    public void EndScrollView()
+    {
+        groups.RemoveAt(groups.Count - 1);
+        ImGui.EndChild();
+    }
+
+    /// <summary>The room left in the current column, in pixels.</summary>
+    public Vector2 Available => ImGui.GetContentRegionAvail();
+
+    private Group Current => groups.Count > 0 ? groups[^1] : throw new InvalidOperationException("Declare controls inside a window.");
+
+    private void EndGroup()
+    {
+        var group = groups[^1];
+        groups.RemoveAt(groups.Count - 1);
+        ImGui.EndGroup();
+        if (group.Box)
+        {
+            var min = ImGui.GetItemRectMin() - new Vector2(2, 2);
+            var max = ImGui.GetItemRectMax() + new Vector2(2, 2);
+            ImGui.GetWindowDrawList().AddRect(min, max, ImGui.GetColorU32(ImGuiCol.Border), 3);
+        }
+    }
+
+    /// <summary>Places the next control: beside the last one in a row, pushed to the end after a flexible space.</summary>
+    private void Place(float width, float height, float marginTop, string? text)
+    {
+        var group = Current;
+        if (group.Horizontal && !group.First) ImGui.SameLine();
+        group.First = false;
+        if (marginTop > 0) ImGui.SetCursorPosY(ImGui.GetCursorPosY() + marginTop);
+        if (!group.PushToEnd) return;
+        group.PushToEnd = false;
+        var style = ImGui.GetStyle();
+        if (group.Horizontal)
+        {
+            var own = width > 0 ? width : ImGui.CalcTextSize(text ?? "").X + style.FramePadding.X * 2;
+            var room = ImGui.GetContentRegionAvail().X;
+            if (room > own) ImGui.SetCursorPosX(ImGui.GetCursorPosX() + room - own);
+        }
+        else
+        {
+            var own = height > 0 ? height : ImGui.GetFrameHeight();
+            var room = ImGui.GetContentRegionAvail().Y;
+            if (room > own) ImGui.SetCursorPosY(ImGui.GetCursorPosY() + room - own);
+        }
+    }
+
+    private static float Width(float width) => width > 0 ? width : width < 0 ? -Math.Abs(width) : 0;
+
+    private string Id() => "##" + nextId++;
+
+    private void Push(GuiButtonStyle? style)
+    {
+        ImGui.PushStyleColor(ImGuiCol.Text, new Vector4(ContentColor.R, ContentColor.G, ContentColor.B, ContentColor.A));
+        if (style is not null) ImGui.PushStyleVar(ImGuiStyleVar.ButtonTextAlign, new Vector2(style.AlignX, style.AlignY));
+        if (!Enabled) ImGui.BeginDisabled();
+    }
+
+    private void Pop(GuiButtonStyle? style)
+    {
+        if (!Enabled) ImGui.EndDisabled();
+        if (style is not null) ImGui.PopStyleVar();
+        ImGui.PopStyleColor();
+    }
+
+    private static RectangleF ItemRect()
+    {
+        var min = ImGui.GetItemRectMin();
+        var max = ImGui.GetItemRectMax();
+        return new RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private void Record(GuiItemKind kind, string text, RectangleF rect, bool on = false) =>
+        declared.Add(new GuiItem(kind, text, rect, ContentColor, Enabled, on));
+
+    private sealed class Group(bool Horizontal, bool Box = false, Vector2 Start = default, bool Child = false)
+    {
+        public bool Horizontal { get; } = Horizontal;
+        public bool Box { get; } = Box;
+        public Vector2 Start { get; } = Start;
+        public bool Child { get; } = Child;
+        public bool First { get; set; } = true;
+        public bool PushToEnd { get; set; }
+    }
+}
