@@ -143,20 +143,23 @@ public sealed class ImmediateGui
         return result;
     }
 
+    /// <summary>A line of text; with a width, it takes exactly that room (longer text is cut) so the rows' columns line up.</summary>
     public void Label(string text, float width = 0)
     {
         Place(width, 0, 0, text);
         Push(null);
-        var start = ImGui.GetCursorScreenPos();
         if (width > 0)
         {
-            ImGui.PushClipRect(start, start + new Vector2(width, ImGui.GetTextLineHeight() + 4), true);
-            ImGui.TextUnformatted(text);
-            ImGui.PopClipRect();
+            var start = ImGui.GetCursorScreenPos();
+            var size = new Vector2(width, ImGui.GetTextLineHeight());
+            ImGui.Dummy(size);
+            var list = ImGui.GetWindowDrawList();
+            list.PushClipRect(start, start + size, true);
+            list.AddText(start, ImGui.GetColorU32(ImGuiCol.Text), text);
+            list.PopClipRect();
         }
         else ImGui.TextUnformatted(text);
         var rect = ItemRect();
-        if (width > 0) rect = rect with { Width = width };
         Pop(null);
         Record(GuiItemKind.Label, text, rect);
     }

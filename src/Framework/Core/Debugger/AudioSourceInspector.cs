@@ -18,8 +18,7 @@ public sealed class AudioSourceInspector : ComponentInspector
         source.PlayOnAwake = DrawToggle("Play On Awake", source.PlayOnAwake, 175);
         source.Loop = DrawToggle("Loop", source.Loop, 175);
         var priority = DrawHorizontalSlider("Priority", source.Priority, 0, 256, 175, 50);
-        // Only a moved slider rewrites the priority: the float round trip must not nudge it.
-        if (priority != source.Priority) source.Priority = (int)Math.Round(priority, MidpointRounding.ToEven);
+        if (PriorityFrom(source.Priority, priority) is { } moved) source.Priority = moved;
         source.Volume = DrawHorizontalSlider("Volume", source.Volume, 0, 1, 175, 50);
         source.Pitch = DrawHorizontalSlider("Pitch", source.Pitch, -3, 3, 175, 50);
         source.StereoPan = DrawHorizontalSlider("Stereo Pan", source.StereoPan, -1, 1, 175, 50);
@@ -39,4 +38,8 @@ public sealed class AudioSourceInspector : ComponentInspector
         else source.MinDistance = DrawFloat(30, "Min Distance", source.MinDistance, 149);
         source.MaxDistance = DrawFloat(30, "Max Distance", source.MaxDistance, 149);
     }
+
+    /// <summary>The priority a slider value sets, or null when the slider was not moved off the current one.</summary>
+    internal static int? PriorityFrom(int current, float slider) =>
+        slider != current ? (int)Math.Round(slider, MidpointRounding.ToEven) : null;
 }
