@@ -135,7 +135,10 @@ public sealed class ImmediateGui
         }
         else
         {
-            result = ImGui.Selectable(text + Id(), on, ImGuiSelectableFlags.None, new Vector2(Width(width), 0)) ? !on : on;
+            // A selectable of width 0 would span the row and cover the toggles beside it.
+            var own = width != 0 ? Width(width) : ImGui.CalcTextSize(text, true).X;
+            if (width < 0) own = Math.Max(1, ImGui.GetContentRegionAvail().X + width + 1);
+            result = ImGui.Selectable(text + Id(), on, ImGuiSelectableFlags.None, new Vector2(own, 0)) ? !on : on;
         }
         var rect = ItemRect();
         Pop(null);
@@ -184,7 +187,8 @@ public sealed class ImmediateGui
         Push(null);
         ImGui.SetNextItemWidth(width);
         var value = text ?? "";
-        ImGui.InputText(Id(), ref value, 1024);
+        // A click selects the whole text, so typing replaces it in one edit (a number is retyped, not edited digit by digit).
+        ImGui.InputText(Id(), ref value, 1024, ImGuiInputTextFlags.AutoSelectAll);
         var rect = ItemRect();
         Pop(null);
         Record(GuiItemKind.TextField, value, rect);
