@@ -94,9 +94,18 @@ public sealed unsafe class GuiSystem(World world) : IWorldSystem
             if (input.WasKeyPressed(key)) keyEvents.Add((imKey, true));
             if (input.WasKeyReleased(key)) keyEvents.Add((imKey, false));
         }
-        // What the tools took last frame is theirs this frame too: the game must not also act on it.
-        if (wantsPointer) input.HidePointer();
+        // A press over a tool window, and the rest of a press the tools took, are theirs: the game must not also act on them.
+        // A fresh press elsewhere goes to the game even if the pointer was over a window the frame before.
+        var continuing = wantsPointer && ((input.PointerHeld && !input.PointerPressed) || input.PointerReleased);
+        if (OverWindow(pointer) || continuing) input.HidePointer();
         if (wantsKeys) input.HideKeys();
+    }
+
+    private bool OverWindow(Vector2 point)
+    {
+        foreach (var item in Items)
+            if (item.Kind == GuiItemKind.Window && item.Rect.Contains(point.X, point.Y)) return true;
+        return false;
     }
 
     /// <summary>Opens the frame's pass if it is not open yet; the controls call it.</summary>
