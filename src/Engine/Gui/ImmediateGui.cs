@@ -115,11 +115,33 @@ public sealed class ImmediateGui
     {
         Place(width, height, style?.MarginTop ?? 0, text);
         Push(style);
-        var pressed = ImGui.Button(text + Id(), new Vector2(Width(width), height));
+        var arrow = ArrowOf(text);
+        var pressed = ImGui.Button((arrow is null ? text : "") + Id(), new Vector2(Width(width), height));
         var rect = ItemRect();
+        if (arrow is { } direction) DrawArrow(rect, direction, style);
         Pop(style);
         Record(GuiItemKind.Button, text, rect);
         return pressed;
+    }
+
+    // The game's font has no small triangles; these are drawn as shapes instead of glyphs.
+    private static Vector2? ArrowOf(string text) => text switch
+    {
+        "▸" => new Vector2(1, 0),
+        "▾" => new Vector2(0, 1),
+        _ => null,
+    };
+
+    private static void DrawArrow(RectangleF rect, Vector2 direction, GuiButtonStyle? style)
+    {
+        var size = Math.Min(rect.Height, ImGui.GetFontSize()) * 0.5f;
+        var alignX = style?.AlignX ?? 0.5f;
+        var cx = rect.X + size / 2 + (rect.Width - size - 4) * alignX + 2;
+        var centre = new Vector2(cx, rect.Y + rect.Height / 2);
+        var across = new Vector2(direction.Y, direction.X);
+        var tip = centre + direction * size * 0.5f;
+        var back = centre - direction * size * 0.5f;
+        ImGui.GetWindowDrawList().AddTriangleFilled(tip, back + across * size * 0.5f, back - across * size * 0.5f, ImGui.GetColorU32(ImGuiCol.Text));
     }
 
     /// <summary>A toggle: a check box when it has no text, else a button that stays lit while on. Returns its state after the user's press.</summary>

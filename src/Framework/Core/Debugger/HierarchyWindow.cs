@@ -33,16 +33,20 @@ public sealed class HierarchyWindow : IDebuggerWIndow
         list.Clear();
         if (Debugger is not { } debugger) return;
         var world = debugger.World;
-        var own = debugger.SceneObject.Scene;
+        // The debugger's own scene is the one its root is kept in; until the first scene load completes
+        // the root may still sit in the scene it came with, and is listed with the kept roots all the same.
+        var ownRoot = debugger.SceneObject.Root;
         var scenes = world.LoadedScenes;
         for (var i = 0; i < scenes.Count; i++)
         {
             var scene = scenes[i];
-            if (!scene.IsLoaded || scene == own) continue;
-            foreach (var root in scene.Roots) CollectChildrens(root.Node, list);
+            if (!scene.IsLoaded || scene == world.KeptScene) continue;
+            foreach (var root in scene.Roots)
+                if (root != ownRoot) CollectChildrens(root.Node, list);
         }
-        if (own is not null)
-            foreach (var root in own.Roots) CollectChildrens(root.Node, list);
+        foreach (var root in world.KeptScene.Roots)
+            if (root != ownRoot) CollectChildrens(root.Node, list);
+        CollectChildrens(ownRoot.Node, list);
     }
 
     public void CollectChildrens(Node node, List<HierarchyWindowItem> into)
