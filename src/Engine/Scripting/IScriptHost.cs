@@ -19,6 +19,9 @@ public interface IScriptHost
     void PressKey(Key key);
     void ReleaseKey(Key key);
 
+    /// <summary>Turns the wheel where the pointer is; up positive.</summary>
+    void Scroll(float notches);
+
     /// <summary>Types the text's characters, as the keyboard would.</summary>
     void Type(string text);
 

@@ -16,6 +16,8 @@ public sealed class ScriptInput : IInputSource
     public void PressKey(Key key) => queued.Add(s => s.PressKey(key));
     public void ReleaseKey(Key key) => queued.Add(s => s.ReleaseKey(key));
 
+    public void Scroll(float notches) => queued.Add(s => s.Wheel += notches);
+
     public void Type(string text) => queued.Add(s =>
     {
         foreach (var rune in text.EnumerateRunes()) s.TypeCharacter(rune.Value);

@@ -10,7 +10,7 @@ namespace Tern.Engine.Scripting;
 /// </summary>
 public static class ScriptParser
 {
-    private const string Steps = "wait, click, click-at, type, key, screenshot, expect, expect-not, quit";
+    private const string Steps = "wait, click, click-at, scroll, type, key, screenshot, expect, expect-not, quit";
 
     /// <summary>A day: longer than any run of the game a script could want.</summary>
     private const double MaxWaitSeconds = 24 * 60 * 60;
@@ -65,6 +65,7 @@ public static class ScriptParser
             "wait" => Wait(rest, number, out error),
             "click" => Click(rest, number, out error),
             "click-at" => ClickAt(rest, number, out error),
+            "scroll" => Scroll(rest, number, out error),
             "type" => Quoted(rest, out var typed, "type", out error) ? new ScriptStep(number, ScriptStepKind.Type, typed) : null,
             "key" => KeyStep(rest, number, out error),
             "screenshot" => Screenshot(rest, number, out error),
@@ -118,6 +119,14 @@ public static class ScriptParser
             && x < 100_000 && y < 100_000)
             return new ScriptStep(line, ScriptStepKind.ClickAt, rest, Point: new System.Numerics.Vector2(x, y));
         return Error($"click-at needs two pixel coordinates from the window's top left (click-at 480 20), not '{rest}'", out error);
+    }
+
+    private static ScriptStep? Scroll(string rest, int line, out string? error)
+    {
+        error = null;
+        if (int.TryParse(rest, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var notches) && notches != 0 && Math.Abs(notches) <= 100)
+            return new ScriptStep(line, ScriptStepKind.Scroll, rest, Frames: notches);
+        return Error($"scroll needs wheel notches where the pointer is, up positive (scroll -3), not '{rest}'", out error);
     }
 
     private static ScriptStep? KeyStep(string rest, int line, out string? error)

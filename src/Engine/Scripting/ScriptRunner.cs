@@ -139,6 +139,11 @@ public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? no
                 yield return true;
                 break;
 
+            case ScriptStepKind.Scroll:
+                host.Scroll(s.Frames);
+                yield return true;
+                break;
+
             case ScriptStepKind.Type:
                 host.Type(s.Text);
                 yield return true;

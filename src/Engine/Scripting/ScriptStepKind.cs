@@ -12,6 +12,8 @@ public enum ScriptStepKind
     ClickPath,
     /// <summary><c>click-at 480 20</c>: press and release the pointer at a window pixel, whatever is there.</summary>
     ClickAt,
+    /// <summary><c>scroll -3</c>: turn the wheel that many notches where the pointer is (up positive).</summary>
+    Scroll,
     /// <summary><c>type "文字"</c>: type the text, as the keyboard would, in one frame.</summary>
     Type,
     /// <summary><c>key Space</c>: press a key for one frame.</summary>

@@ -23,6 +23,7 @@ public sealed class ScriptParserTests
         { "click-at 480 20", new(1, ScriptStepKind.ClickAt, "480 20", Point: new System.Numerics.Vector2(480, 20)) },
         { "click-at 10.5  7", new(1, ScriptStepKind.ClickAt, "10.5  7", Point: new System.Numerics.Vector2(10.5f, 7)) },
         { "type \"出错 Error\"", new(1, ScriptStepKind.Type, "出错 Error") },
+        { "scroll -3", new(1, ScriptStepKind.Scroll, "-3", Frames: -3) },
         { "screenshot shots/menu.png", new(1, ScriptStepKind.Screenshot, "shots/menu.png") },
         { "screenshot \"my shots/a.PNG\"", new(1, ScriptStepKind.Screenshot, "my shots/a.PNG") },
         { "expect \"文字\"", new(1, ScriptStepKind.Expect, "文字") },
@@ -59,6 +60,8 @@ public sealed class ScriptParserTests
     [InlineData("click-at -3 20", "click-at needs two pixel coordinates")]
     [InlineData("click-at x y", "click-at needs two pixel coordinates")]
     [InlineData("type hello", "type needs text in quotes")]
+    [InlineData("scroll 0", "scroll needs wheel notches")]
+    [InlineData("scroll down", "scroll needs wheel notches")]
     [InlineData("screenshot", "needs a file")]
     [InlineData("screenshot shot.jpg", ".png")]
     [InlineData("quit now", "quit takes nothing")]

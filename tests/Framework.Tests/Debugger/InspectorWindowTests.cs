@@ -199,7 +199,7 @@ public class InspectorWindowTests
         Assert.IsType<NodeInspector>(registry[typeof(Node).FullName!]);
         Assert.IsType<LayoutRectangleInspector>(registry[typeof(LayoutRect).FullName!]);
         Assert.IsType<RigidbodyInspector>(registry[typeof(Rigidbody).FullName!]);
-        Assert.Equal(15, registry.Count);
+        Assert.Equal(16, registry.Count);
         Assert.False(registry.ContainsKey(typeof(Collider).FullName!));
     }
 
