@@ -6,6 +6,7 @@ using Quenlo.Bench;
 if (args is ["--story-frames"]) return StoryFrameSampler.Run(Console.Out);
 if (args is ["--long-run", ..]) return LongRun.Run(args[1..], Console.Out);
 if (args is ["--resource-load"]) return ResourceLoadSampler.Run(Console.Out);
+if (args is ["--debugger-frames"]) return DebuggerFrameSampler.Run(Console.Out);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -18,6 +18,7 @@ public sealed class ImmediateGui
     private const float TitleHeight = 20;
 
     private readonly List<Group> groups = [];
+    private readonly Dictionary<(string, int), string> windowLabels = [];
     private List<GuiItem> declared = [];
     private List<GuiItem> finished = [];
     private GuiSystem? system;
@@ -79,7 +80,7 @@ public sealed class ImmediateGui
         const ImGuiWindowFlags flags = ImGuiWindowFlags.NoTitleBar | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoMove
             | ImGuiWindowFlags.NoCollapse | ImGuiWindowFlags.NoSavedSettings | ImGuiWindowFlags.NoScrollbar
             | ImGuiWindowFlags.NoScrollWithMouse;
-        ImGui.Begin(title + "###" + id, flags);
+        ImGui.Begin(WindowLabel(title, id), flags);
         windowDrag = Vector2.Zero;
         var titleSize = ImGui.CalcTextSize(title);
         ImGui.GetWindowDrawList().AddText(new Vector2(rect.X + (rect.Width - titleSize.X) / 2, rect.Y + (TitleHeight - titleSize.Y) / 2 + 1),
@@ -99,6 +100,14 @@ public sealed class ImmediateGui
         return new RectangleF(rect.X + windowDrag.X, rect.Y + windowDrag.Y, rect.Width, rect.Height);
     }
 
+    // Made once per window: a pass must not allocate for a label that stays.
+    private string WindowLabel(string title, int id)
+    {
+        var key = (title, id);
+        if (!windowLabels.TryGetValue(key, out var label)) windowLabels[key] = label = title + "###" + id;
+        return label;
+    }
+
     /// <summary>A strip of the window (window-local pixels) by which the user drags it; takes no layout space.</summary>
     public void DragWindow(RectangleF local)
     {
@@ -116,7 +125,9 @@ public sealed class ImmediateGui
         Place(width, height, style?.MarginTop ?? 0, text);
         Push(style);
         var arrow = ArrowOf(text);
-        var pressed = ImGui.Button((arrow is null ? text : "") + Id(), new Vector2(Width(width), height));
+        PushId();
+        var pressed = ImGui.Button(arrow is null ? text : "", new Vector2(Width(width), height));
+        ImGui.PopID();
         var rect = ItemRect();
         if (arrow is { } direction) DrawArrow(rect, direction, style);
         Pop(style);
@@ -153,14 +164,18 @@ public sealed class ImmediateGui
         if (text.Length == 0)
         {
             result = on;
-            ImGui.Checkbox(Id(), ref result);
+            PushId();
+            ImGui.Checkbox("", ref result);
+            ImGui.PopID();
         }
         else
         {
             // A selectable of width 0 would span the row and cover the toggles beside it.
             var own = width != 0 ? Width(width) : ImGui.CalcTextSize(text, true).X;
             if (width < 0) own = Math.Max(1, ImGui.GetContentRegionAvail().X + width + 1);
-            result = ImGui.Selectable(text + Id(), on, ImGuiSelectableFlags.None, new Vector2(own, 0)) ? !on : on;
+            PushId();
+            result = ImGui.Selectable(text, on, ImGuiSelectableFlags.None, new Vector2(own, 0)) ? !on : on;
+            ImGui.PopID();
         }
         var rect = ItemRect();
         Pop(null);
@@ -210,7 +225,9 @@ public sealed class ImmediateGui
         ImGui.SetNextItemWidth(width);
         var value = text ?? "";
         // A click selects the whole text, so typing replaces it in one edit (a number is retyped, not edited digit by digit).
-        ImGui.InputText(Id(), ref value, 1024, ImGuiInputTextFlags.AutoSelectAll);
+        PushId();
+        ImGui.InputText("", ref value, 1024, ImGuiInputTextFlags.AutoSelectAll);
+        ImGui.PopID();
         var rect = ItemRect();
         Pop(null);
         Record(GuiItemKind.TextField, value, rect);
@@ -223,10 +240,12 @@ public sealed class ImmediateGui
         Push(null);
         ImGui.SetNextItemWidth(width);
         var result = value;
-        ImGui.SliderFloat(Id(), ref result, Math.Min(left, right), Math.Max(left, right), "");
+        PushId();
+        ImGui.SliderFloat("", ref result, Math.Min(left, right), Math.Max(left, right), "");
+        ImGui.PopID();
         var rect = ItemRect();
         Pop(null);
-        Record(GuiItemKind.Slider, result.ToString(System.Globalization.CultureInfo.InvariantCulture), rect);
+        Record(GuiItemKind.Slider, "", rect);
         return result;
     }
 
@@ -245,7 +264,7 @@ public sealed class ImmediateGui
     {
         Place(0, 0, 0, null);
         ImGui.BeginGroup();
-        groups.Add(new Group(Horizontal: true, Box: box, Start: ImGui.GetCursorScreenPos()));
+        groups.Add(new Group(Horizontal: true, Box: box));
     }
 
     public void EndHorizontal() => EndGroup();
@@ -254,7 +273,7 @@ public sealed class ImmediateGui
     {
         Place(0, 0, 0, null);
         ImGui.BeginGroup();
-        groups.Add(new Group(Horizontal: false, Box: box, Start: ImGui.GetCursorScreenPos()));
+        groups.Add(new Group(Horizontal: false, Box: box));
     }
 
     public void EndVertical() => EndGroup();
@@ -267,8 +286,8 @@ public sealed class ImmediateGui
     public Vector2 BeginScrollView(Vector2 scroll, float width = 0, float height = 0, bool box = false)
     {
         Place(width, height, 0, null);
-        ImGui.BeginChild("scroll" + Id(), new Vector2(width, height), box, ImGuiWindowFlags.HorizontalScrollbar);
-        groups.Add(new Group(Horizontal: false, Child: true));
+        ImGui.BeginChild(ImGui.GetID(nextId++), new Vector2(width, height), box, ImGuiWindowFlags.HorizontalScrollbar);
+        groups.Add(new Group(Horizontal: false));
         return new Vector2(ImGui.GetScrollX(), ImGui.GetScrollY());
     }
 
@@ -281,7 +300,14 @@ public sealed class ImmediateGui
     /// <summary>The room left in the current column, in pixels.</summary>
     public Vector2 Available => ImGui.GetContentRegionAvail();
 
-    private Group Current => groups.Count > 0 ? groups[^1] : throw new InvalidOperationException("Declare controls inside a window.");
+    private ref Group Current
+    {
+        get
+        {
+            if (groups.Count == 0) throw new InvalidOperationException("Declare controls inside a window.");
+            return ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(groups)[^1];
+        }
+    }
 
     private void EndGroup()
     {
@@ -299,7 +325,7 @@ public sealed class ImmediateGui
     /// <summary>Places the next control: beside the last one in a row, pushed to the end after a flexible space.</summary>
     private void Place(float width, float height, float marginTop, string? text)
     {
-        var group = Current;
+        ref var group = ref Current;
         if (group.Horizontal && !group.First) ImGui.SameLine();
         group.First = false;
         if (marginTop > 0) ImGui.SetCursorPosY(ImGui.GetCursorPosY() + marginTop);
@@ -322,7 +348,8 @@ public sealed class ImmediateGui
 
     private static float Width(float width) => width > 0 ? width : width < 0 ? -Math.Abs(width) : 0;
 
-    private string Id() => "##" + nextId++;
+    // Controls are told apart by their order in the pass, not by their texts (many rows share a text).
+    private void PushId() => ImGui.PushID(nextId++);
 
     private void Push(GuiButtonStyle? style)
     {
@@ -348,13 +375,12 @@ public sealed class ImmediateGui
     private void Record(GuiItemKind kind, string text, RectangleF rect, bool on = false) =>
         declared.Add(new GuiItem(kind, text, rect, ContentColor, Enabled, on));
 
-    private sealed class Group(bool Horizontal, bool Box = false, Vector2 Start = default, bool Child = false)
+    /// <summary>A row or column being declared; a value, so a pass makes no garbage for it.</summary>
+    private struct Group(bool Horizontal, bool Box = false)
     {
-        public bool Horizontal { get; } = Horizontal;
-        public bool Box { get; } = Box;
-        public Vector2 Start { get; } = Start;
-        public bool Child { get; } = Child;
-        public bool First { get; set; } = true;
-        public bool PushToEnd { get; set; }
+        public readonly bool Horizontal = Horizontal;
+        public readonly bool Box = Box;
+        public bool First = true;
+        public bool PushToEnd;
     }
 }

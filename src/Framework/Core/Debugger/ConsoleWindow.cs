@@ -32,6 +32,7 @@ public sealed class ConsoleWindow : IDebuggerWIndow
     public string? searchContent;
 
     private int mainThread = -1;
+    private CountText infoText, warnText, errorText;
     private bool listening;
 
     public int InfoCount => infoCount;
@@ -95,11 +96,11 @@ public sealed class ConsoleWindow : IDebuggerWIndow
         showTime = gui.Toggle("ShowTime", showTime, 80);
         searchContent = gui.TextField(searchContent ?? "", -(60 + 65 + 65 + 3 * 4));
         gui.ContentColor = showInfo ? Color.White : Grey;
-        showInfo = gui.Toggle($"Info [{infoCount}]", showInfo, 60);
+        showInfo = gui.Toggle(infoText.For("Info [{0}]", infoCount), showInfo, 60);
         gui.ContentColor = showWarn ? Color.White : Grey;
-        showWarn = gui.Toggle($"Warn [{warnCount}]", showWarn, 65);
+        showWarn = gui.Toggle(warnText.For("Warn [{0}]", warnCount), showWarn, 65);
         gui.ContentColor = showError ? Color.White : Grey;
-        showError = gui.Toggle($"Error [{errorCount}]", showError, 65);
+        showError = gui.Toggle(errorText.For("Error [{0}]", errorCount), showError, 65);
         gui.ContentColor = Color.White;
         gui.EndHorizontal();
     }
@@ -120,6 +121,19 @@ public sealed class ConsoleWindow : IDebuggerWIndow
             }
         }
         gui.EndScrollView();
+    }
+
+    /// <summary>A counter's text, made again only when the count changes.</summary>
+    private struct CountText
+    {
+        private string? text;
+        private int count;
+
+        public string For(string format, int value)
+        {
+            if (text is null || count != value) (text, count) = (string.Format(System.Globalization.CultureInfo.InvariantCulture, format, value), value);
+            return text;
+        }
     }
 
     /// <summary>Whether an item passes the search (message only, case-blind) and its kind's filter.</summary>

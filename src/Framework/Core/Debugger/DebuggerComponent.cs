@@ -38,6 +38,7 @@ public class DebuggerComponent : Component
 
     private GuiSystem? gui;
     private string? fpsText;
+    private Action<int>? expandContent, retractContent;
     private int fpsTextOf;
 
     /// <summary>Whether the debugger runs in this build (decided before its first frame).</summary>
@@ -88,13 +89,13 @@ public class DebuggerComponent : Component
         float stripWidth;
         if (isExpand)
         {
-            var moved = controls.Window(0, expandRect, Title, _ => OnExpandGUI());
+            var moved = controls.Window(0, expandRect, Title, expandContent ??= _ => OnExpandGUI());
             expandRect = moved with { X = Math.Clamp(moved.X, 0, 0.7f * w), Y = Math.Clamp(moved.Y, 0, 0.5f * h) };
             stripWidth = 0.3f * w;
         }
         else
         {
-            var moved = controls.Window(0, retractRect, Title, _ => OnRetractGUI());
+            var moved = controls.Window(0, retractRect, Title, retractContent ??= _ => OnRetractGUI());
             retractRect = moved with { X = Math.Clamp(moved.X, 0, Math.Max(0, w - 100)), Y = Math.Clamp(moved.Y, 0, Math.Max(0, h - 60)) };
             stripWidth = 100;
         }
