@@ -16,6 +16,8 @@ public sealed class GuiSystemTests
         public string text = "still";
         public RectangleF rect = new(0, 0, 300, 200);
         public int presses;
+        public string field = "";
+        public bool withField;
 
         protected internal override void OnGui()
         {
@@ -25,6 +27,7 @@ public sealed class GuiSystemTests
             {
                 gui.Controls.Label(text);
                 if (gui.Controls.Button("Press")) presses++;
+                if (withField) field = gui.Controls.TextField(field, 200);
             });
         }
     }
@@ -68,6 +71,34 @@ public sealed class GuiSystemTests
         Assert.False(world.ToolGui.HasPicture);
         host.Step();
         Assert.False(world.ToolGui.Changed);
+    }
+
+    [Fact]
+    public void Keys_typed_into_a_tool_field_do_not_reach_the_game()
+    {
+        var world = WorldSetup.Bare();
+        var tool = world.CreateObject("Tool").AddComponent<ToolWindow>();
+        tool.withField = true;
+        var seen = new List<Input.Key>();
+        world.CreateObject("Game").AddComponent<Probe>().onUpdate = _ => seen.AddRange(world.Input.PressedKeys);
+        world.ToolGui.Start(null);
+        var host = new HeadlessHost(world);
+        host.Step(2);
+        var field = world.ToolGui.Items.Single(i => i.Kind == GuiItemKind.TextField);
+        host.MovePointer(field.Centre);
+        host.Step();
+        host.PressPointer();
+        host.Step();
+        host.ReleasePointer();
+        host.Step(2);
+
+        // A space arrives as a key (which the story would take as a tap) and as a typed character.
+        host.Type("a b");
+        host.TapKey(Input.Key.Space);
+        host.Step(3);
+
+        Assert.Equal("a b", tool.field);
+        Assert.DoesNotContain(Input.Key.Space, seen);
     }
 
     [Fact]
