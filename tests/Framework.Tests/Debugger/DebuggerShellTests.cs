@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Tern.Engine.Content;
 using Tern.Engine.Drawing;
 using Tern.Engine.Gui;
 using Tern.Engine.Logging;
@@ -173,5 +174,28 @@ public class DebuggerShellTests
         Assert.False(scene.Console.IsListening);
         Assert.Null(scene.Console.logs);
         Assert.Null(scene.Debugger.inspectorWindow!.inspectorDic);
+    }
+}
+
+public class DebuggerSceneSettingsTests
+{
+    [Fact]
+    public void TheSceneConfiguresTheWorkingTypeAndTheConsole()
+    {
+        using var scene = new FrameworkScene();
+        scene.Write("Scenes/Tools.json", """
+            { "objects": [ { "name": "Debugger", "components": [ { "type": "DebuggerComponent", "fields": {
+                "workingType": "OnlyOpenWhenDevelopmentBuild",
+                "consoleWindow": { "maxCacheCount": 5, "showTime": false, "showInfo": false } } } ] } ] }
+            """);
+        Assert.True(scene.World.LoadScene("Tools", Tern.Engine.SceneGraph.LoadMode.Additive));
+        scene.Host.Step(2);
+
+        var debugger = scene.World.FindFirst<DebuggerComponent>()!;
+        Assert.Equal(WorkingType.OnlyOpenWhenDevelopmentBuild, debugger.workingType);
+        Assert.Equal((5, false, false, true), (debugger.consoleWindow.maxCacheCount, debugger.consoleWindow.showTime,
+            debugger.consoleWindow.showInfo, debugger.consoleWindow.showWarn));
+        // A bare world is not a development build: it never started.
+        Assert.False(debugger.IsWorking);
     }
 }
