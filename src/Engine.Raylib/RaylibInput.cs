@@ -28,11 +28,13 @@ public sealed class RaylibInput : IInputSource
         (Key.Digit4, [KeyboardKey.Four, KeyboardKey.Kp4]),
         (Key.Digit5, [KeyboardKey.Five, KeyboardKey.Kp5]),
         (Key.F1, [KeyboardKey.F1]),
+        (Key.F11, [KeyboardKey.F11]),
         (Key.F12, [KeyboardKey.F12]),
         (Key.Backquote, [KeyboardKey.Grave]),
         (Key.Delete, [KeyboardKey.Delete]),
         (Key.Home, [KeyboardKey.Home]),
         (Key.End, [KeyboardKey.End]),
+        (Key.Control, [KeyboardKey.LeftControl, KeyboardKey.RightControl]),
     ];
 
     // raylib queues at most 16 presses between polls.

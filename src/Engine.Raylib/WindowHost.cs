@@ -113,6 +113,7 @@ public sealed class WindowHost : IDisposable
         if (ShouldClose()) return false;
 
         var deltaTime = pacer.BeginFrame();
+        FollowFullscreen();
         var resized = SyncScreenSize();
         World.Step(deltaTime, input);
         FrameCount++;
@@ -167,6 +168,13 @@ public sealed class WindowHost : IDisposable
         {
             RL.UnloadImage(image);
         }
+    }
+
+    // Borderless on the window's monitor rather than a video mode change: the desktop stays as it is.
+    private void FollowFullscreen()
+    {
+        if (World.Device.Fullscreen == RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        RL.ToggleBorderlessWindowed();
     }
 
     /// <summary>Copies the window's size to the device; true when it changed.</summary>

@@ -40,8 +40,8 @@ public sealed class AllEndingsTests : IDisposable
             script.Append(story.Steps(id, sentence => (n, sentence) switch
             {
                 (1, "2") => $"wait 0.3s\nscreenshot {Shot("answers")}",
-                (1, "4") => $"wait 0.3s\nexpect \"王阿姨好感下降\"\nscreenshot {Shot("notice")}",
-                (1, "6") => "wait 2s\nexpect-not \"王阿姨好感下降\"",     // the notice has gone
+                (1, "4") => $"wait 0.3s\nexpect \"王阿姨的好感下降\"\nscreenshot {Shot("notice")}",
+                (1, "6") => "wait 2s\nexpect-not \"王阿姨的好感下降\"",     // the notice has gone
                 (4, "83") => RuleView("第七条", "本楼住户守则只有七条", "rules-seven"),
                 (5, "10") => $"screenshot {Shot("rule-found")}",          // the rule button turns gold
                 (5, "122") => RuleView("第八条", "说明守则被人改过", "rules-eight"),

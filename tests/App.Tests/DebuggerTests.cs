@@ -43,11 +43,11 @@ public sealed class DebuggerTests : IDisposable
             wait 3
             click-at 888 391           # COMMON
             wait 3
-            scroll -5
+            wheel down 5
             wait 5
             click-at 903 411           # UIStory
             wait 3
-            scroll -5
+            wheel down 5
             wait 5
             click "Text"
             wait 3

@@ -25,7 +25,7 @@ public sealed class StoryPlayTests : IDisposable
             wait 5
             key Space                  # the aunt's favour rises as the reveal passes its tag
             wait 0.35s
-            expect "王阿姨好感上升"
+            expect "王阿姨的好感上升"
             screenshot {Shot("notice")}
             wait 2.5s
             key Space                  # on to 6: the torn sheet

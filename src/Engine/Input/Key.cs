@@ -18,9 +18,12 @@ public enum Key
     Digit4,
     Digit5,
     F1,
+    F11,
     F12,
     Backquote,
     Delete,
     Home,
     End,
+    /// <summary>Either Ctrl key.</summary>
+    Control,
 }

@@ -16,6 +16,9 @@ public sealed class Device
     public bool IsDevelopmentBuild { get; init; }
     public bool IsEditor { get; init; }
 
+    /// <summary>The window should fill the screen; the window host follows it each frame, a headless run ignores it.</summary>
+    public bool Fullscreen { get; set; }
+
     public IClipboard Clipboard
     {
         get => clipboard;

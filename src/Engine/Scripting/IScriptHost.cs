@@ -19,11 +19,11 @@ public interface IScriptHost
     void PressKey(Key key);
     void ReleaseKey(Key key);
 
-    /// <summary>Turns the wheel where the pointer is; up positive.</summary>
-    void Scroll(float notches);
-
     /// <summary>Types the text's characters, as the keyboard would.</summary>
     void Type(string text);
+
+    /// <summary>Turns the mouse wheel where the pointer is: notches up are positive.</summary>
+    void Scroll(float notches);
 
     /// <summary>False for a host that draws nothing.</summary>
     bool CanTakeScreenshots { get; }

@@ -15,7 +15,6 @@ public sealed class ScriptInput : IInputSource
     public void ReleasePointer() => queued.Add(static s => s.ReleasePointer());
     public void PressKey(Key key) => queued.Add(s => s.PressKey(key));
     public void ReleaseKey(Key key) => queued.Add(s => s.ReleaseKey(key));
-
     public void Scroll(float notches) => queued.Add(s => s.Wheel += notches);
 
     public void Type(string text) => queued.Add(s =>

@@ -10,7 +10,7 @@ namespace Tern.Engine.Scripting;
 /// </summary>
 public static class ScriptParser
 {
-    private const string Steps = "wait, click, click-at, scroll, type, key, screenshot, expect, expect-not, quit";
+    private const string Steps = "wait, click, click-at, type, key, hold, wheel, screenshot, expect, expect-not, quit";
 
     /// <summary>A day: longer than any run of the game a script could want.</summary>
     private const double MaxWaitSeconds = 24 * 60 * 60;
@@ -25,6 +25,8 @@ public static class ScriptParser
         ["3"] = Key.Digit3,
         ["4"] = Key.Digit4,
         ["5"] = Key.Digit5,
+        ["Ctrl"] = Key.Control,
+        ["F11"] = Key.F11,
         ["F12"] = Key.F12,
         ["Backquote"] = Key.Backquote,
         ["`"] = Key.Backquote,
@@ -65,9 +67,10 @@ public static class ScriptParser
             "wait" => Wait(rest, number, out error),
             "click" => Click(rest, number, out error),
             "click-at" => ClickAt(rest, number, out error),
-            "scroll" => Scroll(rest, number, out error),
             "type" => Quoted(rest, out var typed, "type", out error) ? new ScriptStep(number, ScriptStepKind.Type, typed) : null,
             "key" => KeyStep(rest, number, out error),
+            "wheel" => WheelStep(rest, number, out error),
+            "hold" => Hold(rest, number, out error),
             "screenshot" => Screenshot(rest, number, out error),
             "expect" => Quoted(rest, out var expected, "expect", out error) ? new ScriptStep(number, ScriptStepKind.Expect, expected) : null,
             "expect-not" => Quoted(rest, out var absent, "expect-not", out error) ? new ScriptStep(number, ScriptStepKind.ExpectNot, absent) : null,
@@ -121,19 +124,34 @@ public static class ScriptParser
         return Error($"click-at needs two pixel coordinates from the window's top left (click-at 480 20), not '{rest}'", out error);
     }
 
-    private static ScriptStep? Scroll(string rest, int line, out string? error)
-    {
-        error = null;
-        if (int.TryParse(rest, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var notches) && notches != 0 && Math.Abs(notches) <= 100)
-            return new ScriptStep(line, ScriptStepKind.Scroll, rest, Frames: notches);
-        return Error($"scroll needs wheel notches where the pointer is, up positive (scroll -3), not '{rest}'", out error);
-    }
-
     private static ScriptStep? KeyStep(string rest, int line, out string? error)
     {
         error = null;
         if (Keys.TryGetValue(rest, out var key)) return new ScriptStep(line, ScriptStepKind.Key, rest, Key: key);
-        return Error($"key needs one of Space, Enter, Escape, Backspace, 1-5, F12, Backquote, not '{rest}'", out error);
+        return Error($"key needs one of Space, Enter, Escape, Backspace, 1-5, Ctrl, F11, F12, Backquote, not '{rest}'", out error);
+    }
+
+    /// <summary><c>hold Ctrl 2s</c>: the key held down for as long as a wait of that length.</summary>
+    private static ScriptStep? Hold(string rest, int line, out string? error)
+    {
+        var parts = rest.Split([' ', '\t'], 2, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2 || !Keys.TryGetValue(parts[0], out var key))
+            return Error($"hold needs a key and a length (hold Ctrl 2s), not '{rest}'", out error);
+        if (Wait(parts[1].Trim(), line, out error) is not { } wait) return null;
+        return wait with { Kind = ScriptStepKind.Hold, Text = parts[0], Key = key };
+    }
+
+    /// <summary><c>wheel up</c> or <c>wheel down</c>, with a number of notches (1 to 100) when more than one; Frames holds them, up positive.</summary>
+    private static ScriptStep? WheelStep(string rest, int line, out string? error)
+    {
+        error = null;
+        var parts = rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        var sign = parts.Length > 0 ? parts[0] switch { "up" => 1, "down" => -1, _ => 0 } : 0;
+        var notches = 1;
+        if (sign == 0 || parts.Length > 2
+            || parts.Length == 2 && !(parts[1].All(char.IsAsciiDigit) && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out notches) && notches is >= 1 and <= 100))
+            return Error($"wheel needs up or down and at most a count of notches from 1 to 100 (wheel up, wheel down 3), not '{rest}'", out error);
+        return new ScriptStep(line, ScriptStepKind.Wheel, parts[0], Frames: sign * notches);
     }
 
     private static ScriptStep? Screenshot(string rest, int line, out string? error)

@@ -139,11 +139,6 @@ public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? no
                 yield return true;
                 break;
 
-            case ScriptStepKind.Scroll:
-                host.Scroll(s.Frames);
-                yield return true;
-                break;
-
             case ScriptStepKind.Type:
                 host.Type(s.Text);
                 yield return true;
@@ -153,6 +148,19 @@ public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? no
                 host.PressKey(s.Key);
                 yield return true;
                 host.ReleaseKey(s.Key);
+                yield return true;
+                break;
+
+            case ScriptStepKind.Hold:
+                host.PressKey(s.Key);
+                var from = world.Clock.Time;
+                for (var i = 0; s.Seconds > 0 ? world.Clock.Time - from < s.Seconds - TimeSlack : i < s.Frames; i++) yield return true;
+                host.ReleaseKey(s.Key);
+                yield return true;
+                break;
+
+            case ScriptStepKind.Wheel:
+                host.Scroll(s.Frames);
                 yield return true;
                 break;
 

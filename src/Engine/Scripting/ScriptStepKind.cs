@@ -12,12 +12,14 @@ public enum ScriptStepKind
     ClickPath,
     /// <summary><c>click-at 480 20</c>: press and release the pointer at a window pixel, whatever is there.</summary>
     ClickAt,
-    /// <summary><c>scroll -3</c>: turn the wheel that many notches where the pointer is (up positive).</summary>
-    Scroll,
     /// <summary><c>type "文字"</c>: type the text, as the keyboard would, in one frame.</summary>
     Type,
     /// <summary><c>key Space</c>: press a key for one frame.</summary>
     Key,
+    /// <summary><c>wheel up</c>, <c>wheel down 3</c>: turn the mouse wheel where the pointer is, for one frame.</summary>
+    Wheel,
+    /// <summary><c>hold Ctrl 2s</c>: hold a key down over that many frames or seconds, then release it.</summary>
+    Hold,
     /// <summary><c>screenshot shots/menu.png</c>: save the next drawn frame.</summary>
     Screenshot,
     /// <summary><c>expect "文字"</c>: some visible text shows it now.</summary>

@@ -162,7 +162,21 @@ public class SDKManager : Component
 
     public void OnClose() => World.Device.Quit();
 
-    public void OnClickLink() => World.Device.OpenUrl(Account.PrivacyPolicyUrl);
+    /// <summary>Opens the policy in a browser; with none to open, the link goes to the clipboard and the button says so.</summary>
+    public void OnClickLink()
+    {
+        var url = Account.PrivacyPolicyUrl;
+        var device = World.Device;
+        if (device.OpenUrl(url)) return;
+        device.Clipboard.SetText(url);
+        if (UIPopWindow?.Find("BtnLink/Label")?.GetComponent<Label>() is not { } label) return;
+        label.FontSize = 30;
+        label.Color = LinkNoteColor;
+        label.Text = LinkNote + "\n" + url;
+    }
+
+    public const string LinkNote = "打不开浏览器，链接已复制到剪贴板：";
+    private static readonly Tern.Engine.Drawing.Color LinkNoteColor = Tern.Engine.Drawing.Color.TryParseHex("#8C8F96", out var c) ? c : Tern.Engine.Drawing.Color.White;
 
     public void SdkInitCallback(bool success, string message)
     {

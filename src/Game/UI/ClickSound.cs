@@ -16,6 +16,6 @@ public class ClickSound : Component
     {
         var audio = Main.Audio;
         if (audio?.SFX is not { } effects || audio.FromDatabase(database, clip) is not { } sound) return;
-        effects.Play(sound, null, 1f, true);
+        effects.Play(sound, Preferences.Instance.EffectsGroup, 1f, true);
     }
 }

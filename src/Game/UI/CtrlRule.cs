@@ -33,6 +33,7 @@ public class CtrlRule
     {
         if (view.content is not null) view.content.Text = text;
         if (view.RightCanvas is not null) view.RightCanvas.Alpha = 1;
+        view.Highlight(rules.FirstOrDefault(r => r.SceneObject.ActiveSelf && r.ruleData?.ruleContent == text));
     }
 
     public void Set(string storyId)

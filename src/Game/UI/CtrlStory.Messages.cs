@@ -54,6 +54,7 @@ public partial class CtrlStory
         MoveReturnPoint();
         // The favour saved is the one a return here comes back with: before this sentence's own changes.
         DataManager.Instance.Save(returnPoint!.WifeFeeling, returnPoint.AuntFeeling);
+        Autosave();
         curSentenceIndex = id;
         needWaitInput = true;
         view.Continue?.SetActive(true);
@@ -89,7 +90,9 @@ public partial class CtrlStory
         switch (m.EventKind)
         {
             case "0" or "1":
-                view.Routine1 = view.StartRoutine(view.LoadNextSentence(m.Targets[0], m.EventKind == "0" ? 5f : 8f));
+                var seconds = m.EventKind == "0" ? 5f : 8f;
+                view.Routine1 = view.StartRoutine(view.LoadNextSentence(m.Targets[0], seconds));
+                BeginTimedBar(seconds);
                 break;
             case "2":
                 var data = DataManager.Instance;

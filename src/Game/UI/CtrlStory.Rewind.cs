@@ -18,6 +18,8 @@ public partial class CtrlStory
         var wasSeen = Seen(id);
         started = new SentenceStart(id, data.WifeFeeling, data.AuntFeeling, view.TimeContent?.Text ?? "", wasSeen);
         if (!wasSeen) existSentenceId.Add(id);
+        RecordRead(id);
+        NoteReading(id);
     }
 
     /// <summary>G:, B1: and B2: make the sentence on screen the one to come back to.</summary>

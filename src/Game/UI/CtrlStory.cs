@@ -54,6 +54,7 @@ public partial class CtrlStory
 
         view.textAnimatorPlayer?.onMessage.AddListener(TextAnimator_onEvent);
         view.BtnContentPanel?.onClick.AddListener(OnClickContent);
+        InitPlay();
 
         view.Answer?.SetActive(false);
         if (view.AnswerList is { ChildCount: > 0 } list)
@@ -198,6 +199,7 @@ public partial class CtrlStory
         view.Answer?.SetActive(false);
         view.Continue?.SetActive(false);
         existSentenceId.Clear();
+        NewReading();
         // A new reading starts with no rule found, as one from the main menu does.
         Main.UI?.UnloadView<UIRule>();
         lastSentenceIndex = curSentenceIndex = "0";
@@ -252,7 +254,11 @@ public partial class CtrlStory
         view.Answer?.SetActive(true);
     }
 
-    public void OnBtnSaveClick(int indx) => EngineLog.Info("OnBtnSaveClick:" + indx);
+    public void OnBtnSaveClick(int indx)
+    {
+        EngineLog.Info("OnBtnSaveClick:" + indx);
+        SaveToSlot(indx);
+    }
 
     /// <summary>The rewarded video paid out: leave the ending and go back to the last branching sentence.</summary>
     public void OnRewardAchieve()
@@ -343,6 +349,7 @@ public partial class CtrlStory
         ui.UnloadView<UIRule>();
         ui.UnloadView<UIEffect>();
         endings.Write();
+        EndReading();
     }
 
     /// <summary>Stops hearing the event bus; the view is going.</summary>
@@ -350,5 +357,6 @@ public partial class CtrlStory
     {
         Main.Events?.Unsubscribe<string>(Answer.ClickEvent, OnClickAnswerBtn);
         Main.Events?.Unsubscribe<int>(SaveSlotEvent, OnBtnSaveClick);
+        ReleasePlay();
     }
 }

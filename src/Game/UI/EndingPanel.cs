@@ -3,9 +3,11 @@ using Tern.Engine.UI;
 
 namespace Quenlo.UI;
 
-/// <summary>The endings counter on the story view: found / of the story's endings.</summary>
+/// <summary>The endings counter on the story view: found / of the story's endings. A tap opens the gallery.</summary>
 public class EndingPanel : Component
 {
+    protected override void Awake() => GetComponent<Button>()?.onClick.AddListener(() => UIGallery.Open());
+
     public int max = 5;
     public Label? count;
 

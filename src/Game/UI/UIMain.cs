@@ -1,37 +1,98 @@
+using Quenlo.Data;
+using Tern.Engine.Logging;
 using Tern.Engine.UI;
 using Tern.Framework;
 using Tern.Framework.UI;
 
 namespace Quenlo.UI;
 
-/// <summary>The main menu: a new game opens the story view over it; the other button leaves the game.</summary>
+/// <summary>The main menu: 继续 (while a story is in progress), a new game, loading a slot, the endings gallery, the settings, and leaving the game.</summary>
 public class UIMain : UIView
 {
     public UIStory? story;
     public Button? BtnNewGame;
     public Button? BtnEnd;
+    public Button? BtnContinue;
+    public Button? BtnLoad;
+    public Button? BtnEndings;
+    public Button? BtnSettings;
 
     protected override void Awake()
     {
-        BtnNewGame = SceneObject.Find("BtnNewGame")?.GetComponent<Button>();
-        BtnEnd = SceneObject.Find("BtnEnd")?.GetComponent<Button>();
+        BtnNewGame = SceneObject.Find("Menu/BtnNewGame")?.GetComponent<Button>();
+        BtnEnd = SceneObject.Find("Menu/BtnEnd")?.GetComponent<Button>();
+        BtnContinue = SceneObject.Find("Menu/BtnContinue")?.GetComponent<Button>();
+        BtnLoad = SceneObject.Find("Menu/BtnLoad")?.GetComponent<Button>();
         BtnNewGame?.onClick.AddListener(NewGame);
         BtnEnd?.onClick.AddListener(ExitGame);
+        BtnContinue?.onClick.AddListener(Continue);
+        BtnLoad?.onClick.AddListener(OpenSlots);
+        BtnEndings = SceneObject.Find("Menu/BtnEndings")?.GetComponent<Button>();
+        BtnSettings = SceneObject.Find("Menu/BtnSettings")?.GetComponent<Button>();
+        BtnEndings?.onClick.AddListener(() => UIGallery.Open());
+        BtnSettings?.onClick.AddListener(() => UISettings.Open());
+        Refresh();
 
         var audio = Main.Audio;
         if (audio?.BGM is not { } music) return;
         var clip = audio.FromDatabase("BG", "BGM");
+        music.Output = Preferences.Instance.MusicGroup;
         music.IsLoop = true;
         music.Volume = 0.5f;
         music.Play(clip);
     }
 
+    /// <summary>继续 shows while a story is in progress.</summary>
+    public void Refresh() => BtnContinue?.SceneObject.SetActive(new SaveSlots(World.Save).Continue() is not null);
+
     public void NewGame()
+    {
+        var view = OpenStory();
+        view?.controller?.NewReading();
+        view?.LoadStory(Entry.FirstStory);
+    }
+
+    /// <summary>继续: the story in progress, at its last save point.</summary>
+    public void Continue()
+    {
+        if (new SaveSlots(World.Save).Continue() is not { } save || !Open(save))
+        {
+            EngineLog.Warning("The story in progress could not be opened; 继续 is taken away");
+            BtnContinue?.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>读取存档: the slot list, loading into the story from here.</summary>
+    public void OpenSlots() => UISlots.Open(saving: false, story: null, load: LoadSlot);
+
+    /// <summary>A slot chosen on the title: the story opens at it, or, when it cannot, stays shut and the list says so.</summary>
+    public bool LoadSlot(StorySave save)
+    {
+        if (!Open(save)) return false;
+        Main.UI?.CloseView<UISlots>(false);
+        return true;
+    }
+
+    // Checked before the story view shows, so that a save that cannot open leaves the title as it is.
+    private bool Open(StorySave save)
+    {
+        var data = DataManager.Instance.GetStoryData(save.StoryId);
+        if (data is null || save.NearestPlayable(id => data.Get(id) is not null) is null) return false;
+        var view = OpenStory();
+        if (view?.controller is not { } controller) return false;
+        controller.NewReading();
+        view.LoadStory(save.StoryId);
+        if (controller.LoadSave(save)) return true;
+        Main.UI?.CloseView<UIStory>(true);
+        return false;
+    }
+
+    private UIStory? OpenStory()
     {
         var ui = Main.UI!;
         story ??= ui.LoadView<UIStory>("UI/UIStory", ViewLevel.COMMON, null);
         ui.OpenView<UIStory>(ViewLevel.COMMON, false, null);
-        story?.LoadStory(Entry.FirstStory);
+        return story;
     }
 
     public void ExitGame() => World.Device.Quit();

@@ -1,4 +1,6 @@
+using Quenlo.Data;
 using Tern.Engine.Content;
+using Tern.Engine.Drawing;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.UI;
 using Tern.Framework;
@@ -60,6 +62,40 @@ public class UIRule : UIView, IKeyHandler
     }
 
     public void Set(string storyId) => controller?.Set(storyId);
+
+    /// <summary>The entry whose text the side panel shows; null before the first click.</summary>
+    public Rule? Chosen { get; private set; }
+
+    // The chosen entry: its panel lightened as a pressed one is, a thin gold mark at its left edge and its name in body text.
+    public static readonly Color ChosenTint = new(1.08f, 1.08f, 1.08f);
+    public static readonly Color ChosenName = Color.TryParseHex("#E8E4DA", out var c) ? c : Color.White;
+    public static readonly Color EntryName = Color.TryParseHex("#C9A96E", out var g) ? g : Color.White;
+    public const string MarkName = "ChosenMark";
+
+    /// <summary>Marks <paramref name="chosen"/> in the list and unmarks the one before.</summary>
+    public void Highlight(Rule? chosen)
+    {
+        Chosen = chosen;
+        foreach (var entry in controller?.rules ?? [])
+        {
+            var on = ReferenceEquals(entry, chosen);
+            if (entry.GetComponent<Image>() is { } panel) panel.Color = on ? ChosenTint : Color.White;
+            if (entry.ruleName is { } name) name.Color = on ? ChosenName : EntryName;
+            var mark = entry.SceneObject.Find(MarkName);
+            if (on && mark is null) mark = MakeMark(entry.SceneObject);
+            mark?.SetActive(on);
+        }
+    }
+
+    private SceneObject MakeMark(SceneObject entry)
+    {
+        var rect = new LayoutRect { AnchorMin = new(0, 0.25f), AnchorMax = new(0, 0.75f), Pivot = new(0, 0.5f), SizeDelta = new(6, 0), AnchoredPosition = new(10, 0) };
+        var mark = World.CreateObject(MarkName, entry, rect);
+        var image = mark.AddComponent<Image>();
+        image.Color = EntryName;
+        image.HitTarget = false;
+        return mark;
+    }
 
     /// <summary>Escape leaves the rules as the back button does.</summary>
     public void OnKeysPressed(Tern.Engine.Input.InputState input)

@@ -48,11 +48,11 @@ public class UIStory : UIView, IKeyHandler
 
     /// <summary>
     /// A timed jump: after <paramref name="time"/> seconds, the sentence <paramref name="id"/>. Time while
-    /// something covers the story (the rules, a video) does not count: the player could not answer then.
+    /// something covers the story (the rules, a video, the pause menu) does not count: the player could not answer then.
     /// </summary>
     public IEnumerator LoadNextSentence(string id, float time)
     {
-        yield return Wait.Seconds(time, IsCovered);
+        yield return Wait.Seconds(time, () => IsCovered() || controller!.Paused);
         controller!.LoadNextSentence(id);
     }
 
@@ -64,10 +64,15 @@ public class UIStory : UIView, IKeyHandler
         if (SaveKeeper.For(World.Save).TakeNotice()) saveNotice?.Show();
     }
 
-    /// <summary>Space or Enter taps the text; 1 to 5 pick an answer. The keys come only while nothing covers the story.</summary>
+    /// <summary>Space or Enter taps the text; 1 to 5 pick an answer; Esc opens the pause menu. The keys come only while nothing covers the story.</summary>
     public void OnKeysPressed(InputState input)
     {
         if (!IsOpened || fadeGroup is { Interactable: false }) return;
+        if (input.WasKeyPressed(Key.Escape))
+        {
+            controller!.OpenPause();
+            return;
+        }
         if (input.WasKeyPressed(Key.Space) || input.WasKeyPressed(Key.Enter)) BtnContentPanel?.Press();
         if (Answer is not { ActiveSelf: true }) return;
         for (var i = 0; i < answers.Count && i < 5; i++)

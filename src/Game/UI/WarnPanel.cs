@@ -27,11 +27,11 @@ public class WarnPanel : Component
 
     public static string? TextOf(EWarn warn) => warn switch
     {
-        EWarn.WifeFeelUp => "妻子的好感提高...",
-        EWarn.WifeFeelDown => "妻子的好感下降...",
-        EWarn.GetHint => "线索获取...",
-        EWarn.AuntFeelUp => "王阿姨好感上升...",
-        EWarn.AuntFeelDown => "王阿姨好感下降...",
+        EWarn.WifeFeelUp => "妻子的好感上升……",
+        EWarn.WifeFeelDown => "妻子的好感下降……",
+        EWarn.GetHint => "发现了新的线索……",
+        EWarn.AuntFeelUp => "王阿姨的好感上升……",
+        EWarn.AuntFeelDown => "王阿姨的好感下降……",
         _ => null,
     };
 
@@ -56,6 +56,8 @@ public class WarnPanel : Component
         Node.MoveLocalYTo(0f, FadeTime);
     }
 
+    private static bool StoryPaused() => Main.UI?.GetView<UIStory>()?.controller?.Paused == true;
+
     // The pill takes the colour of its kind: gold for a clue, green for favour up, red for favour down.
     private void Paint(EWarn warn)
     {
@@ -72,7 +74,9 @@ public class WarnPanel : Component
 
     public IEnumerator FadeOut()
     {
-        yield return Wait.Seconds(HoldTime);
+        // A notice holds while the story does (the pause menu), so it is still there to read after.
+        yield return Wait.Seconds(HoldTime, StoryPaused);
+        yield return Wait.While(StoryPaused);
         fadeGroup!.FadeTo(0f, FadeTime).OnComplete(() =>
         {
             SceneObject.SetActive(false);

@@ -23,7 +23,11 @@ public sealed class ScriptParserTests
         { "click-at 480 20", new(1, ScriptStepKind.ClickAt, "480 20", Point: new System.Numerics.Vector2(480, 20)) },
         { "click-at 10.5  7", new(1, ScriptStepKind.ClickAt, "10.5  7", Point: new System.Numerics.Vector2(10.5f, 7)) },
         { "type \"出错 Error\"", new(1, ScriptStepKind.Type, "出错 Error") },
-        { "scroll -3", new(1, ScriptStepKind.Scroll, "-3", Frames: -3) },
+        { "wheel up", new(1, ScriptStepKind.Wheel, "up", Frames: 1) },
+        { "wheel down 3  # three notches", new(1, ScriptStepKind.Wheel, "down", Frames: -3) },
+        { "key F11", new(1, ScriptStepKind.Key, "F11", Key: Key.F11) },
+        { "hold Ctrl 2s", new(1, ScriptStepKind.Hold, "Ctrl", Seconds: 2, Key: Key.Control) },
+        { "hold ctrl 30", new(1, ScriptStepKind.Hold, "ctrl", Frames: 30, Key: Key.Control) },
         { "screenshot shots/menu.png", new(1, ScriptStepKind.Screenshot, "shots/menu.png") },
         { "screenshot \"my shots/a.PNG\"", new(1, ScriptStepKind.Screenshot, "my shots/a.PNG") },
         { "expect \"文字\"", new(1, ScriptStepKind.Expect, "文字") },
@@ -60,8 +64,13 @@ public sealed class ScriptParserTests
     [InlineData("click-at -3 20", "click-at needs two pixel coordinates")]
     [InlineData("click-at x y", "click-at needs two pixel coordinates")]
     [InlineData("type hello", "type needs text in quotes")]
-    [InlineData("scroll 0", "scroll needs wheel notches")]
-    [InlineData("scroll down", "scroll needs wheel notches")]
+    [InlineData("wheel", "wheel needs up or down")]
+    [InlineData("wheel left", "wheel needs up or down")]
+    [InlineData("wheel up 0", "from 1 to 100")]
+    [InlineData("wheel down 2 3", "from 1 to 100")]
+    [InlineData("hold Ctrl", "hold needs a key and a length")]
+    [InlineData("hold Shift 2s", "hold needs a key and a length")]
+    [InlineData("hold Ctrl soon", "wait needs frames")]
     [InlineData("screenshot", "needs a file")]
     [InlineData("screenshot shot.jpg", ".png")]
     [InlineData("quit now", "quit takes nothing")]

@@ -58,6 +58,25 @@ public sealed class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_held_key_is_down_for_the_whole_length_and_released_after()
+    {
+        var held = new List<bool>();
+        var probe = ui.World.CreateObject("Held").AddComponent<Probe>();
+        probe.onUpdate = _ => held.Add(ui.World.Input.IsKeyHeld(Key.Control));
+        var runner = Run("""
+            wait 1
+            hold Ctrl 0.5s
+            wait 2
+            """);
+
+        Assert.True(runner.Status == ScriptStatus.Passed, runner.Failure);
+        // 0.5 s at 60 frames a second: 30 frames down, then up again.
+        Assert.Equal(30, held.Count(h => h));
+        Assert.Equal(held.IndexOf(true) + 30, held.IndexOf(false, held.IndexOf(true)));
+        Assert.False(held[^1]);
+    }
+
+    [Fact]
     public void Clicks_by_text_and_by_path_and_keys_reach_the_game_and_the_script_then_quits()
     {
         var runner = Run("""
@@ -146,6 +165,18 @@ public sealed class ScriptRunnerTests
         public void Scroll(float notches) => inner.Scroll(notches);
         public bool CanTakeScreenshots => true;
         public string? TakeScreenshot(string path) => $"cannot write {path}";
+    }
+
+    [Fact]
+    public void A_wheel_step_turns_the_wheel_for_one_frame_by_its_notches()
+    {
+        var turns = new List<float>();
+        ui.World.CreateObject("Wheel").AddComponent<Probe>().onUpdate = _ => turns.Add(ui.World.Input.Wheel);
+
+        var runner = Run("wheel up\nwheel down 3\nwait 1");
+
+        Assert.True(runner.Status == ScriptStatus.Passed, runner.Failure);
+        Assert.Equal([1f, -3f, 0f], turns);
     }
 
     [Theory]

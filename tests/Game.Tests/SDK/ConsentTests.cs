@@ -1,3 +1,4 @@
+using Tern.Engine.UI;
 using Tern.Engine.Logging;
 using Trelomi.Sdk.Settings;
 
@@ -67,6 +68,18 @@ public sealed class ConsentTests
         Assert.True(run.Ads.Sdk.IsStarted);
         run.Save.RefuseWrites(false);
         Assert.False(run.Save.Exists("Init"));
+    }
+
+    [Fact]
+    public void A_link_no_browser_opens_goes_to_the_clipboard_and_the_notice_says_so()
+    {
+        using var run = new LaunchRun(browserOpens: false);
+        run.Press("Launch/PopWindow/BtnLink");
+        var url = run.Settings.Account.PrivacyPolicyUrl;
+        Assert.Equal(url, run.World.Device.Clipboard.GetText());
+        var label = run.World.FindObject("Launch/PopWindow/BtnLink/Label")!.GetComponent<Label>()!;
+        Assert.Equal(SDKManager.LinkNote + "\n" + url, label.Text);
+        Assert.True(run.NoticeShown);
     }
 
     [Fact]

@@ -24,10 +24,12 @@ internal sealed class LaunchRun : IDisposable
     /// <param name="simulate">Changes the ad network's behaviour from the file's.</param>
     /// <param name="stored">Stored under "Init" before the start: a bool, another value, or nothing.</param>
     /// <param name="setUp">Sets the component's fields before its first frame.</param>
-    public LaunchRun(Func<SimulationSettings, SimulationSettings>? simulate = null, object? stored = null, Action<SDKManager>? setUp = null)
+    /// <param name="browserOpens">Whether the device's launcher starts what it is given.</param>
+    public LaunchRun(Func<SimulationSettings, SimulationSettings>? simulate = null, object? stored = null, Action<SDKManager>? setUp = null,
+        bool browserOpens = true)
     {
         EngineLog.MessageReceived += Listen;
-        game = new GameWorld(device: new Device { ProcessLauncher = start => { Launched.Add(start); return true; } });
+        game = new GameWorld(device: new Device { ProcessLauncher = start => { Launched.Add(start); return browserOpens; } });
         switch (stored)
         {
             case bool agreed: game.Save.Store(SDKManager.InitKey, agreed); break;

@@ -45,13 +45,13 @@ internal static class Fixture
 
     public const string Endings = """
         [
-          { "id": "E1", "title": "门外的人", "content": "你终于看清了他的脸。" },
-          { "id": "E2", "title": "天亮了", "content": "灯又亮了起来。" },
-          { "id": "E3", "title": "一个人", "content": "屋里只剩下你。" }
+          { "id": "E1", "title": "门外的人", "content": "你终于看清了他的脸。", "hint": "灯灭以后，楼道里。" },
+          { "id": "E2", "title": "天亮了", "content": "灯又亮了起来。", "hint": "撑到天亮。" },
+          { "id": "E3", "title": "一个人", "content": "屋里只剩下你。", "hint": "她转过身去。" }
         ]
         """;
 
     public static Support.StoryScene Scene(string sentenceId = "0", string[]? seen = null,
-        Action<Tern.Engine.Saving.SaveStore>? saved = null, bool saveFolderGiven = true) =>
-        new(Sentences, Rules, Endings, sentenceId, seen, saved, saveFolderGiven);
+        Action<Tern.Engine.Saving.SaveStore>? saved = null, bool saveFolderGiven = true, bool testing = true) =>
+        new(Sentences, Rules, Endings, sentenceId, seen, saved, saveFolderGiven, testing);
 }

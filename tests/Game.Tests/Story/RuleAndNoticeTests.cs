@@ -33,13 +33,35 @@ public sealed class RuleAndNoticeTests : IDisposable
         Story.TextAnimator_onEvent("GetHint:R2");
         Assert.Equal([false, true, false], Shown(rule));
         Assert.False(rule.EmptyHint.ActiveSelf);
-        Assert.Equal("线索获取...", Story.effect!.warn!.content!.Text);
+        Assert.Equal("发现了新的线索……", Story.effect!.warn!.content!.Text);
 
         Story.OpenRule();
         scene.Host.Run(0.5);
         rule.controller!.rules[1].btnClickRule!.Press();
         Assert.Equal("灯灭了，数到十再走。", rule.content!.Text);
         Assert.Equal(1f, rule.RightCanvas!.Alpha);
+    }
+
+    [Fact]
+    public void The_chosen_rule_is_marked_in_the_list_and_a_second_choice_moves_the_mark()
+    {
+        Story.TextAnimator_onEvent("GetHint:R1");
+        Story.TextAnimator_onEvent("GetHint:R2");
+        Story.OpenRule();
+        scene.Host.Run(0.5);
+        var rule = FrameworkMain.UI!.GetView<UIRule>()!;
+        var entries = rule.controller!.rules;
+        bool[] Marked() => entries.Select(r => r.SceneObject.Find(UIRule.MarkName) is { ActiveSelf: true }).ToArray();
+        Assert.Equal([false, false, false], Marked());
+
+        entries[1].btnClickRule!.Press();
+        Assert.Equal([false, true, false], Marked());
+        Assert.Same(entries[1], rule.Chosen);
+        Assert.Equal(UIRule.ChosenName, entries[1].ruleName!.Color);
+
+        entries[0].btnClickRule!.Press();
+        Assert.Equal([true, false, false], Marked());
+        Assert.Equal(UIRule.EntryName, entries[1].ruleName!.Color);
     }
 
     [Fact]
@@ -111,7 +133,7 @@ public sealed class RuleAndNoticeTests : IDisposable
     {
         Story.ShowNotice(EWarn.AuntFeelDown);
         var panel = Story.effect!.warn!;
-        Assert.Equal("王阿姨好感下降...", panel.content!.Text);
+        Assert.Equal("王阿姨的好感下降……", panel.content!.Text);
         scene.Host.Run(0.3);
         Assert.True(panel.SceneObject.ActiveSelf);
         Assert.Equal(1f, panel.fadeGroup!.Alpha, 3);
@@ -124,7 +146,7 @@ public sealed class RuleAndNoticeTests : IDisposable
         Assert.False(Story.effect.IsOpened);
 
         panel.SetAndShowContent((EWarn)4);
-        Assert.Equal("王阿姨好感下降...", panel.content.Text);
+        Assert.Equal("王阿姨的好感下降……", panel.content.Text);
     }
 
     [Fact]
@@ -136,7 +158,7 @@ public sealed class RuleAndNoticeTests : IDisposable
         var panel = Story.effect!.warn!;
         scene.Host.Run(1.6); // 2.1 s after the first: it would have been gone by now
         Assert.True(panel.SceneObject.ActiveSelf);
-        Assert.Equal("线索获取...", panel.content!.Text);
+        Assert.Equal("发现了新的线索……", panel.content!.Text);
         scene.Host.Run(0.5);
         Assert.False(panel.SceneObject.ActiveSelf);
     }

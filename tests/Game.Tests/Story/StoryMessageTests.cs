@@ -33,11 +33,11 @@ public sealed class StoryMessageTests : IDisposable
 
     [Theory]
     // kind-arg, wife before, aunt before, wife after, aunt after, notice
-    [InlineData("EVT:2-0", EFeeling.Good, EFeeling.Normal, EFeeling.Good, EFeeling.Normal, "妻子的好感提高...")]
-    [InlineData("EVT:2-1", EFeeling.Good, EFeeling.Normal, EFeeling.Normal, EFeeling.Normal, "妻子的好感下降...")]
-    [InlineData("EVT:3-1", EFeeling.Good, EFeeling.Bad, EFeeling.Good, EFeeling.Bad, "王阿姨好感下降...")]
-    [InlineData("EVT:3-0", EFeeling.Good, EFeeling.Bad, EFeeling.Good, EFeeling.Normal, "王阿姨好感上升...")]
-    [InlineData("EVT:3-1", EFeeling.Good, EFeeling.Good, EFeeling.Good, EFeeling.Normal, "王阿姨好感下降...")]
+    [InlineData("EVT:2-0", EFeeling.Good, EFeeling.Normal, EFeeling.Good, EFeeling.Normal, "妻子的好感上升……")]
+    [InlineData("EVT:2-1", EFeeling.Good, EFeeling.Normal, EFeeling.Normal, EFeeling.Normal, "妻子的好感下降……")]
+    [InlineData("EVT:3-1", EFeeling.Good, EFeeling.Bad, EFeeling.Good, EFeeling.Bad, "王阿姨的好感下降……")]
+    [InlineData("EVT:3-0", EFeeling.Good, EFeeling.Bad, EFeeling.Good, EFeeling.Normal, "王阿姨的好感上升……")]
+    [InlineData("EVT:3-1", EFeeling.Good, EFeeling.Good, EFeeling.Good, EFeeling.Normal, "王阿姨的好感下降……")]
     public void Favour_steps_stay_on_the_scale_and_always_show_their_notice(string message, EFeeling wife, EFeeling aunt,
         EFeeling wifeAfter, EFeeling auntAfter, string notice)
     {
@@ -127,6 +127,6 @@ public sealed class StoryMessageTests : IDisposable
         Send("S:2,3");
         Send("Tip:2");
         Assert.Equal("5", Story.lastSentenceIndex);
-        Assert.Equal("线索获取...", Story.effect!.warn!.content!.Text);
+        Assert.Equal("发现了新的线索……", Story.effect!.warn!.content!.Text);
     }
 }

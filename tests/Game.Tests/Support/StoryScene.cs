@@ -20,8 +20,9 @@ internal sealed class StoryScene : IDisposable
 
     /// <param name="saved">Stores values before the story starts.</param>
     /// <param name="saveFolderGiven">The save's folder counts as given for the run (as with --data-dir).</param>
+    /// <param name="testing">False: the game starts at the title screen, as a player's does.</param>
     public StoryScene(string story, string rules = "[]", string endings = "[]", string sentenceId = "0", string[]? seen = null,
-        Action<SaveStore>? saved = null, bool saveFolderGiven = true)
+        Action<SaveStore>? saved = null, bool saveFolderGiven = true, bool testing = true)
     {
         Root = Path.Combine(Path.GetTempPath(), "quenlo-story-" + Guid.NewGuid().ToString("N"));
         var repo = GameWorld.RepositoryContent;
@@ -45,7 +46,7 @@ internal sealed class StoryScene : IDisposable
                 case "Entry":
                     component!["fields"] = new JsonObject
                     {
-                        ["isTesting"] = true,
+                        ["isTesting"] = testing,
                         ["sentenceId"] = sentenceId,
                         ["exitstId"] = new JsonArray((seen ?? []).Select(s => (JsonNode)s!).ToArray()),
                     };
@@ -70,6 +71,7 @@ internal sealed class StoryScene : IDisposable
     public HeadlessHost Host { get; }
 
     public UIStory View => Tern.Framework.Main.UI!.GetView<UIStory>()!;
+    public UIMain Title => Tern.Framework.Main.UI!.GetView<UIMain>()!;
     public CtrlStory Story => View.controller!;
     public string Text => View.textAnimatorPlayer!.GetComponent<Tern.Engine.UI.Label>()!.Text;
     public IEnumerable<string> Errors => Log.Where(l => l.Kind == LogKind.Error).Select(l => l.Message);

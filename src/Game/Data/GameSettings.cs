@@ -1,0 +1,59 @@
+using System.Text.Json.Serialization;
+using Tern.Engine.Saving;
+
+namespace Quenlo.Data;
+
+/// <summary>
+/// The player's preferences, kept under "Settings": the two volumes in tenths, text and auto speed as
+/// steps of <see cref="SpeedNames"/>, and fullscreen. A value out of range reads as the nearest one in.
+/// </summary>
+[Serializable]
+public class GameSettings
+{
+    public const string Key = "Settings";
+    public const int VolumeSteps = 10;
+
+    /// <summary>The five steps both speeds are set in, slowest first.</summary>
+    public static readonly string[] SpeedNames = ["很慢", "慢", "适中", "快", "很快"];
+
+    // Letters a second for each text speed; the middle one is the story's own pace.
+    private static readonly float[] LettersPerSecondSteps = [12f, 18f, 24f, 36f, 60f];
+
+    // How long auto waits, as a share of the middle step's wait.
+    private static readonly float[] AutoWaitShares = [1.6f, 1.25f, 1f, 0.75f, 0.5f];
+
+    public int Music = VolumeSteps;
+    public int Effects = VolumeSteps;
+    public int TextSpeed = 2;
+    public int AutoSpeed = 2;
+    public bool Fullscreen;
+
+    [JsonIgnore] public float MusicVolume => Math.Clamp(Music, 0, VolumeSteps) / (float)VolumeSteps;
+    [JsonIgnore] public float EffectsVolume => Math.Clamp(Effects, 0, VolumeSteps) / (float)VolumeSteps;
+    [JsonIgnore] public float LettersPerSecond => LettersPerSecondSteps[Step(TextSpeed)];
+
+    /// <summary>Auto's wait on a fully shown sentence: a breath, and more for every letter there was to read.</summary>
+    public float AutoWait(int letters) => (1.2f + 0.06f * Math.Max(0, letters)) * AutoWaitShares[Step(AutoSpeed)];
+
+    public static int Step(int speed) => Math.Clamp(speed, 0, SpeedNames.Length - 1);
+
+    /// <summary>What is stored, or the defaults when nothing (or nothing readable) is; an unreadable value is kept aside at the next write.</summary>
+    public static GameSettings Read(SaveStore store)
+    {
+        try
+        {
+            return store.Exists(Key) ? store.Read<GameSettings>(Key) ?? new GameSettings() : new GameSettings();
+        }
+        catch (SaveStoreException)
+        {
+            return new GameSettings();
+        }
+    }
+
+    /// <summary>Writes through the keeper: a refused write is tried again with the next one.</summary>
+    public void Write(SaveStore store)
+    {
+        var copy = (GameSettings)MemberwiseClone();
+        SaveKeeper.For(store).Write(Key, s => UnreadableValue.Replace(s, Key, copy, e => e.TryRead(out GameSettings? _)));
+    }
+}

@@ -1,0 +1,56 @@
+using Tern.Engine.Drawing;
+using Tern.Engine.SceneGraph;
+using Tern.Engine.UI;
+
+namespace Quenlo.UI;
+
+/// <summary>One card of the endings gallery: a found ending's title and text, or a locked card with only a hint.</summary>
+public class EndingCard : Component
+{
+    public const string LockedTitle = "尚未找到";
+    public const string HintPrefix = "线索：";
+
+    public static readonly Color Gold = Hex("#C9A96E");
+    public static readonly Color Body = Hex("#E8E4DA");
+    public static readonly Color Secondary = Hex("#8C8F96");
+    // A locked card sits back a little from the found ones.
+    public static readonly Color LockedPanel = new(0.8f, 0.8f, 0.8f);
+
+    public Label? title;
+    public Label? text;
+    public Label? index;
+
+    private static readonly string[] Numerals = ["一", "二", "三", "四", "五", "六", "七", "八", "九", "十"];
+
+    /// <summary>"结局一" for the first card, and so on; past ten in figures.</summary>
+    public static string IndexText(int i) => "结局" + (i < Numerals.Length ? Numerals[i] : (i + 1).ToString());
+
+    /// <summary>Whether the card shows its ending, as last set.</summary>
+    public bool Found { get; private set; }
+
+    protected override void Awake()
+    {
+        title = SceneObject.Find("Title")?.GetComponent<Label>();
+        text = SceneObject.Find("Text")?.GetComponent<Label>();
+        index = SceneObject.Find("Index")?.GetComponent<Label>();
+    }
+
+    public void Set(int place, EndingsData ending, bool found)
+    {
+        Found = found;
+        if (index is not null) index.Text = IndexText(place);
+        if (title is not null)
+        {
+            title.Text = found ? ending.title : LockedTitle;
+            title.Color = found ? Gold : Secondary;
+        }
+        if (text is not null)
+        {
+            text.Text = found ? ending.content : HintPrefix + ending.hint;
+            text.Color = found ? Body : Secondary;
+        }
+        if (GetComponent<Image>() is { } panel) panel.Color = found ? Color.White : LockedPanel;
+    }
+
+    private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
+}

@@ -1,0 +1,56 @@
+using Quenlo.Data;
+using Tern.Engine.Audio;
+using Tern.Engine.Content;
+using Tern.Engine.Input;
+
+namespace Quenlo.UI;
+
+/// <summary>
+/// The player's settings while the game runs: read from the save before the first frame and applied
+/// there, applied again at once on every change and written back. Music and effects play into the
+/// mixer groups "Audio/Music" and "Audio/Effects", whose volumes these settings are. F11 switches
+/// fullscreen from anywhere.
+/// </summary>
+public class Preferences : Singleton<Preferences>
+{
+    public const string MusicGroupPath = "Audio/Music";
+    public const string EffectsGroupPath = "Audio/Effects";
+
+    public GameSettings Current { get; private set; } = new();
+    public AudioMixerGroup? MusicGroup { get; private set; }
+    public AudioMixerGroup? EffectsGroup { get; private set; }
+
+    /// <summary>Raised after every change has been applied; open views show the new values.</summary>
+    public event Action? Changed;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (SceneObject.IsBeingDestroyed) return;
+        MusicGroup = World.Content.LoadAsset<AudioMixerGroup>(MusicGroupPath);
+        EffectsGroup = World.Content.LoadAsset<AudioMixerGroup>(EffectsGroupPath);
+        Current = GameSettings.Read(World.Save);
+        Apply();
+    }
+
+    /// <summary>Changes the settings, applies them and keeps them.</summary>
+    public void Change(Action<GameSettings> change)
+    {
+        change(Current);
+        Apply();
+        Current.Write(World.Save);
+        Changed?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (World.Input.WasKeyPressed(Key.F11)) Change(s => s.Fullscreen = !s.Fullscreen);
+    }
+
+    private void Apply()
+    {
+        if (MusicGroup is not null) MusicGroup.Volume = Current.MusicVolume;
+        if (EffectsGroup is not null) EffectsGroup.Volume = Current.EffectsVolume;
+        World.Device.Fullscreen = Current.Fullscreen;
+    }
+}

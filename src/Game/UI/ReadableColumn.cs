@@ -1,0 +1,26 @@
+using Tern.Engine.SceneGraph;
+using Tern.Engine.UI;
+
+namespace Quenlo.UI;
+
+/// <summary>
+/// Keeps a view's text and buttons in a centred column no wider than <see cref="maxWidth"/> canvas
+/// units, however wide the window: a 16:9 window would otherwise run a sentence edge to edge. The
+/// children named in <see cref="fullBleed"/> (the background, the vignette, a full-screen tap target)
+/// still cover the whole screen.
+/// </summary>
+public class ReadableColumn : Component
+{
+    /// <summary>A 3:4 screen's width at the reference height: up to there the layout simply widens.</summary>
+    public float maxWidth = 1440f;
+    public string[] fullBleed = ["Background", "Vignette"];
+
+    protected override void Update()
+    {
+        if (Node is not LayoutRect column || SceneObject.Parent?.Node is not LayoutRect screen) return;
+        var spare = Math.Max(0f, screen.Width - maxWidth);
+        column.SizeDelta = column.SizeDelta with { X = -spare };
+        foreach (var name in fullBleed)
+            if (SceneObject.Find(name)?.Node is LayoutRect bleed) bleed.SizeDelta = bleed.SizeDelta with { X = spare };
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Quenlo.Data;
+using Tern.Engine.Content;
+using Tern.Engine.Input;
+using Tern.Engine.SceneGraph;
+using Tern.Engine.UI;
+using Tern.Framework;
+using Tern.Framework.UI;
+
+namespace Quenlo.UI;
+
+/// <summary>The history view: the sentences read in this playthrough with the answers chosen, newest at the bottom, scrolled there on opening.</summary>
+public class UIHistory : UIView, IKeyHandler
+{
+    /// <summary>Room above and below an entry's text.</summary>
+    public const float EntryPadding = 24f;
+
+    public SceneObject? List;
+    public Template? EntryTemplate;
+    public ScrollView? scroll;
+    public Button? btnBack;
+    public SceneObject? EmptyHint;
+
+    public readonly List<Label> entries = [];
+    private Action? closed;
+    private long laidOut = -1;
+
+    protected override void Awake() => btnBack?.onClick.AddListener(Back);
+
+    /// <summary>Shows <paramref name="lines"/>, oldest first; <paramref name="closed"/> is told when the view goes.</summary>
+    public void Show(IReadOnlyList<HistoryLine> lines, Action? closed = null)
+    {
+        this.closed = closed;
+        if (List is null || EntryTemplate is null) return;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (i == entries.Count) entries.Add(World.Instantiate(EntryTemplate, List).GetComponent<Label>()!);
+            entries[i].SceneObject.SetActive(true);
+            entries[i].Text = TextOf(lines[i]);
+        }
+        for (var i = lines.Count; i < entries.Count; i++) entries[i].SceneObject.SetActive(false);
+        EmptyHint?.SetActive(lines.Count == 0);
+        laidOut = -1;
+    }
+
+    /// <summary>An answer chosen stands above the sentence it led to, in gold.</summary>
+    public static string TextOf(HistoryLine line)
+    {
+        var text = Escape(line.Text);
+        return line.Answer.Length == 0 ? text : $"<color=#C9A96E>「{Escape(line.Answer)}」</color>\n{text}";
+    }
+
+    private static string Escape(string text) => text.Replace("<", "＜").Replace(">", "＞");
+
+    // Each entry is as tall as its text at the list's width, which is known once the list is placed.
+    protected override void Update()
+    {
+        if (laidOut == World.UI.TreeVersion || List?.GetComponent<StackLayout>() is not { } stack) return;
+        stack.Arrange();
+        foreach (var label in entries)
+            if (label.SceneObject.ActiveSelf && label.Node is LayoutRect r)
+            {
+                var h = MathF.Ceiling(label.PreferredHeight) + EntryPadding;
+                if (MathF.Abs(r.SizeDelta.Y - h) > 0.5f) r.SizeDelta = new Vector2(r.SizeDelta.X, h);
+            }
+        stack.Arrange();
+        if (laidOut < 0 && scroll is not null) scroll.VerticalPosition = 0f;
+        laidOut = World.UI.TreeVersion;
+    }
+
+    public void Back()
+    {
+        Main.UI?.CloseView<UIHistory>(false);
+        closed?.Invoke();
+    }
+
+    public void OnKeysPressed(InputState input)
+    {
+        if (IsOpened && fadeGroup is { Interactable: true } && input.WasKeyPressed(Key.Escape)) Back();
+    }
+}

@@ -1,0 +1,104 @@
+using Quenlo.Data;
+using Tern.Engine.Input;
+using Tern.Engine.SceneGraph;
+using Tern.Engine.UI;
+using Tern.Framework;
+using Tern.Framework.UI;
+
+namespace Quenlo.UI;
+
+/// <summary>
+/// The settings view, over the title or the story: each row steps its value down or up, and every
+/// change acts at once and is kept (<see cref="Preferences"/>). A line below types itself at the
+/// chosen text speed. Escape or the back button closes it.
+/// </summary>
+public class UISettings : UIView, IKeyHandler
+{
+    public const string PreviewLine = "夜里十点以后，不管是谁敲门，都不要回应。";
+
+    public Button? btnBack;
+    public Typewriter? preview;
+    private readonly Dictionary<string, Label> values = new();
+    private Preferences? prefs;
+
+    /// <summary>Opens the settings in front of whatever is showing, loading them the first time.</summary>
+    public static UISettings? Open() => Main.UI?.OpenView<UISettings>("UI/UISettings", ViewLevel.COMMON, false, null);
+
+    protected override void Awake()
+    {
+        btnBack = SceneObject.Find("BtnBack")?.GetComponent<Button>();
+        btnBack?.onClick.AddListener(Close);
+        preview = SceneObject.Find("Preview/Text")?.GetComponent<Typewriter>();
+
+        Stepper("Music", s => s.Music = Math.Clamp(s.Music - 1, 0, GameSettings.VolumeSteps), s => s.Music = Math.Clamp(s.Music + 1, 0, GameSettings.VolumeSteps));
+        Stepper("Effects", s => s.Effects = Math.Clamp(s.Effects - 1, 0, GameSettings.VolumeSteps), s => s.Effects = Math.Clamp(s.Effects + 1, 0, GameSettings.VolumeSteps));
+        Stepper("TextSpeed", s => s.TextSpeed = GameSettings.Step(s.TextSpeed - 1), s => s.TextSpeed = GameSettings.Step(s.TextSpeed + 1), retype: true);
+        Stepper("AutoSpeed", s => s.AutoSpeed = GameSettings.Step(s.AutoSpeed - 1), s => s.AutoSpeed = GameSettings.Step(s.AutoSpeed + 1));
+        if (SceneObject.Find("Rows/Fullscreen/Toggle") is { } toggle)
+        {
+            toggle.GetComponent<Button>()?.onClick.AddListener(() => Preferences.Instance.Change(s => s.Fullscreen = !s.Fullscreen));
+            if (toggle.GetComponentInChildren<Label>() is { } label) values["Fullscreen"] = label;
+        }
+        prefs = Preferences.Instance;
+        prefs.Changed += Show;
+        Show();
+    }
+
+    public override void OnOpen(bool instant, object? data)
+    {
+        base.OnOpen(instant, data);
+        Show();
+        Retype();
+    }
+
+    public void Close() => Main.UI?.CloseView<UISettings>(false);
+
+    /// <summary>The values as the settings hold them now.</summary>
+    public void Show()
+    {
+        var s = Preferences.Instance.Current;
+        Set("Music", Percent(s.MusicVolume));
+        Set("Effects", Percent(s.EffectsVolume));
+        Set("TextSpeed", GameSettings.SpeedNames[GameSettings.Step(s.TextSpeed)]);
+        Set("AutoSpeed", GameSettings.SpeedNames[GameSettings.Step(s.AutoSpeed)]);
+        Set("Fullscreen", s.Fullscreen ? "开" : "关");
+    }
+
+    public void OnKeysPressed(InputState input)
+    {
+        if (IsOpened && fadeGroup is { Interactable: true } && input.WasKeyPressed(Key.Escape)) Close();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (prefs is not null) prefs.Changed -= Show;
+    }
+
+    private void Stepper(string row, Action<GameSettings> down, Action<GameSettings> up, bool retype = false)
+    {
+        if (SceneObject.Find("Rows/" + row) is not { } o) return;
+        if (o.Find("Value")?.GetComponent<Label>() is { } value) values[row] = value;
+        o.Find("Down")?.GetComponent<Button>()?.onClick.AddListener(() => Step(down, retype));
+        o.Find("Up")?.GetComponent<Button>()?.onClick.AddListener(() => Step(up, retype));
+    }
+
+    private void Step(Action<GameSettings> change, bool retype)
+    {
+        Preferences.Instance.Change(change);
+        if (retype) Retype();
+    }
+
+    private void Retype()
+    {
+        if (preview is null) return;
+        preview.lettersPerSecond = Preferences.Instance.Current.LettersPerSecond;
+        preview.ShowText(PreviewLine);
+    }
+
+    private void Set(string row, string text)
+    {
+        if (values.TryGetValue(row, out var label)) label.Text = text;
+    }
+
+    private static string Percent(float volume) => (int)MathF.Round(volume * 100) + "%";
+}
