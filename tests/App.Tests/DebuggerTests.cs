@@ -37,11 +37,11 @@ public sealed class DebuggerTests : IDisposable
             wait 3
             click "Repaint"
             wait 3
-            click-at 858 145           # TernFramework
+            click-at 858 164           # TernFramework (below the three roots of the story scene)
             wait 3
-            click-at 873 347           # UI
+            click-at 873 366           # UI
             wait 3
-            click-at 888 391           # COMMON
+            click-at 888 410           # COMMON
             wait 3
             wheel down 5
             wait 5
