@@ -53,7 +53,7 @@ public static class Launcher
             var firstStory = CheckFirstStory(contentDirectory, shownAs, options.Scene ?? FirstScene);
             using var save = SaveStore.Open(dataDirectory);
             var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless, shownAs,
-                saveFolderGiven: !string.IsNullOrWhiteSpace(options.DataDirectory), developmentBuild: options.Debugger);
+                saveFolderGiven: !string.IsNullOrWhiteSpace(options.DataDirectory), developmentBuild: GameWorld.IsDevelopmentBuild(options.Debugger));
             // The sound device closes with the run, after the window (declared first, disposed last).
             using var audio = world.Audio.Device as IDisposable;
             return options.Headless ? RunHeadless(world, options, script, stop, firstStory) : RunWindowed(world, options, script, stop, firstStory);

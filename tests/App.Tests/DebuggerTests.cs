@@ -102,6 +102,31 @@ public sealed class DebuggerTests : IDisposable
         Assert.True(run.ExitCode == 0, run.StandardError);
     }
 
+    public static TheoryData<string?, bool, bool> Builds => new()
+    {
+        // QUENLO_DEBUGGER, --debugger, whether the frame-rate button is there (in a Debug build of the game)
+        { "off", false, false },
+        { "off", true, true },
+        { null, false, IsDebugBuild },
+    };
+
+    [Theory]
+    [MemberData(nameof(Builds))]
+    public void A_debug_build_has_the_debugger_unless_turned_off_and_the_option_always_does(string? variable, bool option, bool shown)
+    {
+        var script = temp.Combine("button.txt");
+        File.WriteAllText(script, $"wait 3\n{(shown ? "expect" : "expect-not")} \"FPS：\"\nquit\n");
+        string[] args = ["--headless", "--scene", "Main", "--data-dir", temp.Combine("data"), "--script", script];
+
+        var run = AppProcess.Run(Timeout, new Dictionary<string, string?> { ["QUENLO_DEBUGGER"] = variable }, option ? ["--debugger", .. args] : args);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+    }
+
+    private static bool IsDebugBuild =>
+        typeof(DebuggerTests).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyConfigurationAttribute), false)
+            .OfType<System.Reflection.AssemblyConfigurationAttribute>().Any(a => a.Configuration == "Debug");
+
     private static void Edit(string file, string from, string to)
     {
         var text = File.ReadAllText(file);

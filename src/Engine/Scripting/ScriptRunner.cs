@@ -182,6 +182,8 @@ public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? no
             case ScriptStepKind.ExpectNot:
                 if (FindText(s.Text) is { } label)
                     throw new StepFailed($"\"{s.Text}\" is on screen, in '{label.SceneObject.Path}'");
+                if (ToolText(s.Text))
+                    throw new StepFailed($"\"{s.Text}\" is on screen, in the debugger");
                 break;
 
             case ScriptStepKind.Quit:
