@@ -39,7 +39,7 @@ public static unsafe class GuiFont
             var watch = System.Diagnostics.Stopwatch.StartNew();
             atlas = ImGuiNative.ImFontAtlas_ImFontAtlas();
             var fonts = new ImFontAtlasPtr(atlas);
-            // Glyphs are small; one pixel of padding is enough and keeps the texture small.
+            // Wide enough that the common hanzi fit a texture of 2048×1024.
             fonts.TexDesiredWidth = 2048;
             var added = false;
             if (fontFile is not null && File.Exists(fontFile))
