@@ -7,6 +7,8 @@ if (args is ["--story-frames"]) return StoryFrameSampler.Run(Console.Out);
 if (args is ["--long-run", ..]) return LongRun.Run(args[1..], Console.Out);
 if (args is ["--resource-load"]) return ResourceLoadSampler.Run(Console.Out);
 if (args is ["--debugger-frames"]) return DebuggerFrameSampler.Run(Console.Out);
+if (args is ["--story-check"]) return StoryCheckSampler.Run(Console.Out);
+if (args is ["--story-check-one", var chapters]) return StoryCheckSampler.One(int.Parse(chapters, System.Globalization.CultureInfo.InvariantCulture), Console.Out);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -87,7 +87,8 @@ public static class Launcher
     private static int RunHeadless(World world, AppOptions options, Script? script, StopSignal stop, Func<bool> firstStoryPasses)
     {
         if (!firstStoryPasses() || !world.LoadScene(options.Scene ?? FirstScene)) return ExitCode.Failed;
-        var host = new HeadlessHost(world);
+        // Frames back to back would outrun the bundle reads behind the rule and endings views.
+        var host = new HeadlessHost(world) { OffFramePatience = TimeSpan.FromSeconds(10) };
         var frames = options.Frames ?? long.MaxValue;
         long frame = 0;
         bool Frame()

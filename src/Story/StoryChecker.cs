@@ -8,7 +8,8 @@ namespace Quenlo.Data;
 /// <remarks>
 /// Reachability is a search over everything that decides where the story goes: the current sentence,
 /// the wife's and the aunt's favour, and whether each sentence named in some B1/Include/Exclude list
-/// was already shown. Answers and timed jumps are both possible ways on from a sentence.
+/// was already shown, less what no later message reads. Answers and timed jumps are both possible ways
+/// on from a sentence.
 /// </remarks>
 public static class StoryChecker
 {
@@ -21,57 +22,33 @@ public static class StoryChecker
     /// <summary>Characters above which an answer's label crowds its button.</summary>
     public const int LongLabel = 8;
 
-    /// <summary>How many sentences the B1/Include/Exclude lists of one story may name in all.</summary>
-    public const int MaxListedIds = 128;
+    /// <summary>
+    /// States the search goes through at most, unless told otherwise: some 150 MB and a quarter of a second. A
+    /// story that needs more is not proved either way where the search did not get to.
+    /// </summary>
+    public const int StateBound = 1_000_000;
 
     /// <summary>Characters that split the fields of a message, so no id may hold them.</summary>
     public const string IdBreakers = ":,-~|[]{}";
 
     // Favour as the story compares it: good 0, normal 1, bad 2.
-    private const byte Good = 0, Normal = 1, Bad = 2;
+    private const int Good = 0, Normal = 1, Bad = 2;
 
     /// <summary>
-    /// Checks a story. With <paramref name="maxStates"/> the search stops after that many states: what it
-    /// could not get to is then not proved either way, and endings it did not reach are warnings.
+    /// Checks a story. The search stops after <paramref name="maxStates"/> states: what it could not get to is
+    /// then not proved either way, endings it did not reach are warnings (<see cref="StoryCheckerResult.Bound"/>
+    /// says why), and only what the story's graph alone proves wrong fails.
     /// </summary>
-    public static StoryCheckerResult Check(StorySource story, int maxStates = int.MaxValue) =>
+    public static StoryCheckerResult Check(StorySource story, int maxStates = StateBound) =>
         new Run(story, maxStates).Execute();
 
-    private enum Op { Next, Answers, Clock, End, Timed, Favour, Seen, GoBack, Hint, Notice, ByFavour }
-
-    private enum SeenTest { Any, All, None }
-
-    /// <summary>One parsed message: what it does and the ids it names.</summary>
-    private sealed class Step(Op op, string tag)
+    /// <summary>Every sentence's messages as the search follows them, and the index of the sentence ids.</summary>
+    internal static (List<StoryStep>[] Steps, Dictionary<string, int> Index) Read(StorySource story)
     {
-        public Op Op { get; } = op;
-        public string Tag { get; } = tag;
-
-        /// <summary>Next and Timed: [id]; Answers: the answers; Seen: [if the test holds, otherwise]; ByFavour: [good, normal, bad].</summary>
-        public string[] Targets { get; init; } = [];
-
-        /// <summary>Seen: the listed sentence ids.</summary>
-        public string[] List { get; init; } = [];
-
-        public SeenTest Test { get; init; }
-
-        /// <summary>End: the ending id; Hint: the rule id.</summary>
-        public string Name { get; init; } = "";
-
-        /// <summary>Favour and ByFavour: the wife's favour (else the aunt's).</summary>
-        public bool Wife { get; init; }
-
-        public bool Up { get; init; }
-
-        public bool WaitsForTap => Op is Op.Next or Op.Seen or Op.ByFavour;
-
-        public bool Leads => WaitsForTap || Op is Op.Answers or Op.Timed or Op.End;
-
-        /// <summary>G:, B1: and B2: make their sentence the one a rewarded video comes back to.</summary>
-        public bool MovesReturnPoint => Op is Op.Next or Op.GoBack || (Op == Op.Seen && Test == SeenTest.Any);
+        var run = new Run(story, 0);
+        run.ReadSteps();
+        return (run.Steps, run.Index);
     }
-
-    private readonly record struct State(int Sentence, byte Wife, byte Aunt, UInt128 Seen);
 
     private sealed class Run(StorySource story, int maxStates)
     {
@@ -82,7 +59,7 @@ public static class StoryChecker
         private readonly List<StoryCheckerProblem> warnings = [];
         private readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
         private readonly HashSet<int> duplicates = [];
-        private List<Step>[] steps = [];
+        private List<StoryStep>[] steps = [];
 
         private string StoryName => story.Name.Length > 0 ? story.Name : "story";
         private string EndingName => endings is { Name.Length: > 0 } ? endings.Name : StoryName + "_Ending";
@@ -91,14 +68,35 @@ public static class StoryChecker
         private void Fail(string id, string? message, string text) => failures.Add(new(StoryName, id, message, text));
         private void Warn(string id, string? message, string text) => warnings.Add(new(StoryName, id, message, text));
 
+        public List<StoryStep>[] Steps => steps;
+
+        public Dictionary<string, int> Index => index;
+
+        public void ReadSteps()
+        {
+            IndexSentences();
+            ReadSentences();
+        }
+
+        private void ReadSentences()
+        {
+            steps = new List<StoryStep>[sentences.Count];
+            for (var i = 0; i < sentences.Count; i++) steps[i] = ReadSentence(i);
+        }
+
         public StoryCheckerResult Execute()
         {
             IndexSentences();
             CheckEndingsAndRules();
-            steps = new List<Step>[sentences.Count];
-            for (var i = 0; i < sentences.Count; i++) steps[i] = ReadSentence(i);
-            var (paths, shown, states, complete) = Search();
-            return new StoryCheckerResult(StoryName, failures, warnings, paths, shown, states, complete);
+            ReadSentences();
+            var outcome = Search();
+            return new StoryCheckerResult(StoryName, failures, warnings, outcome.Paths, outcome.Shown, outcome.States, outcome.Bound is null)
+            {
+                StuckSentences = outcome.Stuck,
+                Bound = outcome.Bound,
+                LongestPlaythrough = outcome.Longest,
+                EndlessLoop = outcome.Loops,
+            };
         }
 
         private void IndexSentences()
@@ -154,12 +152,12 @@ public static class StoryChecker
         }
 
         /// <summary>Parses a sentence's tags (as the typewriter splits them) and checks every id they name.</summary>
-        private List<Step> ReadSentence(int i)
+        private List<StoryStep> ReadSentence(int i)
         {
             var sentence = sentences[i];
             var id = sentence.Id;
             var text = sentence.Content;
-            var read = new List<Step>();
+            var read = new List<StoryStep>();
             var broken = false;
             var shown = 0;
             var waitAt = -1;
@@ -224,7 +222,7 @@ public static class StoryChecker
             if (!broken && !read.Exists(s => s.Leads))
                 Fail(id, null, "a dead end: it neither waits for a tap with a next sentence (G:, B1:, Include:, Exclude:, " +
                     "CheckWife:, Check:, CheckA:), offers answers (S:), starts a timed jump (EVT:0-, EVT:1-) nor ends (END:)");
-            if (read.Find(s => s.Op == Op.Answers) is { } offer && !read.Exists(s => s.MovesReturnPoint))
+            if (read.Find(s => s.Op == StoryOp.Answers) is { } offer && !read.Exists(s => s.MovesReturnPoint))
                 Warn(id, offer.Tag, "it offers answers but is no return point (no G:, B1: or B2:): after a wrong answer " +
                     "the rewarded video goes back to an earlier choice; add {B2:}");
             if (waitAt >= 0 && waitAt < text.Length)
@@ -234,15 +232,15 @@ public static class StoryChecker
             return read;
         }
 
-        private void CheckNames(string id, Step step)
+        private void CheckNames(string id, StoryStep step)
         {
             switch (step.Op)
             {
-                case Op.End:
+                case StoryOp.End:
                     if (endings is null) Fail(id, step.Tag, "there is no ending asset to find it in");
                     else if (endings.Get(step.Name) is null) Fail(id, step.Tag, $"no ending \"{step.Name}\" in {EndingName}");
                     return;
-                case Op.Hint:
+                case StoryOp.Hint:
                     if (rules is null) Fail(id, step.Tag, "there is no rule asset to find it in");
                     else if (rules.Get(step.Name) is null) Fail(id, step.Tag, $"no rule \"{step.Name}\" in {RuleName}");
                     return;
@@ -256,7 +254,7 @@ public static class StoryChecker
                     Fail(id, step.Tag, $"no sentence \"{target}\"");
                     continue;
                 }
-                if (step.Op != Op.Answers) continue;
+                if (step.Op != StoryOp.Answers) continue;
                 var label = sentences[t].Choices;
                 if (string.IsNullOrWhiteSpace(label))
                     Fail(id, step.Tag, $"the answer \"{target}\" has no label (its \"choices\" is empty)");
@@ -266,198 +264,124 @@ public static class StoryChecker
         }
 
         /// <summary>
-        /// Goes through every state a playthrough can be in, breadth first, so each ending's path is a
-        /// shortest one. Reports endings never reached, sentences never shown, and sentences from which
-        /// some playthrough can never reach an ending.
+        /// Searches every way through the story (<see cref="StorySearch"/>) and reports endings never reached,
+        /// sentences never shown, and sentences from which some playthrough can never reach an ending. A search
+        /// stopped at its bound still fails what the story's graph alone proves: an ending nothing leads to.
         /// </summary>
-        private (Dictionary<string, IReadOnlyList<string>> Paths, HashSet<string> Shown, int States, bool Complete) Search()
+        private Outcome Search()
         {
-            var paths = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
-            var shown = new HashSet<string>(StringComparer.Ordinal);
             if (!index.TryGetValue("0", out var start))
             {
                 if (sentences.Count > 0) Fail("0", null, "no sentence \"0\": every playthrough starts there");
-                return (paths, shown, 0, true);
+                return new Outcome(new Dictionary<string, IReadOnlyList<string>>(), new HashSet<string>(), new HashSet<string>(), 0, null);
             }
-
-            // One bit per sentence that some list names: whether it was seen is all the search must remember.
-            var bits = new Dictionary<int, int>();
-            foreach (var list in steps)
-                foreach (var step in list)
-                    foreach (var listed in step.List)
-                        if (index.TryGetValue(listed, out var s) && !bits.ContainsKey(s)) bits[s] = bits.Count;
-            if (bits.Count > MaxListedIds)
+            var flow = new StoryFlow(sentences, steps, index);
+            var search = new StorySearch(flow, maxStates);
+            search.Run(start);
+            var paths = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
+            foreach (var (ending, path) in search.Paths) paths[ending] = [.. path.Select(i => sentences[i].Id)];
+            var shown = Ids(search.Shown);
+            if (!search.Complete)
             {
-                var why = $"the B1/Include/Exclude lists name {bits.Count} sentences; the check follows at most {MaxListedIds}";
-                if (maxStates == int.MaxValue) Fail("", null, why);
-                else ReportUnproved(paths, why);
-                return (paths, shown, 0, false);
+                var why = Bound(flow, search.States);
+                ReportUnproved(paths, flow, flow.Forwards(start), why);
+                return new Outcome(paths, shown, new HashSet<string>(StringComparer.Ordinal), search.States, why);
             }
-
-            var ids = new Dictionary<State, int>();
-            var states = new List<State>();
-            var parents = new List<int>();
-            var predecessors = new List<List<int>>();
-            var ending = new List<bool>();
-            var queue = new Queue<int>();
-            var cut = false;
-            int Visit(State s, int parent)
+            ReportUnreached(paths, search.Shown);
+            var stuck = search.Stuck();
+            for (var i = 0; i < sentences.Count; i++)
+                if (stuck[i]) Warn(sentences[i].Id, null, "some playthroughs that show this sentence can never reach an ending");
+            var longest = search.Longest(out var loops);
+            return new Outcome(paths, shown, Ids(stuck), search.States, null)
             {
-                if (ids.TryGetValue(s, out var known)) return known;
-                if (states.Count >= maxStates)
-                {
-                    cut = true;
-                    return -1;
-                }
-                var n = states.Count;
-                ids[s] = n;
-                states.Add(s);
-                parents.Add(parent);
-                predecessors.Add([]);
-                ending.Add(false);
-                queue.Enqueue(n);
-                return n;
-            }
-
-            Visit(new State(start, Good, Normal, 0), -1);
-            var next = new List<State>();
-            var reached = new List<string>();
-            while (queue.Count > 0)
-            {
-                var n = queue.Dequeue();
-                var state = states[n];
-                shown.Add(sentences[state.Sentence].Id);
-                Play(state, bits, next, reached);
-                foreach (var e in reached)
-                {
-                    ending[n] = true;
-                    if (!paths.ContainsKey(e)) paths[e] = PathTo(n, states, parents);
-                }
-                foreach (var s in next)
-                    if (Visit(s, n) is >= 0 and var v) predecessors[v].Add(n);
-            }
-
-            // A search cut short proves nothing about what it did not get to.
-            if (cut)
-            {
-                ReportUnproved(paths, $"the check stopped after {maxStates} states");
-                return (paths, shown, states.Count, false);
-            }
-            ReportUnreached(paths, shown);
-            ReportNoWayOut(states, predecessors, ending);
-            return (paths, shown, states.Count, true);
+                Longest = longest?.Select(i => sentences[i].Id).ToList(),
+                Loops = loops,
+            };
         }
 
-        private void ReportUnproved(Dictionary<string, IReadOnlyList<string>> paths, string why)
+        private HashSet<string> Ids(bool[] marked)
         {
-            foreach (var e in endings?.Entries ?? [])
-                if (!paths.ContainsKey(e.Id))
-                    warnings.Add(new(EndingName, e.Id, null, $"not proved reachable: {why}"));
+            var ids = new HashSet<string>(StringComparer.Ordinal);
+            for (var i = 0; i < marked.Length; i++)
+                if (marked[i]) ids.Add(sentences[i].Id);
+            return ids;
         }
 
-        /// <summary>Shows one sentence in one state: its tags in order, then every way the story can go on.</summary>
-        private void Play(State state, Dictionary<int, int> bits, List<State> next, List<string> reached)
+        /// <summary>Why the search stopped, in terms an author can act on: where the most seen marks are read later.</summary>
+        private string Bound(StoryFlow flow, int states)
         {
-            next.Clear();
-            reached.Clear();
-            var seen = bits.TryGetValue(state.Sentence, out var own) ? state.Seen | (UInt128.One << own) : state.Seen;
-            bool Seen(string id) => index.TryGetValue(id, out var s) && bits.TryGetValue(s, out var b) && ((seen >> b) & UInt128.One) != 0;
-            byte wife = state.Wife, aunt = state.Aunt;
-            string? tap = null, timed = null;
-            string[] answers = [];
-            foreach (var step in steps[state.Sentence])
-            {
-                switch (step.Op)
-                {
-                    case Op.Next: tap = step.Targets[0]; break;
-                    case Op.Answers: answers = step.Targets; break;
-                    case Op.Timed: timed = step.Targets[0]; break;
-                    case Op.End: reached.Add(step.Name); break;
-                    case Op.Favour:
-                        if (step.Wife) wife = Move(wife, step.Up);
-                        else aunt = Move(aunt, step.Up);
-                        break;
-                    case Op.Seen:
-                        var holds = step.Test switch
-                        {
-                            SeenTest.Any => Array.Exists(step.List, Seen),
-                            SeenTest.All => Array.TrueForAll(step.List, Seen),
-                            _ => !Array.Exists(step.List, Seen),
-                        };
-                        tap = step.Targets[holds ? 0 : 1];
-                        break;
-                    case Op.ByFavour: tap = step.Targets[step.Wife ? wife : aunt]; break;
-                }
-            }
-            // Once an ending is reached the tap opens the endings view, whatever else the sentence set.
-            if (reached.Count > 0) tap = null;
-            void Add(string? id)
-            {
-                if (id is not null && index.TryGetValue(id, out var s)) next.Add(new State(s, wife, aunt, seen));
-            }
-            Add(tap);
-            foreach (var a in answers) Add(a);
-            Add(timed);
+            var widest = 0;
+            for (var i = 1; i < sentences.Count; i++)
+                if (flow.LiveCount(i) > flow.LiveCount(widest)) widest = i;
+            var marks = flow.LiveCount(widest);
+            return $"the check stopped after {states} states, its bound (a state: the sentence, both favours, the seen sentences still tested later); " +
+                $"at sentence \"{sentences[widest].Id}\" {marks} seen {(marks == 1 ? "sentence is" : "sentences are")} still tested later, " +
+                "and every mix of them is a state of its own";
         }
 
-        private static byte Move(byte favour, bool up) =>
-            up ? (favour == Good ? Good : (byte)(favour - 1)) : (favour == Bad ? Bad : (byte)(favour + 1));
-
-        private IReadOnlyList<string> PathTo(int n, List<State> states, List<int> parents)
-        {
-            var path = new List<string>();
-            for (var at = n; at >= 0; at = parents[at]) path.Add(sentences[states[at].Sentence].Id);
-            path.Reverse();
-            return path;
-        }
-
-        private void ReportUnreached(Dictionary<string, IReadOnlyList<string>> paths, HashSet<string> shown)
+        /// <summary>
+        /// After a search cut short: an ending named by no sentence, or only by sentences no way through the story
+        /// leads to, is proved unreachable and fails; any other ending not reached is a warning. Sentences no way
+        /// leads to are never shown.
+        /// </summary>
+        private void ReportUnproved(Dictionary<string, IReadOnlyList<string>> paths, StoryFlow flow, bool[] leads, string why)
         {
             foreach (var e in endings?.Entries ?? [])
             {
                 if (paths.ContainsKey(e.Id)) continue;
-                var enders = new List<string>();
-                string? tag = null;
-                for (var i = 0; i < sentences.Count; i++)
-                    foreach (var step in steps[i])
-                        if (step.Op == Op.End && step.Name == e.Id)
-                        {
-                            tag ??= step.Tag;
-                            if (!enders.Contains(sentences[i].Id)) enders.Add(sentences[i].Id);
-                        }
+                var (enders, tag) = Enders(e.Id);
+                if (enders.Count == 0)
+                    failures.Add(new(EndingName, e.Id, null, "no sentence names it in an END: tag, so no playthrough can reach it"));
+                else if (!enders.Exists(i => leads[i]))
+                    failures.Add(new(EndingName, e.Id, tag, $"no way through the story leads to {Named(enders)}, whatever the favour and the sentences seen"));
+                else
+                    warnings.Add(new(EndingName, e.Id, null, $"not proved reachable: {why}"));
+            }
+            for (var i = 0; i < sentences.Count; i++)
+                if (!duplicates.Contains(i) && !leads[i]) Warn(sentences[i].Id, null, "no playthrough shows this sentence");
+        }
+
+        /// <summary>The sentences whose END: tag names the ending, and the first such tag.</summary>
+        private (List<int> Enders, string? Tag) Enders(string ending)
+        {
+            var enders = new List<int>();
+            string? tag = null;
+            for (var i = 0; i < sentences.Count; i++)
+                foreach (var step in steps[i])
+                    if (step.Op == StoryOp.End && step.Name == ending)
+                    {
+                        tag ??= step.Tag;
+                        if (!enders.Contains(i)) enders.Add(i);
+                    }
+            return (enders, tag);
+        }
+
+        private string Named(List<int> enders) =>
+            (enders.Count == 1 ? "sentence " : "sentences ") + string.Join(", ", enders.Select(i => $"\"{sentences[i].Id}\""));
+
+        private void ReportUnreached(Dictionary<string, IReadOnlyList<string>> paths, bool[] shown)
+        {
+            foreach (var e in endings?.Entries ?? [])
+            {
+                if (paths.ContainsKey(e.Id)) continue;
+                var (enders, tag) = Enders(e.Id);
                 var text = enders.Count == 0
                     ? "no playthrough reaches this ending: no sentence names it in an END: tag"
-                    : $"no playthrough reaches this ending; it is named by {(enders.Count == 1 ? "sentence" : "sentences")} " +
-                      string.Join(", ", enders.Select(s => $"\"{s}\""));
+                    : $"no playthrough reaches this ending; it is named by {Named(enders)}";
                 failures.Add(new(EndingName, e.Id, tag, text));
             }
             for (var i = 0; i < sentences.Count; i++)
-                if (!duplicates.Contains(i) && !shown.Contains(sentences[i].Id))
+                if (!duplicates.Contains(i) && !shown[i])
                     Warn(sentences[i].Id, null, "no playthrough shows this sentence");
         }
+    }
 
-        private void ReportNoWayOut(List<State> states, List<List<int>> predecessors, List<bool> ending)
-        {
-            var canEnd = new bool[states.Count];
-            var work = new Stack<int>();
-            for (var n = 0; n < states.Count; n++)
-                if (ending[n])
-                {
-                    canEnd[n] = true;
-                    work.Push(n);
-                }
-            while (work.Count > 0)
-                foreach (var p in predecessors[work.Pop()])
-                    if (!canEnd[p])
-                    {
-                        canEnd[p] = true;
-                        work.Push(p);
-                    }
-            var told = new HashSet<int>();
-            for (var n = 0; n < states.Count; n++)
-                if (!canEnd[n] && told.Add(states[n].Sentence))
-                    Warn(sentences[states[n].Sentence].Id, null, "some playthroughs that show this sentence can never reach an ending");
-        }
+    private sealed record Outcome(
+        IReadOnlyDictionary<string, IReadOnlyList<string>> Paths, IReadOnlySet<string> Shown, IReadOnlySet<string> Stuck, int States, string? Bound)
+    {
+        public IReadOnlyList<string>? Longest { get; init; }
+
+        public bool Loops { get; init; }
     }
 
     private static string Quote(string rest) => rest.Length <= 24 ? rest : rest[..24] + "…";
@@ -475,43 +399,43 @@ public static class StoryChecker
     /// A message as the story reads it: what it does (null when it does nothing the search follows, or is
     /// abandoned), and the first thing wrong with how it is written, or null.
     /// </summary>
-    private static (Step? Step, string? Problem) Parse(string tag, string text)
+    private static (StoryStep? Step, string? Problem) Parse(string tag, string text)
     {
         if (StoryMessage.Read(text) is not { } message)
             return (null, "not a message of any known kind (" + string.Join(" ", StoryMessage.Kinds) + ")");
         return (message.Abandoned is null ? StepOf(tag, message) : null, StoryMessageCheck.Problem(message));
     }
 
-    private static Step? StepOf(string tag, StoryMessage m)
+    private static StoryStep? StepOf(string tag, StoryMessage m)
     {
         string[] targets = [.. m.Targets];
         switch (m.Kind)
         {
-            case StoryMessageKind.G: return new Step(Op.Next, tag) { Targets = targets };
-            case StoryMessageKind.S: return new Step(Op.Answers, tag) { Targets = targets };
-            case StoryMessageKind.UT: return new Step(Op.Clock, tag);
-            case StoryMessageKind.END: return new Step(Op.End, tag) { Name = m.Field };
+            case StoryMessageKind.G: return new StoryStep(StoryOp.Next, tag) { Targets = targets };
+            case StoryMessageKind.S: return new StoryStep(StoryOp.Answers, tag) { Targets = targets };
+            case StoryMessageKind.UT: return new StoryStep(StoryOp.Clock, tag);
+            case StoryMessageKind.END: return new StoryStep(StoryOp.End, tag) { Name = m.Field };
             case StoryMessageKind.EVT:
                 return m.EventKind switch
                 {
-                    "0" or "1" => new Step(Op.Timed, tag) { Targets = targets },
-                    "2" or "3" => new Step(Op.Favour, tag) { Wife = m.EventKind == "2", Up = m.Raises },
+                    "0" or "1" => new StoryStep(StoryOp.Timed, tag) { Targets = targets, Seconds = m.EventKind == "0" ? 5 : 8 },
+                    "2" or "3" => new StoryStep(StoryOp.Favour, tag) { Wife = m.EventKind == "2", Up = m.Raises },
                     _ => null,
                 };
-            case StoryMessageKind.B1: return new Step(Op.Seen, tag) { List = [.. m.Listed], Test = SeenTest.Any, Targets = targets };
-            case StoryMessageKind.B2: return new Step(Op.GoBack, tag);
-            case StoryMessageKind.GetHint: return new Step(Op.Hint, tag) { Name = m.Field };
-            case StoryMessageKind.Include: return new Step(Op.Seen, tag) { List = [.. m.Listed], Test = SeenTest.All, Targets = targets };
-            case StoryMessageKind.Exclude: return new Step(Op.Seen, tag) { List = [.. m.Listed], Test = SeenTest.None, Targets = targets };
-            case StoryMessageKind.Tip: return new Step(Op.Notice, tag);
+            case StoryMessageKind.B1: return new StoryStep(StoryOp.Seen, tag) { List = [.. m.Listed], Test = SeenTest.Any, Targets = targets };
+            case StoryMessageKind.B2: return new StoryStep(StoryOp.GoBack, tag);
+            case StoryMessageKind.GetHint: return new StoryStep(StoryOp.Hint, tag) { Name = m.Field };
+            case StoryMessageKind.Include: return new StoryStep(StoryOp.Seen, tag) { List = [.. m.Listed], Test = SeenTest.All, Targets = targets };
+            case StoryMessageKind.Exclude: return new StoryStep(StoryOp.Seen, tag) { List = [.. m.Listed], Test = SeenTest.None, Targets = targets };
+            case StoryMessageKind.Tip: return new StoryStep(StoryOp.Notice, tag);
             case StoryMessageKind.CheckWife:
             {
                 // The first target when the favour is the value named, the second otherwise; by good, normal, bad.
                 string Pick(int favour) => m.Number == favour ? targets[0] : targets[1];
-                return new Step(Op.ByFavour, tag) { Wife = true, Targets = [Pick(Good), Pick(Normal), Pick(Bad)] };
+                return new StoryStep(StoryOp.ByFavour, tag) { Wife = true, Targets = [Pick(Good), Pick(Normal), Pick(Bad)] };
             }
             default: // Check: and CheckA:
-                return new Step(Op.ByFavour, tag) { Wife = m.Kind == StoryMessageKind.Check, Targets = targets };
+                return new StoryStep(StoryOp.ByFavour, tag) { Wife = m.Kind == StoryMessageKind.Check, Targets = targets };
         }
     }
 }

@@ -52,8 +52,23 @@ public sealed class StoryCheckerResult
     /// <summary>How many states (sentence, both favours, what was seen) the search went through.</summary>
     public int States { get; }
 
-    /// <summary>The search went through every state; false when a state budget cut it short.</summary>
+    /// <summary>The search went through every state; false when its bound cut it short.</summary>
     public bool Complete { get; }
+
+    /// <summary>Why the search stopped short of every state (its bound, and where the story needs many), or null.</summary>
+    public string? Bound { get; init; }
+
+    /// <summary>
+    /// The sentence ids of a playthrough that shows the most sentences before its first ending (a complete search
+    /// only); null when no ending is reached or a loop makes playthroughs as long as one likes (<see cref="EndlessLoop"/>).
+    /// </summary>
+    public IReadOnlyList<string>? LongestPlaythrough { get; init; }
+
+    /// <summary>A loop that a playthrough can go round as often as it likes and still reach an ending.</summary>
+    public bool EndlessLoop { get; init; }
+
+    /// <summary>The ids of the sentences after which some playthrough can never reach an ending (a complete search only).</summary>
+    public IReadOnlySet<string> StuckSentences { get; init; } = new HashSet<string>();
 
     public override string ToString()
     {

@@ -20,13 +20,18 @@ public sealed class AssetBundle
     private readonly string folder;
     private readonly HashSet<string> unpacked = new(StringComparer.Ordinal);
 
+    // What was made from it in the world: copies of its templates, roots of its scenes. Those gone
+    // are dropped when the list has doubled, so a long run of copies made and destroyed stays small.
+    private readonly List<SceneObject> made = [];
+    private int pruneAt = 64;
+
     private AssetBundle(string name, Dictionary<string, string> files, ZipArchive zip, string folder, ContentTypes types)
     {
         Name = name;
         this.files = files;
         this.zip = zip;
         this.folder = folder;
-        library = new ContentLibrary(folder, types, name);
+        library = new ContentLibrary(folder, types, name) { Instantiated = Track };
     }
 
     public string Name { get; }
@@ -42,7 +47,7 @@ public sealed class AssetBundle
     /// entry whose path would leave the bundle's folder, an asset the zip lacks).
     /// </summary>
     public static Task<AssetBundle?> OpenAsync(byte[] bytes, string name, string unpackRoot, ContentTypes types) =>
-        Task.Run(() => Open(bytes, name, unpackRoot, types));
+        OffFrameWork.Run(() => Open(bytes, name, unpackRoot, types));
 
     public static AssetBundle? Open(byte[] bytes, string name, string unpackRoot, ContentTypes types)
     {
@@ -94,7 +99,11 @@ public sealed class AssetBundle
         if (type == typeof(AssetBundleManifest))
             return path == AssetBundleManifest.FileName ? AssetBundleManifest.FromJson(File.ReadAllBytes(Path.Combine(folder, path))) : null;
         if (TemplatePath(path) is { } template)
-            return type.IsAssignableFrom(typeof(Template)) ? library.LoadTemplate(template) : null;
+        {
+            if (!type.IsAssignableFrom(typeof(Template))) return null;
+            UnpackTemplates();
+            return library.LoadTemplate(template);
+        }
         if (typeof(Asset).IsAssignableFrom(type) || type.IsAssignableFrom(typeof(Asset)))
             return library.LoadAsset(path, typeof(Asset)) is { } asset && type.IsInstanceOfType(asset) ? asset : null;
         return null;
@@ -107,21 +116,49 @@ public sealed class AssetBundle
     public bool LoadScene(World world, string name, LoadMode mode)
     {
         if (!HasScene(name) || !Unpack(files[name]) || library.FindScene(name) is not { } document) return false;
-        world.PlaceScene(name, ObjectBuilder.BuildAll(world, document), mode);
+        var roots = ObjectBuilder.BuildAll(world, document);
+        foreach (var root in roots) Track(root);
+        world.PlaceScene(name, roots, mode);
         return true;
     }
 
     /// <summary>
-    /// Lets go of the unpacked files. What was loaded from the bundle stays usable unless
-    /// <paramref name="unloadAllLoadedObjects"/> is set, when nothing more is handed out of it.
+    /// Lets go of the unpacked files; nothing more is handed out of it. What was loaded from it stays
+    /// usable, unless <paramref name="unloadAllLoadedObjects"/> is set: then everything made from it
+    /// that is still in the world (copies of its templates, objects of its scenes) is destroyed, and
+    /// its templates already handed out make no more copies.
     /// </summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
-        _ = unloadAllLoadedObjects;
         if (IsUnloaded) return;
         IsUnloaded = true;
         zip.Dispose();
         TryDelete(folder);
+        if (unloadAllLoadedObjects)
+        {
+            library.Withdrawn = true;
+            foreach (var o in made)
+                if (o.IsAlive) o.Destroy();
+        }
+        made.Clear();
+    }
+
+    private void Track(SceneObject o)
+    {
+        if (made.Count >= pruneAt)
+        {
+            made.RemoveAll(m => !m.IsAlive);
+            pruneAt = Math.Max(64, made.Count * 2);
+        }
+        made.Add(o);
+    }
+
+    // A template's parts are templates of the same bundle: they are all on disk before one is read.
+    // A broken one is left out as any broken entry is, and fails only where it is named.
+    private void UnpackTemplates()
+    {
+        foreach (var path in files.Values)
+            if (TemplatePath(path) is not null) Unpack(path);
     }
 
     // An entry whose bytes are broken leaves its asset out; the rest of the bundle stays usable.

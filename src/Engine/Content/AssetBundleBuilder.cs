@@ -18,6 +18,9 @@ public static class AssetBundleBuilder
     public const string DependenciesFile = "dependencies.txt";
     public const string DefaultManifestName = "AssetBundles";
 
+    // Every entry carries this time, so a bundle rebuilt from the same files is the same file.
+    private static readonly DateTimeOffset EntryTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
     /// <summary>Builds every bundle of <paramref name="source"/> into <paramref name="output"/>; returns the map's entries.</summary>
     public static IReadOnlyList<AssetMapEntry> Build(string source, string output, string manifestName = DefaultManifestName)
     {
@@ -67,10 +70,14 @@ public static class AssetBundleBuilder
         {
             if (!BundlePath.IsSafe(path) || path == AssetBundle.IndexName) throw new InvalidDataException($"'{path}' cannot be a bundle's entry");
             if (!names.Add(NameOf(path))) throw new InvalidDataException($"two assets named '{NameOf(path)}' in {Path.GetFileName(file)}");
-            using var entry = zip.CreateEntry(path, CompressionLevel.Fastest).Open();
-            entry.Write(bytes);
+            var entry = zip.CreateEntry(path, CompressionLevel.Fastest);
+            entry.LastWriteTime = EntryTime;
+            using var written = entry.Open();
+            written.Write(bytes);
         }
-        using var index = zip.CreateEntry(AssetBundle.IndexName).Open();
+        var indexEntry = zip.CreateEntry(AssetBundle.IndexName);
+        indexEntry.LastWriteTime = EntryTime;
+        using var index = indexEntry.Open();
         using var json = new Utf8JsonWriter(index, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteString("name", Path.GetFileName(file));

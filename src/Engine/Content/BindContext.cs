@@ -4,13 +4,16 @@ using Tern.Engine.SceneGraph;
 namespace Tern.Engine.Content;
 
 /// <summary>State of building one content file: where errors are reported, objects by path, references to resolve.</summary>
-internal sealed class BindContext(ContentLibrary library, string file)
+internal sealed class BindContext(ContentLibrary library, string file, ContentLibrary? own = null)
 {
     private readonly List<(string Place, JsonElement Json, Type Type, Action<object?> Assign)> references = [];
 
     public ContentLibrary Library { get; } = library;
     public string File { get; } = file;
     public Dictionary<string, SceneObject> ObjectsByPath { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>A template a field names: from the file's own bundle first, so its parts can travel with it; else the world's.</summary>
+    public Template? LoadTemplate(string path) => own?.LoadTemplate(path) ?? Library.LoadTemplate(path);
 
     public ContentException Error(string place, string problem) => new(File, place, problem);
 

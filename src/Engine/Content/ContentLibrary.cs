@@ -41,6 +41,12 @@ public sealed class ContentLibrary : IWorldSystem
 
     public ContentTypes Types { get; }
 
+    /// <summary>Told of every copy made from one of its templates: a bundle keeps them, to take them down with it.</summary>
+    internal Action<SceneObject>? Instantiated { get; set; }
+
+    /// <summary>Its templates are no longer copied: their bundle was unloaded with everything loaded from it.</summary>
+    internal bool Withdrawn { get; set; }
+
     /// <summary>
     /// Lets assets of another file kind be loaded by path: the loader gets the full file path.
     /// Data assets (".json"), fonts, PNG images and OGG/WAV sounds need no loader of their own.
@@ -62,7 +68,7 @@ public sealed class ContentLibrary : IWorldSystem
     {
         if (templates.TryGetValue(path, out var cached)) return cached;
         var doc = ReadDocument($"Resources/{path}.json");
-        var template = doc is null ? null : new Template(path, doc);
+        var template = doc is null ? null : new Template(path, doc, this);
         templates[path] = template;
         return template;
     }

@@ -50,7 +50,7 @@ internal static class FieldBinder
             var path = json.ValueKind == JsonValueKind.String ? json.GetString()
                 : json.ValueKind == JsonValueKind.Object && json.TryGetProperty("$template", out var t) ? t.GetString() : null;
             if (string.IsNullOrEmpty(path)) throw ctx.Error(place, "expected a template path under content/Resources, like \"UI/Parts/Answer\"");
-            assign(ctx.Library.LoadTemplate(path) ?? throw ctx.Error(place, $"template '{path}' not found under content/Resources"));
+            assign(ctx.LoadTemplate(path) ?? throw ctx.Error(place, $"template '{path}' not found under content/Resources"));
             return;
         }
         if (typeof(Asset).IsAssignableFrom(type))

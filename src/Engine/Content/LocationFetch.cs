@@ -15,7 +15,7 @@ public sealed class LocationFetch
     {
         Location = location;
         if (IsWeb(location)) http = Http.Fetch(new HttpRequestMessage(HttpMethod.Get, location));
-        else file = Task.Run(() => File.ReadAllBytes(location));
+        else file = OffFrameWork.Run(() => File.ReadAllBytes(location));
     }
 
     public static LocationFetch Start(string location) => new(location);

@@ -38,7 +38,8 @@ internal static class ObjectBuilder
 
     public static SceneObject BuildTemplate(World world, Template template)
     {
-        var ctx = new BindContext(world.Content, template.Document.DisplayPath);
+        var own = template.Library == world.Content ? null : template.Library;
+        var ctx = new BindContext(world.Content, template.Document.DisplayPath, own);
         var root = BuildObject(world, template.Document.Root, null, null, template.Name, ctx, "$");
         ctx.ResolveReferences();
         return root;

@@ -6,10 +6,11 @@ namespace Tern.Engine.Content;
 /// </summary>
 public sealed class Template
 {
-    internal Template(string path, ContentDocument document)
+    internal Template(string path, ContentDocument document, ContentLibrary library)
     {
         Path = path;
         Document = document;
+        Library = library;
     }
 
     /// <summary>Path under the resources folder without extension ("UI/UIMain").</summary>
@@ -19,6 +20,9 @@ public sealed class Template
     public string Name => System.IO.Path.GetFileName(Path);
 
     internal ContentDocument Document { get; }
+
+    /// <summary>The library it was read from: a bundle's, whose parts its fields name before the world's.</summary>
+    internal ContentLibrary Library { get; }
 
     public override string ToString() => $"Template '{Path}'";
 }

@@ -31,8 +31,11 @@ public static class WorldContent
         /// <summary>Makes a deep copy of a template under a parent, or as a root of the active scene.</summary>
         public SceneObject Instantiate(Template template, SceneObject? parent = null)
         {
+            if (template.Library.Withdrawn)
+                throw new ContentException(template.Document.DisplayPath, "", "its bundle was unloaded with everything loaded from it");
             var root = ObjectBuilder.BuildTemplate(world, template);
             world.AttachDetached(root, parent);
+            template.Library.Instantiated?.Invoke(root);
             return root;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tern.Engine.Content;
 using Tern.Engine.Input;
 using Tern.Engine.SceneGraph;
 
@@ -15,6 +16,13 @@ public sealed class HeadlessHost(World world, float frameTime = 1f / 60f)
     public World World { get; } = world;
     public float FrameTime { get; } = frameTime;
 
+    /// <summary>
+    /// How long a frame waits, before it starts, for the file reads and unpacking that earlier frames
+    /// handed to other threads (<see cref="OffFrameWork"/>); zero, the default, waits for nothing. A
+    /// run of frames back to back otherwise outruns them by a number of frames no one can tell.
+    /// </summary>
+    public TimeSpan OffFramePatience { get; init; }
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++) Frame();
@@ -30,7 +38,11 @@ public sealed class HeadlessHost(World world, float frameTime = 1f / 60f)
         return World.Device.IsQuitRequested;
     }
 
-    public void Frame() => World.Step(FrameTime, input);
+    public void Frame()
+    {
+        if (OffFramePatience > TimeSpan.Zero) OffFrameWork.WaitUntilIdle(OffFramePatience);
+        World.Step(FrameTime, input);
+    }
 
     public void PressKey(Key key) => input.Enqueue(s => s.PressKey(key));
     public void ReleaseKey(Key key) => input.Enqueue(s => s.ReleaseKey(key));

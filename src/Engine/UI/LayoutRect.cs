@@ -34,7 +34,13 @@ public class LayoutRect : Node
         get => new(anchoredPosition.X, anchoredPosition.Y, LocalPosition.Z);
         set
         {
-            anchoredPosition = new Vector2(value.X, value.Y);
+            // The depth alone may not change, so the rectangle is touched for the move itself.
+            var at = new Vector2(value.X, value.Y);
+            if (at != anchoredPosition)
+            {
+                anchoredPosition = at;
+                Touch();
+            }
             LocalPosition = new Vector3(0, 0, value.Z);
         }
     }

@@ -16,7 +16,7 @@ namespace Quenlo.Data;
 /// </summary>
 public static class StoryLoadCheck
 {
-    /// <summary>States the reachability search may go through at load (the shipped story needs some ten thousand).</summary>
+    /// <summary>States the reachability search may go through at load (the shipped story needs under three thousand).</summary>
     public const int StateBudget = 200_000;
 
     // One check per loaded story: content assets are read once and shared.

@@ -130,24 +130,6 @@ public partial class CtrlStory
         view.Continue?.SetActive(true);
     }
 
-    private void RevealRule(string id)
-    {
-        var ui = Main.UI!;
-        if (!rule.Exists())
-        {
-            rule = ui.LoadView<UIRule>("UI/UIRule", ViewLevel.COMMON, null);
-            rule?.controller?.Set(curStoryId);
-            rule?.LoadRule(id);
-        }
-        else
-        {
-            rule!.LoadRule(id);
-            if (rule.fadeGroup is { } g) g.BlocksHits = false;
-        }
-        ShowNotice(EWarn.GetHint);
-        ui.CloseView<UIRule>(false);
-    }
-
     /// <summary>Loads the notice view the first time (or after it was unloaded), opens it again later, and shows a notice.</summary>
     public void ShowNotice(EWarn kind)
     {

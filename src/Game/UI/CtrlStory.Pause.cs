@@ -80,7 +80,7 @@ public partial class CtrlStory
         ui.CloseView<UIPause>(false);
         ui.LoadView<UIMain>("UI/UIMain", ViewLevel.COMMON, null);
         ui.CloseView<UIStory>(false);
-        ui.UnloadView<UIRule>();
+        LeaveReading();
         ui.UnloadView<UIEffect>();
         Paused = false;
         ui.GetView<UIMain>()?.Refresh();

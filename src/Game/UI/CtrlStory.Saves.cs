@@ -96,7 +96,7 @@ public partial class CtrlStory
     /// <summary>The ids of the rules found in this reading, in the rule list's order.</summary>
     public List<string> FoundRules()
     {
-        if (!rule.Exists() || rule!.controller is not { } c) return [];
+        if (!rule.Exists() || rule!.controller is not { } c) return RulesAwaited();
         return [.. c.rules.Where(r => r.SceneObject.ActiveSelf && r.ruleData is not null).Select(r => r.ruleData!.ruleId)];
     }
 
@@ -106,16 +106,9 @@ public partial class CtrlStory
     /// </summary>
     private void RestoreRules(List<string> ids)
     {
-        var ui = Main.UI!;
-        ui.UnloadView<UIRule>();
+        LeaveReading();
         rule = null;
-        if (ids.Count == 0) return;
-        rule = ui.LoadView<UIRule>("UI/UIRule", ViewLevel.COMMON, null);
-        rule?.controller?.Set(curStoryId);
-        foreach (var id in ids) rule?.LoadRule(id);
-        // Opened as if read, and closed as its back button does, hidden at once: it never shows.
-        ui.OpenView<UIRule>(ViewLevel.COMMON, true, null);
-        rule?.OnClose();
+        if (ids.Count > 0) AwaitRules(ids, found: false);
     }
 
     /// <summary>The sentence on screen as a place to come back to: the story as it started.</summary>

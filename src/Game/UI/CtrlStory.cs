@@ -201,7 +201,7 @@ public partial class CtrlStory
         existSentenceId.Clear();
         NewReading();
         // A new reading starts with no rule found, as one from the main menu does.
-        Main.UI?.UnloadView<UIRule>();
+        LeaveReading();
         lastSentenceIndex = curSentenceIndex = "0";
         DataManager.Instance.ResetFeeling();
         LoadNextSentence();
@@ -267,17 +267,6 @@ public partial class CtrlStory
         LoadLastSentence();
     }
 
-    public void OpenRule()
-    {
-        if (!rule.Exists())
-        {
-            rule = Main.UI!.LoadView<UIRule>("UI/UIRule", ViewLevel.COMMON, null);
-            rule?.controller?.Set(curStoryId);
-        }
-        Main.UI!.OpenView<UIRule>(ViewLevel.COMMON, false, null);
-        if (rule?.fadeGroup is { } g) g.BlocksHits = true;
-    }
-
     public void LoadingRuleList()
     {
         try
@@ -295,23 +284,6 @@ public partial class CtrlStory
         endings.Load();
         if (endingList.Count > 0) view.engdingPanel?.Set(endingList.Count);
         else view.engdingPanel?.Init();
-    }
-
-    public void OpenUIEnd()
-    {
-        var record = curEndingSO?.Get(curEndId);
-        end = Main.UI!.LoadView<UIEnd>("UI/UIEnd", ViewLevel.COMMON, null) ?? Main.UI.GetView<UIEnd>();
-        if (end is null) return;
-        end.Reset();
-        end.Set(record);
-        end.BtnMain?.onClick.AddListener(GoToMainMenu);
-        end.BtnLoadLast?.onClick.AddListener(WatchRewardedVideo);
-        end.BtnResStart?.onClick.AddListener(() =>
-        {
-            Main.UI.UnloadView<UIEnd>();
-            ReStartStory();
-        });
-        end.SceneObject.SetActive(true);
     }
 
     /// <summary>
@@ -346,7 +318,7 @@ public partial class CtrlStory
         ui.LoadView<UIMain>("UI/UIMain", ViewLevel.COMMON, null);
         ui.UnloadView<UIEnd>();
         ui.CloseView<UIStory>(false);
-        ui.UnloadView<UIRule>();
+        LeaveReading();
         ui.UnloadView<UIEffect>();
         endings.Write();
         EndReading();

@@ -15,6 +15,9 @@ public class EndingCard : Component
     public static readonly Color Secondary = Hex("#8C8F96");
     // A locked card sits back a little from the found ones.
     public static readonly Color LockedPanel = new(0.8f, 0.8f, 0.8f);
+    // A found card has room for the ending's text; a locked one only for its hint line.
+    public const float FoundHeight = 400f;
+    public const float LockedHeight = 190f;
 
     public Label? title;
     public Label? text;
@@ -50,6 +53,7 @@ public class EndingCard : Component
             text.Color = found ? Body : Secondary;
         }
         if (GetComponent<Image>() is { } panel) panel.Color = found ? Color.White : LockedPanel;
+        if (Node is LayoutRect card) card.SizeDelta = card.SizeDelta with { Y = found ? FoundHeight : LockedHeight };
     }
 
     private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;

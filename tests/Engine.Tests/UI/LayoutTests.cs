@@ -52,6 +52,19 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void Moving_by_the_anchored_position_with_depth_moves_a_rectangle_already_placed()
+    {
+        var ui = new UiScene();
+        var r = UiScene.RectOf(ui.Add("r", size: new Vector2(200, 100)));
+        ui.Host.Step();
+        AssertNear(new Vector2(440, 910), Corners(r).Min); // placed once, at the centre
+        r.AnchoredPosition3D = new Vector3(0, -40, 0); // same depth: only the position moves
+        AssertNear(new Vector2(440, 870), Corners(r).Min);
+        r.AnchoredPosition3D = Vector3.Zero;
+        AssertNear(new Vector2(440, 910), Corners(r).Min);
+    }
+
+    [Fact]
     public void Offsets_move_the_edges_and_keep_the_other_values_consistent()
     {
         var ui = new UiScene();

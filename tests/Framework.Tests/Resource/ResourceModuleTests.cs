@@ -246,6 +246,84 @@ public sealed class ResourceModuleTests : IDisposable
         Assert.Equal(["common"], scene.Resource.CachedBundles);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Unloading_a_bundle_with_everything_loaded_from_it_takes_its_copies_and_scenes_out_of_the_world(bool all)
+    {
+        Views().PlaceAndReadMap();
+        var panels = new Results<SceneObject>();
+        var loaded = new Results<Template>();
+        var room = new List<bool>();
+        scene.Resource.InstantiateAsync<SceneObject>("Resources/UI/Panel.json", panels.OnCompleted);
+        scene.Resource.InstantiateAsync<SceneObject>("Resources/UI/Card.json", panels.OnCompleted);
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Card.json", loaded.OnCompleted);
+        scene.Resource.InstantiateAsync<SceneObject>("Resources/Shared/Frame.json", panels.OnCompleted);
+        scene.Resource.LoadSceneAsync("Scenes/Room.json", room.Add);
+        scene.StepUntil(() => panels.Completed.Count == 3 && loaded.Completed.Count == 1 && room.Count == 1, "the loads");
+        SceneObject Made(string name) => panels.Completed.Single(c => c.Value!.Name == name).Value!;
+        var (panel, card, frame) = (Made("Panel"), Made("Card"), Made("Frame"));
+        var roomObject = scene.World.GetScene("Room")!.Roots.Single();
+        // A copy made by hand from a template the bundle handed out is one of its objects too.
+        var byHand = scene.World.Instantiate(loaded.Completed[0].Value!);
+
+        scene.Resource.UnloadAsset("Resources/UI/Panel.json", all);
+        scene.Resource.UnloadAsset("Scenes/Room.json", all);
+        scene.Host.Step();
+
+        Assert.Equal(!all, panel.IsAlive);
+        Assert.Equal(!all, card.IsAlive);
+        Assert.Equal(!all, byHand.IsAlive);
+        Assert.Equal(!all, roomObject.IsAlive);
+        Assert.True(frame.IsAlive); // its bundle, a dependency, stays
+        if (all) Assert.Throws<ContentException>(() => scene.World.Instantiate(loaded.Completed[0].Value!));
+        else Assert.True(scene.World.Instantiate(loaded.Completed[0].Value!).IsAlive);
+    }
+
+    [Fact]
+    public void Copies_made_and_destroyed_over_a_long_run_leave_every_live_one_to_the_unload()
+    {
+        Views().PlaceAndReadMap();
+        var loaded = new Results<Template>();
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Card.json", loaded.OnCompleted);
+        scene.StepUntil(() => loaded.Completed.Count == 1, "the template");
+        var template = loaded.Completed[0].Value!;
+        var live = new List<SceneObject>();
+        for (var round = 0; round < 4; round++)
+        {
+            var copies = Enumerable.Range(0, 70).Select(_ => scene.World.Instantiate(template)).ToList();
+            foreach (var gone in copies.Skip(5)) gone.Destroy();
+            live.AddRange(copies.Take(5));
+            scene.Host.Step();
+        }
+
+        scene.Resource.UnloadAsset("Resources/UI/Card.json", true);
+        scene.Host.Step();
+
+        Assert.Equal(20, live.Count);
+        Assert.DoesNotContain(live, o => o.IsAlive);
+    }
+
+    [Fact]
+    public void A_template_names_its_parts_in_its_own_bundle_before_the_content_folder()
+    {
+        var holder = """{ "components": [ { "type": "PartHolder", "fields": { "part": "UI/Parts/Item" } } ] }""";
+        scene.Write("views/Resources/UI/Holder.json", holder)
+            .Write("views/Resources/UI/Parts/Item.json", """{ "name": "FromBundle", "components": [ { "type": "Marker" } ] }""")
+            .Build();
+        var outside = Path.Combine(scene.ContentRoot, "Resources", "UI", "Parts", "Item.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(outside)!);
+        File.WriteAllText(outside, """{ "name": "FromContent" }""");
+        scene.PlaceAndReadMap();
+        var results = new Results<PartHolder>();
+
+        scene.Resource.InstantiateAsync<PartHolder>("Resources/UI/Holder.json", results.OnCompleted);
+        scene.StepUntil(() => results.Completed.Count > 0, "the holder");
+
+        var part = Assert.Single(results.Completed).Value!.part!;
+        Assert.Equal("FromBundle", scene.World.Instantiate(part).Name);
+    }
+
     [Fact]
     public void A_map_that_cannot_be_fetched_logs_its_error_and_the_waiting_loads_fail()
     {

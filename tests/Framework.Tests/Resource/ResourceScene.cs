@@ -111,6 +111,12 @@ internal sealed class ResourceScene : IDisposable
 /// <summary>A component for templates and scenes to carry.</summary>
 public sealed class Marker : Component;
 
+/// <summary>A component naming a part: a template that its own template's bundle may hold.</summary>
+public sealed class PartHolder : Component
+{
+    public Template? part;
+}
+
 /// <summary>A data asset of the tests.</summary>
 public sealed class Note : DataAsset
 {

@@ -103,6 +103,28 @@ public sealed class AsyncViewTests : IDisposable
         Assert.False(UI.HasView<TracedView>());
     }
 
+    [Theory]
+    [InlineData("UI/NoView", false, "has no view component on its root")]
+    [InlineData("UI/NoView", true, "has no view component on its root")]
+    [InlineData("UI/Unknown", true, "unknown component type 'NoSuchView'")]
+    public void A_template_that_arrives_but_makes_no_view_tells_the_caller_false_with_an_error_line(string path, bool open, string why)
+    {
+        scene.Write("Resources/UI/Unknown.json", ViewJson.Replace("TYPE", "NoSuchView"));
+        using var log = new Tern.Framework.Tests.Log.LogCapture();
+
+        if (open) UI.OpenViewAsync<TracedView>(path, onCompleted: Heard(new TracedView?[1]));
+        else UI.LoadViewAsync<TracedView>(path, onCompleted: Heard(new TracedView?[1]));
+        scene.Host.Step(2);
+
+        Assert.Equal(["False::"], heard);
+        Assert.False(UI.HasView<TracedView>());
+        var line = Assert.Single(log.Lines, l => l.Kind == Tern.Engine.Logging.LogKind.Error).Message;
+        Assert.StartsWith($"The view 'TracedView' could not be made from '{path}': ", line);
+        Assert.Contains(why, line);
+        Assert.DoesNotContain(log.Lines, l => l.Kind == Tern.Engine.Logging.LogKind.Exception);
+        Assert.DoesNotContain(scene.UIRoot.GetChild((int)ViewLevel.COMMON).Children, c => c.IsAlive && !c.IsBeingDestroyed);
+    }
+
     [Fact]
     public void A_load_the_resource_module_drops_never_calls_back()
     {

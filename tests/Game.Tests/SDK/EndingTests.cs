@@ -30,7 +30,7 @@ public sealed class EndingTests : IDisposable
     {
         Story.TextAnimator_onEvent("END:" + id);
         Story.OnClickContent();
-        game.Host.Step();
+        game.Host.StepUntil(() => UI.GetView<UIEnd>() is { IsOpened: true, fadeGroup.Interactable: true }, "the endings view");
         return UI.GetView<UIEnd>()!;
     }
 

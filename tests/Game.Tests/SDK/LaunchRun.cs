@@ -91,8 +91,9 @@ internal sealed class LaunchRun : IDisposable
         Assert.Equal(("2", "2"), (story.lastSentenceIndex, story.curSentenceIndex)); // 2 offers answers: a return point
         story.TextAnimator_onEvent("END:E2");
         story.OnClickContent();
-        Host.Step();
-        return End ?? throw new InvalidOperationException("the endings view did not open");
+        // The endings view comes out of its bundle a few frames on; its buttons take presses once it has opened.
+        Host.StepUntil(() => End is { IsOpened: true, fadeGroup.Interactable: true }, "the endings view");
+        return End!;
     }
 
     /// <summary>A splash that cannot load: "Main" comes straight after the start.</summary>

@@ -39,7 +39,9 @@ public sealed class ContinueTests
         Assert.Equal("21:00", second.View.TimeContent!.Text);
         Assert.Equal(["0", "1", "3", "4", "6", "7"], story.existSentenceId);
         Assert.Equal(["R2"], story.FoundRules());
-        Assert.False(story.rule!.HasNewRule); // found before the save, not news now
+        // The rule view comes out of its bundle with them a few frames on.
+        Assert.False(second.WaitForRuleView().HasNewRule); // found before the save, not news now
+        Assert.Equal(["R2"], story.FoundRules());
         Assert.Equal(["0", "1", "3", "4", "6", "7"], story.History.Select(h => h.SentenceId));
         Assert.Equal(["", "", "不开", "", "", "上楼"], story.History.Select(h => h.Answer));
         Assert.Equal("7", story.lastSentenceIndex);
@@ -50,7 +52,7 @@ public sealed class ContinueTests
         Assert.Equal("10", story.curSentenceIndex);
         Assert.Equal((EFeeling.Good, EFeeling.Good), (data.WifeFeeling, data.AuntFeeling));
         second.Host.Run(0.5);
-        Assert.False(story.rule.IsOpened);
+        Assert.False(story.rule!.IsOpened);
         Assert.Empty(second.Exceptions);
         Assert.DoesNotContain(second.Errors, e => e.Contains("sentenceData"));
     }

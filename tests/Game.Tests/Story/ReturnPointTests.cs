@@ -60,10 +60,10 @@ public sealed class ReturnPointTests : IDisposable
     private void BackAfterTheVideo()
     {
         scene.Tap(); // the endings view
-        Assert.True(FrameworkMain.UI!.HasView<UIEnd>());
+        scene.WaitForEndView();
         Story.OnRewardAchieve();
         scene.Host.Step();
-        Assert.False(FrameworkMain.UI.HasView<UIEnd>());
+        Assert.False(FrameworkMain.UI!.HasView<UIEnd>());
     }
 
     [Fact]

@@ -19,8 +19,8 @@ public sealed class RuleAndNoticeTests : IDisposable
     public void The_rule_button_opens_an_empty_list_that_says_so_and_a_found_clue_is_revealed_and_readable()
     {
         scene.View.btnRule!.Press();
+        var rule = scene.WaitForRuleView();
         scene.Host.Run(0.5);
-        var rule = FrameworkMain.UI!.GetView<UIRule>()!;
         Assert.True(rule.IsOpened);
         Assert.Equal([false, false, false], Shown(rule));
         Assert.True(rule.EmptyHint!.ActiveSelf);
@@ -48,8 +48,8 @@ public sealed class RuleAndNoticeTests : IDisposable
         Story.TextAnimator_onEvent("GetHint:R1");
         Story.TextAnimator_onEvent("GetHint:R2");
         Story.OpenRule();
+        var rule = scene.WaitForRuleView();
         scene.Host.Run(0.5);
-        var rule = FrameworkMain.UI!.GetView<UIRule>()!;
         var entries = rule.controller!.rules;
         bool[] Marked() => entries.Select(r => r.SceneObject.Find(UIRule.MarkName) is { ActiveSelf: true }).ToArray();
         Assert.Equal([false, false, false], Marked());
@@ -73,14 +73,15 @@ public sealed class RuleAndNoticeTests : IDisposable
         Assert.Empty(repeated.Story.existSentenceId);
 
         repeated.Story.TextAnimator_onEvent("GetHint:R2");
-        Assert.Equal([false, true, false, false], Shown(repeated.Story.rule!));
+        Assert.Equal([false, true, false, false], Shown(repeated.WaitForRuleView()));
     }
 
     [Fact]
     public void A_clue_found_before_the_rule_view_exists_loads_it_filled_and_closes_it()
     {
         Story.TextAnimator_onEvent("GetHint:R3");
-        var rule = Story.rule!;
+        Assert.Equal(WarnPanel.TextOf(EWarn.GetHint), Story.effect!.warn!.content!.Text); // the notice does not wait for the view
+        var rule = scene.WaitForRuleView();
         Assert.Equal([false, false, true], Shown(rule));
         scene.Host.Run(0.5);
         Assert.False(rule.IsOpened);
@@ -91,15 +92,16 @@ public sealed class RuleAndNoticeTests : IDisposable
     public void An_unloaded_rule_view_stops_hearing_clicks_and_the_next_need_loads_a_fresh_one()
     {
         Story.TextAnimator_onEvent("GetHint:R1");
-        var first = Story.rule!;
+        var first = scene.WaitForRuleView();
         FrameworkMain.UI!.UnloadView<UIRule>();
         scene.Host.Step();
         FrameworkMain.Events!.Publish<string>(1, "after");
         Assert.NotEqual("after", first.content!.Text);
 
         Story.TextAnimator_onEvent("GetHint:R3");
-        Assert.NotSame(first, Story.rule);
-        Assert.Equal([false, false, true], Shown(Story.rule!));
+        var second = scene.WaitForRuleView();
+        Assert.NotSame(first, second);
+        Assert.Equal([false, false, true], Shown(second));
     }
 
     [Theory]
@@ -108,23 +110,25 @@ public sealed class RuleAndNoticeTests : IDisposable
     public void A_new_reading_starts_with_no_rule_found_and_nothing_keeps_them_for_the_next_launch(string how)
     {
         Story.TextAnimator_onEvent("GetHint:R2");
+        scene.WaitForRuleView();
         scene.Host.Run(0.5);
         Story.TextAnimator_onEvent("END:E1");
         scene.Tap();
-        var end = FrameworkMain.UI!.GetView<UIEnd>()!;
+        var end = scene.WaitForEndView();
         if (how == "restart") end.BtnResStart!.Press();
         else
         {
             end.BtnMain!.Press();
             scene.Host.Run(0.5);
-            FrameworkMain.UI.GetView<UIMain>()!.NewGame();
+            FrameworkMain.UI!.GetView<UIMain>()!.NewGame();
         }
         scene.Host.Run(0.5);
         Assert.Equal(["0"], Story.existSentenceId);
 
         Story.OpenRule();
+        var fresh = scene.WaitForRuleView();
         scene.Host.Run(0.5);
-        Assert.Equal([false, false, false], Shown(Story.rule!));
+        Assert.Equal([false, false, false], Shown(fresh));
         Assert.False(scene.World.Save.Exists("Rules"));
     }
 

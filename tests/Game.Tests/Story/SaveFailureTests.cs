@@ -78,7 +78,7 @@ public sealed class SaveFailureTests : IDisposable
 
         RefuseWrites(false);
         scene.Tap();                           // the endings view
-        Tern.Framework.Main.UI!.GetView<UIEnd>()!.BtnResStart!.Press();
+        scene.WaitForEndView().BtnResStart!.Press();
         scene.Host.Step();
         scene.Reveal();                        // 0: {G:1} again, and now it is written, the ending with it
         Assert.Equal(["E1"], scene.World.Save.Read<List<string>>("Endings"));

@@ -82,6 +82,13 @@ public sealed class StoryControllerTests : IDisposable
     [Fact]
     public void A_timed_jump_stands_still_while_the_rules_are_open_and_goes_on_when_they_close()
     {
+        // The rule view is had once beforehand, so its trip out of the bundle is not counted in the jump's time.
+        scene.View.btnRule!.Press();
+        scene.WaitForRuleView();
+        scene.Host.Run(0.5);
+        Story.rule!.btnBack!.Press();
+        scene.Host.Run(0.5);
+        Assert.False(Story.rule.IsOpened);
         ShowTimedJump();
         scene.Host.Run(2);
         scene.View.btnRule!.Press();
@@ -164,14 +171,14 @@ public sealed class StoryControllerTests : IDisposable
         Assert.Equal(["E2"], scene.World.Save.Read<List<string>>("Endings"));
 
         scene.Tap();
-        var end = Tern.Framework.Main.UI!.GetView<UIEnd>()!;
+        var end = scene.WaitForEndView();
         Assert.True(end.IsOpened);
         Assert.Equal("天亮了", end.title!.Text);
         Assert.False(Story.needWaitInput || Story.needWaitEnd);
 
         end.BtnResStart!.Press();
         scene.Host.Step();
-        Assert.False(Tern.Framework.Main.UI.HasView<UIEnd>());
+        Assert.False(Tern.Framework.Main.UI!.HasView<UIEnd>());
         Assert.Equal(["0"], Story.existSentenceId);
         Assert.Equal(["E2"], Story.endingList);
     }
@@ -237,8 +244,8 @@ public sealed class StoryKeyTests : IDisposable
     public void Escape_leaves_the_rules_only_while_nothing_is_drawn_over_them_and_the_story_hears_no_key_meanwhile()
     {
         scene.View.btnRule!.Press();
+        var rule = scene.WaitForRuleView();
         scene.Host.Run(0.5);
-        var rule = Tern.Framework.Main.UI!.GetView<UIRule>()!;
         var shown = scene.Story.existSentenceId.Count;
         scene.Host.TapKey(Tern.Engine.Input.Key.Space);
         scene.Host.Step(2);

@@ -58,7 +58,8 @@ public sealed class StoryLoadTests
         var lefts = string.Join(",", Enumerable.Range(0, forks).Select(i => $"a{i}"));
         sentences.Add($$"""{ "id": "last", "content": "到了。{B1:[{{lefts}}]-e1~e2}", "choices": "" }""");
         sentences.Add("""{ "id": "e1", "content": "天亮了。{END:E1}", "choices": "" }""");
-        sentences.Add("""{ "id": "e2", "content": "门外的人。{END:E2}", "choices": "" }""");
+        // Every ending is named: one no sentence names is proved unreachable however large the story, and fails.
+        sentences.Add("""{ "id": "e2", "content": "门外的人。{END:E2}{END:E3}", "choices": "" }""");
 
         using var scene = new StoryScene("[" + string.Join(",\n", sentences) + "]", Fixture.Rules, Fixture.Endings);
 
@@ -68,6 +69,34 @@ public sealed class StoryLoadTests
         Assert.Equal(3, unproved.Count);
         Assert.All(unproved, w => Assert.Contains($"the check stopped after {StoryLoadCheck.StateBudget} states", w));
         Assert.Contains(unproved, w => w.StartsWith("content/Data/Test_Ending.json: ending \"E1\""));
+    }
+
+    [Fact]
+    public void A_story_too_large_to_search_is_still_refused_for_an_ending_nothing_leads_to()
+    {
+        // The eighteen forks again, past the budget; E2's sentence has no way in, and no sentence names E3.
+        const int forks = 18;
+        var sentences = new List<string>();
+        for (var i = 0; i < forks; i++)
+        {
+            var next = i + 1 < forks ? $"f{i + 1}" : "last";
+            sentences.Add($$"""{ "id": "{{(i == 0 ? "0" : $"f{i}")}}", "content": "第{{i}}个路口。{B2:}{S:a{{i}},b{{i}}}", "choices": "" }""");
+            sentences.Add($$"""{ "id": "a{{i}}", "content": "向左。{G:{{next}}}", "choices": "左" }""");
+            sentences.Add($$"""{ "id": "b{{i}}", "content": "向右。{G:{{next}}}", "choices": "右" }""");
+        }
+        var lefts = string.Join(",", Enumerable.Range(0, forks).Select(i => $"a{i}"));
+        sentences.Add($$"""{ "id": "last", "content": "到了。{B1:[{{lefts}}]-e1~last}", "choices": "" }""");
+        sentences.Add("""{ "id": "e1", "content": "天亮了。{END:E1}", "choices": "" }""");
+        sentences.Add("""{ "id": "e2", "content": "门外的人。{END:E2}", "choices": "" }""");
+
+        using var scene = new StoryScene("[" + string.Join(",\n", sentences) + "]", Fixture.Rules, Fixture.Endings);
+
+        Assert.Contains(scene.Log, l => l.Kind == LogKind.Warning && l.Message.StartsWith("content/Data/Test_Ending.json: ending \"E1\": not proved reachable"));
+        Assert.Contains("content/Data/Test_Ending.json: ending \"E2\" {END:E2}: no way through the story leads to sentence \"e2\", " +
+            "whatever the favour and the sentences seen", scene.Errors);
+        Assert.Contains("content/Data/Test_Ending.json: ending \"E3\": no sentence names it in an END: tag, so no playthrough can reach it", scene.Errors);
+        Assert.Contains("id:Story01 fails the content check and is not played", scene.Errors);
+        Assert.Null(scene.Story.curstoryData);
     }
 
     [Fact]

@@ -26,7 +26,7 @@ internal sealed class StoryScene : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "quenlo-story-" + Guid.NewGuid().ToString("N"));
         var repo = GameWorld.RepositoryContent;
-        foreach (var folder in new[] { "Resources", "Textures", "Fonts", "Audio" }) Copy(Path.Combine(repo, folder), Path.Combine(Root, folder));
+        foreach (var folder in new[] { "Resources", "StreamingAssets", "Textures", "Fonts", "Audio" }) Copy(Path.Combine(repo, folder), Path.Combine(Root, folder));
         Write("Data/Test.json", $$"""{ "type": "StorySO", "name": "Story01", "fields": { "sentences": {{story}} } }""");
         Write("Data/Test_Rule.json", $$"""{ "type": "RuleSO", "name": "Story01_Rule", "fields": { "sentences": {{rules}} } }""");
         Write("Data/Test_Ending.json", $$"""{ "type": "EndingSO", "name": "Story01_Ending", "fields": { "sentences": {{endings}} } }""");
@@ -90,6 +90,20 @@ internal sealed class StoryScene : IDisposable
     {
         Story.OnClickContent();
         Host.Step();
+    }
+
+    /// <summary>The rule view once it has come out of its bundle.</summary>
+    public UIRule WaitForRuleView()
+    {
+        Host.StepUntil(() => Story.rule.Exists(), "the rule view");
+        return Story.rule!;
+    }
+
+    /// <summary>The endings view once it has come out of its bundle and opened: its buttons take presses.</summary>
+    public UIEnd WaitForEndView()
+    {
+        Host.StepUntil(() => Tern.Framework.Main.UI!.GetView<UIEnd>() is { IsOpened: true, fadeGroup.Interactable: true }, "the endings view");
+        return Tern.Framework.Main.UI!.GetView<UIEnd>()!;
     }
 
     private void Listen(string message, string stack, LogKind kind)

@@ -118,7 +118,7 @@ public partial class ResourceComponent : Component, IResouceComponent
 
         var file = Path.Combine(PersistentFolder(), AssetMapFile.FileName);
         var bytes = fetch.Bytes!;
-        var reading = Task.Run(() => Decode(file, bytes));
+        var reading = OffFrameWork.Run(() => Decode(file, bytes));
         while (!reading.IsCompleted) yield return null;
         var (info, problem) = reading.Result;
         if (info is null)

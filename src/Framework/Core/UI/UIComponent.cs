@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tern.Engine.Content;
+using Tern.Engine.Logging;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.UI;
 using Tern.Framework.Resource;
@@ -178,7 +179,19 @@ public class UIComponent : Component, IUIComponent
                 completed(false, null);
                 return;
             }
-            completed(true, Register(viewName, template, assetPath, viewLevel, data));
+            IUIView view;
+            try
+            {
+                view = Register(viewName, template, assetPath, viewLevel, data);
+            }
+            catch (Exception e) when (e is ContentException or InvalidOperationException)
+            {
+                // No caller is on the stack to hear it any more: the error line says why, the caller hears false.
+                EngineLog.Error($"The view '{viewName}' could not be made from '{assetPath}': {e.Message}");
+                completed(false, null);
+                return;
+            }
+            completed(true, view);
         });
     }
 

@@ -1,0 +1,261 @@
+namespace Quenlo.Data;
+
+/// <summary>
+/// Goes through every situation a playthrough can be in, breadth first, so each ending's path is a
+/// shortest one. A situation is the sentence, both favours and the seen marks, less what no later
+/// message can read (<see cref="StoryFlow"/>): two playthroughs that differ only there go on alike, so
+/// the search follows one of them. It stops at a bound of states; what it did not get to is then not
+/// proved either way.
+/// </summary>
+internal sealed class StorySearch
+{
+    // Favour as the story compares it: good 0, normal 1, bad 2; what a favour no check reads is kept as.
+    private const byte Good = 0, Normal = 1, Bad = 2;
+
+    // Seen: the marks themselves while the story has 64 or fewer, else the number of their set.
+    private readonly record struct State(int Sentence, byte Wife, byte Aunt, ulong Seen);
+
+    private readonly StoryFlow flow;
+    private readonly int maxStates;
+    private readonly StorySeenSets sets;
+    private readonly Dictionary<State, int> ids = [];
+    private readonly List<State> states = [];
+    private readonly List<int> parents = [];
+    private readonly List<int> successors = [];
+    private readonly List<int> firstSuccessor = [];
+    private readonly List<bool> ends = [];
+    private readonly Queue<int> queue = new();
+    private readonly ulong[] scratch;
+    private readonly ulong[] inline = new ulong[1];
+    private readonly bool fewMarks;
+    private bool cut;
+
+    public StorySearch(StoryFlow flow, int maxStates)
+    {
+        this.flow = flow;
+        this.maxStates = maxStates;
+        fewMarks = flow.Words <= 1;
+        sets = new StorySeenSets(fewMarks ? 0 : flow.Bits);
+        scratch = new ulong[flow.Words];
+    }
+
+    /// <summary>For every ending reached, the sentence indices of a shortest playthrough to it.</summary>
+    public Dictionary<string, List<int>> Paths { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The sentences some playthrough shows.</summary>
+    public bool[] Shown { get; private set; } = [];
+
+    public int States => states.Count;
+
+    public bool Complete => !cut;
+
+    public void Run(int start)
+    {
+        Shown = new bool[flow.Moves.Length];
+        Visit(new State(start, Good, Normal, (ulong)StorySeenSets.Empty), -1);
+        var reached = new List<string>();
+        while (queue.Count > 0)
+        {
+            var n = queue.Dequeue();
+            var state = states[n];
+            Shown[state.Sentence] = true;
+            firstSuccessor.Add(successors.Count);
+            Play(n, state, reached);
+            foreach (var e in reached)
+            {
+                ends[n] = true;
+                if (!Paths.ContainsKey(e)) Paths[e] = PathTo(n);
+            }
+        }
+        firstSuccessor.Add(successors.Count);
+    }
+
+    /// <summary>The sentences some playthrough shows and then can never reach an ending (a complete search only).</summary>
+    public bool[] Stuck()
+    {
+        var canEnd = CanEnd();
+        var stuck = new bool[flow.Moves.Length];
+        for (var n = 0; n < states.Count; n++)
+            if (!canEnd[n]) stuck[states[n].Sentence] = true;
+        return stuck;
+    }
+
+    /// <summary>
+    /// The sentence indices of a playthrough that shows the most sentences before its first ending; null when
+    /// no ending is reached, or when a loop a playthrough can still end from makes it as long as one likes
+    /// (<paramref name="loops"/>). A complete search only.
+    /// </summary>
+    public List<int>? Longest(out bool loops)
+    {
+        loops = false;
+        var canEnd = CanEnd();
+        if (states.Count == 0 || !canEnd[0]) return null;
+        var length = new int[states.Count];
+        var best = new int[states.Count];
+        var mark = new byte[states.Count]; // 0 not yet, 1 on the way, 2 done
+        var frames = new Stack<(int State, int Edge)>();
+        frames.Push((0, firstSuccessor[0]));
+        mark[0] = 1;
+        while (frames.Count > 0)
+        {
+            var (n, k) = frames.Pop();
+            // A playthrough ends at its first ending; what the sentence offers beside it is not read on.
+            var last = ends[n] ? firstSuccessor[n] : firstSuccessor[n + 1];
+            if (k == firstSuccessor[n])
+            {
+                length[n] = 1;
+                best[n] = -1;
+            }
+            for (; k < last; k++)
+            {
+                var next = successors[k];
+                if (!canEnd[next]) continue;
+                if (mark[next] == 1)
+                {
+                    loops = true;
+                    return null;
+                }
+                if (mark[next] == 0) break;
+                // Only a way that reaches an ending makes the playthrough longer.
+                if (length[next] + 1 > length[n] && (ends[next] || best[next] >= 0))
+                {
+                    length[n] = length[next] + 1;
+                    best[n] = next;
+                }
+            }
+            if (k < last)
+            {
+                // Come back to this way once the state it leads to is done.
+                frames.Push((n, k));
+                mark[successors[k]] = 1;
+                frames.Push((successors[k], firstSuccessor[successors[k]]));
+                continue;
+            }
+            mark[n] = 2;
+        }
+        var path = new List<int>();
+        for (var at = 0; at >= 0; at = best[at]) path.Add(states[at].Sentence);
+        return path;
+    }
+
+    private bool[]? canEnd;
+
+    /// <summary>For each state, whether some way on from it reaches an ending.</summary>
+    private bool[] CanEnd()
+    {
+        if (canEnd is not null) return canEnd;
+        var count = states.Count;
+        // Edges backwards, as index lists: a state's predecessors between start[s] and start[s + 1].
+        var start = new int[count + 1];
+        foreach (var s in successors) start[s + 1]++;
+        for (var i = 0; i < count; i++) start[i + 1] += start[i];
+        var fill = (int[])start.Clone();
+        var back = new int[successors.Count];
+        for (var n = 0; n < count; n++)
+            for (var k = firstSuccessor[n]; k < firstSuccessor[n + 1]; k++)
+                back[fill[successors[k]]++] = n;
+
+        canEnd = new bool[count];
+        var work = new Stack<int>();
+        for (var n = 0; n < count; n++)
+            if (ends[n])
+            {
+                canEnd[n] = true;
+                work.Push(n);
+            }
+        while (work.Count > 0)
+        {
+            var n = work.Pop();
+            for (var k = start[n]; k < start[n + 1]; k++)
+                if (!canEnd[back[k]])
+                {
+                    canEnd[back[k]] = true;
+                    work.Push(back[k]);
+                }
+        }
+        return canEnd;
+    }
+
+    private int Visit(State s, int parent)
+    {
+        if (ids.TryGetValue(s, out var known)) return known;
+        if (states.Count >= maxStates)
+        {
+            cut = true;
+            return -1;
+        }
+        var n = states.Count;
+        ids[s] = n;
+        states.Add(s);
+        parents.Add(parent);
+        ends.Add(false);
+        queue.Enqueue(n);
+        return n;
+    }
+
+    /// <summary>Shows one sentence in one state: its messages in order, then every way the story can go on.</summary>
+    private void Play(int n, State state, List<string> reached)
+    {
+        reached.Clear();
+        ulong[] seen;
+        if (fewMarks) (seen = inline)[0] = state.Seen;
+        else seen = sets[(int)state.Seen];
+        var own = flow.BitOf[state.Sentence];
+        bool Seen(int bit) => bit >= 0 && (bit == own || StorySeenSets.Has(seen, bit));
+        byte wife = state.Wife, aunt = state.Aunt;
+        int tap = -1, timed = -1;
+        int[] answers = [];
+        foreach (var m in flow.Moves[state.Sentence])
+        {
+            switch (m.Op)
+            {
+                case StoryOp.Next: tap = m.Targets[0]; break;
+                case StoryOp.Answers: answers = m.Targets; break;
+                case StoryOp.Timed: timed = m.Targets[0]; break;
+                case StoryOp.End: reached.Add(m.Name); break;
+                case StoryOp.Favour:
+                    if (m.Wife) wife = Move(wife, m.Up);
+                    else aunt = Move(aunt, m.Up);
+                    break;
+                case StoryOp.Seen:
+                    var holds = m.Test switch
+                    {
+                        SeenTest.Any => Array.Exists(m.Bits, Seen),
+                        SeenTest.All => Array.TrueForAll(m.Bits, Seen),
+                        _ => !Array.Exists(m.Bits, Seen),
+                    };
+                    tap = m.Targets[holds ? 0 : 1];
+                    break;
+                case StoryOp.ByFavour: tap = m.Targets[m.Wife ? wife : aunt]; break;
+            }
+        }
+        // Once an ending is reached the tap opens the endings view, whatever else the sentence set.
+        if (reached.Count > 0) tap = -1;
+        Add(n, tap, wife, aunt, seen, own);
+        foreach (var a in answers) Add(n, a, wife, aunt, seen, own);
+        Add(n, timed, wife, aunt, seen, own);
+    }
+
+    /// <summary>The next state, with what its sentence and the ones after it can no longer read forgotten.</summary>
+    private void Add(int n, int to, byte wife, byte aunt, ulong[] seen, int own)
+    {
+        if (to < 0) return;
+        var live = flow.Live(to);
+        for (var w = 0; w < scratch.Length; w++) scratch[w] = seen[w] & live[w];
+        if (own >= 0) scratch[own >> 6] |= (1UL << (own & 63)) & live[own >> 6];
+        var marks = scratch.Length == 0 ? 0 : fewMarks ? scratch[0] : (ulong)sets.Number(scratch);
+        var next = new State(to, flow.WifeRead[to] ? wife : Good, flow.AuntRead[to] ? aunt : Normal, marks);
+        if (Visit(next, n) is >= 0 and var v) successors.Add(v);
+    }
+
+    private static byte Move(byte favour, bool up) =>
+        up ? (favour == Good ? Good : (byte)(favour - 1)) : (favour == Bad ? Bad : (byte)(favour + 1));
+
+    private List<int> PathTo(int n)
+    {
+        var path = new List<int>();
+        for (var at = n; at >= 0; at = parents[at]) path.Add(states[at].Sentence);
+        path.Reverse();
+        return path;
+    }
+}

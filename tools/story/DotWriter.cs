@@ -1,0 +1,150 @@
+using System.Text;
+using Quenlo.Data;
+
+namespace Quenlo.StoryTool;
+
+/// <summary>
+/// A story as a Graphviz graph, top to bottom from sentence "0". Sentences are boxes with their id and the
+/// start of their text; endings are dark, save points (G:) have a double border, choices are blue, favour
+/// checks orange, seen-branches green. Answers are blue arrows named by their labels, timed jumps red and
+/// dashed with their seconds, check and branch ways named by what takes them. An id no sentence has is a
+/// red box of its own; a sentence no playthrough shows is grey and dashed. A run of save points that reads straight through is one box, "first … last (count)".
+/// </summary>
+public static class DotWriter
+{
+    private const string Font = "Noto Sans CJK SC";
+
+    public static string Write(StoryFile story)
+    {
+        var dot = new StringBuilder();
+        dot.AppendLine($"digraph \"{Escape(story.Name)}\" {{");
+        dot.AppendLine($"  graph [rankdir=TB, fontname=\"{Font}\", fontsize=20, nodesep=0.3, ranksep=0.45, labelloc=t, label=\"{Escape(story.Name)}\", bgcolor=\"#fbfaf6\"];");
+        dot.AppendLine($"  node [fontname=\"{Font}\", fontsize=11, shape=box, style=\"rounded,filled\", fillcolor=\"#ffffff\", color=\"#6b6b6b\", margin=\"0.12,0.05\"];");
+        dot.AppendLine($"  edge [fontname=\"{Font}\", fontsize=10, color=\"#555555\", arrowsize=0.7];");
+        var missing = new HashSet<string>(StringComparer.Ordinal);
+        var nodes = new Dictionary<string, Node>(StringComparer.Ordinal);
+        foreach (var sentence in story.Sentences.Values)
+        {
+            var node = Read(story, sentence);
+            nodes[sentence.Id] = node;
+            foreach (var e in node.Edges)
+                if (!story.Sentences.ContainsKey(e.To)) missing.Add(e.To);
+        }
+
+        // A run of save points, each the only way into the next, is drawn as one box: the story reads
+        // straight through it, and the picture keeps to where it forks.
+        var into = nodes.Values.SelectMany(n => n.Edges.Select(e => (From: n.Id, e.To))).Distinct()
+            .GroupBy(e => e.To).ToDictionary(g => g.Key, g => g.Count(), StringComparer.Ordinal);
+        string? Follows(Node n) =>
+            n.Edges is [{ Plain: true } only] && only.To != n.Id && only.To != "0" && nodes.ContainsKey(only.To) && into[only.To] == 1 ? only.To : null;
+        var inner = new HashSet<string>(nodes.Values.Select(Follows).OfType<string>(), StringComparer.Ordinal);
+        var drawn = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var head in nodes.Values.Where(n => !inner.Contains(n.Id)).Concat(nodes.Values))
+        {
+            if (drawn.Contains(head.Id)) continue;
+            var run = new List<Node> { head };
+            drawn.Add(head.Id);
+            while (Follows(run[^1]) is { } next && drawn.Add(next)) run.Add(nodes[next]);
+            var last = run[^1];
+            var label = (run.Count == 1 ? Escape(head.Id) : $"{Escape(head.Id)} … {Escape(last.Id)}  ({run.Count})") + "\\n" + head.Label;
+            if (last.Ending.Length > 0) label += "\\n" + last.Ending;
+            // What the check proved no playthrough shows is greyed and dashed (the later of two settings wins).
+            var unseen = story.Check.Complete && !run.Exists(n => story.Check.ShownSentences.Contains(n.Id)) ? ", style=\"rounded,filled,dashed\", fillcolor=\"#e4e4e4\", fontcolor=\"#444444\"" : "";
+            dot.AppendLine($"  \"{Escape(head.Id)}\" [label=\"{label}\", {last.Style}{(run.Exists(n => n.Saves) ? ", peripheries=2" : "")}{unseen}];");
+            foreach (var e in last.Edges) dot.AppendLine($"  \"{Escape(head.Id)}\" -> \"{Escape(e.To)}\" [{e.Attributes}];");
+        }
+        foreach (var id in missing)
+            dot.AppendLine($"  \"{Escape(id)}\" [label=\"{Escape(id)}\\nno such sentence\", fillcolor=\"#f7c6c6\", color=\"#c0392b\"];");
+        dot.AppendLine("  subgraph cluster_key {");
+        dot.AppendLine("    label=\"key\"; fontsize=12; color=\"#bbbbbb\"; style=rounded;");
+        dot.AppendLine("    k_save [label=\"save point G:\", peripheries=2]; k_choice [label=\"answers S:\", fillcolor=\"#dbe8f7\", color=\"#3b6ea8\"];");
+        dot.AppendLine("    k_check [label=\"favour check\", shape=hexagon, fillcolor=\"#fbe3c4\", color=\"#b8741a\"]; k_seen [label=\"seen-branch\", shape=hexagon, fillcolor=\"#dcefd9\", color=\"#3f8a3a\"];");
+        dot.AppendLine("    k_end [label=\"ending END:\", fillcolor=\"#5b1a1a\", fontcolor=\"#f3e3c3\"];");
+        dot.AppendLine("    k_unseen [label=\"shown by no playthrough\", style=\"rounded,filled,dashed\", fillcolor=\"#e4e4e4\"]; k_end -> k_unseen [style=invis];");
+        dot.AppendLine("    k_save -> k_choice [label=\"tap\"]; k_choice -> k_check [label=\"answer\", color=\"#3b6ea8\", fontcolor=\"#3b6ea8\"];");
+        dot.AppendLine("    k_check -> k_seen [label=\"5 s\", style=dashed, color=\"#c0392b\", fontcolor=\"#c0392b\"]; k_seen -> k_end [label=\"seen 1\", fontcolor=\"#3f8a3a\"];");
+        dot.AppendLine("  }");
+        dot.AppendLine("}");
+        return dot.ToString();
+    }
+
+    private sealed record Edge(string To, string Attributes, bool Plain);
+
+    /// <summary>A sentence as drawn: the start of its text, its look, the ending it reaches, its arrows.</summary>
+    private sealed record Node(string Id, string Label, string Style, string Ending, bool Saves, List<Edge> Edges);
+
+    private static Node Read(StoryFile story, StorySentence sentence)
+    {
+        var text = StoryText.Of(sentence.Content);
+        var messages = text.Tags.Select(t => t.Read()).Where(m => m is { Abandoned: null }).Select(m => m!.Value).ToList();
+        var (tap, answers, timed, ends) = Effective(messages);
+        var start = text.Shown.Trim();
+        var label = Escape(start.Length <= 12 ? start : start[..12] + "…");
+        var ending = "";
+        string style;
+        if (ends)
+        {
+            var id = messages.Last(m => m.Kind == StoryMessageKind.END).Field;
+            ending = $"■ {Escape(id)} {Escape(story.Title(id))}";
+            style = "fillcolor=\"#5b1a1a\", fontcolor=\"#f3e3c3\", color=\"#5b1a1a\", penwidth=2";
+        }
+        else if (answers is not null) style = "fillcolor=\"#dbe8f7\", color=\"#3b6ea8\"";
+        else if (tap is { Kind: StoryMessageKind.CheckWife or StoryMessageKind.Check or StoryMessageKind.CheckA }) style = "fillcolor=\"#fbe3c4\", color=\"#b8741a\", shape=hexagon";
+        else if (tap is { Kind: StoryMessageKind.B1 or StoryMessageKind.Include or StoryMessageKind.Exclude }) style = "fillcolor=\"#dcefd9\", color=\"#3f8a3a\", shape=hexagon";
+        else style = "fillcolor=\"#ffffff\"";
+
+        var edges = new List<Edge>();
+        if (!ends && tap is { } t)
+        {
+            var seen = t.Kind is StoryMessageKind.B1 or StoryMessageKind.Include or StoryMessageKind.Exclude;
+            foreach (var (to, why) in Ways(t))
+                edges.Add(why.Length == 0 ? new Edge(to, "penwidth=1.4", Plain: true)
+                    : new Edge(to, $"label=\"{Escape(why)}\", fontcolor=\"{(seen ? "#3f8a3a" : "#b8741a")}\"", Plain: false));
+        }
+        if (answers is { } a)
+            foreach (var to in a.Targets.Distinct())
+                edges.Add(new Edge(to, $"label=\"{Escape(story.Sentences.TryGetValue(to, out var s) ? s.Choices : to)}\", color=\"#3b6ea8\", fontcolor=\"#3b6ea8\"", Plain: false));
+        if (timed is { } j)
+            edges.Add(new Edge(j.Targets[0], $"label=\"{(j.EventKind == "0" ? 5 : 8)} s\", style=dashed, color=\"#c0392b\", fontcolor=\"#c0392b\"", Plain: false));
+        return new Node(sentence.Id, label, style, ending, messages.Exists(m => m.Kind == StoryMessageKind.G), edges);
+    }
+
+    /// <summary>The message that sets the tap, the answers and the timed jump (the last of each, as the story plays), and whether it ends.</summary>
+    internal static (StoryMessage? Tap, StoryMessage? Answers, StoryMessage? Timed, bool Ends) Effective(IEnumerable<StoryMessage> messages)
+    {
+        StoryMessage? tap = null, answers = null, timed = null;
+        var ends = false;
+        foreach (var m in messages)
+            switch (m.Kind)
+            {
+                case StoryMessageKind.G or StoryMessageKind.B1 or StoryMessageKind.Include or StoryMessageKind.Exclude
+                    or StoryMessageKind.CheckWife or StoryMessageKind.Check or StoryMessageKind.CheckA:
+                    tap = m;
+                    break;
+                case StoryMessageKind.S: answers = m; break;
+                case StoryMessageKind.EVT when m.EventKind is "0" or "1": timed = m; break;
+                case StoryMessageKind.END: ends = true; break;
+            }
+        return (tap, answers, timed, ends);
+    }
+
+    /// <summary>Where a tap-setter leads and what takes each way ("" for a plain save point's one way).</summary>
+    private static List<(string To, string Why)> Ways(StoryMessage m)
+    {
+        string[] favour = ["Good", "Normal", "Bad"];
+        var list = string.Join(",", m.Listed);
+        List<(string, string)> ways = m.Kind switch
+        {
+            StoryMessageKind.G => [(m.Targets[0], "")],
+            StoryMessageKind.B1 => [(m.Targets[0], $"seen any of {list}"), (m.Targets[1], "else")],
+            StoryMessageKind.Include => [(m.Targets[0], $"seen all of {list}"), (m.Targets[1], "else")],
+            StoryMessageKind.Exclude => [(m.Targets[0], $"seen none of {list}"), (m.Targets[1], "else")],
+            StoryMessageKind.CheckWife => [(m.Targets[0], $"wife {(m.Number is >= 0 and <= 2 ? favour[m.Number] : m.Number.ToString())}"), (m.Targets[1], "else")],
+            _ => [.. favour.Select((f, i) => (m.Targets[i], $"{(m.Kind == StoryMessageKind.Check ? "wife" : "aunt")} {f}"))],
+        };
+        // Ways to one sentence are one arrow, named by all that take it.
+        return [.. ways.GroupBy(w => w.Item1).Select(g => (g.Key, string.Join(" / ", g.Select(w => w.Item2).Where(w => w.Length > 0))))];
+    }
+
+    private static string Escape(string text) => text.Replace("\\", "\\\\").Replace("\"", "\\\"").Replace("\n", " ");
+}

@@ -1,0 +1,72 @@
+namespace Quenlo.StoryTool;
+
+/// <summary>The command line: a verb, a content folder (content/ by default) and the verb's options.</summary>
+public static class StoryTool
+{
+    public const string Usage = """
+        usage: dotnet run --project tools/story -- VERB [CONTENT-DIR] [--out DIR]
+          lint       the content check: each finding as FILE: ID: TAG: what is wrong; exit 1 on a failure
+          stats      sentences, characters, hanzi, answers, endings, rules, reading times
+          explore    each ending's shortest playthrough, written as a script for --script (--out, default story-explore)
+          graph      the story as a picture, DOT, SVG and PNG through Graphviz dot (--out, default story-graph)
+          fairness   each timed choice: the time to reveal it and its answers against the time the player has
+          compat OLD NEW   what a save or stored endings of OLD may name that NEW no longer has; exit 1 if any
+        """;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var positional = new List<string>();
+        string? outDir = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
+            else if (args[i] is "--help" or "-h") return Help(output, 0);
+            else if (args[i].StartsWith("--", StringComparison.Ordinal)) return Bad(error, $"unknown option {args[i]}");
+            else positional.Add(args[i]);
+        }
+        if (positional.Count == 0) return Help(error, 2);
+        var verb = positional[0];
+        var dirs = positional.Skip(1).ToList();
+        if (verb == "compat")
+        {
+            if (dirs.Count != 2) return Bad(error, "compat needs two content folders: OLD NEW");
+            return CompatVerb.Run(Load(dirs[0], error), Load(dirs[1], error), output);
+        }
+        if (dirs.Count > 1) return Bad(error, $"{verb} takes one content folder");
+        var dir = dirs.Count == 1 ? dirs[0] : "content";
+        return verb switch
+        {
+            "lint" => LintVerb.Run(Load(dir, error), output),
+            "stats" => StatsVerb.Run(Load(dir, error), output),
+            "explore" => ExploreVerb.Run(Load(dir, error), outDir ?? "story-explore", output),
+            "graph" => GraphVerb.Run(Load(dir, error), outDir ?? "story-graph", output, error),
+            "fairness" => FairnessVerb.Run(Load(dir, error), output),
+            _ => Bad(error, $"unknown verb \"{verb}\""),
+        };
+    }
+
+    /// <summary>The stories of a folder; a file that cannot be read is one line on stderr and counts as a failure.</summary>
+    private static Loaded Load(string dir, TextWriter error)
+    {
+        var (stories, unreadable) = StoryFolder.Read(dir);
+        foreach (var line in unreadable.Distinct()) error.WriteLine(line);
+        if (stories.Count == 0 && unreadable.Count == 0) error.WriteLine($"{dir}: no story found under Data/");
+        return new Loaded(stories, unreadable.Count > 0 || stories.Count == 0);
+    }
+
+    private static int Help(TextWriter to, int status)
+    {
+        to.Write(Usage);
+        return status;
+    }
+
+    private static int Bad(TextWriter error, string why)
+    {
+        error.WriteLine($"story: {why}");
+        error.Write(Usage);
+        return 2;
+    }
+}
+
+/// <summary>The stories a verb works on, and whether some file could not be read (the verb then exits 1).</summary>
+public sealed record Loaded(List<StoryFile> Stories, bool Broken);
