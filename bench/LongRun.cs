@@ -108,6 +108,7 @@ internal static class LongRun
         public void ReleasePointer() => inner.ReleasePointer();
         public void PressKey(Key key) => inner.PressKey(key);
         public void ReleaseKey(Key key) => inner.ReleaseKey(key);
+        public void Type(string text) => inner.Type(text);
         public void Scroll(float notches) => inner.Scroll(notches);
         public bool CanTakeScreenshots => true;
         public string? TakeScreenshot(string path)

@@ -187,6 +187,19 @@ try
     table.Row("Allocated per revealed letter", $"{frames["reveal.bytes_per_letter"]:0.#} B ({frames["reveal.letters"]:0} letters)", "", "", "0",
         frames["reveal.bytes_per_letter"] == 0 ? "met" : "missed");
 
+    // ---- The debugger: the title screen's frame without it, collapsed, and expanded on a large hierarchy.
+    Step("debugger frames: off, collapsed, expanded on the hierarchy with 1,000 extra objects");
+    var dbg = Results(Checked(Child.Run(bench, ["--debugger-frames"], repo, TimeSpan.FromSeconds(300)), "--debugger-frames"));
+    string Us(string name) => $"mean {dbg[$"debugger.{name}.mean_us"]:0.0} µs, p99 {dbg[$"debugger.{name}.p99_us"]:0.0} µs";
+    var added = dbg["debugger.collapsed.mean_us"] - dbg["debugger.off.mean_us"];
+    table.Row("Frame CPU time: title screen, no debugger", Us("off"), "", "", "(reference)", "—");
+    table.Row("Frame CPU time: title screen, debugger collapsed", $"{Us("collapsed")} (+{added:0.0} µs)", "", "", "adds < 0.05 ms", added < 50 ? "met" : "missed");
+    table.Row("Frame CPU time: debugger expanded on the hierarchy, 1,000 extra objects, all rows", Us("expanded"), "", "", "< 2 ms",
+        dbg["debugger.expanded.p99_us"] < 2000 ? "met" : "missed");
+    table.Row("Allocated: debugger expanded", $"{dbg["debugger.expanded.bytes_per_frame"]:0.#} B/frame (collapsed {dbg["debugger.collapsed.bytes_per_frame"]:0.#} B)", "", "", "—", "—");
+    table.Notes.Add($"Debugger start (only when it runs): font atlas {dbg["debugger.atlas_ms"]:0} ms ({dbg["debugger.atlas_width"]:0}×{dbg["debugger.atlas_height"]:0} px), " +
+                    $"content's characters scanned in {dbg["debugger.scan_ms"]:0} ms ({dbg["debugger.characters"]:0} above ASCII); a run without it builds neither.");
+
     // ---- The long run: the managed heap after full collections, on the menu between cycles.
     Step($"long run: {longFrames:N0} frames headless, cycling through the story");
     var run1 = Results(Checked(Child.Run(bench, ["--long-run", longFrames.ToString(CultureInfo.InvariantCulture)], repo, TimeSpan.FromMinutes(20)), "--long-run"));

@@ -17,10 +17,11 @@ public sealed record AppOptions
           --screenshot FILE   with a window and --frames: save the last frame as a PNG
           --capture FILE      with a window and --frames: before the last frame, draw the screen
                               through a camera into a render texture and save it as a PNG
-          --script FILE       play the steps in FILE (wait, click, key, screenshot, expect,
-                              expect-not, quit), with or without a window
+          --script FILE       play the steps in FILE (wait, click, click-at, scroll, type, key,
+                              screenshot, expect, expect-not, quit), with or without a window
           --scene NAME        start with content/Scenes/NAME.json instead of Launch
           --window WxH        open the window at that size in pixels (540x960 by default)
+          --debugger          run as a development build: the in-game debugger (F12) is available
           --version           print the game's version
           --help              show this text
 
@@ -38,6 +39,7 @@ public sealed record AppOptions
     public string? Script { get; init; }
     public string? Scene { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
+    public bool Debugger { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 
@@ -68,6 +70,9 @@ public sealed record AppOptions
             {
                 case "--headless" when inlineValue is null:
                     options = options with { Headless = true };
+                    break;
+                case "--debugger" when inlineValue is null:
+                    options = options with { Debugger = true };
                     break;
                 case "--help" or "-h" when inlineValue is null:
                     options = options with { Help = true };

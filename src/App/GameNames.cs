@@ -15,6 +15,9 @@ public static class GameNames
 
     public const string ContentVariable = "QUENLO_CONTENT";
 
+    /// <summary>"off" makes a Debug build run as a release does, without the debugger (unless --debugger).</summary>
+    public const string DebuggerVariable = "QUENLO_DEBUGGER";
+
     /// <summary>The save's folder: QUENLO_DATA_DIR, else "Quenlo" in the local application data (lower case under XDG).</summary>
     public static readonly DataDirectory Data = new("QUENLO_DATA_DIR", "Quenlo");
 }

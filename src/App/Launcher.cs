@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Quenlo.Data;
 using Tern.Engine.Content;
+using Tern.Engine.Gui;
 using Tern.Engine.Hosting;
 using Tern.Engine.Audio;
 using Tern.Engine.Logging;
@@ -57,7 +58,7 @@ public static class Launcher
             var firstStory = CheckFirstStory(contentDirectory, shownAs, options.Scene ?? FirstScene);
             using var save = SaveStore.Open(dataDirectory, GameVersion.Current);
             var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless, shownAs,
-                saveFolderGiven: !string.IsNullOrWhiteSpace(options.DataDirectory));
+                saveFolderGiven: !string.IsNullOrWhiteSpace(options.DataDirectory), developmentBuild: GameWorld.IsDevelopmentBuild(options.Debugger));
             // The sound device closes with the run, after the window (declared first, disposed last).
             using var audio = world.Audio.Device as IDisposable;
             return options.Headless ? RunHeadless(world, options, script, stop, firstStory) : RunWindowed(world, options, script, stop, firstStory);
@@ -124,7 +125,9 @@ public static class Launcher
         // The window opens before the scene loads, so creation hooks see the real screen and clipboard.
         if (!host.Open()) return ExitCode.Failed;
         using var renderer = new RaylibRenderer(world.UI, world.Rendering);
-        host.Renderer = renderer;
+        // The debugger's windows over the game; it draws nothing while no tool window is open.
+        using var tools = new RaylibGuiRenderer(world.ToolGui);
+        host.Renderer = new OverlaidRenderer(renderer, world.ToolGui, tools);
         if (!firstStoryPasses() || !world.LoadScene(options.Scene ?? FirstScene)) return ExitCode.Failed;
 
         var frames = options.Frames ?? long.MaxValue;

@@ -30,6 +30,10 @@ public sealed class RaylibInput : IInputSource
         (Key.F1, [KeyboardKey.F1]),
         (Key.F11, [KeyboardKey.F11]),
         (Key.F12, [KeyboardKey.F12]),
+        (Key.Backquote, [KeyboardKey.Grave]),
+        (Key.Delete, [KeyboardKey.Delete]),
+        (Key.Home, [KeyboardKey.Home]),
+        (Key.End, [KeyboardKey.End]),
         (Key.Control, [KeyboardKey.LeftControl, KeyboardKey.RightControl]),
     ];
 

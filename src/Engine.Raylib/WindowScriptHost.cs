@@ -17,6 +17,7 @@ public sealed class WindowScriptHost(WindowHost host, ScriptInput input) : IScri
     public void ReleasePointer() => input.ReleasePointer();
     public void PressKey(Key key) => input.PressKey(key);
     public void ReleaseKey(Key key) => input.ReleaseKey(key);
+    public void Type(string text) => input.Type(text);
     public void Scroll(float notches) => input.Scroll(notches);
 
     public bool CanTakeScreenshots => true;

@@ -69,6 +69,8 @@ internal static class AppProcess
         start.Environment.Remove("QUENLO_DATA_DIR");
         start.Environment.Remove("QUENLO_CONTENT");
         start.Environment["NO_COLOR"] = "1";
+        // The game as a player sees it: a test that wants the debugger passes --debugger.
+        start.Environment["QUENLO_DEBUGGER"] = "off";
         foreach (var (name, value) in environment) start.Environment[name] = value;
         return Process.Start(start)!;
     }

@@ -18,6 +18,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--script FOLDER", "FOLDER: is a directory, not a script file")]
     [InlineData("--script WAIT", "WAIT:1: wait 99999999999 is too large")]
     [InlineData("--capture shot.png", "--capture needs a window and --frames N")]
+    [InlineData("--debugger=on", "unknown option '--debugger=on'")]
     public void A_bad_command_line_exits_2_with_a_line_saying_why(string args, string why)
     {
         var folder = Directory.CreateDirectory(temp.Combine("scripts")).FullName;

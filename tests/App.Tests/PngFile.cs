@@ -45,6 +45,22 @@ internal sealed record PngFile(int Width, int Height, byte Red, byte Green, byte
         return (double)bright / Math.Max(1, (long)(x1 - x0) * (y1 - y0));
     }
 
+    /// <summary>The share of pixels in a region (fractions of the width and height) whose colour passes a test.</summary>
+    public static double ShareMatching(string path, (double Left, double Top, double Right, double Bottom) region, Func<byte, byte, byte, bool> test)
+    {
+        var (width, height, channels, rows) = Decode(path);
+        int x0 = (int)(region.Left * width), x1 = (int)(region.Right * width);
+        int y0 = (int)(region.Top * height), y1 = (int)(region.Bottom * height);
+        long matching = 0;
+        for (var y = y0; y < y1; y++)
+        for (var x = x0; x < x1; x++)
+        {
+            var at = y * width * channels + x * channels;
+            if (test(rows[at], rows[at + 1], rows[at + 2])) matching++;
+        }
+        return (double)matching / Math.Max(1, (long)(x1 - x0) * (y1 - y0));
+    }
+
     /// <summary>The share of pixels (0 to 1) where two images of one size differ by more than <paramref name="tolerance"/> in a channel.</summary>
     public static double ShareDiffering(string path, string other, int tolerance)
     {

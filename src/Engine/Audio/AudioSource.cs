@@ -124,6 +124,15 @@ public sealed class AudioSource : Component
     /// <summary>Starts the clip when the source is enabled.</summary>
     public bool PlayOnAwake { get; set; } = true;
 
+    // Settings kept for the tools and for content; the mixer does not apply effects, reverb or these curves.
+    public bool BypassEffects { get; set; }
+    public bool BypassListenerEffects { get; set; }
+    public bool BypassReverbZones { get; set; }
+    public float ReverbZoneMix { get; set; } = 1f;
+    public float DopplerLevel { get; set; } = 1f;
+    public float Spread { get; set; }
+    public AudioRolloffMode RolloffMode { get; set; } = AudioRolloffMode.Logarithmic;
+
     public bool IsPlaying => voice != 0 && !paused;
 
     public bool IsPaused => voice != 0 && paused;

@@ -1,5 +1,6 @@
 using Tern.Engine.Audio;
 using Tern.Engine.Content;
+using Tern.Engine.Gui;
 using Tern.Engine.Platform;
 using Tern.Engine.Rendering;
 using Tern.Engine.Saving;
@@ -18,9 +19,10 @@ public static class WorldSetup
         FrameClock? clock = null, bool saveFolderGiven = false)
     {
         var sound = audio ?? new AudioSystem();
-        // The parts' order is their order within each point of the frame.
+        // The parts' order is their order within each point of the frame; the GUI comes first so it can
+        // take the input its windows hold before the game's UI routes it.
         return new World(save, device ?? new Device(), clock ?? new FrameClock(), saveFolderGiven,
-            world => [sound, new UISystem(world), new TweenRunner(), new RenderingSystem(), content]);
+            world => [new GuiSystem(world), sound, new UISystem(world), new TweenRunner(), new RenderingSystem(), content]);
     }
 
     /// <summary>

@@ -54,6 +54,21 @@ public sealed class InputState
         PointerReleased = true;
     }
 
+    /// <summary>Takes this frame's pointer press, release and wheel from the game: a tool window under the pointer has them.</summary>
+    public void HidePointer()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        Wheel = 0;
+    }
+
+    /// <summary>Takes this frame's key presses and typed characters from the game: a tool's text field has them.</summary>
+    public void HideKeys()
+    {
+        pressed.Clear();
+        typed.Clear();
+    }
+
     /// <summary>Forgets this frame's edges; held keys and the pointer position stay.</summary>
     public void BeginFrame()
     {

@@ -20,6 +20,10 @@ public enum Key
     F1,
     F11,
     F12,
+    Backquote,
+    Delete,
+    Home,
+    End,
     /// <summary>Either Ctrl key.</summary>
     Control,
 }

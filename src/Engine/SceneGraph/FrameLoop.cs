@@ -36,6 +36,7 @@ internal sealed class FrameLoop(FrameClock clock, RoutineRunner routines, Compon
         InFrame = true;
         foreach (var c in lifecycle.Snapshot())
             if (Runs(c)) Hooks.Call(c, Hook.Gui);
+        foreach (var s in systems) s.OnAfterGui();
     }
 
     /// <summary>Whether a component takes the per-frame hooks: started, not destroyed, active and enabled.</summary>

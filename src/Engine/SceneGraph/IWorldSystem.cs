@@ -15,4 +15,7 @@ public interface IWorldSystem
 
     /// <summary>After the components' updates and the routines.</summary>
     void OnAfterUpdates(float deltaTime) { }
+
+    /// <summary>After the components' GUI hooks.</summary>
+    void OnAfterGui() { }
 }

@@ -19,6 +19,7 @@ public sealed class HeadlessScriptHost(HeadlessHost host) : IScriptHost
     public void ReleasePointer() => host.ReleasePointer();
     public void PressKey(Key key) => host.PressKey(key);
     public void ReleaseKey(Key key) => host.ReleaseKey(key);
+    public void Type(string text) => host.Type(text);
     public void Scroll(float notches) => host.Scroll(notches);
 
     public bool CanTakeScreenshots => false;

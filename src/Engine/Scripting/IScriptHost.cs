@@ -19,6 +19,9 @@ public interface IScriptHost
     void PressKey(Key key);
     void ReleaseKey(Key key);
 
+    /// <summary>Types the text's characters, as the keyboard would.</summary>
+    void Type(string text);
+
     /// <summary>Turns the mouse wheel where the pointer is: notches up are positive.</summary>
     void Scroll(float notches);
 

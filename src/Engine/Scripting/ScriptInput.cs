@@ -17,6 +17,11 @@ public sealed class ScriptInput : IInputSource
     public void ReleaseKey(Key key) => queued.Add(s => s.ReleaseKey(key));
     public void Scroll(float notches) => queued.Add(s => s.Wheel += notches);
 
+    public void Type(string text) => queued.Add(s =>
+    {
+        foreach (var rune in text.EnumerateRunes()) s.TypeCharacter(rune.Value);
+    });
+
     public void Poll(InputState state)
     {
         foreach (var change in queued) change(state);

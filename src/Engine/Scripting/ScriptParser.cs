@@ -10,7 +10,7 @@ namespace Tern.Engine.Scripting;
 /// </summary>
 public static class ScriptParser
 {
-    private const string Steps = "wait, click, key, hold, wheel, screenshot, expect, expect-not, quit";
+    private const string Steps = "wait, click, click-at, type, key, hold, wheel, screenshot, expect, expect-not, quit";
 
     /// <summary>A day: longer than any run of the game a script could want.</summary>
     private const double MaxWaitSeconds = 24 * 60 * 60;
@@ -27,6 +27,10 @@ public static class ScriptParser
         ["5"] = Key.Digit5,
         ["Ctrl"] = Key.Control,
         ["F11"] = Key.F11,
+        ["F12"] = Key.F12,
+        ["Backquote"] = Key.Backquote,
+        ["`"] = Key.Backquote,
+        ["Backspace"] = Key.Backspace,
     };
 
     /// <summary>The whole script; throws <see cref="ScriptException"/> at the first line that does not parse.</summary>
@@ -62,6 +66,8 @@ public static class ScriptParser
         {
             "wait" => Wait(rest, number, out error),
             "click" => Click(rest, number, out error),
+            "click-at" => ClickAt(rest, number, out error),
+            "type" => Quoted(rest, out var typed, "type", out error) ? new ScriptStep(number, ScriptStepKind.Type, typed) : null,
             "key" => KeyStep(rest, number, out error),
             "wheel" => WheelStep(rest, number, out error),
             "hold" => Hold(rest, number, out error),
@@ -106,11 +112,23 @@ public static class ScriptParser
         return Error("click needs a widget's text in quotes (click \"新游戏\") or a path (click @UI/UIMain/BtnNewGame)", out error);
     }
 
+    private static ScriptStep? ClickAt(string rest, int line, out string? error)
+    {
+        error = null;
+        var parts = rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 2
+            && float.TryParse(parts[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var x)
+            && float.TryParse(parts[1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var y)
+            && x < 100_000 && y < 100_000)
+            return new ScriptStep(line, ScriptStepKind.ClickAt, rest, Point: new System.Numerics.Vector2(x, y));
+        return Error($"click-at needs two pixel coordinates from the window's top left (click-at 480 20), not '{rest}'", out error);
+    }
+
     private static ScriptStep? KeyStep(string rest, int line, out string? error)
     {
         error = null;
         if (Keys.TryGetValue(rest, out var key)) return new ScriptStep(line, ScriptStepKind.Key, rest, Key: key);
-        return Error($"key needs one of Space, Enter, Escape, 1-5, Ctrl, F11, not '{rest}'", out error);
+        return Error($"key needs one of Space, Enter, Escape, Backspace, 1-5, Ctrl, F11, F12, Backquote, not '{rest}'", out error);
     }
 
     /// <summary><c>hold Ctrl 2s</c>: the key held down for as long as a wait of that length.</summary>

@@ -1,3 +1,4 @@
+using Tern.Engine.Gui;
 using Tern.Engine.UI;
 
 namespace Tern.Engine.Scripting;
@@ -119,13 +120,27 @@ public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? no
                 break;
 
             case ScriptStepKind.ClickText or ScriptStepKind.ClickPath:
+                // Tool windows are drawn over the game: their controls come first.
+                string? why = null;
                 var found = s.Kind == ScriptStepKind.ClickText
-                    ? ClickTarget.ByText(world, s.Text, out var at, out var why)
+                    ? ToolControl(s.Text, out var at) || ClickTarget.ByText(world, s.Text, out at, out why)
                     : ClickTarget.ByPath(world, s.Text, out at, out why);
-                if (!found) throw new StepFailed(why);
+                if (!found) throw new StepFailed(why ?? "");
                 host.PressPointer(at);
                 yield return true;
                 host.ReleasePointer();
+                yield return true;
+                break;
+
+            case ScriptStepKind.ClickAt:
+                host.PressPointer(s.Point);
+                yield return true;
+                host.ReleasePointer();
+                yield return true;
+                break;
+
+            case ScriptStepKind.Type:
+                host.Type(s.Text);
                 yield return true;
                 break;
 
@@ -160,19 +175,42 @@ public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? no
                 break;
 
             case ScriptStepKind.Expect:
-                if (FindText(s.Text) is null)
+                if (FindText(s.Text) is null && !ToolText(s.Text))
                     throw new StepFailed($"\"{s.Text}\" is not on screen ({ClickTarget.DescribeTexts(world.UI.VisibleTexts().ToList())})");
                 break;
 
             case ScriptStepKind.ExpectNot:
                 if (FindText(s.Text) is { } label)
                     throw new StepFailed($"\"{s.Text}\" is on screen, in '{label.SceneObject.Path}'");
+                if (ToolText(s.Text))
+                    throw new StepFailed($"\"{s.Text}\" is on screen, in the debugger");
                 break;
 
             case ScriptStepKind.Quit:
                 Finish();
                 break;
         }
+    }
+
+    /// <summary>The first control of the tool windows' last pass showing exactly the text (a button, toggle or field).</summary>
+    private bool ToolControl(string text, out System.Numerics.Vector2 at)
+    {
+        at = default;
+        foreach (var item in host.World.ToolGui.Items)
+        {
+            if (item.Kind is GuiItemKind.Window or GuiItemKind.Label || item.Text != text || !item.Enabled) continue;
+            at = item.Centre;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a control or line of the tool windows' last pass contains the text.</summary>
+    private bool ToolText(string text)
+    {
+        foreach (var item in host.World.ToolGui.Items)
+            if (item.Kind != GuiItemKind.Window && item.Text.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     private Label? FindText(string text)

@@ -10,6 +10,10 @@ public enum ScriptStepKind
     ClickText,
     /// <summary><c>click @UI/UIMain/BtnNewGame</c>: a widget by its path from a scene root.</summary>
     ClickPath,
+    /// <summary><c>click-at 480 20</c>: press and release the pointer at a window pixel, whatever is there.</summary>
+    ClickAt,
+    /// <summary><c>type "文字"</c>: type the text, as the keyboard would, in one frame.</summary>
+    Type,
     /// <summary><c>key Space</c>: press a key for one frame.</summary>
     Key,
     /// <summary><c>wheel up</c>, <c>wheel down 3</c>: turn the mouse wheel where the pointer is, for one frame.</summary>

@@ -9,6 +9,8 @@ public enum ScaleMode
     ConstantPixelSize,
     /// <summary>Canvas units follow the screen so the reference resolution fits.</summary>
     ScaleWithScreenSize,
+    /// <summary>Canvas units keep their physical size: the screen's dots per inch over the sprites'.</summary>
+    ConstantPhysicalSize,
 }
 
 /// <summary>Holds the resolution the layouts were made for and how the canvas scales to the screen.</summary>
@@ -38,6 +40,8 @@ public sealed class CanvasScaler : Component
     public float ScaleFactorFor(Vector2 screen)
     {
         if (scaleMode == ScaleMode.ConstantPixelSize) return scaleFactor > 0 ? scaleFactor : 1f;
+        // The desktop does not report its density: the fallback stands for it.
+        if (scaleMode == ScaleMode.ConstantPhysicalSize) return fallbackScreenDPI > 0 && defaultSpriteDPI > 0 ? fallbackScreenDPI / defaultSpriteDPI : 1f;
         if (referenceResolution.X <= 0 || referenceResolution.Y <= 0) return 1f;
         // Blend in log space, so that half way between width and height is symmetric.
         var w = MathF.Log2(screen.X / referenceResolution.X);

@@ -17,6 +17,12 @@ public sealed class ScriptParserTests
         { "key Space", new(1, ScriptStepKind.Key, "Space", Key: Key.Space) },
         { "key escape", new(1, ScriptStepKind.Key, "escape", Key: Key.Escape) },
         { "key 5", new(1, ScriptStepKind.Key, "5", Key: Key.Digit5) },
+        { "key F12", new(1, ScriptStepKind.Key, "F12", Key: Key.F12) },
+        { "key Backquote", new(1, ScriptStepKind.Key, "Backquote", Key: Key.Backquote) },
+        { "key `", new(1, ScriptStepKind.Key, "`", Key: Key.Backquote) },
+        { "click-at 480 20", new(1, ScriptStepKind.ClickAt, "480 20", Point: new System.Numerics.Vector2(480, 20)) },
+        { "click-at 10.5  7", new(1, ScriptStepKind.ClickAt, "10.5  7", Point: new System.Numerics.Vector2(10.5f, 7)) },
+        { "type \"出错 Error\"", new(1, ScriptStepKind.Type, "出错 Error") },
         { "wheel up", new(1, ScriptStepKind.Wheel, "up", Frames: 1) },
         { "wheel down 3  # three notches", new(1, ScriptStepKind.Wheel, "down", Frames: -3) },
         { "key F11", new(1, ScriptStepKind.Key, "F11", Key: Key.F11) },
@@ -54,6 +60,10 @@ public sealed class ScriptParserTests
     [InlineData("expect \"unclosed # quote", "not closed")]
     [InlineData("expect 文字", "needs text in quotes")]
     [InlineData("key F5", "key needs one of")]
+    [InlineData("click-at 480", "click-at needs two pixel coordinates")]
+    [InlineData("click-at -3 20", "click-at needs two pixel coordinates")]
+    [InlineData("click-at x y", "click-at needs two pixel coordinates")]
+    [InlineData("type hello", "type needs text in quotes")]
     [InlineData("wheel", "wheel needs up or down")]
     [InlineData("wheel left", "wheel needs up or down")]
     [InlineData("wheel up 0", "from 1 to 100")]

@@ -98,6 +98,20 @@ public sealed class ScriptRunnerTests
         Assert.False(File.Exists("shots/menu.png"));
     }
 
+    [Fact]
+    public void Click_at_presses_whatever_is_at_the_pixel_and_type_sends_the_characters()
+    {
+        var typed = new List<int>();
+        ui.World.CreateObject("Typing").AddComponent<Probe>().onUpdate = _ => typed.AddRange(ui.World.Input.TypedCharacters);
+        Assert.True(ClickTarget.ByText(ui.World, "继续", out var at, out _));
+
+        var runner = Run($"click-at {at.X.ToString(System.Globalization.CultureInfo.InvariantCulture)} {at.Y.ToString(System.Globalization.CultureInfo.InvariantCulture)}\ntype \"出错 ok\"");
+
+        Assert.True(runner.Status == ScriptStatus.Passed, runner.Failure);
+        Assert.Equal(["Continue"], clicks);
+        Assert.Equal("出错 ok", string.Concat(typed.Select(char.ConvertFromUtf32)));
+    }
+
     [Theory]
     [InlineData("wait 2\nclick \"没有\"", 2, "no visible text \"没有\" (visible: \"标题\", \"新游戏\", \"继续\"")]
     [InlineData("click \"被挡住\"", 1, "'Canvas/Menu/Under' is covered by 'Canvas/Menu/Cover' at its centre")]
@@ -147,6 +161,7 @@ public sealed class ScriptRunnerTests
         public void ReleasePointer() => inner.ReleasePointer();
         public void PressKey(Key key) => inner.PressKey(key);
         public void ReleaseKey(Key key) => inner.ReleaseKey(key);
+        public void Type(string text) => inner.Type(text);
         public void Scroll(float notches) => inner.Scroll(notches);
         public bool CanTakeScreenshots => true;
         public string? TakeScreenshot(string path) => $"cannot write {path}";

@@ -27,7 +27,7 @@ public sealed class SceneTests
     // Every module built so far, in the registry's order; the rest join as they are built.
     private static readonly Func<Component?>[] BuiltModules =
     [
-        () => FrameworkMain.Actions, () => FrameworkMain.Audio, () => FrameworkMain.Events, () => FrameworkMain.FSM,
+        () => FrameworkMain.Actions, () => FrameworkMain.Audio, () => FrameworkMain.Debugger, () => FrameworkMain.Events, () => FrameworkMain.FSM,
         () => FrameworkMain.Log, () => FrameworkMain.ObjectPool, () => FrameworkMain.Refer, () => FrameworkMain.Resource,
         () => FrameworkMain.UI, () => FrameworkMain.WebRequest,
     ];

@@ -1,0 +1,9 @@
+namespace Tern.Engine.Physics;
+
+public enum CollisionDetectionMode
+{
+    Discrete,
+    Continuous,
+    ContinuousDynamic,
+    ContinuousSpeculative,
+}

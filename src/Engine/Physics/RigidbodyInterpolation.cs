@@ -1,0 +1,8 @@
+namespace Tern.Engine.Physics;
+
+public enum RigidbodyInterpolation
+{
+    None,
+    Interpolate,
+    Extrapolate,
+}

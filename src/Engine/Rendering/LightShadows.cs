@@ -1,0 +1,8 @@
+namespace Tern.Engine.Rendering;
+
+public enum LightShadows
+{
+    None,
+    Hard,
+    Soft,
+}

@@ -1,0 +1,10 @@
+namespace Tern.Engine.Rendering;
+
+public enum LightType
+{
+    Spot,
+    Directional,
+    Point,
+    Area,
+    Disc,
+}
