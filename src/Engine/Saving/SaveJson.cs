@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -11,6 +12,9 @@ internal static class SaveJson
         IncludeFields = true,
         // By name, so reordering an enum does not silently change old saves; numbers still read.
         Converters = { new JsonStringEnumConverter() },
+        // Text as itself: a save is read by no browser, and a Chinese letter escaped takes six characters
+        // instead of one, which the autosave of a long history pays at every save point.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
     /// <exception cref="UnwritableException">The value has no JSON form.</exception>

@@ -151,7 +151,8 @@ public sealed class SaveStore : IDisposable
         return new SaveStore(memory, Connect(memory));
     }
 
-    public void Store<T>(string key, T value)
+    /// <returns>The entry as stored: its type name and JSON.</returns>
+    public SaveEntry Store<T>(string key, T value)
     {
         ArgumentNullException.ThrowIfNull(key);
         string json;
@@ -163,7 +164,9 @@ public sealed class SaveStore : IDisposable
         {
             throw new SaveStoreException($"Save key '{key}': a {TypeIdentity<T>.Name} cannot be stored as JSON: {e.Message}", e) { Key = key };
         }
-        StoreEntry(key, new SaveEntry(TypeIdentity<T>.Name, json));
+        var entry = new SaveEntry(TypeIdentity<T>.Name, json);
+        StoreEntry(key, entry);
+        return entry;
     }
 
     /// <summary>Stores an entry as it is, type name and JSON: a value copied from another key keeps exactly what it held.</summary>

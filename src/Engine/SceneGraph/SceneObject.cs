@@ -133,13 +133,17 @@ public sealed class SceneObject
     public SceneObject? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // Ranges, not Split: views look children up every frame, and that must not allocate.
+        var rest = path.AsSpan();
+        foreach (var range in rest.Split('/'))
         {
+            var part = rest[range];
+            if (part.IsEmpty) continue;
             SceneObject? next = null;
             for (var i = 0; i < current.Node.ChildCount; i++)
             {
                 var child = current.Node.GetChild(i).Owner;
-                if (string.Equals(child.Name, part, StringComparison.Ordinal)) { next = child; break; }
+                if (part.SequenceEqual(child.Name)) { next = child; break; }
             }
             if (next is null) return null;
             current = next;

@@ -15,6 +15,7 @@ public sealed class ReadRecord(Func<SaveStore> store)
 
     private readonly HashSet<string> ids = new(StringComparer.Ordinal);
     private bool loaded;
+    private SaveEntry? written;
 
     public bool Contains(string story, string sentence)
     {
@@ -48,13 +49,19 @@ public sealed class ReadRecord(Func<SaveStore> store)
     private void WriteMerged(SaveStore save)
     {
         string? aside = null;
+        SaveEntry? stored = null;
         save.Transaction(() =>
         {
             var entry = save.ReadEntry(Key);
-            if (entry is not null && !Readable(entry, out _)) aside = UnreadableValue.KeepAside(save, Key, entry);
-            ids.UnionWith(Stored(save));
-            save.Store(Key, ids.Order(StringComparer.Ordinal).ToList());
+            // Still what this run wrote: every id in it is here already, and the list need not be read again.
+            if (entry is not null && !entry.Equals(written))
+            {
+                if (Readable(entry, out var list)) ids.UnionWith(list);
+                else aside = UnreadableValue.KeepAside(save, Key, entry);
+            }
+            stored = save.Store(Key, ids.Order(StringComparer.Ordinal).ToList());
         });
+        written = stored;
         if (aside is not null) UnreadableValue.Warn(Key, aside, "");
     }
 

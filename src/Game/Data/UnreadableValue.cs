@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Tern.Engine.Logging;
 using Tern.Engine.Saving;
 
@@ -27,12 +28,24 @@ public static class UnreadableValue
     public static void Replace<T>(SaveStore store, string key, T value, Func<SaveEntry, bool> readable)
     {
         string? aside = null;
+        SaveEntry? written = null;
+        var own = Written.GetOrCreateValue(store);
         store.Transaction(() =>
         {
-            if (store.ReadEntry(key) is { } stored && !readable(stored)) aside = KeepAside(store, key, stored);
-            store.Store(key, value);
+            if (store.ReadEntry(key) is { } stored && !IsOwn(own, key, stored) && !readable(stored)) aside = KeepAside(store, key, stored);
+            written = store.Store(key, value);
         });
+        lock (own) own[key] = written!;
         if (aside is not null) Warn(key, aside, "");
+    }
+
+    // The last value this run wrote under each key of a store. Found there unchanged, it is one the game
+    // made and reads, and is not read through again: the autosave holds the whole history.
+    private static readonly ConditionalWeakTable<SaveStore, Dictionary<string, SaveEntry>> Written = new();
+
+    private static bool IsOwn(Dictionary<string, SaveEntry> own, string key, SaveEntry stored)
+    {
+        lock (own) return own.TryGetValue(key, out var written) && written.Type == stored.Type && string.Equals(written.Json, stored.Json, StringComparison.Ordinal);
     }
 
     public static void Warn(string key, string aside, string kept) =>
