@@ -59,6 +59,9 @@ var work = Directory.CreateTempSubdirectory("quenlo-measure-").FullName;
 var table = new Table();
 try
 {
+    Step("the players' Linux build: published and unpacked outside the repository (half a minute)");
+    var published = PublishedGame.Make(repo, work);
+
     // ---- Startup: launch to the first drawn frame, median of the runs, the three kinds taken in turn.
     string? consent = null;
     if (hasLaunch)
@@ -74,21 +77,30 @@ try
     var floorStarts = new List<double>();
     var menuStarts = new List<double>();
     var launchStarts = new List<double>();
+    var publishedMenuStarts = new List<double>();
+    var publishedLaunchStarts = new List<double>();
     for (var run = 0; run <= runs; run++)
     {
         Step(run == 0 ? "startup: a first run of each, not counted (disk cache)" : $"startup: run {run} of {runs}");
         var a = FirstFrame(floor, ["--frames", "2"]);
         var b = FirstFrame(app, ["--scene", "Main", "--frames", "2", "--data-dir", menuData]);
         var c = consent is null ? double.NaN : FirstFrame(app, ["--frames", "2", "--data-dir", consent]);
+        var d = FirstFrame(published, ["--scene", "Main", "--frames", "2", "--data-dir", menuData]);
+        var e = consent is null ? double.NaN : FirstFrame(published, ["--frames", "2", "--data-dir", consent]);
         if (run == 0) continue;
         floorStarts.Add(a);
         menuStarts.Add(b);
         launchStarts.Add(c);
+        publishedMenuStarts.Add(d);
+        publishedLaunchStarts.Add(e);
     }
     var floorStart = Median(floorStarts);
     table.Ratio("Launch to first frame: title screen (`--scene Main`)", Median(menuStarts), floorStart, "s", 1.5, "≤ 1.5× floor");
     if (consent is not null)
         table.Ratio("Launch to first frame: first scene (Launch, consent kept)", Median(launchStarts), floorStart, "s", 1.5, "≤ 1.5× floor");
+    table.Ratio("Launch to first frame, players' build: title screen", Median(publishedMenuStarts), floorStart, "s", 1.1, "≤ 1.1× floor");
+    if (consent is not null)
+        table.Ratio("Launch to first frame, players' build: first scene (consent kept)", Median(publishedLaunchStarts), floorStart, "s", 1.1, "≤ 1.1× floor");
 
     // ---- The floor's resident memory and idle CPU, drawing every frame.
     Step("floor: resident memory and 10 s of CPU while it redraws every frame");
@@ -199,7 +211,9 @@ try
                     $"sentences the story view counts as seen: {run1["long.seen_start"]:0} after the 1st playthrough, {run1["long.seen_end"]:0} after the last.");
 
     table.Notes.Add($"Startup runs (s): floor {string.Join(" ", floorStarts.Select(F))}; title screen {string.Join(" ", menuStarts.Select(F))}" +
-                    (consent is null ? "" : $"; first scene {string.Join(" ", launchStarts.Select(F))}"));
+                    (consent is null ? "" : $"; first scene {string.Join(" ", launchStarts.Select(F))}") +
+                    $"; players' build: title screen {string.Join(" ", publishedMenuStarts.Select(F))}" +
+                    (consent is null ? "" : $", first scene {string.Join(" ", publishedLaunchStarts.Select(F))}"));
     table.Notes.Add($"Frames timed one by one: {frames["reveal.frames"]:0} revealing, {frames["waiting.frames"]:0} waiting, {frames["notice.frames"]:0} notice, " +
                     $"{frames["ending.frames"]:0} reveal ends; longest {frames["reveal.max_us"]:0} / {frames["waiting.max_us"]:0} / {frames["notice.max_us"]:0} / {frames["ending.max_us"]:0} µs.");
 
@@ -316,16 +330,18 @@ namespace Quenlo.Measure
             get { lock (lines) return string.Join('\n', lines); }
         }
 
+        /// <param name="dll">An assembly, run through dotnet, or a published program's executable, run as it is.</param>
         public static Child Start(string dll, IEnumerable<string> args, string workingDirectory)
         {
-            var start = new ProcessStartInfo("dotnet")
+            var throughDotnet = dll.EndsWith(".dll", StringComparison.Ordinal);
+            var start = new ProcessStartInfo(throughDotnet ? "dotnet" : dll)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
                 WorkingDirectory = workingDirectory,
             };
-            start.ArgumentList.Add(dll);
+            if (throughDotnet) start.ArgumentList.Add(dll);
             foreach (var a in args) start.ArgumentList.Add(a);
             // A developer's own save or content must not leak into a measurement.
             start.Environment.Remove("QUENLO_DATA_DIR");

@@ -12,7 +12,8 @@ public sealed record AppOptions
           --frames N          stop after N frames (with a window too); otherwise run until the game
                               quits or the window is closed
           --data-dir DIR      keep the save in DIR (else QUENLO_DATA_DIR, else the user's data folder)
-          --content DIR       read content from DIR (else QUENLO_CONTENT, else the nearest content/)
+          --content DIR       read content from DIR (else QUENLO_CONTENT, else the content shipped
+                              with the game, else the nearest content/ above it or the working folder)
           --screenshot FILE   with a window and --frames: save the last frame as a PNG
           --capture FILE      with a window and --frames: before the last frame, draw the screen
                               through a camera into a render texture and save it as a PNG
@@ -21,6 +22,7 @@ public sealed record AppOptions
           --scene NAME        start with content/Scenes/NAME.json instead of Launch
           --window WxH        open the window at that size in pixels (540x960 by default)
           --debugger          run as a development build: the in-game debugger (F12) is available
+          --version           print the game's version
           --help              show this text
 
         Exit status: 0 done, 1 bad or missing content (or no window could open, a screenshot could
@@ -39,6 +41,7 @@ public sealed record AppOptions
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Debugger { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>The options, or null and a one-line reason.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -73,6 +76,9 @@ public sealed record AppOptions
                     break;
                 case "--help" or "-h" when inlineValue is null:
                     options = options with { Help = true };
+                    break;
+                case "--version" when inlineValue is null:
+                    options = options with { Version = true };
                     break;
                 case "--frames":
                     if (Value() is not { } text) return (null, error);

@@ -10,6 +10,9 @@ public static class GameNames
     /// <summary>How the program names itself in a crash line.</summary>
     public const string Program = "quenlo";
 
+    /// <summary>The window's icon, under the content folder (drawn by tools/art/make_icon.py).</summary>
+    public const string Icon = "Icons/quenlo.png";
+
     public const string ContentVariable = "QUENLO_CONTENT";
 
     /// <summary>"off" makes a Debug build run as a release does, without the debugger (unless --debugger).</summary>

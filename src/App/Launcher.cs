@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quenlo.Data;
 using Tern.Engine.Content;
 using Tern.Engine.Gui;
@@ -43,7 +44,11 @@ public static class Launcher
             return ExitCode.Failed;
         }
         var dataDirectory = GameNames.Data.Resolve(options.DataDirectory);
+        // With no terminal to read (a player's double click), the run's log is also kept in the data folder.
+        using var logFile = LogFile.Open(dataDirectory, GameNames.Program,
+            $"{GameNames.Title} {GameVersion.Current} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription})");
         EngineLog.Info($"Data folder: {dataDirectory}");
+        if (logFile is not null) EngineLog.Info($"Log file: {logFile.Path}");
         EngineLog.Info($"Content folder: {contentDirectory}");
 
         try
@@ -51,7 +56,7 @@ public static class Launcher
             using var stop = new StopSignal();
             var shownAs = ContentLocator.DisplayName(options.ContentDirectory, GameNames.ContentVariable);
             var firstStory = CheckFirstStory(contentDirectory, shownAs, options.Scene ?? FirstScene);
-            using var save = SaveStore.Open(dataDirectory);
+            using var save = SaveStore.Open(dataDirectory, GameVersion.Current);
             var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless, shownAs,
                 saveFolderGiven: !string.IsNullOrWhiteSpace(options.DataDirectory), developmentBuild: GameWorld.IsDevelopmentBuild(options.Debugger));
             // The sound device closes with the run, after the window (declared first, disposed last).
@@ -109,7 +114,7 @@ public static class Launcher
     {
         // A script is the only input of its run: the real mouse must not move between a scripted press and release.
         var scriptInput = script is null ? null : new ScriptInput();
-        var window = new WindowOptions { Title = GameNames.Title };
+        var window = new WindowOptions { Title = GameNames.Title, Icon = Path.Combine(world.Content.RootDirectory, GameNames.Icon) };
         if (options.WindowSize is { } size) window = window with { Width = size.Width, Height = size.Height };
         if (options.Screenshot is { } shot && ScreenshotFile.Prepare(shot, out var unwritable) is null)
         {

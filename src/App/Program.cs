@@ -18,6 +18,11 @@ public static class Program
             Console.Out.WriteLine(AppOptions.Usage);
             return ExitCode.Done;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"{GameNames.Title} {GameVersion.Current}");
+            return ExitCode.Done;
+        }
 
         // What no layer handled ends in one line and a crash log, never a stack trace on the player's screen.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>

@@ -76,6 +76,7 @@ public sealed class WindowHost : IDisposable
         }
         isOpen = true;
         RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        if (options.Icon is { } icon && WindowIcon.Set(icon) is { } noIcon) EngineLog.Warning(noIcon);
         // Escape belongs to the game (it closes the top view), not to raylib's quit shortcut.
         RL.SetExitKey(KeyboardKey.Null);
 

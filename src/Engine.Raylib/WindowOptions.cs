@@ -10,6 +10,9 @@ public sealed record WindowOptions
     public int MinHeight { get; init; } = 480;
     public int FramesPerSecond { get; init; } = 60;
 
+    /// <summary>A PNG shown as the window's and the taskbar's icon; null keeps the system's default.</summary>
+    public string? Icon { get; init; }
+
     /// <summary>
     /// The longest frame time handed to the world. A stall (a dragged window, a breakpoint) then
     /// advances the game by one ordinary step instead of jumping timers and tweens ahead.

@@ -18,12 +18,25 @@ internal static class AppProcess
         typeof(AppProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug",
         "net10.0", "Quenlo.dll");
 
+    /// <summary>
+    /// A published game's executable to run every test against instead (QUENLO_GAME, set by CI for the
+    /// players' build); null runs the development build.
+    /// </summary>
+    public static string? PublishedGame { get; } = Environment.GetEnvironmentVariable("QUENLO_GAME") is { Length: > 0 } game ? Path.GetFullPath(game) : null;
+
     public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string?>(), args);
 
     /// <summary>As <see cref="Run(TimeSpan, string[])"/>, with environment variables set (or removed, for null) for the game.</summary>
-    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Wait(Start(PublishedGame, RepositoryRoot, environment, args), timeout, args);
+
+    /// <summary>A player's copy of the game, <paramref name="program"/>, started in <paramref name="workingDirectory"/>.</summary>
+    public static Result RunCopy(string program, string workingDirectory, TimeSpan timeout, params string[] args) =>
+        Wait(Start(program, workingDirectory, new Dictionary<string, string?>(), args), timeout, args);
+
+    private static Result Wait(Process started, TimeSpan timeout, string[] args)
     {
-        using var process = Start(environment, args);
+        using var process = started;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
@@ -36,19 +49,21 @@ internal static class AppProcess
     }
 
     /// <summary>Starts the game and leaves it running; the caller reads its streams and ends it.</summary>
-    public static Process Start(params string[] args) => Start(new Dictionary<string, string?>(), args);
+    public static Process Start(params string[] args) => Start(PublishedGame, RepositoryRoot, new Dictionary<string, string?>(), args);
 
-    private static Process Start(IReadOnlyDictionary<string, string?> environment, string[] args)
+    /// <param name="program">A published game's executable; null runs the development build through dotnet.</param>
+    private static Process Start(string? program, string workingDirectory, IReadOnlyDictionary<string, string?> environment, string[] args)
     {
-        Assert.True(File.Exists(GameAssembly), $"the game is not built at {GameAssembly}");
-        var start = new ProcessStartInfo("dotnet")
+        var game = program ?? GameAssembly;
+        Assert.True(File.Exists(game), $"the game is not built at {game}");
+        var start = new ProcessStartInfo(program ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = RepositoryRoot,
+            WorkingDirectory = workingDirectory,
         };
-        start.ArgumentList.Add(GameAssembly);
+        if (program is null) start.ArgumentList.Add(GameAssembly);
         foreach (var a in args) start.ArgumentList.Add(a);
         // A developer's own save or content must not leak into a test.
         start.Environment.Remove("QUENLO_DATA_DIR");

@@ -57,7 +57,9 @@ public sealed class BundledViewsTests : IDisposable
         Assert.True(run.ExitCode == 0, run.StandardError);
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ERR ") || l.StartsWith("EXC "));
         // One download of the views bundle serves both views.
-        var views = Path.Combine(AppProcess.RepositoryRoot, "content", "StreamingAssets", "views");
+        // From the content the game read: the repository's, or a published copy's own.
+        var content = run.ErrorLines.Single(l => l.StartsWith("INF Content folder: ", StringComparison.Ordinal))["INF Content folder: ".Length..];
+        var views = Path.Combine(content, "StreamingAssets", "views");
         Assert.Single(run.ErrorLines, l => l.Contains("发起下载AssetBundle请求 " + views + " ", StringComparison.Ordinal));
         Assert.True(PngFile.ShareBrighter(Shot("rules"), (0.45, 0.16, 0.95, 0.3)) > 0.01, "no rule text in the side panel");
         Assert.True(PngFile.ShareBrighter(Shot("ending"), (0.2, 0.2, 0.8, 0.26), 0x80) > 0.02, "no ending title");

@@ -43,5 +43,17 @@ public sealed class CommandLineTests : IDisposable
         Assert.EndsWith("\n", run.StandardOutput);
     }
 
+    [Fact]
+    public void Version_prints_the_version_the_build_is_stamped_with()
+    {
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(AppProcess.RepositoryRoot, "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+
+        var run = AppProcess.Run(Timeout, "--version");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"Quenlo {version}\n", run.StandardOutput);
+    }
+
     public void Dispose() => temp.Dispose();
 }

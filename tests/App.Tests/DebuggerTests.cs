@@ -123,8 +123,9 @@ public sealed class DebuggerTests : IDisposable
         Assert.True(run.ExitCode == 0, run.StandardError);
     }
 
+    // The game under test: built beside these tests in their configuration, or a players' build, which is Release.
     private static bool IsDebugBuild =>
-        typeof(DebuggerTests).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyConfigurationAttribute), false)
+        AppProcess.PublishedGame is null && typeof(DebuggerTests).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyConfigurationAttribute), false)
             .OfType<System.Reflection.AssemblyConfigurationAttribute>().Any(a => a.Configuration == "Debug");
 
     private static void Edit(string file, string from, string to)

@@ -17,6 +17,7 @@ public static class EngineLog
     private static readonly Lock Gate = new();
     private static volatile bool terminalOutput = true;
     private static readonly Lazy<bool> StderrIsTerminal = new(DetectAnsi);
+    private static LogFile? file;
 
     public static event LogListener? MessageReceived;
 
@@ -60,6 +61,7 @@ public static class EngineLog
         {
             if (terminalOutput)
                 Terminal.WriteLine(FormatLine(message, stackTrace, kind, AnsiOverride ?? StderrIsTerminal.Value));
+            file?.Write(FormatLine(message, stackTrace, kind, ansi: false), stackTrace, kind);
 
             var listeners = MessageReceived;
             if (listeners is null) return;
@@ -72,6 +74,20 @@ public static class EngineLog
                     Terminal.WriteLine($"EngineLog: a listener threw {e.GetType().FullName}: {OneLine(e.Message)}");
                 }
             }
+        }
+    }
+
+    /// <summary>From now on every message is also written to <paramref name="log"/> (one file at a time).</summary>
+    internal static void Attach(LogFile log)
+    {
+        lock (Gate) file = log;
+    }
+
+    internal static void Detach(LogFile log)
+    {
+        lock (Gate)
+        {
+            if (file == log) file = null;
         }
     }
 

@@ -13,6 +13,8 @@ namespace Tern.Engine.Saving;
 /// on one file can each change a value from what the other stored.
 /// Our files carry <see cref="ApplicationId"/>. A file that is not a readable database, is empty, or is
 /// another program's database is moved aside at <see cref="Open"/> and a fresh one started.
+/// A store opened with the program's version records it, under <see cref="VersionKey"/>, in the same
+/// transaction as its first write: <see cref="WrittenBy"/> is the version that last wrote the file.
 /// </summary>
 public sealed class SaveStore : IDisposable
 {
@@ -20,6 +22,9 @@ public sealed class SaveStore : IDisposable
 
     /// <summary>Written into every save file's header ("QNLO"), so that a save is told apart from any other SQLite file.</summary>
     public const int ApplicationId = 0x514E4C4F;
+
+    /// <summary>The key of the version that last wrote the file, a string; a file from before versions were recorded has none.</summary>
+    public const string VersionKey = "$version";
 
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
@@ -49,6 +54,9 @@ public sealed class SaveStore : IDisposable
     private bool detached;
     private SqliteTransaction? transaction;
     private bool disposed;
+    // This program's version, written with the first write of the run; null records nothing.
+    private string? writerVersion;
+    private bool versionWritten;
 
     private SaveStore(string filePath, SqliteConnection connection)
     {
@@ -82,20 +90,28 @@ public sealed class SaveStore : IDisposable
     /// program holding it), the store starts detached instead of failing: the game is played on what
     /// could be read, its writes fail as writes to a read-only file do, and each one tries the file again.
     /// </summary>
-    public static SaveStore Open(string dataDirectory)
+    /// <param name="writerVersion">The program's version, recorded with the first write of this run.</param>
+    public static SaveStore Open(string dataDirectory, string? writerVersion = null)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         string path = Path.GetFullPath(Path.Combine(dataDirectory, FileName));
+        SaveStore store;
         try
         {
-            return OpenAttached(dataDirectory, path);
+            store = OpenAttached(dataDirectory, path);
         }
         catch (SaveStoreException e)
         {
             EngineLog.Warning($"{e.Message} The game goes on with what could be read of it; saving is tried again at each save point.");
-            return Detached(path);
+            store = Detached(path);
         }
+        store.writerVersion = string.IsNullOrWhiteSpace(writerVersion) ? null : writerVersion;
+        return store;
     }
+
+    /// <summary>The version of the program that last wrote the file (this one, once it has written); null when none was recorded.</summary>
+    public string? WrittenBy =>
+        ReadEntry(VersionKey) is { } entry && entry.Type == TypeIdentity<string>.Name ? SaveJson.Deserialize<string>(entry.Json) : null;
 
     private static SaveStore OpenAttached(string dataDirectory, string path)
     {
@@ -162,11 +178,8 @@ public sealed class SaveStore : IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             TryAttach();
-            upsert.Parameters["$key"].Value = key;
-            upsert.Parameters["$type"].Value = entry.Type;
-            upsert.Parameters["$json"].Value = entry.Json;
             // One statement outside an explicit transaction is exactly one transaction in SQLite.
-            Write(key, upsert);
+            Stamped(key, () => Upsert(key, entry));
         }
     }
 
@@ -232,8 +245,11 @@ public sealed class SaveStore : IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             TryAttach();
-            delete.Parameters["$key"].Value = key;
-            return Write(key, delete) > 0;
+            return Stamped(key, () =>
+            {
+                delete.Parameters["$key"].Value = key;
+                return Write(key, delete);
+            }) > 0;
         }
     }
 
@@ -266,8 +282,11 @@ public sealed class SaveStore : IDisposable
             Join(transaction);
             try
             {
+                var stamping = NeedsVersion;
+                if (stamping) StampVersion();
                 work();
                 transaction.Commit();
+                if (stamping) versionWritten = true;
             }
             catch (SqliteException e)
             {
@@ -280,6 +299,54 @@ public sealed class SaveStore : IDisposable
                 transaction.Dispose();
                 transaction = null;
             }
+        }
+    }
+
+    private bool NeedsVersion => writerVersion is not null && !versionWritten && !detached;
+
+    private int Upsert(string key, SaveEntry entry)
+    {
+        upsert.Parameters["$key"].Value = key;
+        upsert.Parameters["$type"].Value = entry.Type;
+        upsert.Parameters["$json"].Value = entry.Json;
+        return Write(key, upsert);
+    }
+
+    private void StampVersion()
+    {
+        upsert.Parameters["$key"].Value = VersionKey;
+        upsert.Parameters["$type"].Value = TypeIdentity<string>.Name;
+        upsert.Parameters["$json"].Value = SaveJson.Serialize(writerVersion);
+        upsert.ExecuteNonQuery();
+    }
+
+    /// <summary>
+    /// A write outside <see cref="Transaction"/>; the run's first also records the version, in one
+    /// transaction with it. Its failures name <paramref name="key"/>, whichever statement failed.
+    /// </summary>
+    private int Stamped(string key, Func<int> write)
+    {
+        if (!NeedsVersion || transaction is not null) return write();
+        try
+        {
+            using var stamp = connection.BeginTransaction(deferred: false);
+            Join(stamp);
+            try
+            {
+                StampVersion();
+                var changed = write();
+                stamp.Commit();
+                versionWritten = true;
+                return changed;
+            }
+            finally
+            {
+                Join(null);
+            }
+        }
+        catch (SqliteException e)
+        {
+            throw new SaveStoreException($"Save key '{key}' could not be written: {e.Message}", e) { Key = key };
         }
     }
 

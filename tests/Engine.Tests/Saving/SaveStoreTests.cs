@@ -266,6 +266,62 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal((11, 4), (other.Read<int>("gold"), other.Read<int>("silver")));
     }
 
+    public static TheoryData<string> FirstWrites => ["store", "delete", "transaction"];
+
+    [Theory]
+    [MemberData(nameof(FirstWrites))]
+    public void The_file_records_the_version_that_last_wrote_it_with_its_first_write(string write)
+    {
+        using (SaveStore old = SaveStore.Open(folder.Path, "1.0.0"))
+        {
+            Assert.Null(old.WrittenBy);
+            old.Store("gold", 1);
+        }
+
+        using (SaveStore store = SaveStore.Open(folder.Path, "2.0.0"))
+        {
+            // Opening and reading is not writing.
+            Assert.Equal(1, store.Read<int>("gold"));
+            Assert.Equal("1.0.0", store.WrittenBy);
+            switch (write)
+            {
+                case "store": store.Store("gold", 2); break;
+                case "delete": store.Delete("gold"); break;
+                default: store.Transaction(() => store.Store("gold", store.Read<int>("gold") + 1)); break;
+            }
+            Assert.Equal("2.0.0", store.WrittenBy);
+        }
+
+        // A store that gives no version (a tool, a test) writes without changing it.
+        using (SaveStore tool = SaveStore.Open(folder.Path))
+            tool.Store("silver", 1);
+        using SaveStore reopened = SaveStore.Open(folder.Path);
+        Assert.Equal("2.0.0", reopened.WrittenBy);
+        Assert.Equal("2.0.0", reopened.Read<string>(SaveStore.VersionKey));
+    }
+
+    [Fact]
+    public void A_first_write_that_fails_or_is_rolled_back_leaves_the_version_as_it_was()
+    {
+        using (SaveStore old = SaveStore.Open(folder.Path, "1.0.0"))
+            old.Store("gold", 1);
+        using SaveStore store = SaveStore.Open(folder.Path, "2.0.0");
+
+        store.RefuseWrites(true);
+        var refused = Assert.Throws<SaveStoreException>(() => store.Store("gold", 2));
+        Assert.Equal("gold", refused.Key);
+        store.RefuseWrites(false);
+        Assert.Throws<InvalidOperationException>(() => store.Transaction(() =>
+        {
+            store.Store("gold", 3);
+            throw new InvalidOperationException("changed my mind");
+        }));
+        Assert.Equal(("1.0.0", 1), (store.WrittenBy, store.Read<int>("gold")));
+
+        store.Store("gold", 4);
+        Assert.Equal(("2.0.0", 4), (store.WrittenBy, store.Read<int>("gold")));
+    }
+
     [Fact]
     public async Task Two_stores_on_one_file_that_change_a_value_together_keep_both_changes()
     {

@@ -1,0 +1,89 @@
+#!/usr/bin/env bash
+# Makes the players' builds: for each platform a folder holding the game, its runtime and native
+# libraries and content/ (self-contained, ReadyToRun), and an archive of it named with the game's version.
+#
+#   tools/publish/publish.sh [--out DIR] [PLATFORM...]
+#
+# PLATFORM is linux-x64, win-x64, osx-arm64 or osx-x64 (all four by default). DIR defaults to
+# artifacts/publish; it then holds, for version V:
+#   Quenlo-V-linux-x64/     and Quenlo-V-linux-x64.tar.gz   (with quenlo.desktop and quenlo.png)
+#   Quenlo-V-win-x64/       and Quenlo-V-win-x64.zip        (Quenlo.exe opens no console)
+#   Quenlo-V-osx-arm64/Quenlo.app  and Quenlo-V-osx-arm64.tar.gz  (an unsigned app bundle)
+set -euo pipefail
+
+here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+repo="$(cd "$here/../.." && pwd)"
+out="$repo/artifacts/publish"
+platforms=()
+while (($# > 0)); do
+  case "$1" in
+    --out) out="$2"; shift 2 ;;
+    linux-x64 | win-x64 | osx-arm64 | osx-x64) platforms+=("$1"); shift ;;
+    *) echo "usage: tools/publish/publish.sh [--out DIR] [linux-x64|win-x64|osx-arm64|osx-x64 ...]" >&2; exit 2 ;;
+  esac
+done
+((${#platforms[@]} > 0)) || platforms=(linux-x64 win-x64 osx-arm64 osx-x64)
+mkdir -p "$out"
+out="$(cd "$out" && pwd)"
+export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
+
+# The one version of the build (Directory.Build.props), as --version prints it.
+version="$(dotnet msbuild "$repo/src/App/Quenlo.App.csproj" -getProperty:Version)"
+[[ -n $version ]] || { echo "publish: no Version in the build" >&2; exit 1; }
+
+# A folder of the game for one platform: the SDK's publish output, without debug symbols (a native
+# library's alone is 100 MB), and the content beside the executable.
+publish() {
+  local rid="$1" folder="$2"
+  rm -rf "$folder"
+  dotnet publish "$repo/src/App/Quenlo.App.csproj" -c Release -r "$rid" -o "$folder" -nologo -v quiet
+  find "$folder" -name '*.pdb' -delete
+}
+
+content() {
+  cp -R "$repo/content" "$1/content"
+}
+
+# Archives keep the executable's mode, and the folder's name as their first entry.
+tarball() {
+  local parent="$1" entry="$2" archive="$3"
+  rm -f "$archive"
+  tar -C "$parent" --owner=0 --group=0 -czf "$archive" "$entry"
+}
+
+zipfile() {
+  local parent="$1" entry="$2" archive="$3"
+  rm -f "$archive"
+  (cd "$parent" && /usr/bin/python3 -m zipfile -c "$archive" "$entry")
+}
+
+for rid in "${platforms[@]}"; do
+  name="Quenlo-$version-$rid"
+  echo "publish: $name"
+  case "$rid" in
+    linux-*)
+      publish "$rid" "$out/$name"
+      content "$out/$name"
+      cp "$repo/content/Icons/quenlo.png" "$out/$name/quenlo.png"
+      cp "$here/quenlo.desktop" "$out/$name/quenlo.desktop"
+      tarball "$out" "$name" "$out/$name.tar.gz"
+      ;;
+    win-*)
+      publish "$rid" "$out/$name"
+      content "$out/$name"
+      zipfile "$out" "$name" "$out/$name.zip"
+      ;;
+    osx-*)
+      rm -rf "$out/$name"
+      app="$out/$name/Quenlo.app/Contents"
+      publish "$rid" "$app/MacOS"
+      mkdir -p "$app/Resources"
+      content "$app/Resources"
+      cp "$here/quenlo.icns" "$app/Resources/quenlo.icns"
+      sed "s/@VERSION@/$version/g" "$here/Info.plist" >"$app/Info.plist"
+      tarball "$out/$name" "Quenlo.app" "$out/$name.tar.gz"
+      ;;
+  esac
+done
+
+echo "publish: done, in $out"
