@@ -18,9 +18,6 @@ namespace Quenlo.Bench;
 /// </summary>
 internal sealed class StoryScreen : IDisposable
 {
-    /// <summary>The sentence every reveal replays: Story01's first, 48 letters between two event tags.</summary>
-    public const string FirstSentence = "0";
-
     private readonly DrawList list = new();
     private readonly SaveStore save;
 
@@ -57,11 +54,13 @@ internal sealed class StoryScreen : IDisposable
         if (World.UI.IsDirty) World.UI.BuildDrawList(list);
     }
 
-    /// <summary>The first sentence from its first letter, as a tap on to it starts it.</summary>
+    /// <summary>
+    /// The first sentence from its first letter, as "重新开始" starts it: a fresh reading each time, so
+    /// the history the save point writes stays a story's first line rather than growing every round.
+    /// </summary>
     public void StartReveal()
     {
-        Story.curSentenceIndex = FirstSentence;
-        Story.LoadNextSentence();
+        Story.ReStartStory();
         // The frame that takes the new text: its tags at the start raised, no letter yet.
         Frame();
     }
