@@ -501,14 +501,8 @@ public sealed class SaveStore : IDisposable
         try
         {
             Connect(draft).Dispose();
-            try
-            {
-                // Never over an existing file: another copy may have put its save there meanwhile.
-                File.Move(draft, path, overwrite: false);
-            }
-            catch (IOException) when (File.Exists(path))
-            {
-            }
+            // Never over an existing file: another copy may have put its save there meanwhile, and be writing to it.
+            ExclusiveMove.TryMove(draft, path);
         }
         catch (UnusableFileException e)
         {
