@@ -18,6 +18,7 @@ public sealed class SaveKeeper
     private readonly SaveStore store;
     private readonly List<(string Key, Action<SaveStore> Write)> pending = [];
     private int failureRuns;
+    private int together;
     private int noticedRun;
 
     private SaveKeeper(SaveStore store) => this.store = store;
@@ -30,27 +31,51 @@ public sealed class SaveKeeper
     /// <summary>A write of <paramref name="key"/> is waiting for the store to take it.</summary>
     public bool IsPending(string key) => pending.Exists(p => p.Key == key);
 
-    /// <summary>Writes what is still waiting, then <paramref name="write"/>.</summary>
-    /// <returns>True when all of it is in the store; otherwise it waits for the next write.</returns>
+    /// <summary>Writes what is still waiting, then <paramref name="write"/>; inside <see cref="Together"/>, only at its end.</summary>
+    /// <returns>True when all of it is in the store (or, inside <see cref="Together"/>, queued); otherwise it waits for the next write.</returns>
     public bool Write(string key, Action<SaveStore> write)
     {
         var waiting = pending.FindIndex(p => p.Key == key);
         if (waiting >= 0) pending[waiting] = (key, write);
         else pending.Add((key, write));
+        return together > 0 || Flush();
+    }
 
-        while (pending.Count > 0)
+    /// <summary>
+    /// The writes <paramref name="writes"/> makes go to the store in one commit at its end: a save point
+    /// that keeps the favour and the story in progress waits for the disk once, and keeps both or neither.
+    /// </summary>
+    public bool Together(Action writes)
+    {
+        together++;
+        try
         {
-            try
-            {
-                pending[0].Write(store);
-            }
-            catch (SaveStoreException e)
-            {
-                Failed(e);
-                return false;
-            }
-            pending.RemoveAt(0);
+            writes();
         }
+        finally
+        {
+            together--;
+        }
+        return together > 0 || Flush();
+    }
+
+    private bool Flush()
+    {
+        if (pending.Count == 0) return true;
+        try
+        {
+            // All or nothing: what the store refuses stays waiting, every one of them, for the next write.
+            store.Transaction(() =>
+            {
+                foreach (var (_, write) in pending) write(store);
+            });
+        }
+        catch (SaveStoreException e)
+        {
+            Failed(e);
+            return false;
+        }
+        pending.Clear();
         if (IsFailing)
         {
             IsFailing = false;

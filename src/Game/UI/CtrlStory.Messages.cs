@@ -52,9 +52,12 @@ public partial class CtrlStory
     private void GoTo(string id)
     {
         MoveReturnPoint();
-        // The favour saved is the one a return here comes back with: before this sentence's own changes.
-        DataManager.Instance.Save(returnPoint!.WifeFeeling, returnPoint.AuntFeeling);
-        Autosave();
+        SaveKeeper.For(view.World.Save).Together(() =>
+        {
+            // The favour saved is the one a return here comes back with: before this sentence's own changes.
+            DataManager.Instance.Save(returnPoint!.WifeFeeling, returnPoint.AuntFeeling);
+            Autosave();
+        });
         curSentenceIndex = id;
         needWaitInput = true;
         view.Continue?.SetActive(true);
