@@ -20,9 +20,10 @@ public sealed class AssetBundle
     private readonly string folder;
     private readonly HashSet<string> unpacked = new(StringComparer.Ordinal);
 
-    // What was made from it in the world: copies of its templates, roots of its scenes. Those gone
-    // are dropped when the list has doubled, so a long run of copies made and destroyed stays small.
-    private readonly List<SceneObject> made = [];
+    // What was made from it in the world: copies of its templates, roots of its scenes. Held weakly:
+    // a copy destroyed (a view closed) must not stay reachable through its bundle, whose life is the
+    // game's. Entries gone are dropped when the list has doubled, so the list itself stays small too.
+    private readonly List<WeakReference<SceneObject>> made = [];
     private int pruneAt = 64;
 
     private AssetBundle(string name, Dictionary<string, string> files, ZipArchive zip, string folder, ContentTypes types)
@@ -137,8 +138,8 @@ public sealed class AssetBundle
         if (unloadAllLoadedObjects)
         {
             library.Withdrawn = true;
-            foreach (var o in made)
-                if (o.IsAlive) o.Destroy();
+            foreach (var entry in made)
+                if (entry.TryGetTarget(out var o) && o.IsAlive) o.Destroy();
         }
         made.Clear();
     }
@@ -147,10 +148,10 @@ public sealed class AssetBundle
     {
         if (made.Count >= pruneAt)
         {
-            made.RemoveAll(m => !m.IsAlive);
+            made.RemoveAll(m => !m.TryGetTarget(out var kept) || !kept.IsAlive);
             pruneAt = Math.Max(64, made.Count * 2);
         }
-        made.Add(o);
+        made.Add(new WeakReference<SceneObject>(o));
     }
 
     // A template's parts are templates of the same bundle: they are all on disk before one is read.

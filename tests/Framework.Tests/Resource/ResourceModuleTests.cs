@@ -305,6 +305,38 @@ public sealed class ResourceModuleTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_destroyed_is_not_kept_by_its_bundle_and_a_live_one_still_goes_with_the_unload()
+    {
+        Views().PlaceAndReadMap();
+        var loaded = new Results<Template>();
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Card.json", loaded.OnCompleted);
+        scene.StepUntil(() => loaded.Completed.Count == 1, "the template");
+        var template = loaded.Completed[0].Value!;
+        var live = scene.World.Instantiate(template);
+        var gone = MadeAndDestroyed(template);
+        scene.Host.Step();
+        scene.Host.Step();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(gone.TryGetTarget(out _));
+        scene.Resource.UnloadAsset("Resources/UI/Card.json", true);
+        scene.Host.Step();
+        Assert.False(live.IsAlive);
+    }
+
+    // Out of line, so no local of the test's own frame keeps the copy reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference<SceneObject> MadeAndDestroyed(Template template)
+    {
+        var copy = scene.World.Instantiate(template);
+        copy.Destroy();
+        return new WeakReference<SceneObject>(copy);
+    }
+
+    [Fact]
     public void A_template_names_its_parts_in_its_own_bundle_before_the_content_folder()
     {
         var holder = """{ "components": [ { "type": "PartHolder", "fields": { "part": "UI/Parts/Item" } } ] }""";
