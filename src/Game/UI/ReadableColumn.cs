@@ -15,12 +15,19 @@ public class ReadableColumn : Component
     public float maxWidth = 1440f;
     public string[] fullBleed = ["Background", "Vignette"];
 
+    private LayoutRect?[]? bleeds;
+    private (float Screen, float Max) laidOutFor = (float.NaN, float.NaN);
+
+    // Only a change of the window's width (or of the limit) moves anything: a still frame does nothing.
     protected override void Update()
     {
         if (Node is not LayoutRect column || SceneObject.Parent?.Node is not LayoutRect screen) return;
+        if (laidOutFor == (screen.Width, maxWidth)) return;
+        laidOutFor = (screen.Width, maxWidth);
+        bleeds ??= Array.ConvertAll(fullBleed, name => SceneObject.Find(name)?.Node as LayoutRect);
         var spare = Math.Max(0f, screen.Width - maxWidth);
         column.SizeDelta = column.SizeDelta with { X = -spare };
-        foreach (var name in fullBleed)
-            if (SceneObject.Find(name)?.Node is LayoutRect bleed) bleed.SizeDelta = bleed.SizeDelta with { X = spare };
+        foreach (var bleed in bleeds)
+            if (bleed is not null) bleed.SizeDelta = bleed.SizeDelta with { X = spare };
     }
 }
