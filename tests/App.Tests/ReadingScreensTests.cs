@@ -6,17 +6,11 @@ namespace Quenlo.App.Tests;
 /// </summary>
 public sealed class ReadingScreensTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
-    private readonly TempFolder temp = new();
+    private readonly TitleRuns runs = new();
 
-    private string Shot(string name) => temp.Combine("shots", name + ".png");
+    private string Shot(string name) => runs.Shot(name);
 
-    private AppProcess.Result Play(string name, string steps)
-    {
-        var script = temp.Combine(name + ".txt");
-        File.WriteAllText(script, steps);
-        return AppProcess.Run(Timeout, "--scene", "Main", "--script", script, "--data-dir", temp.Combine("data"));
-    }
+    private AppProcess.Result Play(string name, string steps) => runs.Play(name, steps);
 
     [DisplayFact]
     public void Settings_and_the_gallery_from_the_title_then_a_second_reading_skips_to_the_first_unread_sentence()
@@ -85,5 +79,5 @@ public sealed class ReadingScreensTests : IDisposable
         Assert.True(PngFile.ShareBrighter(Shot("settings"), (0.1, 0.7, 0.9, 0.76)) > 0.01, "no preview line");
     }
 
-    public void Dispose() => temp.Dispose();
+    public void Dispose() => runs.Dispose();
 }

@@ -6,17 +6,11 @@ namespace Quenlo.App.Tests;
 /// </summary>
 public sealed class SaveAndLoadTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
-    private readonly TempFolder temp = new();
+    private readonly TitleRuns runs = new();
 
-    private string Shot(string name) => temp.Combine("shots", name + ".png");
+    private string Shot(string name) => runs.Shot(name);
 
-    private AppProcess.Result Play(string name, string steps)
-    {
-        var script = temp.Combine(name + ".txt");
-        File.WriteAllText(script, steps);
-        return AppProcess.Run(Timeout, "--scene", "Main", "--script", script, "--data-dir", temp.Combine("data"));
-    }
+    private AppProcess.Result Play(string name, string steps) => runs.Play(name, steps);
 
     [DisplayFact]
     public void A_story_left_in_the_middle_continues_saves_to_a_slot_and_loads_it_again()
@@ -120,5 +114,5 @@ public sealed class SaveAndLoadTests : IDisposable
             Assert.True(PngFile.ShareBrighter(Shot(shot), (0.1, 0.05, 0.9, 0.6)) > 0.005, $"{shot}.png shows next to nothing");
     }
 
-    public void Dispose() => temp.Dispose();
+    public void Dispose() => runs.Dispose();
 }
