@@ -288,6 +288,7 @@ public static class StoryChecker
                 return new Outcome(paths, shown, new HashSet<string>(StringComparer.Ordinal), search.States, why);
             }
             ReportUnreached(paths, search.Shown);
+            ReportOneEndingReturns(search);
             var stuck = search.Stuck();
             for (var i = 0; i < sentences.Count; i++)
                 if (stuck[i]) Warn(sentences[i].Id, null, "some playthroughs that show this sentence can never reach an ending");
@@ -297,6 +298,27 @@ public static class StoryChecker
                 Longest = longest?.Select(i => sentences[i].Id).ToList(),
                 Loops = loops,
             };
+        }
+
+        /// <summary>
+        /// A rewarded video on the endings view comes back to the return point, as the story was when its sentence
+        /// started. From there some other ending must still be possible, or the player paid for the same ending:
+        /// each return point where only the ending it came from can follow fails, with a way there and the choice to
+        /// move it back to.
+        /// </summary>
+        private void ReportOneEndingReturns(StorySearch search)
+        {
+            foreach (var r in search.OneEndingReturns(i => steps[i].Exists(s => s.MovesReturnPoint)))
+            {
+                var tag = steps[r.Sentence].First(s => s.MovesReturnPoint).Tag;
+                var choice = sentences[r.Way[0]].Id;
+                // A way too long to read is cut in its middle: the choice, and what leads to the ending.
+                var ids = r.Way.Select(i => sentences[i].Id).ToList();
+                var way = ids.Count <= 12 ? string.Join(" ", ids) : $"{ids[0]} … {string.Join(" ", ids.TakeLast(8))}";
+                Fail(sentences[r.Sentence].Id, tag,
+                    $"a rewind from {r.Ending} comes back here, and from here only {r.Ending} can follow again (on the way {(choice == "0" ? "" : "… ")}{way}): " +
+                    $"put the return point at the choice at \"{choice}\" or before it, with no G:, B1: or B2: after the choice on this way");
+            }
         }
 
         private HashSet<string> Ids(bool[] marked)
