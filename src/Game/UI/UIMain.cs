@@ -1,4 +1,5 @@
 using Quenlo.Data;
+using Tern.Engine.Input;
 using Tern.Engine.Logging;
 using Tern.Engine.UI;
 using Tern.Framework;
@@ -6,9 +7,11 @@ using Tern.Framework.UI;
 
 namespace Quenlo.UI;
 
-/// <summary>The main menu: 继续 (while a story is in progress), a new game, loading a slot, the endings gallery, the settings, and leaving the game.</summary>
-public class UIMain : UIView
+/// <summary>The main menu: 继续 (while a story is in progress), a new game, loading a slot, the endings gallery, the settings, and leaving the game. Esc asks before leaving.</summary>
+public class UIMain : UIView, IKeyHandler
 {
+    public const string QuitQuestion = "退出游戏？";
+
     public UIStory? story;
     public Button? BtnNewGame;
     public Button? BtnEnd;
@@ -96,4 +99,12 @@ public class UIMain : UIView
     }
 
     public void ExitGame() => World.Device.Quit();
+
+    /// <summary>Esc on the title: a question first, since leaving is not undone.</summary>
+    public void AskToQuit() => UIConfirm.Ask(QuitQuestion, "退出", "取消", ExitGame);
+
+    public void OnKeysPressed(InputState input)
+    {
+        if (IsOpened && fadeGroup is { Interactable: true } && input.WasKeyPressed(Key.Escape)) AskToQuit();
+    }
 }
