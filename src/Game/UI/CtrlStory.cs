@@ -191,7 +191,9 @@ public partial class CtrlStory
             DataManager.Instance.Load();
         }
         curSentenceIndex = lastSentenceIndex;
+        var answer = ForgetHistoryFrom(lastSentenceIndex);
         LoadNextSentence();
+        KeepAnswer(lastSentenceIndex, answer);
     }
 
     public void ReStartStory()
