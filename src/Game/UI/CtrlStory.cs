@@ -295,6 +295,7 @@ public partial class CtrlStory
     /// </summary>
     public void WatchRewardedVideo()
     {
+        end?.ShowNotice("");
         SetStatus("1234");
         if (SDKManager.Instance is not null) SetStatus("12345");
         try
