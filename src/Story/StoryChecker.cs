@@ -96,6 +96,7 @@ public static class StoryChecker
                 Bound = outcome.Bound,
                 LongestPlaythrough = outcome.Longest,
                 EndlessLoop = outcome.Loops,
+                Rewinds = outcome.Rewinds,
             };
         }
 
@@ -293,10 +294,15 @@ public static class StoryChecker
             for (var i = 0; i < sentences.Count; i++)
                 if (stuck[i]) Warn(sentences[i].Id, null, "some playthroughs that show this sentence can never reach an ending");
             var longest = search.Longest(out var loops);
+            var rewinds = new Dictionary<string, StoryRewindRoute>(StringComparer.Ordinal);
+            foreach (var ending in paths.Keys)
+                if (search.RewindAfter(ending, i => steps[i].Exists(s => s.MovesReturnPoint)) is var (way, other))
+                    rewinds[ending] = new StoryRewindRoute([.. way.Select(i => sentences[i].Id)], other);
             return new Outcome(paths, shown, Ids(stuck), search.States, null)
             {
                 Longest = longest?.Select(i => sentences[i].Id).ToList(),
                 Loops = loops,
+                Rewinds = rewinds,
             };
         }
 
@@ -404,6 +410,8 @@ public static class StoryChecker
         public IReadOnlyList<string>? Longest { get; init; }
 
         public bool Loops { get; init; }
+
+        public IReadOnlyDictionary<string, StoryRewindRoute> Rewinds { get; init; } = new Dictionary<string, StoryRewindRoute>();
     }
 
     private static string Quote(string rest) => rest.Length <= 24 ? rest : rest[..24] + "…";

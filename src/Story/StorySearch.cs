@@ -43,6 +43,39 @@ internal sealed class StorySearch
     /// <summary>For every ending reached, the sentence indices of a shortest playthrough to it.</summary>
     public Dictionary<string, List<int>> Paths { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>For every ending reached, the state at the end of <see cref="Paths"/>' playthrough to it.</summary>
+    private Dictionary<string, int> FirstEnd { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// What a rewarded video after the shortest playthrough to <paramref name="ending"/> comes back to (the last
+    /// state on it whose sentence moves the return point, or the start), and from there a shortest way on to
+    /// another ending: its sentence indices, the return point's first, and that ending. Null when there is none.
+    /// </summary>
+    public (List<int> Way, string Ending)? RewindAfter(string ending, Func<int, bool> movesReturnPoint)
+    {
+        if (!FirstEnd.TryGetValue(ending, out var end)) return null;
+        var from = end;
+        while (from > 0 && !movesReturnPoint(states[from].Sentence)) from = parents[from];
+        var came = new Dictionary<int, int> { [from] = -1 };
+        var queue = new Queue<int>();
+        queue.Enqueue(from);
+        while (queue.Count > 0)
+        {
+            var n = queue.Dequeue();
+            if (endedWith.TryGetValue(n, out var names))
+            {
+                if (names.Find(e => e != ending) is not { } other) continue;
+                var way = new List<int>();
+                for (var at = n; at >= 0; at = came[at]) way.Add(states[at].Sentence);
+                way.Reverse();
+                return (way, other);
+            }
+            for (var k = firstSuccessor[n]; k < firstSuccessor[n + 1]; k++)
+                if (came.TryAdd(successors[k], n)) queue.Enqueue(successors[k]);
+        }
+        return null;
+    }
+
     /// <summary>The sentences some playthrough shows.</summary>
     public bool[] Shown { get; private set; } = [];
 
@@ -68,6 +101,7 @@ internal sealed class StorySearch
                 if (!Paths.ContainsKey(e)) Paths[e] = PathTo(n);
             }
             if (reached.Count > 0) endedWith[n] = [.. reached];
+            foreach (var e in reached) FirstEnd.TryAdd(e, n);
         }
         firstSuccessor.Add(successors.Count);
     }

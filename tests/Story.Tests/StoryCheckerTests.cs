@@ -41,6 +41,9 @@ public sealed class StoryCheckerTests
         Assert.True(result.Passed, result.ToString());
         Assert.Empty(result.Warnings);
         Assert.Equal(new[] { "0", "2", "3" }, result.EndingPaths["E2"]);
+        // A rewind after that playthrough comes back to the choice at 0, and E1 is one answer away.
+        Assert.Equal(new[] { "0", "1" }, result.Rewinds["E2"].Way);
+        Assert.Equal(("0", "E1"), (result.Rewinds["E2"].ReturnPoint, result.Rewinds["E2"].Ending));
     }
 
     // The sentence to write (replacing the fixture's one of that id, or added with the label 丁), then
@@ -151,6 +154,7 @@ public sealed class StoryCheckerTests
         }
         var failure = rewinds.Find(f => f.Id == cheats);
         Assert.True(failure is not null, name + ": " + result);
+        Assert.False(result.Rewinds.ContainsKey(ending!) && result.Rewinds[ending!].ReturnPoint == cheats, name);
         Assert.Contains(failure.Message!, contents[int.Parse(cheats)]);
         Assert.StartsWith($"a rewind from {ending} comes back here, and from here only {ending} can follow again", failure.Text);
         Assert.Contains($"put the return point at the choice at \"{choice}\"", failure.Text);
