@@ -3,7 +3,8 @@ namespace Quenlo.Data;
 /// <summary>
 /// Reads a story the way the story controller plays it and reports what would break a playthrough:
 /// tags that do not parse, jumps to sentences that do not exist, endings and rules that are not there,
-/// dead ends, and endings no playthrough can reach. Sentences no playthrough shows are warnings.
+/// dead ends, endings no playthrough can reach, and return points from which the rewarded video could only
+/// lead to the ending it was watched at again. Sentences no playthrough shows are warnings.
 /// </summary>
 /// <remarks>
 /// Reachability is a search over everything that decides where the story goes: the current sentence,
@@ -96,6 +97,7 @@ public static class StoryChecker
                 Bound = outcome.Bound,
                 LongestPlaythrough = outcome.Longest,
                 EndlessLoop = outcome.Loops,
+                Rewinds = outcome.Rewinds,
             };
         }
 
@@ -288,15 +290,42 @@ public static class StoryChecker
                 return new Outcome(paths, shown, new HashSet<string>(StringComparer.Ordinal), search.States, why);
             }
             ReportUnreached(paths, search.Shown);
+            ReportOneEndingReturns(search);
             var stuck = search.Stuck();
             for (var i = 0; i < sentences.Count; i++)
                 if (stuck[i]) Warn(sentences[i].Id, null, "some playthroughs that show this sentence can never reach an ending");
             var longest = search.Longest(out var loops);
+            var rewinds = new Dictionary<string, StoryRewindRoute>(StringComparer.Ordinal);
+            foreach (var ending in paths.Keys)
+                if (search.RewindAfter(ending, i => steps[i].Exists(s => s.MovesReturnPoint)) is var (way, other))
+                    rewinds[ending] = new StoryRewindRoute([.. way.Select(i => sentences[i].Id)], other);
             return new Outcome(paths, shown, Ids(stuck), search.States, null)
             {
                 Longest = longest?.Select(i => sentences[i].Id).ToList(),
                 Loops = loops,
+                Rewinds = rewinds,
             };
+        }
+
+        /// <summary>
+        /// A rewarded video on the endings view comes back to the return point, as the story was when its sentence
+        /// started. From there some other ending must still be possible, or the player paid for the same ending:
+        /// each return point where only the ending it came from can follow fails, with a way there and the choice to
+        /// move it back to.
+        /// </summary>
+        private void ReportOneEndingReturns(StorySearch search)
+        {
+            foreach (var r in search.OneEndingReturns(i => steps[i].Exists(s => s.MovesReturnPoint)))
+            {
+                var tag = steps[r.Sentence].First(s => s.MovesReturnPoint).Tag;
+                var choice = sentences[r.Way[0]].Id;
+                // A way too long to read is cut in its middle: the choice, and what leads to the ending.
+                var ids = r.Way.Select(i => sentences[i].Id).ToList();
+                var way = ids.Count <= 12 ? string.Join(" ", ids) : $"{ids[0]} … {string.Join(" ", ids.TakeLast(8))}";
+                Fail(sentences[r.Sentence].Id, tag,
+                    $"a rewind from {r.Ending} comes back here, and from here only {r.Ending} can follow again (on the way {(choice == "0" ? "" : "… ")}{way}): " +
+                    $"put the return point at the choice at \"{choice}\" or before it, with no G:, B1: or B2: after the choice on this way");
+            }
         }
 
         private HashSet<string> Ids(bool[] marked)
@@ -382,6 +411,8 @@ public static class StoryChecker
         public IReadOnlyList<string>? Longest { get; init; }
 
         public bool Loops { get; init; }
+
+        public IReadOnlyDictionary<string, StoryRewindRoute> Rewinds { get; init; } = new Dictionary<string, StoryRewindRoute>();
     }
 
     private static string Quote(string rest) => rest.Length <= 24 ? rest : rest[..24] + "…";

@@ -12,6 +12,13 @@ public sealed record StoryCheckerProblem(string Asset, string Id, string? Messag
         Message is null ? $"{Asset} \"{Id}\": {Text}" : $"{Asset} \"{Id}\" {Message}: {Text}";
 }
 
+/// <summary>A way on after a rewarded video: the sentence ids from the return point to another ending, and that ending.</summary>
+public sealed record StoryRewindRoute(IReadOnlyList<string> Way, string Ending)
+{
+    /// <summary>The return point the video comes back to: the way's first sentence.</summary>
+    public string ReturnPoint => Way[0];
+}
+
 /// <summary>What <see cref="StoryChecker.Check"/> found in one story.</summary>
 public sealed class StoryCheckerResult
 {
@@ -66,6 +73,12 @@ public sealed class StoryCheckerResult
 
     /// <summary>A loop that a playthrough can go round as often as it likes and still reach an ending.</summary>
     public bool EndlessLoop { get; init; }
+
+    /// <summary>
+    /// For every ending reached (a complete search only): where a rewarded video after <see cref="EndingPaths"/>'
+    /// playthrough to it comes back to, and a shortest way on from there to another ending, when there is one.
+    /// </summary>
+    public IReadOnlyDictionary<string, StoryRewindRoute> Rewinds { get; init; } = new Dictionary<string, StoryRewindRoute>();
 
     /// <summary>The ids of the sentences after which some playthrough can never reach an ending (a complete search only).</summary>
     public IReadOnlySet<string> StuckSentences { get; init; } = new HashSet<string>();

@@ -24,6 +24,7 @@ internal sealed class StorySearch
     private readonly List<int> successors = [];
     private readonly List<int> firstSuccessor = [];
     private readonly List<bool> ends = [];
+    private readonly Dictionary<int, List<string>> endedWith = [];
     private readonly Queue<int> queue = new();
     private readonly ulong[] scratch;
     private readonly ulong[] inline = new ulong[1];
@@ -41,6 +42,39 @@ internal sealed class StorySearch
 
     /// <summary>For every ending reached, the sentence indices of a shortest playthrough to it.</summary>
     public Dictionary<string, List<int>> Paths { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>For every ending reached, the state at the end of <see cref="Paths"/>' playthrough to it.</summary>
+    private Dictionary<string, int> FirstEnd { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// What a rewarded video after the shortest playthrough to <paramref name="ending"/> comes back to (the last
+    /// state on it whose sentence moves the return point, or the start), and from there a shortest way on to
+    /// another ending: its sentence indices, the return point's first, and that ending. Null when there is none.
+    /// </summary>
+    public (List<int> Way, string Ending)? RewindAfter(string ending, Func<int, bool> movesReturnPoint)
+    {
+        if (!FirstEnd.TryGetValue(ending, out var end)) return null;
+        var from = end;
+        while (from > 0 && !movesReturnPoint(states[from].Sentence)) from = parents[from];
+        var came = new Dictionary<int, int> { [from] = -1 };
+        var queue = new Queue<int>();
+        queue.Enqueue(from);
+        while (queue.Count > 0)
+        {
+            var n = queue.Dequeue();
+            if (endedWith.TryGetValue(n, out var names))
+            {
+                if (names.Find(e => e != ending) is not { } other) continue;
+                var way = new List<int>();
+                for (var at = n; at >= 0; at = came[at]) way.Add(states[at].Sentence);
+                way.Reverse();
+                return (way, other);
+            }
+            for (var k = firstSuccessor[n]; k < firstSuccessor[n + 1]; k++)
+                if (came.TryAdd(successors[k], n)) queue.Enqueue(successors[k]);
+        }
+        return null;
+    }
 
     /// <summary>The sentences some playthrough shows.</summary>
     public bool[] Shown { get; private set; } = [];
@@ -66,6 +100,8 @@ internal sealed class StorySearch
                 ends[n] = true;
                 if (!Paths.ContainsKey(e)) Paths[e] = PathTo(n);
             }
+            if (reached.Count > 0) endedWith[n] = [.. reached];
+            foreach (var e in reached) FirstEnd.TryAdd(e, n);
         }
         firstSuccessor.Add(successors.Count);
     }
@@ -138,14 +174,115 @@ internal sealed class StorySearch
         return path;
     }
 
-    private bool[]? canEnd;
-
-    /// <summary>For each state, whether some way on from it reaches an ending.</summary>
-    private bool[] CanEnd()
+    /// <summary>
+    /// The return points a rewarded video can come back to and find only the ending it came from: each one a
+    /// state whose sentence moves the return point and from which every way on ends in one and the same ending,
+    /// with a playthrough through it to that ending and the last choice before it that could still lead
+    /// elsewhere. None when the story cannot reach two endings at all. A complete search only; one pass over
+    /// the states it went through.
+    /// </summary>
+    public List<StoryRewind> OneEndingReturns(Func<int, bool> movesReturnPoint)
     {
-        if (canEnd is not null) return canEnd;
+        var only = OnlyEnding();
+        var found = new List<StoryRewind>();
+        if (states.Count == 0 || only[0] != Several) return found;
+        var toEnd = StepsToAnEnding();
+        var named = new HashSet<(int, int)>();
+        for (var n = 0; n < states.Count; n++)
+        {
+            var sentence = states[n].Sentence;
+            if (only[n] < 0 || !movesReturnPoint(sentence) || !named.Add((sentence, only[n]))) continue;
+            // The way from the last state that could still go elsewhere (the start can), through this one, to the ending.
+            var way = new List<int>();
+            var at = n;
+            for (; only[at] != Several; at = parents[at]) way.Add(states[at].Sentence);
+            way.Add(states[at].Sentence);
+            way.Reverse();
+            for (var next = n; !ends[next];)
+            {
+                var best = -1;
+                for (var k = firstSuccessor[next]; k < firstSuccessor[next + 1]; k++)
+                    if (toEnd[successors[k]] >= 0 && (best < 0 || toEnd[successors[k]] < toEnd[best])) best = successors[k];
+                next = best;
+                way.Add(states[next].Sentence);
+            }
+            found.Add(new StoryRewind(sentence, endingNames[only[n]], way));
+        }
+        return found;
+    }
+
+    /// <summary>For each state, the fewest ways between states to one that ends; -1 when none does.</summary>
+    private int[] StepsToAnEnding()
+    {
+        var (start, back) = Predecessors();
+        var steps = new int[states.Count];
+        Array.Fill(steps, -1);
+        var queue = new Queue<int>();
+        for (var n = 0; n < states.Count; n++)
+            if (ends[n])
+            {
+                steps[n] = 0;
+                queue.Enqueue(n);
+            }
+        while (queue.Count > 0)
+        {
+            var s = queue.Dequeue();
+            for (var k = start[s]; k < start[s + 1]; k++)
+            {
+                var p = back[k];
+                if (steps[p] >= 0 || ends[p]) continue;
+                steps[p] = steps[s] + 1;
+                queue.Enqueue(p);
+            }
+        }
+        return steps;
+    }
+
+    // What OnlyEnding holds for a state that reaches no ending, and for one that reaches more than one.
+    private const int None = -1, Several = -2;
+
+    private readonly List<string> endingNames = [];
+
+    /// <summary>For each state, the one ending every way on from it reaches (its index), or None, or Several.</summary>
+    private int[] OnlyEnding()
+    {
         var count = states.Count;
-        // Edges backwards, as index lists: a state's predecessors between start[s] and start[s + 1].
+        var only = new int[count];
+        Array.Fill(only, None);
+        var (start, back) = Predecessors();
+        var work = new Stack<int>();
+        foreach (var (n, names) in endedWith)
+        {
+            // A playthrough ends at its first ending: what it reaches is that sentence's ending alone.
+            var distinct = names.Distinct().ToList();
+            if (distinct.Count > 1) only[n] = Several;
+            else
+            {
+                var e = endingNames.IndexOf(distinct[0]);
+                if (e < 0) endingNames.Add(distinct[0]);
+                only[n] = e < 0 ? endingNames.Count - 1 : e;
+            }
+            work.Push(n);
+        }
+        // Each state moves at most twice (none, one ending, several), so this is linear in the ways between states.
+        while (work.Count > 0)
+        {
+            var s = work.Pop();
+            for (var k = start[s]; k < start[s + 1]; k++)
+            {
+                var p = back[k];
+                if (ends[p] || only[p] == Several || only[p] == only[s]) continue;
+                only[p] = only[p] == None ? only[s] : Several;
+                work.Push(p);
+            }
+        }
+        return only;
+    }
+
+    /// <summary>The ways between states backwards, as index lists: a state's predecessors between start[s] and start[s + 1].</summary>
+    private (int[] Start, int[] Back) Predecessors()
+    {
+        var count = states.Count;
         var start = new int[count + 1];
         foreach (var s in successors) start[s + 1]++;
         for (var i = 0; i < count; i++) start[i + 1] += start[i];
@@ -154,7 +291,17 @@ internal sealed class StorySearch
         for (var n = 0; n < count; n++)
             for (var k = firstSuccessor[n]; k < firstSuccessor[n + 1]; k++)
                 back[fill[successors[k]]++] = n;
+        return (start, back);
+    }
 
+    private bool[]? canEnd;
+
+    /// <summary>For each state, whether some way on from it reaches an ending.</summary>
+    private bool[] CanEnd()
+    {
+        if (canEnd is not null) return canEnd;
+        var count = states.Count;
+        var (start, back) = Predecessors();
         canEnd = new bool[count];
         var work = new Stack<int>();
         for (var n = 0; n < count; n++)

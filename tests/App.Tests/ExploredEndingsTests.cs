@@ -55,7 +55,7 @@ public sealed class ExploredEndingsTests : IDisposable
             ("4", "走。{Check:8~9~9}", "走"),
             ("5", "晚了。{END:E2}", ""),
             ("6", "是。{END:E3}", "是"),
-            ("7", "{EVT:2-1}不。{G:4}", "不"),
+            ("7", "{EVT:2-1}不。{Check:4~4~4}", "不"),
             ("8", "天亮。{END:E4}", ""),
             ("9", "天黑。{END:E5}", ""),
         };

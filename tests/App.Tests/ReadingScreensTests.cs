@@ -49,7 +49,7 @@ public sealed class ReadingScreensTests : IDisposable
 
         var second = Play("second", $"""
             wait 0.5s
-            click "新游戏"
+            {ScriptSteps.NewGameOverProgress}
             wait 0.3s
             hold Ctrl 3s               # 0 and 1 were read: skip runs to 2's answers and stops there
             expect "客气地道谢"

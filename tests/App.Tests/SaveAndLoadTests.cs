@@ -61,7 +61,7 @@ public sealed class SaveAndLoadTests : IDisposable
             wait 0.5s
             click "回到标题"
             wait 0.5s
-            click "新游戏"
+            {ScriptSteps.NewGameOverProgress}
             wait 1s
             expect "搬进老楼的第一个晚上"
             key Escape

@@ -20,14 +20,18 @@ internal sealed partial class StoryRoute
     private int taps;
     private int picks;
 
-    private StoryRoute(StorySO story, IReadOnlyDictionary<string, IReadOnlyList<string>> paths)
+    private StoryRoute(StorySO story, StoryCheckerResult result)
     {
         sentences = story.sentences.GroupBy(s => s.id).ToDictionary(g => g.Key, g => g.First());
-        Paths = paths;
+        Paths = result.EndingPaths;
+        Rewinds = result.Rewinds;
     }
 
     /// <summary>A shortest playthrough to each ending, by ending id.</summary>
     public IReadOnlyDictionary<string, IReadOnlyList<string>> Paths { get; }
+
+    /// <summary>After each of <see cref="Paths"/>, where the rewarded video comes back to and a way on from there to another ending.</summary>
+    public IReadOnlyDictionary<string, StoryRewindRoute> Rewinds { get; }
 
     /// <summary>The shipped story with the routes its checker finds.</summary>
     public static StoryRoute Load(string story = "Data/Story01")
@@ -36,22 +40,27 @@ internal sealed partial class StoryRoute
         var so = content.LoadAsset<StorySO>(story)!;
         var result = StoryChecker.Check(StoryAssets.Source(so, content.LoadAsset<RuleSO>(story + "_Rule"), content.LoadAsset<EndingSO>(story + "_Ending")));
         Assert.True(result.Passed, result.ToString());
-        return new StoryRoute(so, result.EndingPaths);
+        return new StoryRoute(so, result);
     }
 
     /// <summary>
     /// Steps from the first sentence on screen to the revealed ending sentence; <paramref name="at"/>
     /// adds steps after a sentence is revealed (the id, then the steps), for checks and screenshots.
     /// </summary>
-    public string Steps(string ending, Func<string, string?>? at = null)
+    public string Steps(string ending, Func<string, string?>? at = null) => Steps(Paths[ending], landed: false, at);
+
+    /// <summary>
+    /// Steps along <paramref name="route"/>; <paramref name="landed"/> when its first sentence is already revealed
+    /// (where a rewarded video came back to), so it is read as it is, not tapped.
+    /// </summary>
+    public string Steps(IReadOnlyList<string> route, bool landed, Func<string, string?>? at = null)
     {
-        var route = Paths[ending];
         var text = new StringBuilder();
         for (var i = 0; i < route.Count; i++)
         {
             var sentence = sentences[route[i]];
             var shown = Shown(sentence.content);
-            text.AppendLine(Tap()).AppendLine("wait 5");
+            if (i > 0 || !landed) text.AppendLine(Tap()).AppendLine("wait 5");
             text.AppendLine($"expect \"{shown[..Math.Min(8, shown.Length)]}\"   # {sentence.id}");
             // The marker shows for a wait set by a save point or a favour check, and never with answers or an ending.
             var waits = Tag().Matches(sentence.content).Select(m => m.Groups[1].Value).ToList();

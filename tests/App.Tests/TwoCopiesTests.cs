@@ -19,7 +19,8 @@ public sealed class TwoCopiesTests : IDisposable
         // The first copy has read the endings (none yet) and waits at the first sentence, held there
         // by the test, while the second plays to its ending; then the first plays on to its own.
         var first = Script("first.txt", story.Steps("E3", id => id == "0" ? "screenshot held.png\nwait 600s" : null), "2/5");
-        var second = Script("second.txt", story.Steps("E2"), "1/5");
+        // The first copy's save point at 0 is a story in progress to the second: its 新游戏 asks first.
+        var second = Script("second.txt", story.Steps("E2"), "1/5", asked: true);
 
         using var held = AppProcess.Start("--headless", "--scene", "Main", "--script", first, "--data-dir", data);
         var heldOutput = new List<string>();
@@ -63,12 +64,12 @@ public sealed class TwoCopiesTests : IDisposable
         Assert.Equal(["E2", "E3"], save.Read<List<string>>("Endings"));
     }
 
-    private string Script(string name, string steps, string counter)
+    private string Script(string name, string steps, string counter, bool asked = false)
     {
         var file = temp.Combine(name);
         File.WriteAllText(file, $"""
             wait 0.5s
-            click "新游戏"
+            {(asked ? ScriptSteps.NewGameOverProgress : "click \"新游戏\"")}
             wait 0.5s
             {steps}
             expect "{counter}"

@@ -4,14 +4,15 @@ namespace Quenlo.Story.Tests;
 
 public sealed class StoryCheckerTests
 {
-    // A small story that passes: 0 offers 1 and 2; 1 ends in E1; 2 goes on to 3, which ends in E2.
+    // A small story that passes: 0 offers 1 and 2; 1 ends in E1; 2 goes on to 3, which ends in E2. 2 goes on
+    // without moving the return point, so a rewind from either ending comes back to the choice.
     private static StorySource Fixture(params (string Id, string Content)[] edits)
     {
         var sentences = new List<StorySentence>
         {
             new("0", "开始。{B2:}{S:1,2}"),
             new("1", "甲。{END:E1}", "甲"),
-            new("2", "乙。{G:3}", "乙"),
+            new("2", "乙。{Check:3~3~3}", "乙"),
             new("3", "丙。{GetHint:R1}{END:E2}"),
         };
         foreach (var (id, content) in edits)
@@ -40,6 +41,9 @@ public sealed class StoryCheckerTests
         Assert.True(result.Passed, result.ToString());
         Assert.Empty(result.Warnings);
         Assert.Equal(new[] { "0", "2", "3" }, result.EndingPaths["E2"]);
+        // A rewind after that playthrough comes back to the choice at 0, and E1 is one answer away.
+        Assert.Equal(new[] { "0", "1" }, result.Rewinds["E2"].Way);
+        Assert.Equal(("0", "E1"), (result.Rewinds["E2"].ReturnPoint, result.Rewinds["E2"].Ending));
     }
 
     // The sentence to write (replacing the fixture's one of that id, or added with the label 丁), then
@@ -115,6 +119,47 @@ public sealed class StoryCheckerTests
         Assert.Equal(warned, result.Warnings.Any(w => w.Id == "0" && w.Message == "{S:1,2}" && w.Text.Contains("{B2:}")));
     }
 
+    // A rewarded video goes back to the return point, as the story was when its sentence started. Each story: its
+    // sentences (a label each), then the return point that cheats, the ending it can only lead back to and the
+    // choice named to move it to; none of them when every rewind can still lead elsewhere.
+    public static TheoryData<string, string[], string?, string?, string?> Rewinds => new()
+    {
+        { "save points after the choice", ["{B2:}{S:1,2}", "{G:3}", "{G:4}", "{END:E1}", "{END:E2}"], "1", "E1", "0" },
+        { "going on without moving it", ["{B2:}{S:1,2}", "{Check:3~3~3}", "{Include:[2]~4-4}", "{END:E1}", "{END:E2}"], null, null, null },
+        // The favour comes back as the sentence started, and its own step runs again: the wife is bad once more.
+        { "favour restored, then stepped again", ["{B2:}{S:1,2}", "{EVT:2-1}{EVT:2-1}{B2:}{Check:3~3~4}", "{Check:3~3~3}", "{END:E1}", "{END:E2}"], "1", "E2", "0" },
+        // What was seen comes back as it was: 1 still counts, so the branch at 3 takes E1 again.
+        { "seen list restored", ["{G:1}", "{S:2,4}", "{Check:3~3~3}", "{B1:[2]-5~6}", "{Check:3~3~3}", "{END:E1}", "{END:E2}"], "3", "E1", "1" },
+        { "seen list restored, the branch before the choice", ["{B1:[1]-1~2}", "{S:3,4}", "{S:3,4}", "{END:E1}", "{END:E2}"], null, null, null },
+        { "a return point on the ending itself", ["{S:1,2}", "{B2:}{END:E1}", "{END:E2}"], "1", "E1", "0" },
+        { "a later choice that can still go elsewhere", ["{B2:}{S:1,2}", "{G:3}", "{G:3}", "{B2:}{S:4,5}", "{END:E1}", "{END:E2}"], null, null, null },
+        // With a single ending there is no other one to offer.
+        { "one ending", ["{B2:}{S:1,2}", "{G:3}", "{G:3}", "{END:E1}"], null, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rewinds))]
+    public void A_return_point_from_which_only_the_same_ending_can_follow_fails_naming_the_ending_and_the_choice(
+        string name, string[] contents, string? cheats, string? ending, string? choice)
+    {
+        var result = StoryChecker.Check(Story([.. contents.Select((c, i) => new StorySentence(i.ToString(), "句子。" + c, "答" + i))]));
+        var rewinds = result.Failures.Where(f => f.Text.StartsWith("a rewind from ")).ToList();
+        Assert.True(result.Complete, name);
+        // Nothing else is wrong with these stories (but that the one-ending story leaves the fixture's E2 unreached).
+        Assert.True(result.Failures.All(f => rewinds.Contains(f) || f.Id == "E2"), name + ": " + result);
+        if (cheats is null)
+        {
+            Assert.True(rewinds.Count == 0, name + ": " + result);
+            return;
+        }
+        var failure = rewinds.Find(f => f.Id == cheats);
+        Assert.True(failure is not null, name + ": " + result);
+        Assert.False(result.Rewinds.ContainsKey(ending!) && result.Rewinds[ending!].ReturnPoint == cheats, name);
+        Assert.Contains(failure.Message!, contents[int.Parse(cheats)]);
+        Assert.StartsWith($"a rewind from {ending} comes back here, and from here only {ending} can follow again", failure.Text);
+        Assert.Contains($"put the return point at the choice at \"{choice}\"", failure.Text);
+    }
+
     [Fact]
     public void A_search_cut_short_by_its_budget_still_fails_what_it_does_not_need_the_search_for()
     {
@@ -128,11 +173,12 @@ public sealed class StoryCheckerTests
 
     // A tag failed for how it is written is still followed as the story plays it: the ending past it is reached.
     [Theory]
-    [InlineData("乙。{xG:3}", "text before it")]
-    [InlineData("乙。{G:3:5}", "second ':'")]
+    // (The timed jump back to E1 keeps a return point at 2 fair.)
+    [InlineData("乙。{EVT:0-1}{xG:3}", "text before it")]
+    [InlineData("乙。{EVT:0-1}{G:3:5}", "second ':'")]
     [InlineData("乙。{CheckA:3~3~3~1}", "three sentence ids")]
     [InlineData("乙。{EVT:0-3-1}", "timed jump")]
-    [InlineData("乙。{B1:2-3~3}", "in brackets")]
+    [InlineData("乙。{EVT:0-1}{B1:2-3~3}", "in brackets")]
     public void A_tag_written_wrong_fails_but_the_search_follows_what_the_story_does_with_it(string content, string why)
     {
         var result = StoryChecker.Check(Fixture(("2", content)));
@@ -149,8 +195,9 @@ public sealed class StoryCheckerTests
         var result = StoryChecker.Check(Story(
         [
             new("0", "起。{S:1,2,3}"),
-            new("1", "甲。{EVT:3-0}{G:0}", "甲"),
-            new("2", "乙。{G:0}", "乙"),
+            // Back to the choice without moving the return point: once 1 and 2 are seen and the aunt is raised, only E1 is left.
+            new("1", "甲。{EVT:3-0}{Check:0~0~0}", "甲"),
+            new("2", "乙。{Check:0~0~0}", "乙"),
             new("3", "丙。{Include:[1,2]~4-5}", "丙"),
             new("4", "丁。{CheckA:6~5~5}"),
             new("5", "戊。{END:E2}"),

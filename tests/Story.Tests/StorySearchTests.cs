@@ -103,7 +103,10 @@ public sealed class StorySearchTests
         // 2,003 sentences; 398 sentences tested for "seen", favour checked in every chapter.
         var result = StoryChecker.Check(ChapterStory.Plain(200));
         Assert.True(result.Complete, result.Bound);
-        Assert.True(result.Passed, result.ToString());
+        // Its answers are save points after the choice, and the aunt never rises again: rewinds there cheat, and
+        // that is all that fails. The last chapter's answers are among them.
+        Assert.True(result.Failures.All(f => f.Text.StartsWith("a rewind from ")), result.ToString());
+        Assert.Contains(result.Failures, f => f.Id == "1992" && f.Message == "{G:1995}");
         Assert.Equal(2003, result.ShownSentences.Count);
         Assert.Equal(["E1", "E2"], result.EndingPaths.Keys.Order());
     }

@@ -47,7 +47,7 @@ public sealed class StoryToolTests : IDisposable
             "longest playthrough: 1 min 40 s (67 sentences to E1 天亮了)"] },
         { "stats", true, 0, ["sentences: 5", "characters shown: 168, hanzi among them: 164", "choices: 1, 1 of 2 answers; 2.0 answers a choice",
             "endings: 2, rules: 0", "reading at 24 letters a second"] },
-        { "explore", false, 0, ["E3 王阿姨的饺子: 11 sentences", "needs at 23 {CheckA:26~27~27}: the aunt Bad", "shown by no playthrough: none",
+        { "explore", false, 0, ["E3 王阿姨的饺子: 11 sentences", "needs at 23 {CheckA:26~27~27}: the aunt Bad", "rewind: the video comes back to 21, and E2 is 11 sentences on: 21 25 30 ", "shown by no playthrough: none",
             "at 86 {CheckWife:0|87~94}: the wife Normal; at 88 {CheckWife:0|92~93}: the wife Normal"] },
         { "explore", true, 1, ["E1 天亮了: 2 sentences", "needs no favour and no sentence seen", "E2 门外的人: no playthrough reaches this ending",
             "shown by no playthrough: 4", "never reaches an ending: 1 3"] },

@@ -33,6 +33,8 @@ public static class ExploreVerb
                 output.WriteLine($"  {e.Id} {e.Title}: {path.Count} sentences, {TextSpeed.Duration(reading)} of reading: {string.Join(" ", path)}");
                 var needs = beats.SelectMany(b => b.Needs).ToList();
                 output.WriteLine(needs.Count == 0 ? "    needs no favour and no sentence seen" : "    needs " + string.Join("; ", needs));
+                if (check.Rewinds.TryGetValue(e.Id, out var rewind))
+                    output.WriteLine($"    rewind: the video comes back to {rewind.ReturnPoint}, and {rewind.Ending} is {rewind.Way.Count - 1} sentences on: {string.Join(" ", rewind.Way)}");
                 output.WriteLine($"    script: {file.Replace('\\', '/')}");
             }
             if (check.Complete)

@@ -31,7 +31,7 @@ public static class StoryWalk
             var seconds = 0;
             var ends = false;
             IReadOnlyList<string> answers = [];
-            var reads = new List<(string Target, string Need)>();
+            var reads = new List<(string Target, string Need, bool OneWay)>();
             foreach (var tag in text.Tags)
             {
                 if (tag.Read() is not { Abandoned: null } m) continue;
@@ -68,18 +68,18 @@ public static class StoryWalk
                             (StoryMessageKind.B1, true) or (StoryMessageKind.Exclude, false) => "one of",
                             _ => "none of",
                         };
-                        reads.Add((tap, $"at {sentence.Id} {{{tag.Message}}}: {what} {string.Join(", ", listed)} seen"));
+                        reads.Add((tap, $"at {sentence.Id} {{{tag.Message}}}: {what} {string.Join(", ", listed)} seen", m.Targets.Distinct().Count() == 1));
                         break;
                     }
                     case StoryMessageKind.CheckWife:
                         tap = m.Targets[wife == m.Number ? 0 : 1];
-                        reads.Add((tap, $"at {sentence.Id} {{{tag.Message}}}: the wife {Favour[wife]}"));
+                        reads.Add((tap, $"at {sentence.Id} {{{tag.Message}}}: the wife {Favour[wife]}", m.Targets.Distinct().Count() == 1));
                         break;
                     case StoryMessageKind.Check or StoryMessageKind.CheckA:
                     {
                         var who = m.Kind == StoryMessageKind.Check ? wife : aunt;
                         tap = m.Targets[who];
-                        reads.Add((tap, $"at {sentence.Id} {{{tag.Message}}}: {(m.Kind == StoryMessageKind.Check ? "the wife" : "the aunt")} {Favour[who]}"));
+                        reads.Add((tap, $"at {sentence.Id} {{{tag.Message}}}: {(m.Kind == StoryMessageKind.Check ? "the wife" : "the aunt")} {Favour[who]}", m.Targets.Distinct().Count() == 1));
                         break;
                     }
                 }
@@ -88,8 +88,9 @@ public static class StoryWalk
             var answer = next is null ? -1 : answers.ToList().IndexOf(next);
             var way = next is null ? Way.End : next == tap ? Way.Tap : answer >= 0 ? Way.Answer : next == timed ? Way.Timed
                 : throw new InvalidOperationException($"{story.Name}: nothing in sentence \"{sentence.Id}\" leads to \"{next}\"");
-            // Only the check that decided the way taken is a need; a tap-setter overwritten later decided nothing.
-            var needs = way == Way.Tap && reads.Count > 0 && reads[^1].Target == next ? [reads[^1].Need] : new List<string>();
+            // Only the check that decided the way taken is a need; a tap-setter overwritten later decided nothing,
+            // and neither did a test whose ways are all one (it only goes on without moving the return point).
+            var needs = way == Way.Tap && reads.Count > 0 && reads[^1].Target == next && !reads[^1].OneWay ? [reads[^1].Need] : new List<string>();
             beats.Add(new Beat(sentence, text, next, way, answer, way == Way.Timed ? seconds : 0, needs));
         }
         return beats;

@@ -20,6 +20,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public Color pressedColor = new(0.9f, 0.9f, 0.9f);
     public Color disabledColor = new(0.75f, 0.75f, 0.75f, 0.5f);
 
+    /// <summary>The control the focus goes to when its screen comes to the front; without one, the first in reading order.</summary>
+    public bool mainControl;
+
     // Kept for the layouts and the inspector: the widgets tint by the colours above, at once.
     public SelectableTransition transition = SelectableTransition.ColorTint;
     public Color selectedColor = new(0.96f, 0.96f, 0.96f);

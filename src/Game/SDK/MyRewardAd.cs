@@ -109,10 +109,11 @@ public static class MyRewardAd
             Report(example, "OnRewardVideoCached RewardVideoAd ad on main thread: {0}", null);
     }
 
-    /// <summary>Hears the first video; its reward is the game's.</summary>
+    /// <summary>Hears the first video; its reward is the game's. Closed before it paid, the endings view says why nothing happened.</summary>
     public sealed class RewardAdInteractionListener : IRewardAdInteractionListener
     {
         public SDKManager example;
+        private bool rewarded;
 
         public RewardAdInteractionListener(SDKManager example) => this.example = example;
 
@@ -127,6 +128,7 @@ public static class MyRewardAd
         public void OnAdClose()
         {
             Report(example, "rewardVideoAd close on main thread: {0}", "rewardVideoAd close");
+            if (!rewarded && SDKManager.IsMainThread(example)) example.OnRewardMissed();
             if (example.rewardAd is null) return;
             example.rewardAd.Dispose();
             example.rewardAd = null;
@@ -145,6 +147,7 @@ public static class MyRewardAd
             var line = "OnRewardArrived verify:" + SDKManager.Flag(isRewardValid) + " rewardType:" + rewardType.ToString(CultureInfo.InvariantCulture)
                 + " extraInfo: " + extraInfo + " on main thread: " + SDKManager.Flag(main);
             EngineLog.Info("Trelomi " + line);
+            rewarded = true;
             if (!main) return;
             example.SetInformation(line);
             example.OnRewardArrived();

@@ -227,6 +227,9 @@ public class SDKManager : Component
         else ui?.UnloadView<UIEnd>();
     }
 
+    /// <summary>The rewarded video closed before it paid out: the endings view, still up, says what it takes.</summary>
+    public void OnRewardMissed() => Main.UI?.GetView<UIEnd>()?.SayVideoNotWatched();
+
     public MediationConfig GetMediationConfig()
     {
         var segment = Account.Segment;

@@ -28,6 +28,25 @@ public partial class CtrlStory
         history[^1].Answer = curstoryData?.Get(id)?.choices ?? "";
     }
 
+    /// <summary>
+    /// Going back to <paramref name="id"/>: what was read from its last showing on is no longer read in this
+    /// playthrough, and it is read anew. Returns the label of the answer that had led to it ("" for none).
+    /// </summary>
+    private string ForgetHistoryFrom(string id)
+    {
+        var again = history.FindLastIndex(h => h.SentenceId == id);
+        if (again < 0) return "";
+        var answer = history[again].Answer;
+        history.RemoveRange(again, history.Count - again);
+        return answer;
+    }
+
+    /// <summary>The sentence shown again keeps the answer that led to it.</summary>
+    private void KeepAnswer(string id, string answer)
+    {
+        if (history.Count > 0 && history[^1].SentenceId == id) history[^1].Answer = answer;
+    }
+
     /// <summary>The history view over the story (the wheel up on the text, or 回顾 in the pause menu); the story holds meanwhile.</summary>
     public void OpenHistory()
     {

@@ -83,13 +83,11 @@ public partial class CtrlStory
         // What was read up to the sentence shown again, which is read anew (keeping the answer that led to it).
         history.Clear();
         history.AddRange(save.History);
-        var again = history.FindLastIndex(h => h.SentenceId == point.SentenceId);
-        var answer = again >= 0 ? history[again].Answer : "";
-        if (again >= 0) history.RemoveRange(again, history.Count - again);
+        var answer = ForgetHistoryFrom(point.SentenceId);
         returnPoint = point;
         lastSentenceIndex = curSentenceIndex = point.SentenceId;
         LoadNextSentence();
-        if (history.Count > 0 && history[^1].SentenceId == point.SentenceId) history[^1].Answer = answer;
+        KeepAnswer(point.SentenceId, answer);
         return true;
     }
 

@@ -191,7 +191,9 @@ public partial class CtrlStory
             DataManager.Instance.Load();
         }
         curSentenceIndex = lastSentenceIndex;
+        var answer = ForgetHistoryFrom(lastSentenceIndex);
         LoadNextSentence();
+        KeepAnswer(lastSentenceIndex, answer);
     }
 
     public void ReStartStory()
@@ -293,6 +295,7 @@ public partial class CtrlStory
     /// </summary>
     public void WatchRewardedVideo()
     {
+        end?.ShowNotice("");
         SetStatus("1234");
         if (SDKManager.Instance is not null) SetStatus("12345");
         try

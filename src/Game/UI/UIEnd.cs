@@ -13,6 +13,11 @@ public class UIEnd : UIView
     public Label? content;
     public Label? test;
 
+    /// <summary>A line for the player under the ending: why the video choice did not go back.</summary>
+    public Label? notice;
+
+    public const string VideoNotWatched = "看完视频才能回到上一个选择";
+
     /// <summary>"123" in the status line says the ad component is there to ask for a video.</summary>
     protected override void Awake()
     {
@@ -24,6 +29,16 @@ public class UIEnd : UIView
         BtnMain?.onClick.RemoveAllListeners();
         BtnLoadLast?.onClick.RemoveAllListeners();
         BtnResStart?.onClick.RemoveAllListeners();
+    }
+
+    /// <summary>The rewarded video closed before its end: nothing was given, and this says so.</summary>
+    public void SayVideoNotWatched() => ShowNotice(VideoNotWatched);
+
+    public void ShowNotice(string text)
+    {
+        if (notice is null) return;
+        notice.Text = text;
+        notice.SceneObject.SetActive(text.Length > 0);
     }
 
     public void Set(EndingsData? endingData)

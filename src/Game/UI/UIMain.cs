@@ -1,4 +1,5 @@
 using Quenlo.Data;
+using Tern.Engine.Input;
 using Tern.Engine.Logging;
 using Tern.Engine.UI;
 using Tern.Framework;
@@ -6,9 +7,13 @@ using Tern.Framework.UI;
 
 namespace Quenlo.UI;
 
-/// <summary>The main menu: 继续 (while a story is in progress), a new game, loading a slot, the endings gallery, the settings, and leaving the game.</summary>
-public class UIMain : UIView
+/// <summary>The main menu: 继续 (while a story is in progress), a new game, loading a slot, the endings gallery, the settings, and leaving the game. Esc asks before leaving.</summary>
+public class UIMain : UIView, IKeyHandler
 {
+    public const string QuitQuestion = "退出游戏？";
+    public const string NewGameQuestion = "开始新游戏会覆盖当前的进度，确定吗？";
+    public const string NewGameConfirm = "开始新游戏";
+
     public UIStory? story;
     public Button? BtnNewGame;
     public Button? BtnEnd;
@@ -43,14 +48,28 @@ public class UIMain : UIView
     }
 
     /// <summary>继续 shows while a story is in progress.</summary>
-    public void Refresh() => BtnContinue?.SceneObject.SetActive(new SaveSlots(World.Save).Continue() is not null);
+    public void Refresh() => BtnContinue?.SceneObject.SetActive(InProgress);
 
+    /// <summary>新游戏: while a story is in progress it asks first, since the new one replaces what 继续 would resume.</summary>
     public void NewGame()
+    {
+        if (InProgress) UIConfirm.Ask(NewGameQuestion, NewGameConfirm, "取消", StartNewGame);
+        else StartNewGame();
+    }
+
+    /// <summary>
+    /// The first story from its start, with the favour as a story starts: the last playthrough's would take
+    /// another branch unasked. What was seen is kept, as the story is written to read differently a second time.
+    /// </summary>
+    public void StartNewGame()
     {
         var view = OpenStory();
         view?.controller?.NewReading();
+        DataManager.Instance.ResetFeeling();
         view?.LoadStory(Entry.FirstStory);
     }
+
+    private bool InProgress => new SaveSlots(World.Save).Continue() is not null;
 
     /// <summary>继续: the story in progress, at its last save point.</summary>
     public void Continue()
@@ -96,4 +115,12 @@ public class UIMain : UIView
     }
 
     public void ExitGame() => World.Device.Quit();
+
+    /// <summary>Esc on the title: a question first, since leaving is not undone.</summary>
+    public void AskToQuit() => UIConfirm.Ask(QuitQuestion, "退出", "取消", ExitGame);
+
+    public void OnKeysPressed(InputState input)
+    {
+        if (IsOpened && fadeGroup is { Interactable: true } && input.WasKeyPressed(Key.Escape)) AskToQuit();
+    }
 }

@@ -43,6 +43,9 @@ public sealed class StoryCheckerContentTests(ITestOutputHelper output)
 
         Assert.True(result.Passed, result.ToString());
         Assert.Equal(endings!.sentences.Select(e => e.id).Order(), result.EndingPaths.Keys.Order());
+        // The rewarded video from every ending comes back where another one can follow.
+        foreach (var (ending, rewind) in result.Rewinds) output.WriteLine($"{ending}, rewound to {rewind.ReturnPoint}: on to {rewind.Ending} by {string.Join(" ", rewind.Way)}");
+        Assert.Equal(result.EndingPaths.Keys.Order(), result.Rewinds.Keys.Order());
     }
 
     [Fact]

@@ -44,6 +44,31 @@ public sealed class RewardFlowTests
     }
 
     [Fact]
+    public void A_video_closed_before_its_end_says_on_the_endings_view_that_it_must_be_watched_and_goes_nowhere()
+    {
+        using var run = new LaunchRun(LaunchRun.NoSplash);
+        var end = run.PlayToEnding();
+        Assert.False(end.notice!.SceneObject.ActiveSelf);
+
+        end.BtnLoadLast!.Press();
+        run.Host.Run(1.5); // loaded, cached and showing, not yet at its end
+        run.Press(Video + "/Close");
+        run.Host.Step();
+
+        Assert.Same(end, run.End);
+        Assert.True(end.notice.SceneObject.ActiveSelf);
+        Assert.Equal("看完视频才能回到上一个选择", end.notice.Text);
+        Assert.DoesNotContain(run.Lines(LogKind.Info), l => l.StartsWith("Trelomi OnRewardArrived"));
+
+        // Asked again, the line goes until there is something new to say; watched to the end, the story goes back.
+        end.BtnLoadLast.Press();
+        Assert.False(end.notice.SceneObject.ActiveSelf);
+        run.Host.Run(7);
+        Assert.Null(run.End);
+        Assert.StartsWith(Sentence2, run.StoryText);
+    }
+
+    [Fact]
     public void A_load_error_is_logged_as_an_error_and_leaves_the_endings_view_with_its_choices()
     {
         using var run = new LaunchRun(s => LaunchRun.NoSplash(s) with { Rewarded = s.Rewarded with { Outcome = RewardedOutcome.Fail, ErrorMessage = "没有广告" } });

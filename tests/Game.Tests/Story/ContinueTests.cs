@@ -75,14 +75,18 @@ public sealed class ContinueTests
         scene.Title.BtnContinue.Press();
         scene.Host.Step();
         Assert.Equal("3", scene.Story.curSentenceIndex); // the last save point before the timed choice
+        scene.Host.Run(0.5); // the story view opening, before its answers take a press
         scene.Reveal();
         scene.Tap();
         scene.Reveal();
         scene.Tap(); // 6
         scene.Reveal();
         Playthrough.UpTheStairs(scene);
-        scene.Tap(); // 11 or 12: an ending
+        scene.Tap(); // 11: the last choice
         scene.Reveal();
+        Playthrough.Pick(scene, 0); // 14: an ending
+        scene.Reveal();
+        Assert.Equal("E2", scene.Story.curEndId);
         scene.Tap();
         scene.Story.GoToMainMenu();
         scene.Host.Run(0.5);

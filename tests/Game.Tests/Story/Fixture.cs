@@ -2,7 +2,8 @@ namespace Quenlo.Game.Tests.Story;
 
 /// <summary>
 /// A small story of the tests' own: a save point, two answers, a branch on what was seen, a timed jump, a clue,
-/// endings. It passes the content check, as a story must to be played.
+/// endings. It passes the content check, as a story must to be played: 2 and 9 go on without moving the return
+/// point, and 11 offers a last choice, so that a rewind from any ending can still lead to another.
 /// </summary>
 internal static class Fixture
 {
@@ -10,18 +11,20 @@ internal static class Fixture
         [
           { "id": "0", "content": "{UT:21~00}门外很安静。{G:1}", "choices": "" },
           { "id": "1", "content": "敲门声响起。{S:2,3}", "choices": "" },
-          { "id": "2", "content": "你打开了门。{EVT:2-1}{G:4}", "choices": "开门" },
+          { "id": "2", "content": "你打开了门。{EVT:2-1}{Check:4~4~4}", "choices": "开门" },
           { "id": "3", "content": "你没有出声。{EVT:3-0}{G:4}", "choices": "不开" },
-          { "id": "4", "content": "{B2:}楼道里的灯灭了。{B1:[2]-5~6}", "choices": "" },
+          { "id": "4", "content": "楼道里的灯灭了。{Include:[2]~5-6}", "choices": "" },
           { "id": "5", "content": "门外站着一个人。{END:E1}", "choices": "" },
           { "id": "6", "content": "你数到了十。{S:7,8}{EVT:0-9}", "choices": "" },
           { "id": "7", "content": "你上了楼。{GetHint:R2}{G:10}", "choices": "上楼" },
           { "id": "8", "content": "你下了楼。{Tip:2}{G:10}", "choices": "下楼" },
-          { "id": "9", "content": "你在原地等着，她一直没有看你。{EVT:2-1}{EVT:2-1}{G:10}", "choices": "" },
+          { "id": "9", "content": "你在原地等着，她一直没有看你。{EVT:2-1}{EVT:2-1}{Check:10~10~10}", "choices": "" },
           { "id": "10", "content": "天快亮了。{Check:11~12~13}", "choices": "" },
-          { "id": "11", "content": "她握住了你的手。{END:E2}", "choices": "" },
+          { "id": "11", "content": "她握住了你的手。{B2:}{S:14,15}", "choices": "" },
           { "id": "12", "content": "她没有说话。{END:E2}", "choices": "" },
-          { "id": "13", "content": "她转过身去。{END:E3}", "choices": "" }
+          { "id": "13", "content": "她转过身去。{END:E3}", "choices": "" },
+          { "id": "14", "content": "你们一起等到了天亮。{END:E2}", "choices": "一起等天亮" },
+          { "id": "15", "content": "你一个人走出了家门。{END:E3}", "choices": "独自出门" }
         ]
         """;
 

@@ -105,6 +105,21 @@ public sealed class ReturnPointTests : IDisposable
     }
 
     [Fact]
+    public void The_history_no_longer_lists_the_abandoned_part_and_the_return_point_is_read_anew()
+    {
+        scene.Reveal();
+        scene.Tap();
+        Play(0); // 1, 2, answer 3, 5, 6: the first ending
+        Assert.Equal(["0", "1", "2", "3", "5", "6"], Story.History.Select(h => h.SentenceId));
+        BackAfterTheVideo();
+
+        Assert.Equal(["0", "1"], Story.History.Select(h => h.SentenceId));
+        Play(1);
+        Assert.Equal(["0", "1", "2", "4", "5", "7"], Story.History.Select(h => h.SentenceId));
+        Assert.Equal(["", "", "", "不开", "", ""], Story.History.Select(h => h.Answer));
+    }
+
+    [Fact]
     public void The_seen_list_holds_each_sentence_once_over_any_number_of_returns_and_restarts()
     {
         scene.Reveal();

@@ -42,8 +42,8 @@ public sealed class SaveFailureTests : IDisposable
         Assert.False(Notice.SceneObject.ActiveSelf); // it fades after a few seconds
 
         scene.Reveal();
-        Answer(0);
-        scene.Reveal();                        // 2: {G:4}, refused again: no second line, no second log
+        Answer(1);
+        scene.Reveal();                        // 3: {G:4}, refused again: no second line, no second log
         scene.Host.Step();
         Assert.False(Notice.SceneObject.ActiveSelf);
         Assert.Single(scene.Warnings, w => w.Contains(NotSaved));
@@ -71,7 +71,7 @@ public sealed class SaveFailureTests : IDisposable
         Assert.False(scene.World.Save.Exists("Feeling"));
 
         // Going back while the favour of the last save point is not stored: that favour, not none. It is the
-        // favour sentence 2 started with, since going back shows 2 again and its own step down runs once more.
+        // favour sentence 0 started with: 2 goes on without a save point, so going back shows 0 again.
         DataManager.Instance.WifeFeeling = EFeeling.Bad;
         DataManager.Instance.Load();
         Assert.Equal(EFeeling.Good, DataManager.Instance.WifeFeeling);
