@@ -2,6 +2,7 @@ using Quenlo.Data;
 using Quenlo.Game.Tests.Support;
 using Quenlo.UI;
 using Tern.Engine.Input;
+using Tern.Engine.UI;
 using FrameworkMain = Tern.Framework.Main;
 
 namespace Quenlo.Game.Tests.Story;
@@ -139,6 +140,9 @@ public sealed class ReadingTests
         scene.Reveal();
         scene.Host.Run(2.5);
         Assert.InRange(bar.Left, 0.45f, 0.55f); // 5 s in all
+        var fill = bar.fill!.Owner.GetComponent<Image>()!;
+        var line = (LayoutRect)bar.track!.Node;
+        Assert.Equal((TimedBar.Calm.ToHex(), TimedBar.CalmHeight), (fill.Color.ToHex(), line.SizeDelta.Y)); // calm at half time
 
         UISettings.Open();
         scene.Host.Run(3);
@@ -148,6 +152,10 @@ public sealed class ReadingTests
         FrameworkMain.UI!.GetView<UISettings>()!.Close();
         scene.Host.Run(1);
         Assert.InRange(bar.Left, 0.2f, 0.35f);
+        Assert.True(fill.Color.R > TimedBar.Calm.R && fill.Color.B < TimedBar.Calm.B, $"{fill.Color} has not begun to turn red");
+        scene.Host.Run(1.2);
+        Assert.InRange(bar.Left, 0.01f, 0.1f);
+        Assert.Equal((TimedBar.Urgent.ToHex(), TimedBar.UrgentHeight), (fill.Color.ToHex(), line.SizeDelta.Y)); // red and thicker near the end
         scene.View.answers[0].answerBtn!.Press();
         scene.Host.Step();
         Assert.Equal(0f, bar.Left);
