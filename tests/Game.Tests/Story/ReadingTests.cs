@@ -43,6 +43,29 @@ public sealed class ReadingTests
         Assert.Equal(why != "unread", scene.Story.ShowingRead);
     }
 
+    [Theory]
+    // start, read before, whether 跳过 says why it does nothing
+    [InlineData("0", new string[0], true)]
+    [InlineData("0", new[] { "0" }, false)]     // read: it skips, and stops quietly at the unread one after
+    [InlineData("1", new string[0], false)]     // answers are up: they are why, and in plain sight
+    public void The_skip_button_on_a_sentence_never_read_stays_off_and_says_so_briefly(string start, string[] read, bool says)
+    {
+        using var scene = Scene(start, read);
+        scene.Reveal();
+        var controls = scene.View.GetComponent<ReadingControls>()!;
+        var notice = controls.skipNotice!;
+        controls.btnSkip!.Press();
+        scene.Host.Run(0.5);
+        Assert.Equal(says, notice.SceneObject.ActiveSelf);
+        if (!says) return;
+        Assert.False(scene.Story.SkipOn);
+        Assert.Equal("只能跳过读过的文字", notice.GetComponent<Label>()!.Text);
+        Assert.Equal(ReadingControls.Off, controls.btnSkip.SceneObject.GetComponentInChildren<Label>()!.Color);
+        scene.Host.Run(notice.holdTime + 1);
+        Assert.False(notice.SceneObject.ActiveSelf);
+        Assert.Equal([start], scene.Story.existSentenceId);
+    }
+
     [Fact]
     public void Holding_ctrl_skips_as_long_as_it_is_held_and_what_is_shown_counts_as_read_in_the_next_playthrough()
     {
