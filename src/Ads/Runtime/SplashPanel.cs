@@ -13,7 +13,7 @@ namespace Trelomi.Sdk.Runtime;
 internal sealed class SplashPanel : Component, IAdPanel
 {
     public const string Title = "住户守则";
-    public const string Tagline = "一栋老楼，八条守则。今晚，你能守住几条？";
+    public const string Tagline = "门缝下的守则，照做就能平安到天亮吗？";
     public const string SkipText = "跳过";
 
     private SplashAd ad = null!;

@@ -13,6 +13,9 @@ public class CtrlRule
     public RuleData[] arrayRuleData = [];
     private bool subscribed;
 
+    /// <summary>The entry revealed last; the view opens on it.</summary>
+    public Rule? Newest { get; private set; }
+
     public CtrlRule(UIRule view)
     {
         this.view = view;
@@ -34,6 +37,14 @@ public class CtrlRule
         if (view.content is not null) view.content.Text = text;
         if (view.RightCanvas is not null) view.RightCanvas.Alpha = 1;
         view.Highlight(rules.FirstOrDefault(r => r.SceneObject.ActiveSelf && r.ruleData?.ruleContent == text));
+    }
+
+    /// <summary>Shows <paramref name="entry"/>'s text in the side panel and marks it, as a click on it does.</summary>
+    public void Choose(Rule entry)
+    {
+        if (view.content is not null) view.content.Text = entry.ruleData?.ruleContent ?? "";
+        if (view.RightCanvas is not null) view.RightCanvas.Alpha = 1;
+        view.Highlight(entry);
     }
 
     public void Set(string storyId)
@@ -62,7 +73,9 @@ public class CtrlRule
         {
             if (!string.Equals(record.ruleId, id, StringComparison.Ordinal)) continue;
             var entry = rules.FirstOrDefault(r => string.Equals(r.ruleData?.ruleId, id, StringComparison.Ordinal));
-            entry?.SceneObject.SetActive(true);
+            if (entry is null || entry.SceneObject.ActiveSelf) continue;
+            entry.SceneObject.SetActive(true);
+            Newest = entry;
         }
         ShowEmptyHint();
     }

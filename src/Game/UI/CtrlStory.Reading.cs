@@ -67,6 +67,9 @@ public partial class CtrlStory
     /// <summary>Where a skip must stop: answers, a timed choice, a pending ending, or a sentence never read.</summary>
     public bool SkipMustStop => view.Answer is { ActiveSelf: true } || view.Routine1 is not null || needWaitEnd || !ShowingRead;
 
+    /// <summary>A skip would stop only because the sentence on screen was never read.</summary>
+    public bool SkipStopsAtUnread => !ShowingRead && view.Answer is not { ActiveSelf: true } && view.Routine1 is null && !needWaitEnd;
+
     private void StepSkip(double deltaTime)
     {
         if (SkipMustStop)

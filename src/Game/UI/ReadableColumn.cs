@@ -7,7 +7,8 @@ namespace Quenlo.UI;
 /// Keeps a view's text and buttons in a centred column no wider than <see cref="maxWidth"/> canvas
 /// units, however wide the window: a 16:9 window would otherwise run a sentence edge to edge. The
 /// children named in <see cref="fullBleed"/> (the background, the vignette, a full-screen tap target)
-/// still cover the whole screen.
+/// still cover the whole screen. A column with margins of its own (a negative width in its layout)
+/// keeps them inside the limit.
 /// </summary>
 public class ReadableColumn : Component
 {
@@ -16,6 +17,7 @@ public class ReadableColumn : Component
     public string[] fullBleed = ["Background", "Vignette"];
 
     private LayoutRect?[]? bleeds;
+    private float ownWidth = float.NaN;
     private (float Screen, float Max) laidOutFor = (float.NaN, float.NaN);
 
     // Only a change of the window's width (or of the limit) moves anything: a still frame does nothing.
@@ -25,9 +27,10 @@ public class ReadableColumn : Component
         if (laidOutFor == (screen.Width, maxWidth)) return;
         laidOutFor = (screen.Width, maxWidth);
         bleeds ??= Array.ConvertAll(fullBleed, name => SceneObject.Find(name)?.Node as LayoutRect);
+        if (float.IsNaN(ownWidth)) ownWidth = column.SizeDelta.X;
         var spare = Math.Max(0f, screen.Width - maxWidth);
-        column.SizeDelta = column.SizeDelta with { X = -spare };
+        column.SizeDelta = column.SizeDelta with { X = ownWidth - spare };
         foreach (var bleed in bleeds)
-            if (bleed is not null) bleed.SizeDelta = bleed.SizeDelta with { X = spare };
+            if (bleed is not null) bleed.SizeDelta = bleed.SizeDelta with { X = spare - ownWidth };
     }
 }

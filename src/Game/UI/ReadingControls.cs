@@ -16,6 +16,8 @@ public class ReadingControls : Component
     public UIStory? story;
     public Button? btnAuto;
     public Button? btnSkip;
+    /// <summary>Says why 跳过 did nothing on a sentence never read.</summary>
+    public QuietLine? skipNotice;
 
     protected override void Awake() => story ??= GetComponent<UIStory>();
 
@@ -25,7 +27,7 @@ public class ReadingControls : Component
         btnSkip?.onClick.AddListener(() => Toggle(auto: false));
     }
 
-    /// <summary>One toggle on turns the other off: skip and auto do not run together.</summary>
+    /// <summary>One toggle on turns the other off: skip and auto do not run together. Skip on a sentence never read stays off and says why.</summary>
     public void Toggle(bool auto)
     {
         if (story?.controller is not { } c) return;
@@ -33,6 +35,11 @@ public class ReadingControls : Component
         {
             c.AutoOn = !c.AutoOn;
             if (c.AutoOn) c.SkipOn = false;
+        }
+        else if (!c.SkipOn && c.SkipStopsAtUnread)
+        {
+            c.AutoOn = false;
+            skipNotice?.Show();
         }
         else
         {

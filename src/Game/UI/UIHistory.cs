@@ -63,9 +63,39 @@ public class UIHistory : UIView, IKeyHandler
                 var h = MathF.Ceiling(label.PreferredHeight) + EntryPadding;
                 if (MathF.Abs(r.SizeDelta.Y - h) > 0.5f) r.SizeDelta = new Vector2(r.SizeDelta.X, h);
             }
+        if (laidOut < 0) EndOnWholeEntry(stack);
         stack.Arrange();
         if (laidOut < 0 && scroll is not null) scroll.VerticalPosition = 0f;
         laidOut = World.UI.TreeVersion;
+    }
+
+    /// <summary>Room under the newest entry, so that the list, scrolled to its end, starts with a whole entry.</summary>
+    public const string EndSpaceName = "EndSpace";
+
+    // Scrolled to the newest, the list's top edge would cut an older entry and leave a stray line of it
+    // under the heading: the list gets just enough room below its end to start at that entry's successor.
+    private void EndOnWholeEntry(StackLayout stack)
+    {
+        if (List is null || scroll?.viewport is not { } view) return;
+        var space = List.Find(EndSpaceName) ?? World.CreateObject(EndSpaceName, List, new LayoutRect());
+        space.SetActive(false);
+        stack.Arrange();
+        if (List.Node is not LayoutRect all) return;
+        var top = all.Height - view.Height;
+        if (top <= 0) return;
+        space.SetSiblingIndex(List.ChildCount - 1); // entries added since come before it
+        foreach (var label in entries)
+        {
+            if (!label.SceneObject.ActiveSelf || label.Node is not LayoutRect r) continue;
+            var start = -r.AnchoredPosition.Y;
+            if (start < top - 0.5f) continue;
+            if (start < top + 0.5f) return; // it starts on an entry already
+            var room = start - top - stack.spacing;
+            if (room < 0) continue;
+            space.SetActive(true);
+            ((LayoutRect)space.Node).SizeDelta = new Vector2(0, room);
+            return;
+        }
     }
 
     public void Back()

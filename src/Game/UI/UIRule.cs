@@ -44,6 +44,17 @@ public class UIRule : UIView, IKeyHandler
         base.OnOpen(instant, data);
         if (fadeGroup is not null) fadeGroup.BlocksHits = true;
         HasNewRule = false;
+        OpenOnNewest();
+    }
+
+    private Rule? openedOn;
+
+    // A rule found since the view last opened is what the player came for; otherwise their own choice stays.
+    private void OpenOnNewest()
+    {
+        if (controller?.Newest is not { } newest || (Chosen is not null && ReferenceEquals(newest, openedOn))) return;
+        openedOn = newest;
+        controller.Choose(newest);
     }
 
     // A closing view (also the hidden one a found clue loads and closes at once) lets taps through to the story.

@@ -14,7 +14,7 @@ namespace Quenlo.UI;
 /// </summary>
 public class UISettings : UIView, IKeyHandler
 {
-    public const string PreviewLine = "夜里十点以后，不管是谁敲门，都不要回应。";
+    public const string PreviewLine = "楼道的灯忽明忽暗，我数着台阶，一级一级往上走。";
 
     public Button? btnBack;
     public Typewriter? preview;

@@ -42,6 +42,24 @@ public class ConsoleWindowTests
         Assert.Equal("m100", Listed(scene)[0].Text);
     }
 
+    [Theory]
+    // screen width, whether the filters need a row of their own
+    [InlineData(2000, false)]
+    [InlineData(540, true)]
+    public void ANarrowWindowPutsTheFiltersOnASecondRowAndKeepsTheSearchFieldUsable(int width, bool twoRows)
+    {
+        using var scene = new DebuggerScene(width: width, height: 960);
+        scene.Expand();
+        var search = scene.Get("", GuiItemKind.TextField).Rect;
+        var info = scene.Get("Info [0]", GuiItemKind.Toggle).Rect;
+        var error = scene.Get("Error [0]", GuiItemKind.Toggle).Rect;
+        var window = scene.Get("DEBUGGER", GuiItemKind.Window).Rect;
+
+        Assert.True(search.Width >= ConsoleWindow.MinSearchWidth, $"the search field is {search.Width} px wide");
+        Assert.Equal(twoRows, info.Top >= search.Bottom);
+        Assert.True(error.Right <= window.Right, "the error filter runs past the window");
+    }
+
     [Fact]
     public void ASelectionTrimmedAsTheOldestStaysShownUntilAnotherIsChosen()
     {

@@ -36,16 +36,21 @@ public class DebuggerShellTests
         Assert.Equal(works, scene.Debugger.inspectorWindow is not null);
     }
 
-    [Fact]
-    public void StartsCollapsedInTheTopRightCornerWithTheExpandedPlaceSetFromTheScreen()
+    [Theory]
+    // screen, then the open window (the right 30 %, never so narrow that its tabs are cut off) and the closed button (below a top bar)
+    [InlineData(1600, 900, 1120, 480, 81)]
+    [InlineData(1000, 800, 640, 360, 72)]
+    [InlineData(540, 960, 180, 360, 86)]
+    [InlineData(320, 480, 0, 320, 43)]
+    public void StartsCollapsedAtTheRightEdgeBelowTheTopBarWithTheExpandedPlaceSetFromTheScreen(int width, int height, float x, float w, float y)
     {
-        using var scene = new DebuggerScene(width: 1000, height: 800);
+        using var scene = new DebuggerScene(width: width, height: height);
         var debugger = scene.Debugger;
 
         Assert.False(debugger.isExpand);
-        Assert.Equal(new RectangleF(700, 0, 300, 400), debugger.expandRect);
-        Assert.Equal(new RectangleF(900, 0, 100, 60), debugger.retractRect);
-        Assert.Equal(new RectangleF(900, 0, 100, 60), scene.Get("DEBUGGER", GuiItemKind.Window).Rect);
+        Assert.Equal(new RectangleF(x, 0, w, height / 2f), debugger.expandRect);
+        Assert.Equal(new RectangleF(width - 100, y, 100, 60), debugger.retractRect);
+        Assert.Equal(debugger.retractRect, scene.Get("DEBUGGER", GuiItemKind.Window).Rect);
         Assert.Same(debugger.consoleWindow, debugger.currentWindow);
     }
 
@@ -113,7 +118,7 @@ public class DebuggerShellTests
     {
         // expanded?, drag by, then where the window must be (screen 1000×800)
         { true, -2000, -2000, 0, 0 },
-        { true, 2000, 2000, 700, 400 },
+        { true, 2000, 2000, 640, 400 },
         { false, -2000, -2000, 0, 0 },
         { false, 2000, 2000, 900, 740 },
     };
@@ -143,10 +148,10 @@ public class DebuggerShellTests
         scene.Host.ReleasePointer();
         scene.Step(2);
         var moved = scene.Debugger.retractRect;
-        Assert.Equal((600f, 100f), (moved.X, moved.Y));
+        Assert.Equal((600f, 172f), (moved.X, moved.Y));
 
         scene.Expand();
-        Assert.Equal(new RectangleF(700, 0, 300, 400), scene.Get("DEBUGGER", GuiItemKind.Window).Rect);
+        Assert.Equal(new RectangleF(640, 0, 360, 400), scene.Get("DEBUGGER", GuiItemKind.Window).Rect);
         scene.Expand();
         Assert.Equal(moved, scene.Get("DEBUGGER", GuiItemKind.Window).Rect);
     }

@@ -100,8 +100,10 @@ public sealed class ConsentTests
     [Fact]
     public void A_failed_start_logs_its_line_stays_on_the_first_scene_and_offers_retry_and_entering_the_game()
     {
-        using var run = new LaunchRun(s => s with { Start = s.Start with { Succeeds = false, Message = "网络不通" } }, stored: true);
+        using var run = new LaunchRun(s => s with { Start = s.Start with { Succeeds = false, Message = "网络不通" } }, stored: true, screen: (1600, 900));
         run.Host.Run(1);
+        // Its two buttons stay in the story's column with their margins, in a 16:9 window too.
+        Assert.Equal(1440f - 192f, ((Tern.Engine.UI.LayoutRect)run.World.FindObject("SDK/FailedStart")!.Node).Width, 1);
 
         Assert.Contains("Trelomi sdk初始化结束：success: False, message: 网络不通", run.Lines(LogKind.Info));
         Assert.DoesNotContain(run.Lines(LogKind.Info), l => l.Contains("splash", StringComparison.OrdinalIgnoreCase));

@@ -25,11 +25,14 @@ internal sealed class LaunchRun : IDisposable
     /// <param name="stored">Stored under "Init" before the start: a bool, another value, or nothing.</param>
     /// <param name="setUp">Sets the component's fields before its first frame.</param>
     /// <param name="browserOpens">Whether the device's launcher starts what it is given.</param>
+    /// <param name="screen">The window's size in pixels, when not the device's own.</param>
     public LaunchRun(Func<SimulationSettings, SimulationSettings>? simulate = null, object? stored = null, Action<SDKManager>? setUp = null,
-        bool browserOpens = true)
+        bool browserOpens = true, (int Width, int Height)? screen = null)
     {
         EngineLog.MessageReceived += Listen;
-        game = new GameWorld(device: new Device { ProcessLauncher = start => { Launched.Add(start); return browserOpens; } });
+        var device = new Device { ProcessLauncher = start => { Launched.Add(start); return browserOpens; } };
+        if (screen is { } size) (device.ScreenWidth, device.ScreenHeight) = size;
+        game = new GameWorld(device: device);
         switch (stored)
         {
             case bool agreed: game.Save.Store(SDKManager.InitKey, agreed); break;

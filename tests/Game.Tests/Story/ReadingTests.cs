@@ -2,6 +2,7 @@ using Quenlo.Data;
 using Quenlo.Game.Tests.Support;
 using Quenlo.UI;
 using Tern.Engine.Input;
+using Tern.Engine.UI;
 using FrameworkMain = Tern.Framework.Main;
 
 namespace Quenlo.Game.Tests.Story;
@@ -40,6 +41,29 @@ public sealed class ReadingTests
         Assert.Equal(why == "ending", scene.Story.needWaitEnd);
         Assert.Null(FrameworkMain.UI!.GetView<UIEnd>()); // skip never opens the ending itself
         Assert.Equal(why != "unread", scene.Story.ShowingRead);
+    }
+
+    [Theory]
+    // start, read before, whether 跳过 says why it does nothing
+    [InlineData("0", new string[0], true)]
+    [InlineData("0", new[] { "0" }, false)]     // read: it skips, and stops quietly at the unread one after
+    [InlineData("1", new string[0], false)]     // answers are up: they are why, and in plain sight
+    public void The_skip_button_on_a_sentence_never_read_stays_off_and_says_so_briefly(string start, string[] read, bool says)
+    {
+        using var scene = Scene(start, read);
+        scene.Reveal();
+        var controls = scene.View.GetComponent<ReadingControls>()!;
+        var notice = controls.skipNotice!;
+        controls.btnSkip!.Press();
+        scene.Host.Run(0.5);
+        Assert.Equal(says, notice.SceneObject.ActiveSelf);
+        if (!says) return;
+        Assert.False(scene.Story.SkipOn);
+        Assert.Equal("只能跳过读过的文字", notice.GetComponent<Label>()!.Text);
+        Assert.Equal(ReadingControls.Off, controls.btnSkip.SceneObject.GetComponentInChildren<Label>()!.Color);
+        scene.Host.Run(notice.holdTime + 1);
+        Assert.False(notice.SceneObject.ActiveSelf);
+        Assert.Equal([start], scene.Story.existSentenceId);
     }
 
     [Fact]
@@ -139,6 +163,9 @@ public sealed class ReadingTests
         scene.Reveal();
         scene.Host.Run(2.5);
         Assert.InRange(bar.Left, 0.45f, 0.55f); // 5 s in all
+        var fill = bar.fill!.Owner.GetComponent<Image>()!;
+        var line = (LayoutRect)bar.track!.Node;
+        Assert.Equal((TimedBar.Calm.ToHex(), TimedBar.CalmHeight), (fill.Color.ToHex(), line.SizeDelta.Y)); // calm at half time
 
         UISettings.Open();
         scene.Host.Run(3);
@@ -148,6 +175,10 @@ public sealed class ReadingTests
         FrameworkMain.UI!.GetView<UISettings>()!.Close();
         scene.Host.Run(1);
         Assert.InRange(bar.Left, 0.2f, 0.35f);
+        Assert.True(fill.Color.R > TimedBar.Calm.R && fill.Color.B < TimedBar.Calm.B, $"{fill.Color} has not begun to turn red");
+        scene.Host.Run(1.2);
+        Assert.InRange(bar.Left, 0.01f, 0.1f);
+        Assert.Equal((TimedBar.Urgent.ToHex(), TimedBar.UrgentHeight), (fill.Color.ToHex(), line.SizeDelta.Y)); // red and thicker near the end
         scene.View.answers[0].answerBtn!.Press();
         scene.Host.Step();
         Assert.Equal(0f, bar.Left);

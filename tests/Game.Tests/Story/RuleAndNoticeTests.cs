@@ -43,25 +43,39 @@ public sealed class RuleAndNoticeTests : IDisposable
     }
 
     [Fact]
-    public void The_chosen_rule_is_marked_in_the_list_and_a_second_choice_moves_the_mark()
+    public void The_view_opens_on_the_rule_found_last_and_keeps_the_players_choice_until_another_is_found()
     {
+        Story.TextAnimator_onEvent("GetHint:R3");
         Story.TextAnimator_onEvent("GetHint:R1");
-        Story.TextAnimator_onEvent("GetHint:R2");
         Story.OpenRule();
         var rule = scene.WaitForRuleView();
         scene.Host.Run(0.5);
         var entries = rule.controller!.rules;
         bool[] Marked() => entries.Select(r => r.SceneObject.Find(UIRule.MarkName) is { ActiveSelf: true }).ToArray();
-        Assert.Equal([false, false, false], Marked());
-
-        entries[1].btnClickRule!.Press();
-        Assert.Equal([false, true, false], Marked());
-        Assert.Same(entries[1], rule.Chosen);
-        Assert.Equal(UIRule.ChosenName, entries[1].ruleName!.Color);
-
-        entries[0].btnClickRule!.Press();
+        // Found last, though first in the list's order: shown, not an empty panel.
         Assert.Equal([true, false, false], Marked());
-        Assert.Equal(UIRule.EntryName, entries[1].ruleName!.Color);
+        Assert.Equal(entries[0].ruleData!.ruleContent, rule.content!.Text);
+        Assert.Equal(1f, rule.RightCanvas!.Alpha);
+
+        entries[2].btnClickRule!.Press();
+        Assert.Equal([false, false, true], Marked());
+        Assert.Same(entries[2], rule.Chosen);
+        Assert.Equal(UIRule.ChosenName, entries[2].ruleName!.Color);
+        Assert.Equal(UIRule.EntryName, entries[0].ruleName!.Color);
+
+        rule.btnBack!.Press();
+        scene.Host.Run(0.5);
+        Story.OpenRule();
+        scene.Host.Run(0.5);
+        Assert.Equal([false, false, true], Marked());
+
+        rule.btnBack!.Press();
+        scene.Host.Run(0.5);
+        Story.TextAnimator_onEvent("GetHint:R2");
+        Story.OpenRule();
+        scene.Host.Run(0.5);
+        Assert.Equal([false, true, false], Marked());
+        Assert.Equal(entries[1].ruleData!.ruleContent, rule.content!.Text);
     }
 
     [Fact]

@@ -24,4 +24,33 @@ public sealed class ReadableColumnTests
         Assert.Equal(column, root.Width, 1);
         Assert.Equal(background, ((LayoutRect)menu.SceneObject.Find("Background")!.Node).Width, 1);
     }
+
+    [Theory]
+    // a view's part that must stay in the column, and one that must still fill the window
+    [InlineData("notice", "Launch/PopWindow/Buttons", "Launch/PopWindow/Shade")]
+    [InlineData("rules", "TernFramework/UI/COMMON/UIRule/Anchor/Right", "TernFramework/UI/COMMON/UIRule/Anchor/Shade")]
+    [InlineData("ending", "TernFramework/UI/COMMON/UIEnd/Buttons", "TernFramework/UI/COMMON/UIEnd/Shade")]
+    public void At_sixteen_by_nine_the_privacy_notice_the_rules_and_the_ending_keep_the_column(string view, string inColumn, string bleeds)
+    {
+        using var game = new GameWorld(device: new Device { ScreenWidth = 1600, ScreenHeight = 900 });
+        if (view == "notice") game.World.LoadScene("Launch");
+        else
+        {
+            game.World.LoadScene("Testing");
+            game.Host.Step(3);
+            var story = FrameworkMain.UI!.GetView<UIStory>()!.controller!;
+            if (view == "rules") story.OpenRule();
+            else
+            {
+                story.TextAnimator_onEvent("END:E1");
+                story.OnClickContent();
+            }
+        }
+        game.Host.StepUntil(() => game.World.FindObject(inColumn) is { ActiveInHierarchy: true }, view);
+        game.Host.Step(3);
+
+        var canvas = 1920f * 1600 / 900;
+        Assert.InRange(((LayoutRect)game.World.FindObject(inColumn)!.Node).Width, 300f, 1440f);
+        Assert.Equal(canvas, ((LayoutRect)game.World.FindObject(bleeds)!.Node).Width, 1);
+    }
 }

@@ -89,12 +89,22 @@ public sealed class ConsoleWindow : IDebuggerWIndow
         Detail(gui);
     }
 
+    /// <summary>The least width of the search field; a window too narrow for it and the filters in one row puts them on a second.</summary>
+    public const float MinSearchWidth = 100;
+    private const float FiltersWidth = 60 + 65 + 65 + 3 * 4;
+
     private void TopBar(ImmediateGui gui)
     {
+        var twoRows = gui.Available.X < 50 + 80 + MinSearchWidth + FiltersWidth + 2 * 4;
         gui.BeginHorizontal();
         if (gui.Button("Clear", 50)) Clear();
         showTime = gui.Toggle("ShowTime", showTime, 80);
-        searchContent = gui.TextField(searchContent ?? "", -(60 + 65 + 65 + 3 * 4));
+        searchContent = gui.TextField(searchContent ?? "", twoRows ? -1 : -FiltersWidth);
+        if (twoRows)
+        {
+            gui.EndHorizontal();
+            gui.BeginHorizontal();
+        }
         gui.ContentColor = showInfo ? Color.White : Grey;
         showInfo = gui.Toggle(infoText.For("Info [{0}]", infoCount), showInfo, 60);
         gui.ContentColor = showWarn ? Color.White : Grey;

@@ -8,8 +8,9 @@ using Color = Tern.Engine.Drawing.Color;
 namespace Tern.Framework.Debugger;
 
 /// <summary>
-/// The in-game debugger (<c>Main.Debugger</c>): a frame-rate button in the top-right corner that
-/// opens a window with the console, the hierarchy and the inspector, drawn over the game. Whether it
+/// The in-game debugger (<c>Main.Debugger</c>): a frame-rate button at the right edge, just below the
+/// top strip where a game keeps its top bar, that opens a window with the console, the hierarchy and
+/// the inspector in the top-right corner, drawn over the game. Whether it
 /// runs is decided once, before its first frame, by <see cref="workingType"/>; a debugger that does
 /// not run draws nothing, captures nothing and builds no GUI. F12 and the backquote key open and
 /// close it as the button does.
@@ -20,6 +21,11 @@ public class DebuggerComponent : Component
 {
     internal const string FontFile = "Fonts/NotoSansSC-Regular.otf";
     private const string Title = "DEBUGGER";
+
+    /// <summary>The open window's least width in pixels: below it, its tabs and the console's bar are cut off (a narrow 9:16 window).</summary>
+    public const float MinExpandWidth = 360;
+    /// <summary>How far down the screen the closed button sits, as a share of its height: clear of a top bar there.</summary>
+    public const float RetractTop = 0.09f;
 
     public WorkingType workingType = WorkingType.AlwaysOpen;
     public RectangleF expandRect;
@@ -64,9 +70,10 @@ public class DebuggerComponent : Component
         gui.Start(Path.Combine(content, FontFile), GuiFont.CharactersOf(content));
 
         float w = World.Device.ScreenWidth, h = World.Device.ScreenHeight;
-        expandRect = new RectangleF(0.7f * w, 0, 0.3f * w, 0.5f * h);
-        retractRect = new RectangleF(w - 100, 0, 100, 60);
-        dragableRect = new RectangleF(0, 0, 0.3f * w, 20);
+        var width = ExpandWidth(w);
+        expandRect = new RectangleF(w - width, 0, width, 0.5f * h);
+        retractRect = new RectangleF(w - 100, MathF.Round(RetractTop * h), 100, 60);
+        dragableRect = new RectangleF(0, 0, width, 20);
 
         consoleWindow ??= new ConsoleWindow();
         consoleWindow.Debugger = this;
@@ -90,8 +97,8 @@ public class DebuggerComponent : Component
         if (isExpand)
         {
             var moved = controls.Window(0, expandRect, Title, expandContent ??= _ => OnExpandGUI());
-            expandRect = moved with { X = Math.Clamp(moved.X, 0, 0.7f * w), Y = Math.Clamp(moved.Y, 0, 0.5f * h) };
-            stripWidth = 0.3f * w;
+            expandRect = moved with { X = Math.Clamp(moved.X, 0, Math.Max(0, w - expandRect.Width)), Y = Math.Clamp(moved.Y, 0, 0.5f * h) };
+            stripWidth = expandRect.Width;
         }
         else
         {
@@ -102,6 +109,9 @@ public class DebuggerComponent : Component
         dragableRect = new RectangleF(0, 0, stripWidth, 20);
         MeasureFrameRate();
     }
+
+    /// <summary>The right 30 % of a screen <paramref name="w"/> wide, but never narrower than <see cref="MinExpandWidth"/> (nor wider than the screen).</summary>
+    public static float ExpandWidth(float w) => Math.Min(w, Math.Max(MathF.Round(0.3f * w), MinExpandWidth));
 
     private void MeasureFrameRate()
     {
