@@ -145,9 +145,11 @@ public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? no
                 break;
 
             case ScriptStepKind.Key:
+                if (s.With is { } with) host.PressKey(with);
                 host.PressKey(s.Key);
                 yield return true;
                 host.ReleaseKey(s.Key);
+                if (s.With is { } held) host.ReleaseKey(held);
                 yield return true;
                 break;
 

@@ -36,6 +36,8 @@ public class UIStory : UIView, IKeyHandler
     protected override void Awake()
     {
         AnswerList = SceneObject.Find("Answers/AnswerList");
+        // The keyboard starts on the text: Space and Enter tap it; the arrows reach the answers and buttons.
+        if (BtnContentPanel is not null) BtnContentPanel.mainControl = true;
         controller = new CtrlStory(this);
         btnRule?.onClick.AddListener(controller.OpenRule);
     }
@@ -64,7 +66,11 @@ public class UIStory : UIView, IKeyHandler
         if (SaveKeeper.For(World.Save).TakeNotice()) saveNotice?.Show();
     }
 
-    /// <summary>Space or Enter taps the text; 1 to 5 pick an answer; Esc opens the pause menu. The keys come only while nothing covers the story.</summary>
+    /// <summary>
+    /// Space or Enter taps the text (the keyboard's focus on the text presses it, and takes the key
+    /// before it comes here); 1 to 5 pick an answer; Esc opens the pause menu. The keys come only while
+    /// nothing covers the story.
+    /// </summary>
     public void OnKeysPressed(InputState input)
     {
         if (!IsOpened || fadeGroup is { Interactable: false }) return;

@@ -1,6 +1,7 @@
 using Quenlo.Game.Tests.Support;
 using Quenlo.UI;
 using Tern.Engine.SceneGraph;
+using Tern.Engine.UI;
 
 namespace Quenlo.Game.Tests.Story;
 
@@ -247,11 +248,16 @@ public sealed class StoryKeyTests : IDisposable
         var rule = scene.WaitForRuleView();
         scene.Host.Run(0.5);
         var shown = scene.Story.existSentenceId.Count;
-        scene.Host.TapKey(Tern.Engine.Input.Key.Space);
-        scene.Host.Step(2);
+        // Space presses the rule view's own control (返回, with no rule found yet): the story under it does not hear it.
+        Assert.Same(rule.btnBack, scene.World.UI.Events.FocusedControl);
         scene.Host.TapKey(Tern.Engine.Input.Key.Space);
         scene.Host.Step(2);
         Assert.Equal(shown, scene.Story.existSentenceId.Count);
+        scene.Host.Run(0.5);
+        Assert.False(rule.IsOpened);
+        scene.View.btnRule!.Press();
+        scene.Host.Run(0.5);
+        Assert.True(rule.IsOpened);
 
         var over = scene.World.CreateObject("Over", null, new Tern.Engine.UI.LayoutRect());
         over.AddComponent<Tern.Engine.UI.CanvasScaler>();

@@ -1,0 +1,164 @@
+using Tern.Engine.Input;
+using Tern.Engine.SceneGraph;
+
+namespace Tern.Engine.UI;
+
+/// <summary>
+/// The keyboard's focus among the controls of the screen in front (the one <see cref="KeyRoute"/>
+/// finds): those drawn over the screen's covering graphic, then those of the canvases in front of it,
+/// in tree order, leaving out any that cannot be used, that are hidden, or that take no keyboard focus.
+/// Tab and Down or Right move to the next, Shift+Tab and Up or Left to the one before, both wrapping
+/// round; Enter or Space presses the focused control. A screen that comes to the front starts on its
+/// main control, and one that comes back gets the control it had.
+/// </summary>
+internal sealed class FocusNavigator(UISystem ui, KeyRoute route)
+{
+    private readonly List<Selectable> controls = [];
+    private readonly Dictionary<Graphic, Selectable> kept = new(ReferenceEqualityComparer.Instance);
+    private long version = -1;
+    private Graphic? screen;
+
+    public Selectable? Current { get; private set; }
+
+    /// <summary>The controls the keys move among, in order, as the screen has them now.</summary>
+    public IReadOnlyList<Selectable> Controls
+    {
+        get
+        {
+            Refresh();
+            return controls;
+        }
+    }
+
+    /// <summary>Follows the screen in front; the focus leaves a control that went or can no longer be used.</summary>
+    public void Update()
+    {
+        Refresh();
+        if (Current is { } c && Usable(c)) return;
+        Set(screen is not null && kept.TryGetValue(screen, out var back) && Usable(back) ? back : Main());
+    }
+
+    /// <summary>Moves the focus to <paramref name="control"/> when the keys can reach it (a press of the pointer on it).</summary>
+    public void Focus(Selectable control)
+    {
+        Refresh();
+        if (Usable(control)) Set(control);
+    }
+
+    /// <summary>Acts on the navigation keys of this frame and takes them from the screen's key handler.</summary>
+    public void Process(InputState input)
+    {
+        Update();
+        var shift = input.IsKeyHeld(Key.Shift);
+        if (input.WasKeyPressed(Key.Tab)) Move(shift ? -1 : 1, input, Key.Tab);
+        foreach (var (key, step) in Arrows)
+        {
+            if (!input.WasKeyPressed(key)) continue;
+            if (Current is { } c && c.OnNavigate(key)) input.TakeKey(key);
+            // A screen with one control leaves the arrows to its own handler (a list to scroll).
+            else if (UsableCount() > 1) Move(step, input, key);
+        }
+        if (Current is not { } focused) return;
+        if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space))
+        {
+            input.TakeKey(Key.Enter);
+            input.TakeKey(Key.Space);
+            focused.OnSubmit();
+        }
+    }
+
+    private static readonly (Key Key, int Step)[] Arrows = [(Key.Down, 1), (Key.Right, 1), (Key.Up, -1), (Key.Left, -1)];
+
+    private void Move(int step, InputState input, Key key)
+    {
+        input.TakeKey(key);
+        var count = controls.Count;
+        if (count == 0) return;
+        var at = Current is null ? (step > 0 ? -1 : count) : controls.IndexOf(Current);
+        for (var tried = 0; tried < count; tried++)
+        {
+            at = ((at + step) % count + count) % count;
+            if (!Usable(controls[at])) continue;
+            Set(controls[at]);
+            controls[at].SceneObject.GetComponentInParent<ScrollView>()?.ScrollIntoView(controls[at].Node as LayoutRect);
+            return;
+        }
+    }
+
+    private void Set(Selectable? control)
+    {
+        if (ReferenceEquals(control, Current)) return;
+        Current = control;
+        if (control is not null && screen is not null) kept[screen] = control;
+        ui.MarkDirty();
+    }
+
+    private Selectable? Main()
+    {
+        Selectable? first = null;
+        foreach (var c in controls)
+        {
+            if (!Usable(c)) continue;
+            if (c.mainControl) return c;
+            first ??= c;
+        }
+        return first;
+    }
+
+    private int UsableCount()
+    {
+        var n = 0;
+        foreach (var c in controls)
+            if (Usable(c)) n++;
+        return n;
+    }
+
+    private bool Usable(Selectable c) => c.IsAlive && c.IsInteractable() && controls.Contains(c);
+
+    private void Refresh()
+    {
+        if (version == ui.TreeVersion && screen is not { IsAlive: false }) return;
+        version = ui.TreeVersion;
+        screen = route.Screen();
+        controls.Clear();
+        if (screen is not null && !kept.ContainsKey(screen)) Forget();
+        var canvases = ui.Canvases;
+        var start = 0;
+        if (screen?.SceneObject.GetComponentInParent<Canvas>() is { } front)
+        {
+            for (var i = 0; i < canvases.Count; i++)
+                if (ReferenceEquals(canvases[i], front)) start = i;
+        }
+        var reached = screen is null;
+        for (var i = start; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled) Collect(canvases[i].SceneObject, 1f, blocks: true, ref reached);
+    }
+
+    // Screens that went (their cover destroyed) are forgotten when a new one comes, not on every change.
+    private readonly List<Graphic> gone = [];
+
+    private void Forget()
+    {
+        gone.Clear();
+        foreach (var g in kept.Keys)
+            if (!g.IsAlive) gone.Add(g);
+        foreach (var g in gone) kept.Remove(g);
+    }
+
+    // Tree order is drawing order: what comes after the screen's cover is drawn over it.
+    private void Collect(SceneObject o, float alpha, bool blocks, ref bool reached)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<FadeGroup>() is { Enabled: true } group)
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        blocks = FadeGroup.BlocksHitsBeneath(o, blocks);
+        if (!reached && screen is not null && ReferenceEquals(o, screen.SceneObject)) reached = true;
+        if (reached && alpha > 0.01f && blocks)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Selectable { navigable: true } s && s.IsActiveAndEnabled) controls.Add(s);
+        }
+        for (var i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), alpha, blocks, ref reached);
+    }
+}
