@@ -150,6 +150,8 @@ public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? no
                 yield return true;
                 host.ReleaseKey(s.Key);
                 if (s.With is { } held) host.ReleaseKey(held);
+                // A press that made the game quit (Enter on 退出) has done all a key step does.
+                if (world.Device.IsQuitRequested) break;
                 yield return true;
                 break;
 

@@ -8,8 +8,8 @@ namespace Tern.Engine.UI;
 /// finds): those drawn over the screen's covering graphic, then those of the canvases in front of it,
 /// in tree order, leaving out any that cannot be used, that are hidden, or that take no keyboard focus.
 /// Tab and Down or Right move to the next, Shift+Tab and Up or Left to the one before, both wrapping
-/// round; Enter or Space presses the focused control. A screen that comes to the front starts on its
-/// main control, and one that comes back gets the control it had.
+/// round; Enter or Space presses the focused control. A screen that opens starts on its main control,
+/// and one that comes back from under another gets the control it had.
 /// </summary>
 internal sealed class FocusNavigator(UISystem ui, KeyRoute route)
 {
@@ -121,7 +121,7 @@ internal sealed class FocusNavigator(UISystem ui, KeyRoute route)
         version = ui.TreeVersion;
         screen = route.Screen();
         controls.Clear();
-        if (screen is not null && !kept.ContainsKey(screen)) Forget();
+        Forget();
         var canvases = ui.Canvases;
         var start = 0;
         if (screen?.SceneObject.GetComponentInParent<Canvas>() is { } front)
@@ -134,14 +134,15 @@ internal sealed class FocusNavigator(UISystem ui, KeyRoute route)
             if (canvases[i].IsActiveAndEnabled) Collect(canvases[i].SceneObject, 1f, blocks: true, ref reached);
     }
 
-    // Screens that went (their cover destroyed) are forgotten when a new one comes, not on every change.
     private readonly List<Graphic> gone = [];
 
+    // A screen that closed (its cover hidden or destroyed) starts again on its main control when it
+    // opens again; one that is only covered keeps its place.
     private void Forget()
     {
         gone.Clear();
         foreach (var g in kept.Keys)
-            if (!g.IsAlive) gone.Add(g);
+            if (!g.IsAlive || !g.IsActiveAndEnabled) gone.Add(g);
         foreach (var g in gone) kept.Remove(g);
     }
 

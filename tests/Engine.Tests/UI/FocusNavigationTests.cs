@@ -215,9 +215,16 @@ public sealed class FocusNavigationTests
         over.SetActive(false);
         ui.Host.Step();
         Assert.Equal("C", FocusName);
-        over.SetActive(true);
+        over.SetActive(true); // opened again: from its main control, as the first time
         ui.Host.Step();
-        Assert.Equal("Yes", FocusName); // and the one over it too
+        Assert.Equal("No", FocusName);
+        var (third, _) = Screen("third");
+        Column(third, "Ok");
+        Keys("Tab");          // a third one over both
+        Assert.Equal("Ok", FocusName);
+        third.Destroy();
+        ui.Host.Step(2);
+        Assert.Equal("No", FocusName);
         over.Destroy();
         ui.Host.Step(2);
         Assert.Equal("C", FocusName);
