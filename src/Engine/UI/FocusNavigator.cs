@@ -113,7 +113,20 @@ internal sealed class FocusNavigator(UISystem ui, KeyRoute route)
         return n;
     }
 
-    private bool Usable(Selectable c) => c.IsAlive && c.IsInteractable() && controls.Contains(c);
+    private bool Usable(Selectable c) => c.IsAlive && c.IsInteractable() && controls.Contains(c) && Shows(c.SceneObject);
+
+    // Asked each time, not when the list is made: a fade changes no tree, and answers fade in.
+    private static bool Shows(SceneObject o)
+    {
+        var alpha = 1f;
+        for (var n = o; n is not null; n = n.Parent)
+        {
+            if (n.GetComponent<FadeGroup>() is not { Enabled: true } g) continue;
+            alpha *= g.Alpha;
+            if (g.IgnoreParentGroups) break;
+        }
+        return alpha > 0.01f;
+    }
 
     private void Refresh()
     {
@@ -131,7 +144,7 @@ internal sealed class FocusNavigator(UISystem ui, KeyRoute route)
         }
         var reached = screen is null;
         for (var i = start; i < canvases.Count; i++)
-            if (canvases[i].IsActiveAndEnabled) Collect(canvases[i].SceneObject, 1f, blocks: true, ref reached);
+            if (canvases[i].IsActiveAndEnabled) Collect(canvases[i].SceneObject, blocks: true, ref reached);
     }
 
     private readonly List<Graphic> gone = [];
@@ -147,19 +160,17 @@ internal sealed class FocusNavigator(UISystem ui, KeyRoute route)
     }
 
     // Tree order is drawing order: what comes after the screen's cover is drawn over it.
-    private void Collect(SceneObject o, float alpha, bool blocks, ref bool reached)
+    private void Collect(SceneObject o, bool blocks, ref bool reached)
     {
         if (!o.ActiveSelf) return;
-        if (o.GetComponent<FadeGroup>() is { Enabled: true } group)
-            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         blocks = FadeGroup.BlocksHitsBeneath(o, blocks);
         if (!reached && screen is not null && ReferenceEquals(o, screen.SceneObject)) reached = true;
-        if (reached && alpha > 0.01f && blocks)
+        if (reached && blocks)
         {
             var components = o.Components;
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is Selectable { navigable: true } s && s.IsActiveAndEnabled) controls.Add(s);
         }
-        for (var i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), alpha, blocks, ref reached);
+        for (var i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), blocks, ref reached);
     }
 }

@@ -93,6 +93,7 @@ public sealed class FocusNavigationTests
     [InlineData("B's group can't be used", "Tab", "C")]
     [InlineData("B's group is see-through", "Tab", "C")]
     [InlineData("B's group lets the pointer through", "Tab", "C")]
+    [InlineData("B's group fades in", "Tab", "B")]        // a fade changes no tree: still reached
     [InlineData("B takes no keyboard focus", "Tab", "C")]
     [InlineData("A can't be used", "", "B")]
     [InlineData("A and D can't be used", "Shift+Tab", "C")]
@@ -111,6 +112,7 @@ public sealed class FocusNavigationTests
         if (setup.Contains("D can't be used")) b[3].Interactable = false;
         if (setup.Contains("C is the main control")) b[2].mainControl = true;
         ui.Host.Step();
+        if (setup.EndsWith("fades in")) b[1].SceneObject.Parent!.GetComponent<FadeGroup>()!.Alpha = 1;
 
         Keys(keys);
 
@@ -127,7 +129,7 @@ public sealed class FocusNavigationTests
         b.SetParent(holder);
         var g = holder.AddComponent<FadeGroup>();
         if (setup.EndsWith("can't be used")) g.Interactable = false;
-        if (setup.EndsWith("see-through")) g.Alpha = 0;
+        if (setup.EndsWith("see-through") || setup.EndsWith("fades in")) g.Alpha = 0;
         if (setup.EndsWith("pointer through")) g.BlocksHits = false;
     }
 

@@ -1,6 +1,7 @@
 using Quenlo.Game.Tests.Support;
 using Quenlo.UI;
 using Tern.Engine.SceneGraph;
+using Tern.Engine.Input;
 using Tern.Engine.UI;
 
 namespace Quenlo.Game.Tests.Story;
@@ -239,6 +240,34 @@ public sealed class StoryKeyTests : IDisposable
         scene.Host.Step(2);
         Assert.Equal(shown, scene.Story.existSentenceId.Count);
         Assert.True(scene.View.textAnimatorPlayer!.IsShowing);
+    }
+
+    [Theory]
+    [InlineData("Down Enter", "2")]
+    [InlineData("Down Down Space", "3")]
+    [InlineData("Tab Tab Shift+Tab Enter", "2")]
+    [InlineData("Up Up Up Up Up Up Enter", "3")] // round from the text, up past the five buttons to the last answer
+    public void With_answers_up_the_arrows_and_Tab_reach_them_and_Enter_or_Space_picks_the_focused_one_then_the_focus_is_on_the_text_again(string keys, string next)
+    {
+        scene.Host.TapKey(Key.Space);
+        scene.Host.Step(2);
+        scene.Host.TapKey(Key.Space); // on to 1, whose answers come
+        scene.Host.Step(2);
+        scene.Reveal();
+        scene.Host.Run(0.5);
+        Assert.Same(scene.View.BtnContentPanel, scene.World.UI.Events.FocusedControl);
+        Assert.Equal(["1", "2"], scene.View.answers.Take(2).Select(a => a.keyNumber!.Text));
+        var order = scene.World.UI.Events.FocusOrder.Select(c => c.SceneObject.Name).ToList();
+        foreach (var k in keys.Split(' '))
+        {
+            if (k == "Shift+Tab") scene.Host.PressKey(Key.Shift);
+            scene.Host.TapKey(k == "Shift+Tab" ? Key.Tab : Enum.Parse<Key>(k));
+            scene.Host.Step(2);
+            scene.Host.ReleaseKey(Key.Shift);
+        }
+        Assert.True(next == scene.Story.existSentenceId[^1], string.Join(", ", order));
+        scene.Host.Step();
+        Assert.Same(scene.View.BtnContentPanel, scene.World.UI.Events.FocusedControl);
     }
 
     [Fact]
