@@ -9,7 +9,9 @@ namespace Tern.Engine.UI;
 /// pointer (drawing order, active objects, fade groups that block hits, masks) when the pointer
 /// moved or the UI tree changed, tells objects the pointer entered or left, and sends presses,
 /// clicks, drags and wheel turns to the first handler from the hit object upward. Typed characters
-/// and keys go to the focused widget; with none focused, keys go to the <see cref="KeyHandler"/>.
+/// and keys go to the focused widget; with none focused, the keyboard's focus among the controls
+/// (<see cref="FocusedControl"/>) takes Tab, the arrows, Enter and Space, and the other keys go to
+/// the <see cref="KeyHandler"/>.
 /// </summary>
 public sealed class EventSystem
 {
