@@ -63,6 +63,9 @@ public sealed class EventSystem
     /// </summary>
     public Selectable? FocusedControl => navigation.Current;
 
+    /// <summary>Whether the focus is marked: not after a press of the pointer put it there, until a key moves it.</summary>
+    public bool FocusShown => navigation.Shown;
+
     /// <summary>The controls of the screen in front that the keyboard moves among, in order.</summary>
     public IReadOnlyList<Selectable> FocusOrder => navigation.Controls;
 

@@ -9,16 +9,22 @@ namespace Tern.Engine.UI;
 /// in tree order, leaving out any that cannot be used, that are hidden, or that take no keyboard focus.
 /// Tab and Down or Right move to the next, Shift+Tab and Up or Left to the one before, both wrapping
 /// round; Enter or Space presses the focused control. A screen that opens starts on its main control,
-/// and one that comes back from under another gets the control it had.
+/// and one that comes back from under another gets the control it had. A press of the pointer moves
+/// the focus too, unmarked, and leaves Enter and Space to the screen (the story's Space taps its text
+/// after a click on 规则) until a key moves the focus again.
 /// </summary>
 internal sealed class FocusNavigator(UISystem ui, KeyRoute route)
 {
     private readonly List<Selectable> controls = [];
-    private readonly Dictionary<Graphic, Selectable> kept = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Graphic, (Selectable Control, bool ByPointer)> kept = new(ReferenceEqualityComparer.Instance);
+    private bool byPointer;
     private long version = -1;
     private Graphic? screen;
 
     public Selectable? Current { get; private set; }
+
+    /// <summary>The focus is to be marked: the keys put it where it is, or the screen opened on it.</summary>
+    public bool Shown => Current is not null && !byPointer;
 
     /// <summary>The controls the keys move among, in order, as the screen has them now.</summary>
     public IReadOnlyList<Selectable> Controls
@@ -35,14 +41,15 @@ internal sealed class FocusNavigator(UISystem ui, KeyRoute route)
     {
         Refresh();
         if (Current is { } c && Usable(c)) return;
-        Set(screen is not null && kept.TryGetValue(screen, out var back) && Usable(back) ? back : Main());
+        if (screen is not null && kept.TryGetValue(screen, out var back) && Usable(back.Control)) Set(back.Control, back.ByPointer);
+        else Set(Main(), pointer: false);
     }
 
     /// <summary>Moves the focus to <paramref name="control"/> when the keys can reach it (a press of the pointer on it).</summary>
     public void Focus(Selectable control)
     {
         Refresh();
-        if (Usable(control)) Set(control);
+        if (Usable(control)) Set(control, pointer: true);
     }
 
     /// <summary>Acts on the navigation keys of this frame and takes them from the screen's key handler.</summary>
@@ -58,7 +65,7 @@ internal sealed class FocusNavigator(UISystem ui, KeyRoute route)
             // A screen with one control leaves the arrows to its own handler (a list to scroll).
             else if (UsableCount() > 1) Move(step, input, key);
         }
-        if (Current is not { } focused) return;
+        if (Current is not { } focused || byPointer) return;
         if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space))
         {
             input.TakeKey(Key.Enter);
@@ -79,17 +86,18 @@ internal sealed class FocusNavigator(UISystem ui, KeyRoute route)
         {
             at = ((at + step) % count + count) % count;
             if (!Usable(controls[at])) continue;
-            Set(controls[at]);
+            Set(controls[at], pointer: false);
             controls[at].SceneObject.GetComponentInParent<ScrollView>()?.ScrollIntoView(controls[at].Node as LayoutRect);
             return;
         }
     }
 
-    private void Set(Selectable? control)
+    private void Set(Selectable? control, bool pointer)
     {
-        if (ReferenceEquals(control, Current)) return;
+        if (control is not null && screen is not null) kept[screen] = (control, pointer);
+        if (ReferenceEquals(control, Current) && pointer == byPointer) return;
+        byPointer = pointer;
         Current = control;
-        if (control is not null && screen is not null) kept[screen] = control;
         ui.MarkDirty();
     }
 

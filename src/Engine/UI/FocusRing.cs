@@ -6,7 +6,8 @@ namespace Tern.Engine.UI;
 /// <summary>
 /// The mark of the control the keyboard is on: a thin muted-gold border along the inside of its
 /// rectangle, drawn over it and its children. Inside, so that a list's mask or the next control does
-/// not cut it. A control as large as its screen (the story's text) has none: it is the screen.
+/// not cut it. A control as large as its screen (the story's text) has none: it is the screen; nor
+/// has one the pointer pressed, until a key moves the focus.
 /// </summary>
 public static class FocusRing
 {

@@ -24,6 +24,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>The control the focus goes to when its screen comes to the front; without one, the first in reading order.</summary>
     public bool mainControl;
 
+    /// <summary>The rectangle the focus ring goes round, when the control's own is larger than what it shows.</summary>
+    public LayoutRect? focusFrame;
+
     /// <summary>Whether Tab and the arrow keys stop here; off for parts of a larger control (a stepper's buttons).</summary>
     public bool navigable = true;
 

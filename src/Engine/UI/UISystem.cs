@@ -95,13 +95,13 @@ public sealed class UISystem : IWorldSystem
     public void BuildDrawList(DrawList list)
     {
         list.Clear();
-        var focused = Events.FocusedControl?.SceneObject;
+        var focused = Events.FocusShown ? Events.FocusedControl : null;
         foreach (var canvas in canvases)
             if (canvas.IsActiveAndEnabled) Walk(canvas.SceneObject, canvas, 1f, list, focused);
         IsDirty = false;
     }
 
-    private static void Walk(SceneObject o, Canvas canvas, float alpha, DrawList list, SceneObject? focused)
+    private static void Walk(SceneObject o, Canvas canvas, float alpha, DrawList list, Selectable? focused)
     {
         if (!o.ActiveSelf) return;
         if (o.GetComponent<FadeGroup>() is { Enabled: true } group)
@@ -121,7 +121,8 @@ public sealed class UISystem : IWorldSystem
             }
         }
         for (var i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), canvas, alpha, list, focused);
-        if (ReferenceEquals(o, focused) && o.Node is LayoutRect rect) FocusRing.Populate(list, rect, canvas, alpha);
+        if (focused is not null && ReferenceEquals(o, focused.SceneObject) && (focused.focusFrame ?? o.Node as LayoutRect) is { } rect)
+            FocusRing.Populate(list, rect, canvas, alpha);
         if (masked) list.PopClip();
     }
 

@@ -91,9 +91,8 @@ public sealed class ScriptRunnerTests
             """);
 
         Assert.True(runner.Status == ScriptStatus.Passed, runner.Failure);
-        // Space pressed the button the last click left the keyboard's focus on; 3 went on to the game.
-        Assert.Equal(["New", "Continue", "Continue"], clicks);
-        Assert.Equal([Key.Digit3], keys);
+        Assert.Equal(["New", "Continue"], clicks);
+        Assert.Equal([Key.Space, Key.Digit3], keys);
         Assert.True(ui.World.Device.IsQuitRequested);
         Assert.Contains("t.txt:8: screenshot shots/menu.png not taken", notes.ToString());
         Assert.False(File.Exists("shots/menu.png"));

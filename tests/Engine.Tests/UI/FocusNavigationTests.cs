@@ -176,9 +176,9 @@ public sealed class FocusNavigationTests
     }
 
     [Fact]
-    public void A_press_of_the_pointer_moves_the_focus_to_the_control_or_to_the_one_it_is_part_of()
+    public void A_press_of_the_pointer_moves_the_focus_to_the_control_or_to_the_one_it_is_part_of_and_leaves_Enter_to_the_screen()
     {
-        var (view, _) = Screen("view");
+        var (view, keys) = Screen("view");
         var b = Column(view, "A", "B", "C");
         var part = ui.Add("part", b[2].SceneObject, size: new Vector2(100, 100));
         part.AddComponent<Image>();
@@ -191,10 +191,15 @@ public sealed class FocusNavigationTests
         ui.Host.Click(ui.Screen(new Vector2(540, 960 + 200)));
         ui.Host.Step(2);
         Assert.Equal("C", FocusName);
+        Assert.Equal(0, RingQuads()); // a click moves the focus, unmarked
+        Tap(Key.Space); // the screen's: after a click, the story's Space still taps the text
         Tap(Key.Shift); // held alone, it moves nothing
         Tap(Key.Tab);
         Assert.Equal("A", FocusName);
-        Assert.Equal(["B"], pressed); // the part was pressed, not C
+        Assert.Equal(4, RingQuads());
+        Tap(Key.Enter); // a key moved the focus: Enter is the focus's again
+        Assert.Equal(["B", "A"], pressed); // the part was pressed, not C
+        Assert.Equal([Key.Space, Key.Shift], keys.Heard);
     }
 
     [Fact]
