@@ -69,8 +69,8 @@ public sealed class EventSystem
     /// <summary>The controls of the screen in front that the keyboard moves among, in order.</summary>
     public IReadOnlyList<Selectable> FocusOrder => navigation.Controls;
 
-    /// <summary>Puts the keyboard's focus on a control of the screen in front (nothing happens for one it cannot reach).</summary>
-    public void FocusControl(Selectable control) => navigation.Focus(control);
+    /// <summary>Puts the keyboard's focus on a control of the screen in front, as the keys would (nothing happens for one it cannot reach).</summary>
+    public void FocusControl(Selectable control) => navigation.Focus(control, pointer: false);
 
     public void Focus(IKeyboardFocusHandler? handler)
     {
@@ -151,7 +151,7 @@ public sealed class EventSystem
         pressTarget ??= clickTarget;
         Send<IPointerDownHandler>(pressTarget, h => h.OnPointerDown(data));
         if (hit is null || FindHandler<IKeyboardFocusHandler>(hit) is null) Focus(null);
-        if (hit is not null && NavigableAbove(hit) is { } control) navigation.Focus(control);
+        if (hit is not null && NavigableAbove(hit) is { } control) navigation.Focus(control, pointer: true);
     }
 
     private void Drag(InputState input)

@@ -45,11 +45,11 @@ internal sealed class FocusNavigator(UISystem ui, KeyRoute route)
         else Set(Main(), pointer: false);
     }
 
-    /// <summary>Moves the focus to <paramref name="control"/> when the keys can reach it (a press of the pointer on it).</summary>
-    public void Focus(Selectable control)
+    /// <summary>Moves the focus to <paramref name="control"/> when the keys can reach it (by a press of the pointer on it, or as the keys would).</summary>
+    public void Focus(Selectable control, bool pointer)
     {
         Refresh();
-        if (Usable(control)) Set(control, pointer: true);
+        if (Usable(control)) Set(control, pointer);
     }
 
     /// <summary>Acts on the navigation keys of this frame and takes them from the screen's key handler.</summary>

@@ -32,6 +32,7 @@ public class UIStory : UIView, IKeyHandler
     public static readonly Color RuleIdle = Hex("#8C8F96");
     public static readonly Color RuleNew = Hex("#C9A96E");
     private bool ruleMarked;
+    private bool wasCovered;
 
     protected override void Awake()
     {
@@ -67,6 +68,11 @@ public class UIStory : UIView, IKeyHandler
     protected override void Update()
     {
         MarkRuleButton();
+        // Back from the menu, the rules or an ending, the keyboard is on the text again: Space reads on
+        // at once, not through 菜单 a second time.
+        var covered = IsCovered();
+        if (wasCovered && !covered && BtnContentPanel is not null) World.UI.Events.FocusControl(BtnContentPanel);
+        wasCovered = covered;
         if (!IsOpened || fadeGroup is { Interactable: false } || IsCovered()) return;
         // Asked only while the story is in view, so that the player does see the line.
         if (SaveKeeper.For(World.Save).TakeNotice()) saveNotice?.Show();

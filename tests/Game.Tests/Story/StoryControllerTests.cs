@@ -271,6 +271,29 @@ public sealed class StoryKeyTests : IDisposable
     }
 
     [Fact]
+    public void Back_from_the_menu_reached_by_keys_the_focus_is_on_the_text_and_Space_reads_on()
+    {
+        scene.Host.Run(0.5);
+        scene.Host.TapKey(Key.Up); // round from the text to 菜单, the last control
+        scene.Host.Step(2);
+        Assert.Equal("BtnMenu", scene.World.UI.Events.FocusedControl?.SceneObject.Name);
+        scene.Host.TapKey(Key.Enter);
+        scene.Host.Run(0.5);
+        Assert.True(scene.Story.Paused);
+        scene.Host.TapKey(Key.Escape);
+        scene.Host.Run(0.5);
+        Assert.False(scene.Story.Paused);
+        Assert.Same(scene.View.BtnContentPanel, scene.World.UI.Events.FocusedControl);
+        var shown = scene.Story.existSentenceId.Count;
+        scene.Host.TapKey(Key.Space); // skips sentence 0
+        scene.Host.Step(2);
+        scene.Host.TapKey(Key.Space); // on to 1
+        scene.Host.Step(2);
+        Assert.False(scene.Story.Paused);
+        Assert.Equal(shown + 1, scene.Story.existSentenceId.Count);
+    }
+
+    [Fact]
     public void Escape_leaves_the_rules_only_while_nothing_is_drawn_over_them_and_the_story_hears_no_key_meanwhile()
     {
         scene.View.btnRule!.Press();
