@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tern.Engine.Input;
 using Tern.Engine.UI;
 
@@ -21,6 +22,10 @@ public class StepperRow : Selectable
         stepper.up = up;
         if (down is not null) down.navigable = false;
         if (up is not null) up.navigable = false;
+        // The row's words start at its very edge: the ring goes a little outside, clear of them.
+        var frame = new LayoutRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = new(0.5f), SizeDelta = new(40, 16) };
+        row.World.CreateObject("FocusFrame", row, frame);
+        stepper.focusFrame = frame;
         return stepper;
     }
 
