@@ -47,9 +47,6 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     }
 
     public bool IsHovered { get; private set; }
-
-    /// <summary>The keyboard's focus is here (see <see cref="EventSystem.FocusedControl"/>).</summary>
-    public bool HasFocus => ReferenceEquals(World.UI.Events.FocusedControl, this);
     public bool IsPressed { get; private set; }
 
     /// <summary>Own flag and every fade group above allow interaction.</summary>

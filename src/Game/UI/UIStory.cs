@@ -73,7 +73,7 @@ public class UIStory : UIView, IKeyHandler
         var covered = IsCovered();
         if (wasCovered && !covered && BtnContentPanel is not null) World.UI.Events.FocusControl(BtnContentPanel);
         wasCovered = covered;
-        if (!IsOpened || fadeGroup is { Interactable: false } || IsCovered()) return;
+        if (!IsOpened || fadeGroup is { Interactable: false } || covered) return;
         // Asked only while the story is in view, so that the player does see the line.
         if (SaveKeeper.For(World.Save).TakeNotice()) saveNotice?.Show();
     }
