@@ -35,6 +35,7 @@ public sealed class RaylibInput : IInputSource
         (Key.Home, [KeyboardKey.Home]),
         (Key.End, [KeyboardKey.End]),
         (Key.Control, [KeyboardKey.LeftControl, KeyboardKey.RightControl]),
+        (Key.Shift, [KeyboardKey.LeftShift, KeyboardKey.RightShift]),
     ];
 
     // raylib queues at most 16 presses between polls.

@@ -9,7 +9,8 @@ namespace Quenlo.App.Tests;
 /// Turns a playthrough the story checker found (sentence ids from "0" to an ending) into script steps
 /// a player would take: tap to reveal each sentence, then tap on, pick the answer that leads to the next
 /// sentence, or wait for a timed jump. The taps and picks vary between Space, Enter, a click on the
-/// text, the answer's button and its number key, so every way in is played.
+/// text, the answer's button and its number key, so every way in is played; a keyboard-only route
+/// taps with Space and Enter and picks by number key, by the arrows and by Tab.
 /// </summary>
 internal sealed partial class StoryRoute
 {
@@ -47,14 +48,15 @@ internal sealed partial class StoryRoute
     /// Steps from the first sentence on screen to the revealed ending sentence; <paramref name="at"/>
     /// adds steps after a sentence is revealed (the id, then the steps), for checks and screenshots.
     /// </summary>
-    public string Steps(string ending, Func<string, string?>? at = null) => Steps(Paths[ending], landed: false, at);
+    public string Steps(string ending, Func<string, string?>? at = null, bool keysOnly = false) => Steps(Paths[ending], landed: false, at, keysOnly);
 
     /// <summary>
     /// Steps along <paramref name="route"/>; <paramref name="landed"/> when its first sentence is already revealed
     /// (where a rewarded video came back to), so it is read as it is, not tapped.
     /// </summary>
-    public string Steps(IReadOnlyList<string> route, bool landed, Func<string, string?>? at = null)
+    public string Steps(IReadOnlyList<string> route, bool landed, Func<string, string?>? at = null, bool keysOnly = false)
     {
+        this.keysOnly = keysOnly;
         var text = new StringBuilder();
         for (var i = 0; i < route.Count; i++)
         {
@@ -75,7 +77,7 @@ internal sealed partial class StoryRoute
             if (pick >= 0)
             {
                 text.AppendLine("wait 0.3s");  // the answers fade in
-                text.AppendLine(picks++ % 2 == 0 ? $"click \"{sentences[next].choices}\"" : $"key {pick + 1}");
+                text.AppendLine(keysOnly ? KeyPick(pick) : picks++ % 2 == 0 ? $"click \"{sentences[next].choices}\"" : $"key {pick + 1}");
             }
             else if (Timed().Matches(sentence.content).FirstOrDefault(m => m.Groups[2].Value == next) is { } jump)
                 text.AppendLine(jump.Groups[1].Value == "0" ? "wait 5.5s" : "wait 8.5s");
@@ -85,7 +87,17 @@ internal sealed partial class StoryRoute
         return text.ToString();
     }
 
-    private string Tap() => (taps++ % 3) switch
+    private bool keysOnly;
+
+    // From the text, the answers come first in the focus order: the first is one Down (or Tab) away.
+    private string KeyPick(int pick) => (picks++ % 3) switch
+    {
+        0 => $"key {pick + 1}",
+        1 => string.Concat(Enumerable.Repeat("key Down\n", pick + 1)) + "key Enter",
+        _ => string.Concat(Enumerable.Repeat("key Tab\n", pick + 1)) + "key Space",
+    };
+
+    private string Tap() => (taps++ % (keysOnly ? 2 : 3)) switch
     {
         0 => "key Space",
         1 => "key Enter",

@@ -66,7 +66,8 @@ internal sealed class RewardPanel : Component, IAdPanel, IKeyHandler
 
         AdUi.AdMark(root);
         var close = AdUi.Rect(root, "Close", Vector2.One, Vector2.One, new Vector2(200, 80), new Vector2(-48, -48), Vector2.One);
-        AdUi.Button(close, CloseText, 38, panel.Close);
+        // The keyboard starts on 关闭, not on the bar that leaves the game for the advertiser.
+        AdUi.Button(close, CloseText, 38, panel.Close).mainControl = true;
 
         root.SetActive(true);
         return panel;

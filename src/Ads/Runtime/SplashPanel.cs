@@ -8,9 +8,9 @@ namespace Trelomi.Sdk.Runtime;
 
 /// <summary>
 /// The splash on screen: our own poster for the game, the 广告 mark, and a 跳过 button that counts
-/// the seconds down. Closes itself when the count runs out.
+/// the seconds down. Closes itself when the count runs out; Escape skips.
 /// </summary>
-internal sealed class SplashPanel : Component, IAdPanel
+internal sealed class SplashPanel : Component, IAdPanel, IKeyHandler
 {
     public const string Title = "住户守则";
     public const string Tagline = "门缝下的守则，照做就能平安到天亮吗？";
@@ -60,6 +60,12 @@ internal sealed class SplashPanel : Component, IAdPanel
 
         root.SetActive(true);
         return panel;
+    }
+
+    /// <summary>Escape skips, as the 跳过 button does.</summary>
+    public void OnKeysPressed(Tern.Engine.Input.InputState input)
+    {
+        if (input.WasKeyPressed(Tern.Engine.Input.Key.Escape)) Close(SplashCloseType.Skip);
     }
 
     public void ShowStatus(string text)

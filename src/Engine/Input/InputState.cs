@@ -69,6 +69,9 @@ public sealed class InputState
         typed.Clear();
     }
 
+    /// <summary>Takes one key's press of this frame from whoever asks later: the keyboard's focus used it.</summary>
+    public void TakeKey(Key key) => pressed.Remove(key);
+
     /// <summary>Forgets this frame's edges; held keys and the pointer position stay.</summary>
     public void BeginFrame()
     {

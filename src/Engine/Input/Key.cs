@@ -26,4 +26,6 @@ public enum Key
     End,
     /// <summary>Either Ctrl key.</summary>
     Control,
+    /// <summary>Either Shift key (held with Tab, it goes back).</summary>
+    Shift,
 }

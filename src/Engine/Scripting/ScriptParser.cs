@@ -31,6 +31,12 @@ public static class ScriptParser
         ["Backquote"] = Key.Backquote,
         ["`"] = Key.Backquote,
         ["Backspace"] = Key.Backspace,
+        ["Tab"] = Key.Tab,
+        ["Up"] = Key.Up,
+        ["Down"] = Key.Down,
+        ["Left"] = Key.Left,
+        ["Right"] = Key.Right,
+        ["Shift"] = Key.Shift,
     };
 
     /// <summary>The whole script; throws <see cref="ScriptException"/> at the first line that does not parse.</summary>
@@ -128,7 +134,12 @@ public static class ScriptParser
     {
         error = null;
         if (Keys.TryGetValue(rest, out var key)) return new ScriptStep(line, ScriptStepKind.Key, rest, Key: key);
-        return Error($"key needs one of Space, Enter, Escape, Backspace, 1-5, Ctrl, F11, F12, Backquote, not '{rest}'", out error);
+        // Shift+Tab: the first key held down while the second is pressed.
+        var plus = rest.IndexOf('+', 1);
+        if (plus > 0 && Keys.TryGetValue(rest[..plus], out var held) && held is Key.Shift or Key.Control
+            && Keys.TryGetValue(rest[(plus + 1)..], out key) && key != held)
+            return new ScriptStep(line, ScriptStepKind.Key, rest, Key: key, With: held);
+        return Error($"key needs one of Space, Enter, Escape, Backspace, Tab, Up, Down, Left, Right, 1-5, Ctrl, Shift, F11, F12, Backquote, or Shift+ or Ctrl+ one of them, not '{rest}'", out error);
     }
 
     /// <summary><c>hold Ctrl 2s</c>: the key held down for as long as a wait of that length.</summary>

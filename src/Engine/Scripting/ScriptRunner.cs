@@ -145,9 +145,13 @@ public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? no
                 break;
 
             case ScriptStepKind.Key:
+                if (s.With is { } with) host.PressKey(with);
                 host.PressKey(s.Key);
                 yield return true;
                 host.ReleaseKey(s.Key);
+                if (s.With is { } held) host.ReleaseKey(held);
+                // A press that made the game quit (Enter on 退出) has done all a key step does.
+                if (world.Device.IsQuitRequested) break;
                 yield return true;
                 break;
 

@@ -7,6 +7,8 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData e) => Press();
 
+    protected internal override void OnSubmit() => Press();
+
     /// <summary>Clicks the button as the player would (nothing happens when it is not interactable).</summary>
     public void Press()
     {

@@ -9,7 +9,9 @@ namespace Tern.Engine.UI;
 /// pointer (drawing order, active objects, fade groups that block hits, masks) when the pointer
 /// moved or the UI tree changed, tells objects the pointer entered or left, and sends presses,
 /// clicks, drags and wheel turns to the first handler from the hit object upward. Typed characters
-/// and keys go to the focused widget; with none focused, keys go to the <see cref="KeyHandler"/>.
+/// and keys go to the focused widget; with none focused, the keyboard's focus among the controls
+/// (<see cref="FocusedControl"/>) takes Tab, the arrows, Enter and Space, and the other keys go to
+/// the <see cref="KeyHandler"/>.
 /// </summary>
 public sealed class EventSystem
 {
@@ -31,11 +33,13 @@ public sealed class EventSystem
     private Graphic? pointerHit;
     private Canvas? hitCanvas;
     private readonly KeyRoute keys;
+    private readonly FocusNavigator navigation;
 
     internal EventSystem(UISystem ui)
     {
         this.ui = ui;
         keys = new KeyRoute(ui);
+        navigation = new FocusNavigator(ui, keys);
     }
 
     /// <summary>Pointer hit tests made so far; an idle frame makes none.</summary>
@@ -52,6 +56,21 @@ public sealed class EventSystem
     public SceneObject? Hovered { get; private set; }
 
     public IKeyboardFocusHandler? Focused { get; private set; }
+
+    /// <summary>
+    /// The control the keyboard is on: Tab and the arrows move it, Enter and Space press it. Another
+    /// thing than <see cref="Focused"/>, the text field that has every key while it is edited.
+    /// </summary>
+    public Selectable? FocusedControl => navigation.Current;
+
+    /// <summary>Whether the focus is marked: not after a press of the pointer put it there, until a key moves it.</summary>
+    public bool FocusShown => navigation.Shown;
+
+    /// <summary>The controls of the screen in front that the keyboard moves among, in order.</summary>
+    public IReadOnlyList<Selectable> FocusOrder => navigation.Controls;
+
+    /// <summary>Puts the keyboard's focus on a control of the screen in front, as the keys would (nothing happens for one it cannot reach).</summary>
+    public void FocusControl(Selectable control) => navigation.Focus(control, pointer: false);
 
     public void Focus(IKeyboardFocusHandler? handler)
     {
@@ -97,8 +116,15 @@ public sealed class EventSystem
             // The focused widget has the whole keyboard.
             foreach (var c in input.TypedCharacters) f.OnCharacter(c);
             foreach (var k in input.PressedKeys) f.OnKey(k);
+            return;
         }
-        else if (input.PressedKeys.Count > 0) keys.Send(input);
+        if (input.PressedKeys.Count == 0)
+        {
+            navigation.Update();
+            return;
+        }
+        navigation.Process(input);
+        if (input.PressedKeys.Count > 0) keys.Send(input);
     }
 
     private void UpdateHover(SceneObject? target)
@@ -125,6 +151,7 @@ public sealed class EventSystem
         pressTarget ??= clickTarget;
         Send<IPointerDownHandler>(pressTarget, h => h.OnPointerDown(data));
         if (hit is null || FindHandler<IKeyboardFocusHandler>(hit) is null) Focus(null);
+        if (hit is not null && NavigableAbove(hit) is { } control) navigation.Focus(control, pointer: true);
     }
 
     private void Drag(InputState input)
@@ -149,6 +176,14 @@ public sealed class EventSystem
         dragging = false;
         data.IsDragging = false;
         pressTarget = clickTarget = dragTarget = null;
+    }
+
+    private static Selectable? NavigableAbove(SceneObject start)
+    {
+        for (var o = start; o is not null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is Selectable { navigable: true } s && s.IsActiveAndEnabled) return s;
+        return null;
     }
 
     private static SceneObject? FindHandler<T>(SceneObject start) where T : class

@@ -48,6 +48,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardFocu
         if (IsInteractable()) World.UI.Events.Focus(this);
     }
 
+    // Enter on a field that has the keyboard's focus starts the edit, as a click does.
+    protected internal override void OnSubmit()
+    {
+        if (IsInteractable()) World.UI.Events.Focus(this);
+    }
+
     public void OnFocus()
     {
         IsFocused = true;

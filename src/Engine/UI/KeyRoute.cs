@@ -39,6 +39,9 @@ internal sealed class KeyRoute(UISystem ui)
             if (components[i] is IKeyHandler h && components[i].IsActiveAndEnabled) h.OnKeysPressed(input);
     }
 
+    /// <summary>The front-most graphic that takes the pointer over the whole of its canvas: it stands for the screen in front.</summary>
+    public Graphic? Screen() => Surface();
+
     private SceneObject? HolderOfKeys()
     {
         for (var o = Surface()?.SceneObject; o is not null; o = o.Parent)

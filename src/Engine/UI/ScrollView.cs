@@ -56,10 +56,23 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
         if (clampedAt != World.UI.TreeVersion) Clamp();
     }
 
-    public void OnScroll(PointerEventData e)
+    public void OnScroll(PointerEventData e) => Scroll(e.ScrollDelta);
+
+    /// <summary>As the wheel turned by <paramref name="notches"/> (up is positive: the content's start comes into view).</summary>
+    public void Scroll(float notches)
     {
-        if (vertical) MoveBy(new Vector2(0, -e.ScrollDelta * scrollSensitivity));
-        else if (horizontal) MoveBy(new Vector2(e.ScrollDelta * scrollSensitivity, 0));
+        if (vertical) MoveBy(new Vector2(0, -notches * scrollSensitivity));
+        else if (horizontal) MoveBy(new Vector2(notches * scrollSensitivity, 0));
+    }
+
+    /// <summary>Up and Down (or Left and Right) turn the list as the wheel would, two notches a press; true when the key was one of those.</summary>
+    public bool ScrollByKeys(Tern.Engine.Input.InputState input)
+    {
+        var notches = 0;
+        if (input.WasKeyPressed(Tern.Engine.Input.Key.Up) || input.WasKeyPressed(Tern.Engine.Input.Key.Left)) notches += 2;
+        if (input.WasKeyPressed(Tern.Engine.Input.Key.Down) || input.WasKeyPressed(Tern.Engine.Input.Key.Right)) notches -= 2;
+        if (notches != 0) Scroll(notches);
+        return notches != 0;
     }
 
     public void OnBeginDrag(PointerEventData e) => IsDragging = true;
@@ -80,6 +93,28 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
         content.AnchoredPosition += step;
         Clamp();
         if (content.AnchoredPosition != before) onValueChanged.Invoke(new Vector2(0f, VerticalPosition));
+    }
+
+    /// <summary>Moves the content the least that shows all of <paramref name="item"/> (its top, if it is taller than the view).</summary>
+    public void ScrollIntoView(LayoutRect? item)
+    {
+        if (content is null || item is null || View is not { } view) return;
+        var (iMin, iMax) = BoundsIn(view, item);
+        var v = view.LocalRect;
+        var step = Vector2.Zero;
+        if (vertical)
+        {
+            float top = v.Y + v.W, bottom = v.Y;
+            if (iMax.Y > top || iMax.Y - iMin.Y > v.W) step.Y = top - iMax.Y;
+            else if (iMin.Y < bottom) step.Y = bottom - iMin.Y;
+        }
+        if (horizontal)
+        {
+            float left = v.X, right = v.X + v.Z;
+            if (iMin.X < left || iMax.X - iMin.X > v.Z) step.X = left - iMin.X;
+            else if (iMax.X > right) step.X = right - iMax.X;
+        }
+        if (step != Vector2.Zero) MoveBy(step);
     }
 
     private LayoutRect? View => viewport ?? Node as LayoutRect;

@@ -1,4 +1,5 @@
 using Tern.Engine.Drawing;
+using Tern.Engine.Input;
 using Tern.Engine.SceneGraph;
 
 namespace Tern.Engine.UI;
@@ -22,6 +23,12 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     /// <summary>The control the focus goes to when its screen comes to the front; without one, the first in reading order.</summary>
     public bool mainControl;
+
+    /// <summary>The rectangle the focus ring goes round, when the control's own is larger than what it shows.</summary>
+    public LayoutRect? focusFrame;
+
+    /// <summary>Whether Tab and the arrow keys stop here; off for parts of a larger control (a stepper's buttons).</summary>
+    public bool navigable = true;
 
     // Kept for the layouts and the inspector: the widgets tint by the colours above, at once.
     public SelectableTransition transition = SelectableTransition.ColorTint;
@@ -63,6 +70,12 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public virtual void OnPointerExit(PointerEventData e) { IsHovered = false; IsPressed = false; ApplyTint(); }
     public virtual void OnPointerDown(PointerEventData e) { IsPressed = true; ApplyTint(); }
     public virtual void OnPointerUp(PointerEventData e) { IsPressed = false; ApplyTint(); }
+
+    /// <summary>Enter or Space while the control has the keyboard's focus.</summary>
+    protected internal virtual void OnSubmit() { }
+
+    /// <summary>An arrow key while the control has the focus; true when the control used it (a stepper's Left and Right), so the focus stays.</summary>
+    protected internal virtual bool OnNavigate(Key key) => false;
 
     private bool GroupsAllow()
     {

@@ -22,6 +22,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (IsInteractable()) IsOn = !isOn;
     }
 
+    protected internal override void OnSubmit()
+    {
+        if (IsInteractable()) IsOn = !isOn;
+    }
+
     protected internal override void Start() => ShowGraphic();
 
     private void Set(bool value, bool notify)

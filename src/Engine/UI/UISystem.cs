@@ -95,12 +95,13 @@ public sealed class UISystem : IWorldSystem
     public void BuildDrawList(DrawList list)
     {
         list.Clear();
+        var focused = Events.FocusShown ? Events.FocusedControl : null;
         foreach (var canvas in canvases)
-            if (canvas.IsActiveAndEnabled) Walk(canvas.SceneObject, canvas, 1f, list);
+            if (canvas.IsActiveAndEnabled) Walk(canvas.SceneObject, canvas, 1f, list, focused);
         IsDirty = false;
     }
 
-    private static void Walk(SceneObject o, Canvas canvas, float alpha, DrawList list)
+    private static void Walk(SceneObject o, Canvas canvas, float alpha, DrawList list, Selectable? focused)
     {
         if (!o.ActiveSelf) return;
         if (o.GetComponent<FadeGroup>() is { Enabled: true } group)
@@ -119,7 +120,9 @@ public sealed class UISystem : IWorldSystem
                 masked = true;
             }
         }
-        for (var i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), canvas, alpha, list);
+        for (var i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), canvas, alpha, list, focused);
+        if (focused is not null && ReferenceEquals(o, focused.SceneObject) && (focused.focusFrame ?? o.Node as LayoutRect) is { } rect)
+            FocusRing.Populate(list, rect, canvas, alpha);
         if (masked) list.PopClip();
     }
 

@@ -19,6 +19,8 @@ public class Rule : Component
     {
         ruleName = SceneObject.Find("RuleName")?.GetComponent<Label>();
         btnClickRule = GetComponent<Button>();
+        // The rule view opens on its first found rule, not on 返回.
+        if (btnClickRule is not null) btnClickRule.mainControl = true;
         btnClickRule?.onClick.AddListener(ShowContent);
     }
 

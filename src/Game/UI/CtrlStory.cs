@@ -65,6 +65,7 @@ public partial class CtrlStory
         {
             var button = view.World.Instantiate(view.AnswerTemplate!, view.AnswerList);
             view.answers.Add(button.GetComponent<Answer>()!);
+            view.answers[i].ShowKey(i + 1);
         }
 
         if (Entry.Instance.isTesting) ClearForTesting();

@@ -54,8 +54,11 @@ public class UIGallery : UIView, IKeyHandler
         if (count is not null) count.Text = $"已找到 {endings.Count(e => found.Contains(e.id))} / {endings.Length}";
     }
 
+    /// <summary>Escape closes; the arrows turn the list of cards, whose only control is 返回.</summary>
     public void OnKeysPressed(InputState input)
     {
-        if (IsOpened && fadeGroup is { Interactable: true } && input.WasKeyPressed(Key.Escape)) Close();
+        if (!IsOpened || fadeGroup is not { Interactable: true }) return;
+        if (input.WasKeyPressed(Key.Escape)) Close();
+        else SceneObject.Find("List")?.GetComponent<ScrollView>()?.ScrollByKeys(input);
     }
 }

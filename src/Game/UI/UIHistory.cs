@@ -104,8 +104,11 @@ public class UIHistory : UIView, IKeyHandler
         closed?.Invoke();
     }
 
+    /// <summary>Escape goes back; the arrows turn the list, whose only control is 返回.</summary>
     public void OnKeysPressed(InputState input)
     {
-        if (IsOpened && fadeGroup is { Interactable: true } && input.WasKeyPressed(Key.Escape)) Back();
+        if (!IsOpened || fadeGroup is not { Interactable: true }) return;
+        if (input.WasKeyPressed(Key.Escape)) Back();
+        else scroll?.ScrollByKeys(input);
     }
 }

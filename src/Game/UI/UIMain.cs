@@ -114,7 +114,11 @@ public class UIMain : UIView, IKeyHandler
         return story;
     }
 
-    public void ExitGame() => World.Device.Quit();
+    public void ExitGame()
+    {
+        EngineLog.Info("The player left the game from the title");
+        World.Device.Quit();
+    }
 
     /// <summary>Esc on the title: a question first, since leaving is not undone.</summary>
     public void AskToQuit() => UIConfirm.Ask(QuitQuestion, "退出", "取消", ExitGame);

@@ -10,7 +10,8 @@ namespace Quenlo.UI;
 /// <summary>
 /// The settings view, over the title or the story: each row steps its value down or up, and every
 /// change acts at once and is kept (<see cref="Preferences"/>). A line below types itself at the
-/// chosen text speed. Escape or the back button closes it.
+/// chosen text speed. Escape or the back button closes it. By keyboard a row is one stop: Up and Down
+/// go from row to row, Left and Right step its value.
 /// </summary>
 public class UISettings : UIView, IKeyHandler
 {
@@ -78,8 +79,11 @@ public class UISettings : UIView, IKeyHandler
     {
         if (SceneObject.Find("Rows/" + row) is not { } o) return;
         if (o.Find("Value")?.GetComponent<Label>() is { } value) values[row] = value;
-        o.Find("Down")?.GetComponent<Button>()?.onClick.AddListener(() => Step(down, retype));
-        o.Find("Up")?.GetComponent<Button>()?.onClick.AddListener(() => Step(up, retype));
+        var less = o.Find("Down")?.GetComponent<Button>();
+        var more = o.Find("Up")?.GetComponent<Button>();
+        less?.onClick.AddListener(() => Step(down, retype));
+        more?.onClick.AddListener(() => Step(up, retype));
+        StepperRow.Around(o, less, more);
     }
 
     private void Step(Action<GameSettings> change, bool retype)

@@ -42,6 +42,8 @@ public class UISlots : UIView, IKeyHandler
         btnBack?.onClick.AddListener(Back);
         btnOverwrite?.onClick.AddListener(() => SaveInto(asking));
         btnCancel?.onClick.AddListener(CloseConfirm);
+        // Over a saved slot, the keyboard starts on the choice that keeps it.
+        if (btnCancel is not null) btnCancel.mainControl = true;
     }
 
     /// <summary>Loads (once) and opens the list; loading goes to <paramref name="story"/>, or to the title's way in when there is none.</summary>
@@ -74,6 +76,7 @@ public class UISlots : UIView, IKeyHandler
                 var item = World.Instantiate(SlotTemplate, List).GetComponent<SlotItem>()!;
                 var index = i;
                 item.button?.onClick.AddListener(() => Choose(index));
+                if (item.button is not null) item.button.mainControl = true; // the list opens on its first slot
                 slots.Add(item);
             }
         for (var i = 0; i < slots.Count; i++) slots[i].Set(i, store.Slot(i, out var unreadable), unreadable);

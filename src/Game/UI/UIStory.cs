@@ -32,10 +32,19 @@ public class UIStory : UIView, IKeyHandler
     public static readonly Color RuleIdle = Hex("#8C8F96");
     public static readonly Color RuleNew = Hex("#C9A96E");
     private bool ruleMarked;
+    private bool wasCovered;
 
     protected override void Awake()
     {
         AnswerList = SceneObject.Find("Answers/AnswerList");
+        // The keyboard starts on the text: Space and Enter tap it; the arrows reach the answers and buttons.
+        if (BtnContentPanel is not null) BtnContentPanel.mainControl = true;
+        // The endings counter takes taps over half the bar, but its words sit at the right end: the ring goes round those.
+        if (engdingPanel?.GetComponent<Button>() is { } endings)
+            endings.focusFrame = (LayoutRect)World.CreateObject("FocusFrame", endings.SceneObject, new LayoutRect
+            {
+                AnchorMin = new(1, 0), AnchorMax = new(1, 1), Pivot = new(1, 0.5f), SizeDelta = new(184, 0), AnchoredPosition = new(16, 0),
+            }).Node;
         controller = new CtrlStory(this);
         btnRule?.onClick.AddListener(controller.OpenRule);
     }
@@ -59,12 +68,21 @@ public class UIStory : UIView, IKeyHandler
     protected override void Update()
     {
         MarkRuleButton();
-        if (!IsOpened || fadeGroup is { Interactable: false } || IsCovered()) return;
+        // Back from the menu, the rules or an ending, the keyboard is on the text again: Space reads on
+        // at once, not through 菜单 a second time.
+        var covered = IsCovered();
+        if (wasCovered && !covered && BtnContentPanel is not null) World.UI.Events.FocusControl(BtnContentPanel);
+        wasCovered = covered;
+        if (!IsOpened || fadeGroup is { Interactable: false } || covered) return;
         // Asked only while the story is in view, so that the player does see the line.
         if (SaveKeeper.For(World.Save).TakeNotice()) saveNotice?.Show();
     }
 
-    /// <summary>Space or Enter taps the text; 1 to 5 pick an answer; Esc opens the pause menu. The keys come only while nothing covers the story.</summary>
+    /// <summary>
+    /// Space or Enter taps the text (the keyboard's focus on the text presses it, and takes the key
+    /// before it comes here); 1 to 5 pick an answer; Esc opens the pause menu. The keys come only while
+    /// nothing covers the story.
+    /// </summary>
     public void OnKeysPressed(InputState input)
     {
         if (!IsOpened || fadeGroup is { Interactable: false }) return;

@@ -26,6 +26,11 @@ public sealed class ScriptParserTests
         { "wheel up", new(1, ScriptStepKind.Wheel, "up", Frames: 1) },
         { "wheel down 3  # three notches", new(1, ScriptStepKind.Wheel, "down", Frames: -3) },
         { "key F11", new(1, ScriptStepKind.Key, "F11", Key: Key.F11) },
+        { "key Tab", new(1, ScriptStepKind.Key, "Tab", Key: Key.Tab) },
+        { "key down", new(1, ScriptStepKind.Key, "down", Key: Key.Down) },
+        { "key Left", new(1, ScriptStepKind.Key, "Left", Key: Key.Left) },
+        { "key Shift+Tab", new(1, ScriptStepKind.Key, "Shift+Tab", Key: Key.Tab, With: Key.Shift) },
+        { "key ctrl+Enter", new(1, ScriptStepKind.Key, "ctrl+Enter", Key: Key.Enter, With: Key.Control) },
         { "hold Ctrl 2s", new(1, ScriptStepKind.Hold, "Ctrl", Seconds: 2, Key: Key.Control) },
         { "hold ctrl 30", new(1, ScriptStepKind.Hold, "ctrl", Frames: 30, Key: Key.Control) },
         { "screenshot shots/menu.png", new(1, ScriptStepKind.Screenshot, "shots/menu.png") },
@@ -69,7 +74,10 @@ public sealed class ScriptParserTests
     [InlineData("wheel up 0", "from 1 to 100")]
     [InlineData("wheel down 2 3", "from 1 to 100")]
     [InlineData("hold Ctrl", "hold needs a key and a length")]
-    [InlineData("hold Shift 2s", "hold needs a key and a length")]
+    [InlineData("hold Alt 2s", "hold needs a key and a length")]
+    [InlineData("key Shift+Shift", "key needs one of")]
+    [InlineData("key Tab+Shift", "key needs one of")]
+    [InlineData("key Shift+", "key needs one of")]
     [InlineData("hold Ctrl soon", "wait needs frames")]
     [InlineData("screenshot", "needs a file")]
     [InlineData("screenshot shot.jpg", ".png")]

@@ -1,6 +1,8 @@
 using Quenlo.Game.Tests.Support;
 using Quenlo.UI;
 using Tern.Engine.SceneGraph;
+using Tern.Engine.Input;
+using Tern.Engine.UI;
 
 namespace Quenlo.Game.Tests.Story;
 
@@ -240,6 +242,57 @@ public sealed class StoryKeyTests : IDisposable
         Assert.True(scene.View.textAnimatorPlayer!.IsShowing);
     }
 
+    [Theory]
+    [InlineData("Down Enter", "2")]
+    [InlineData("Down Down Space", "3")]
+    [InlineData("Tab Tab Shift+Tab Enter", "2")]
+    [InlineData("Up Up Up Up Up Up Enter", "3")] // round from the text, up past the five buttons to the last answer
+    public void With_answers_up_the_arrows_and_Tab_reach_them_and_Enter_or_Space_picks_the_focused_one_then_the_focus_is_on_the_text_again(string keys, string next)
+    {
+        scene.Host.TapKey(Key.Space);
+        scene.Host.Step(2);
+        scene.Host.TapKey(Key.Space); // on to 1, whose answers come
+        scene.Host.Step(2);
+        scene.Reveal();
+        scene.Host.Run(0.5);
+        Assert.Same(scene.View.BtnContentPanel, scene.World.UI.Events.FocusedControl);
+        Assert.Equal(["1", "2"], scene.View.answers.Take(2).Select(a => a.keyNumber!.Text));
+        var order = scene.World.UI.Events.FocusOrder.Select(c => c.SceneObject.Name).ToList();
+        foreach (var k in keys.Split(' '))
+        {
+            if (k == "Shift+Tab") scene.Host.PressKey(Key.Shift);
+            scene.Host.TapKey(k == "Shift+Tab" ? Key.Tab : Enum.Parse<Key>(k));
+            scene.Host.Step(2);
+            scene.Host.ReleaseKey(Key.Shift);
+        }
+        Assert.True(next == scene.Story.existSentenceId[^1], string.Join(", ", order));
+        scene.Host.Step();
+        Assert.Same(scene.View.BtnContentPanel, scene.World.UI.Events.FocusedControl);
+    }
+
+    [Fact]
+    public void Back_from_the_menu_reached_by_keys_the_focus_is_on_the_text_and_Space_reads_on()
+    {
+        scene.Host.Run(0.5);
+        scene.Host.TapKey(Key.Up); // round from the text to 菜单, the last control
+        scene.Host.Step(2);
+        Assert.Equal("BtnMenu", scene.World.UI.Events.FocusedControl?.SceneObject.Name);
+        scene.Host.TapKey(Key.Enter);
+        scene.Host.Run(0.5);
+        Assert.True(scene.Story.Paused);
+        scene.Host.TapKey(Key.Escape);
+        scene.Host.Run(0.5);
+        Assert.False(scene.Story.Paused);
+        Assert.Same(scene.View.BtnContentPanel, scene.World.UI.Events.FocusedControl);
+        var shown = scene.Story.existSentenceId.Count;
+        scene.Host.TapKey(Key.Space); // skips sentence 0
+        scene.Host.Step(2);
+        scene.Host.TapKey(Key.Space); // on to 1
+        scene.Host.Step(2);
+        Assert.False(scene.Story.Paused);
+        Assert.Equal(shown + 1, scene.Story.existSentenceId.Count);
+    }
+
     [Fact]
     public void Escape_leaves_the_rules_only_while_nothing_is_drawn_over_them_and_the_story_hears_no_key_meanwhile()
     {
@@ -247,11 +300,16 @@ public sealed class StoryKeyTests : IDisposable
         var rule = scene.WaitForRuleView();
         scene.Host.Run(0.5);
         var shown = scene.Story.existSentenceId.Count;
-        scene.Host.TapKey(Tern.Engine.Input.Key.Space);
-        scene.Host.Step(2);
+        // Space presses the rule view's own control (返回, with no rule found yet): the story under it does not hear it.
+        Assert.Same(rule.btnBack, scene.World.UI.Events.FocusedControl);
         scene.Host.TapKey(Tern.Engine.Input.Key.Space);
         scene.Host.Step(2);
         Assert.Equal(shown, scene.Story.existSentenceId.Count);
+        scene.Host.Run(0.5);
+        Assert.False(rule.IsOpened);
+        scene.View.btnRule!.Press();
+        scene.Host.Run(0.5);
+        Assert.True(rule.IsOpened);
 
         var over = scene.World.CreateObject("Over", null, new Tern.Engine.UI.LayoutRect());
         over.AddComponent<Tern.Engine.UI.CanvasScaler>();
