@@ -88,7 +88,9 @@ public static class MyRewardAd
         {
             var main = SDKManager.IsMainThread(example);
             EngineLog.Error("Trelomi " + string.Format("OnRewardError:{0} on main thread:{1}", message, SDKManager.Flag(main)));
-            if (main) example.SetInformation("OnRewardError: " + message);
+            if (!main) return;
+            example.SetInformation("OnRewardError: " + message);
+            example.OnRewardUnavailable();
         }
 
         public void OnRewardVideoAdLoad(RewardVideoAd ad)

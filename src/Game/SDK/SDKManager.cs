@@ -230,6 +230,9 @@ public class SDKManager : Component
     /// <summary>The rewarded video closed before it paid out: the endings view, still up, says what it takes.</summary>
     public void OnRewardMissed() => Main.UI?.GetView<UIEnd>()?.SayVideoNotWatched();
 
+    /// <summary>The rewarded video could not be loaded: the endings view says so instead of nothing.</summary>
+    public void OnRewardUnavailable() => Main.UI?.GetView<UIEnd>()?.SayVideoNotLoaded();
+
     public MediationConfig GetMediationConfig()
     {
         var segment = Account.Segment;

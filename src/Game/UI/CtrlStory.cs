@@ -307,6 +307,7 @@ public partial class CtrlStory
         catch (Exception e)
         {
             SetStatus(e.Message);
+            end?.SayVideoNotLoaded();
         }
 
         void SetStatus(string text)

@@ -18,6 +18,9 @@ public class UIEnd : UIView
 
     public const string VideoNotWatched = "看完视频才能回到上一个选择";
 
+    /// <summary>The video could not be had: the player is told, and may try again or choose another way on.</summary>
+    public const string VideoNotLoaded = "视频暂时没能加载，请稍后再试";
+
     /// <summary>"123" in the status line says the ad component is there to ask for a video.</summary>
     protected override void Awake()
     {
@@ -33,6 +36,8 @@ public class UIEnd : UIView
 
     /// <summary>The rewarded video closed before its end: nothing was given, and this says so.</summary>
     public void SayVideoNotWatched() => ShowNotice(VideoNotWatched);
+
+    public void SayVideoNotLoaded() => ShowNotice(VideoNotLoaded);
 
     public void ShowNotice(string text)
     {

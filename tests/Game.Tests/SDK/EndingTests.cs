@@ -124,6 +124,7 @@ public sealed class EndingTests : IDisposable
         game.Host.Step();
 
         Assert.Equal("广告没有启动，暂时看不了视频", end.test!.Text);
+        Assert.Equal("视频暂时没能加载，请稍后再试", end.notice!.Text);
         Assert.Same(end, UI.GetView<UIEnd>());
         Assert.True(end.BtnMain!.IsInteractable());
     }

@@ -69,7 +69,7 @@ public sealed class RewardFlowTests
     }
 
     [Fact]
-    public void A_load_error_is_logged_as_an_error_and_leaves_the_endings_view_with_its_choices()
+    public void A_load_error_is_logged_as_an_error_and_said_on_the_endings_view_which_keeps_its_choices()
     {
         using var run = new LaunchRun(s => LaunchRun.NoSplash(s) with { Rewarded = s.Rewarded with { Outcome = RewardedOutcome.Fail, ErrorMessage = "没有广告" } });
         var end = run.PlayToEnding();
@@ -80,6 +80,8 @@ public sealed class RewardFlowTests
         Assert.Contains("Trelomi OnRewardError:没有广告 on main thread:True", run.Lines(LogKind.Error));
         Assert.Equal("OnRewardError: 没有广告", run.Information);
         Assert.Same(end, run.End);
+        Assert.Equal("视频暂时没能加载，请稍后再试", end.notice!.Text);
+        Assert.True(end.notice.SceneObject.ActiveSelf);
         Assert.Null(run.Ads.rewardAd);
         end.BtnResStart!.Press();
         run.Host.Step();
