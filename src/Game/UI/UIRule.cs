@@ -90,6 +90,8 @@ public class UIRule : UIView, IKeyHandler
         foreach (var entry in controller?.rules ?? [])
         {
             var on = ReferenceEquals(entry, chosen);
+            // The keys start where the eye does: on the rule shown (on the first found, before any is).
+            if (entry.btnClickRule is { } button) button.mainControl = chosen is null || on;
             if (entry.GetComponent<Image>() is { } panel) panel.Color = on ? ChosenTint : Color.White;
             if (entry.ruleName is { } name) name.Color = on ? ChosenName : EntryName;
             var mark = entry.SceneObject.Find(MarkName);

@@ -56,6 +56,7 @@ public sealed class RuleAndNoticeTests : IDisposable
         Assert.Equal([true, false, false], Marked());
         Assert.Equal(entries[0].ruleData!.ruleContent, rule.content!.Text);
         Assert.Equal(1f, rule.RightCanvas!.Alpha);
+        Assert.Same(entries[0].btnClickRule, scene.Host.World.UI.Events.FocusedControl);
 
         entries[2].btnClickRule!.Press();
         Assert.Equal([false, false, true], Marked());
@@ -76,6 +77,7 @@ public sealed class RuleAndNoticeTests : IDisposable
         scene.Host.Run(0.5);
         Assert.Equal([false, true, false], Marked());
         Assert.Equal(entries[1].ruleData!.ruleContent, rule.content!.Text);
+        Assert.Same(entries[1].btnClickRule, scene.Host.World.UI.Events.FocusedControl);
     }
 
     [Fact]
