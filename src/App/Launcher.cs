@@ -107,6 +107,7 @@ public static class Launcher
         // Frames back to back would outrun the bundle reads behind the rule and endings views.
         var host = new HeadlessHost(world) { OffFramePatience = TimeSpan.FromSeconds(10) };
         var frames = options.Frames ?? long.MaxValue;
+        stop.FramesStarted();
         long frame = 0;
         bool Frame()
         {
@@ -143,6 +144,7 @@ public static class Launcher
         if (!firstStoryPasses() || !world.LoadScene(options.Scene ?? FirstScene)) return ExitCode.Failed;
 
         var frames = options.Frames ?? long.MaxValue;
+        stop.FramesStarted();
         string? unwritten = null;
         bool Frame()
         {
