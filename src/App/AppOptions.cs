@@ -96,6 +96,11 @@ public sealed record AppOptions
                     break;
                 case "--data-dir":
                     if (Value() is not { } dataDir) return (null, error);
+                    if (Tern.Engine.Saving.DataDirectory.Unkeepable(dataDir) is { } unkeepable)
+                    {
+                        error = $"--data-dir '{dataDir}' cannot be used: {unkeepable}";
+                        return (null, error);
+                    }
                     options = options with { DataDirectory = dataDir };
                     break;
                 case "--content":

@@ -43,10 +43,22 @@ public static class Launcher
                 : $"No content folder found above {AppContext.BaseDirectory} or {Directory.GetCurrentDirectory()}; pass --content DIR or set {GameNames.ContentVariable}");
             return ExitCode.Failed;
         }
-        var dataDirectory = GameNames.Data.Resolve(options.DataDirectory);
+        string dataDirectory;
+        string? fallbackReason;
+        try
+        {
+            dataDirectory = GameNames.Data.Resolve(options.DataDirectory, out fallbackReason);
+        }
+        catch (ArgumentException e)
+        {
+            // A folder named in the environment that cannot be named exactly is refused like a bad --data-dir.
+            EngineLog.Error(e.Message);
+            return ExitCode.BadCommandLine;
+        }
         // With no terminal to read (a player's double click), the run's log is also kept in the data folder.
         using var logFile = LogFile.Open(dataDirectory, GameNames.Program,
             $"{GameNames.Title} {GameVersion.Current} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription})");
+        if (fallbackReason is not null) EngineLog.Warning(fallbackReason);
         EngineLog.Info($"Data folder: {dataDirectory}");
         if (logFile is not null) EngineLog.Info($"Log file: {logFile.Path}");
         EngineLog.Info($"Content folder: {contentDirectory}");
@@ -95,6 +107,7 @@ public static class Launcher
         // Frames back to back would outrun the bundle reads behind the rule and endings views.
         var host = new HeadlessHost(world) { OffFramePatience = TimeSpan.FromSeconds(10) };
         var frames = options.Frames ?? long.MaxValue;
+        stop.FramesStarted();
         long frame = 0;
         bool Frame()
         {
@@ -131,6 +144,7 @@ public static class Launcher
         if (!firstStoryPasses() || !world.LoadScene(options.Scene ?? FirstScene)) return ExitCode.Failed;
 
         var frames = options.Frames ?? long.MaxValue;
+        stop.FramesStarted();
         string? unwritten = null;
         bool Frame()
         {

@@ -28,7 +28,7 @@ public static class Program
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is not Exception exception) return;
-            CrashLog.Report(exception, GameNames.Program, CrashFolders(options), Console.Error);
+            CrashLog.Report(exception, GameNames.Program, CrashFolders(options), Console.Error, Path.GetTempPath());
             Environment.Exit(ExitCode.Failed);
         };
         try
@@ -37,18 +37,17 @@ public static class Program
         }
         catch (Exception e)
         {
-            CrashLog.Report(e, GameNames.Program, CrashFolders(options), Console.Error);
+            CrashLog.Report(e, GameNames.Program, CrashFolders(options), Console.Error, Path.GetTempPath());
             return ExitCode.Failed;
         }
     }
 
-    /// <summary>The data folder, where a player would look, else the temporary folder.</summary>
+    /// <summary>The data folder, where a player would look; the temporary folder is the shared fallback.</summary>
     private static IEnumerable<string> CrashFolders(AppOptions options)
     {
         string? data = null;
         try { data = GameNames.Data.Resolve(options.DataDirectory); }
         catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException) { }
         if (data is not null) yield return data;
-        yield return Path.GetTempPath();
     }
 }

@@ -20,6 +20,11 @@ public sealed class WindowHost : IDisposable
 
     private const string NoWindow = "The window could not be opened: no X display (DISPLAY is unset or does not answer); --headless runs without one";
 
+    private const string NoWindowSilent = "The window could not be opened: no X display that answers";
+
+    /// <summary>How long an X display may take to answer before the game gives up on it.</summary>
+    public static readonly TimeSpan DisplayPatience = TimeSpan.FromSeconds(5);
+
     private static int openWindows;
 
     private readonly WindowOptions options;
@@ -57,11 +62,14 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException("A window is already open; raylib keeps one per process.");
 
         // raylib 5.5 crashes inside InitWindow when GLFW cannot start, and its Linux build speaks X11 only.
-        using var display = OperatingSystem.IsLinux() ? XDisplay.Connect() : null;
+        var silent = false;
+        using var display = OperatingSystem.IsLinux() ? XDisplay.Connect(DisplayPatience, out silent) : null;
         if (OperatingSystem.IsLinux() && display is null)
         {
             Interlocked.Exchange(ref openWindows, 0);
-            EngineLog.Error(NoWindow);
+            EngineLog.Error(silent
+                ? $"{NoWindowSilent} ({Environment.GetEnvironmentVariable("DISPLAY")} took no answer in {DisplayPatience.TotalSeconds:0} s); --headless runs without one"
+                : NoWindow);
             return false;
         }
 

@@ -8,6 +8,11 @@ namespace Tern.Engine.Raylib;
 /// ended) it crashes inside window creation; asking libX11 first lets the game say so and exit.
 /// The connection stays open until the window has its own: an X server with no client left
 /// resets, and a window asked for during the reset finds no display.
+/// <para>
+/// A server that accepts the connection and never answers would keep libX11 waiting for ever, so
+/// the connection is made on a thread of its own and given up after a while; that thread is left
+/// to the end of the process, which does not wait for it.
+/// </para>
 /// </summary>
 internal sealed unsafe class XDisplay : IDisposable
 {
@@ -22,8 +27,28 @@ internal sealed unsafe class XDisplay : IDisposable
         this.close = close;
     }
 
-    /// <summary>The connection; null when DISPLAY is unset or does not answer. When libX11 cannot be asked, one that holds nothing.</summary>
-    public static XDisplay? Connect()
+    /// <summary>
+    /// The connection; null when DISPLAY is unset or does not answer, with <paramref name="silent"/>
+    /// true when it took no answer within <paramref name="patience"/>. When libX11 cannot be asked, one that holds nothing.
+    /// </summary>
+    public static XDisplay? Connect(TimeSpan patience, out bool silent)
+    {
+        silent = false;
+        XDisplay? connected = null;
+        var done = new ManualResetEventSlim();
+        var thread = new Thread(() =>
+        {
+            connected = Connect();
+            done.Set();
+        })
+        { IsBackground = true, Name = "X display probe" };
+        thread.Start();
+        if (done.Wait(patience)) return connected;
+        silent = true;
+        return null;
+    }
+
+    private static XDisplay? Connect()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var library)) return new XDisplay(0, 0, null);

@@ -51,6 +51,9 @@ internal static class AppProcess
     /// <summary>Starts the game and leaves it running; the caller reads its streams and ends it.</summary>
     public static Process Start(params string[] args) => Start(PublishedGame, RepositoryRoot, new Dictionary<string, string?>(), args);
 
+    /// <summary>As <see cref="Start(string[])"/>, with environment variables set (or removed, for null) for the game.</summary>
+    public static Process Start(IReadOnlyDictionary<string, string?> environment, params string[] args) => Start(PublishedGame, RepositoryRoot, environment, args);
+
     /// <param name="program">A published game's executable; null runs the development build through dotnet.</param>
     private static Process Start(string? program, string workingDirectory, IReadOnlyDictionary<string, string?> environment, string[] args)
     {

@@ -34,6 +34,20 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_whose_name_is_not_utf8_is_refused_and_the_folder_it_would_become_is_not_made()
+    {
+        // The byte must reach the game raw, which only a shell can give: .NET writes arguments as UTF-8.
+        var game = AppProcess.PublishedGame is { } published ? $"'{published}'" : $"dotnet '{AppProcess.GameAssembly}'";
+        var command = $"exec {game} --headless --frames 1 --data-dir \"$(printf '{temp.Path}/bad\\377name')\"";
+
+        var run = AppProcess.RunCopy("/bin/sh", AppProcess.RepositoryRoot, Timeout, "-c", command);
+
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}\n{run.StandardError}");
+        Assert.Contains(run.ErrorLines, l => l.Contains("--data-dir") && l.Contains("not UTF-8", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFileSystemEntries(temp.Path));
+    }
+
+    [Fact]
     public void Help_ends_with_a_line_end()
     {
         var run = AppProcess.Run(Timeout, "--help");

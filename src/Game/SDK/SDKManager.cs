@@ -21,7 +21,9 @@ using Trelomi.Sdk.Settings;
 /// <para>
 /// A failed start logs its line and leaves the first scene up. So the player is not stuck there,
 /// the status area then shows <see cref="failedStart"/>: "重试" (<see cref="RetryStart"/>, starts the
-/// SDK again) and "进入游戏" (<see cref="EnterMain"/>, the game without ads).
+/// SDK again) and "进入游戏" (<see cref="EnterMain"/>, the game without ads). A start that has not
+/// answered within <see cref="StartPatience"/> seconds is given up and offers the same row; its answer,
+/// should it come later, is logged and ignored.
 /// </para>
 /// <para>
 /// The object survives scene loads with the status line <see cref="information"/>, which the ad
@@ -68,7 +70,14 @@ public class SDKManager : Component
     /// <summary>The ad SDK; made from the content's ad settings before the first frame unless given one.</summary>
     public TrelomiSdk? sdk;
 
+    /// <summary>Frame seconds a start may take before the player is offered the way on.</summary>
+    public const double StartPatience = 5;
+
     private volatile bool startFailed;
+    // The start waited for (0 for none); claimed once, by its answer or by running out of time.
+    private int pendingStart;
+    private int startsAsked;
+    private double startDeadline;
     private volatile bool enterMainPending;
 
     /// <summary>The live component, or null when there is none (or only one of an earlier world).</summary>
@@ -143,6 +152,12 @@ public class SDKManager : Component
         {
             enterMainPending = false;
             EnterMain();
+        }
+        var pending = Volatile.Read(ref pendingStart);
+        if (pending != 0 && Clock.Time >= startDeadline && Interlocked.CompareExchange(ref pendingStart, 0, pending) == pending)
+        {
+            EngineLog.Warning($"Trelomi sdk初始化超时：{StartPatience:0} 秒内没有回应");
+            startFailed = true;
         }
         if (!startFailed) return;
         startFailed = false;
@@ -278,7 +293,21 @@ public class SDKManager : Component
         if (information is not null) information.Text = text;
     }
 
-    private void StartSdk() => Sdk.Start(SdkInitCallback);
+    private void StartSdk()
+    {
+        var attempt = ++startsAsked;
+        startDeadline = Clock.Time + StartPatience;
+        Volatile.Write(ref pendingStart, attempt);
+        Sdk.Start((success, message) =>
+        {
+            if (Interlocked.CompareExchange(ref pendingStart, 0, attempt) != attempt)
+            {
+                EngineLog.Info("Trelomi sdk初始化结束，但已超时，不再处理：success: " + Flag(success));
+                return;
+            }
+            SdkInitCallback(success, message);
+        });
+    }
 
     // A value of another type, or a damaged one, counts as not agreed: the notice is shown again.
     private bool ReadInit()

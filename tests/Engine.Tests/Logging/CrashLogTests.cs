@@ -48,4 +48,43 @@ public sealed class CrashLogTests : IDisposable
         Assert.EndsWith("no log could be written" + Environment.NewLine, terminal.ToString());
         Assert.DoesNotContain(" at ", terminal.ToString());
     }
+
+    [Fact]
+    public void A_link_planted_as_the_log_is_replaced_and_what_it_points_to_is_left_alone()
+    {
+        Directory.CreateDirectory(folder);
+        var victim = Path.Combine(folder, "precious.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(Path.Combine(folder, CrashLog.FileName), victim);
+
+        var file = CrashLog.Report(Thrown(), "quenlo", [folder], new StringWriter());
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(file!).LinkTarget);
+        Assert.Contains("the cache was", File.ReadAllText(file!));
+        Assert.Equal(["crash.log", "precious.txt"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void In_the_shared_fallback_each_report_gets_a_new_name_of_its_own_and_a_planted_link_is_not_followed()
+    {
+        Directory.CreateDirectory(folder);
+        var victim = Path.Combine(folder, "precious.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(Path.Combine(folder, CrashLog.FileName), victim);
+        string[] unwritable = ["/proc/not-a-folder-anyone-can-make"];
+
+        var first = CrashLog.Report(Thrown(), "quenlo", unwritable, new StringWriter(), sharedFallback: folder);
+        var second = CrashLog.Report(Thrown(), "quenlo", unwritable, new StringWriter(), sharedFallback: folder);
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.NotEqual(first, second);
+        foreach (var file in new[] { first!, second! })
+        {
+            Assert.Equal(folder, Path.GetDirectoryName(file));
+            Assert.StartsWith("quenlo-crash-", Path.GetFileName(file));
+            Assert.Contains("the cache was", File.ReadAllText(file));
+            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        }
+    }
 }

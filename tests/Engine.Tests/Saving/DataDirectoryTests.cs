@@ -35,6 +35,46 @@ public sealed class DataDirectoryTests
         Assert.Equal(expected, resolved);
     }
 
+    [Theory]
+    [InlineData(null, "", "HOME is not set")]
+    [InlineData("", null, "HOME is not set")]
+    [InlineData("/nonexistent", "/home/nobody", "'/nonexistent' is not a folder that exists")]
+    [InlineData("relative/home", "/home/nobody", "'relative/home' is not a folder")]
+    public void Without_a_usable_home_the_save_goes_to_an_absolute_folder_of_the_users_and_the_reason_is_given(
+        string? home, string? accountHome, string why)
+    {
+        var environment = new Dictionary<string, string?> { ["HOME"] = home };
+
+        var resolved = Sample.Resolve(null, name => environment.GetValueOrDefault(name), false, () => accountHome,
+            folder => folder == "/home/nobody", out var reason);
+
+        Assert.True(Path.IsPathFullyQualified(resolved), resolved);
+        Assert.Equal(Path.Combine(Path.GetFullPath(Path.GetTempPath()), "sample-" + Environment.UserName), resolved);
+        Assert.NotNull(reason);
+        Assert.Contains(why, reason);
+        Assert.Contains(resolved, reason);
+    }
+
+    [Fact]
+    public void A_home_from_the_user_database_serves_when_HOME_is_unset_and_a_working_home_needs_no_word()
+    {
+        var resolved = Sample.Resolve(null, _ => null, false, () => "/home/nobody", folder => folder == "/home/nobody", out var reason);
+
+        Assert.Equal(Path.Combine("/home/nobody", ".local", "share", "sample"), resolved);
+        Assert.Null(reason);
+    }
+
+    [Fact]
+    public void A_data_variable_with_bytes_that_are_not_utf8_is_refused_with_the_reason()
+    {
+        var environment = new Dictionary<string, string?> { [Variable] = "/data/bad\uFFFDname" };
+
+        var refused = Assert.Throws<ArgumentException>(() => Sample.Resolve(null, name => environment.GetValueOrDefault(name), false));
+
+        Assert.Contains("not UTF-8", refused.Message);
+        Assert.Null(DataDirectory.Unkeepable("/data/好名字"));
+    }
+
     [Fact]
     public void The_process_environment_variable_is_read()
     {

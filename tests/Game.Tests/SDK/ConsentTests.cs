@@ -123,6 +123,36 @@ public sealed class ConsentTests
         Assert.Null(run.World.FindObject("Launch"));
     }
 
+    [Theory]
+    [InlineData(7.0)]   // answers, but after it was given up
+    [InlineData(1e9)]   // never answers
+    public void A_start_that_takes_too_long_offers_retry_and_entering_the_game_and_a_late_answer_is_ignored(double seconds)
+    {
+        using var run = new LaunchRun(s => s with { Start = s.Start with { Seconds = seconds } }, stored: true);
+        bool RowShown() => run.World.FindObject("SDK/FailedStart")!.ActiveInHierarchy;
+        run.Host.Run(SDKManager.StartPatience - 1);
+        Assert.False(RowShown());
+
+        run.Host.Run(1.5);
+        Assert.True(RowShown());
+        Assert.Contains(run.Lines(LogKind.Warning), l => l.StartsWith("Trelomi sdk初始化超时", StringComparison.Ordinal));
+
+        run.Host.Run(3);
+        Assert.True(RowShown());
+        Assert.DoesNotContain(run.Lines(LogKind.Info), l => l.StartsWith("Trelomi sdk初始化结束：", StringComparison.Ordinal));
+        Assert.Equal(0, run.MainLoads);
+
+        // A retry waits as long again before offering the row once more.
+        run.Press("SDK/FailedStart/BtnRetry");
+        Assert.False(RowShown());
+        run.Host.Run(SDKManager.StartPatience + 0.5);
+        Assert.True(RowShown());
+
+        run.Press("SDK/FailedStart/BtnEnter");
+        run.Host.Step();
+        Assert.Equal(1, run.MainLoads);
+    }
+
     [Fact]
     public void A_second_manager_destroys_its_own_object_keeps_the_first_as_instance_and_records_the_thread()
     {
