@@ -11,14 +11,16 @@ public sealed class LocationFetch
     private readonly HttpFetch? http;
     private readonly Task<byte[]>? file;
 
-    private LocationFetch(string location)
+    private LocationFetch(string location, HttpLimits limits)
     {
         Location = location;
-        if (IsWeb(location)) http = Http.Fetch(new HttpRequestMessage(HttpMethod.Get, location));
+        if (IsWeb(location)) http = Http.Fetch(new HttpRequestMessage(HttpMethod.Get, location), limits);
         else file = OffFrameWork.Run(() => File.ReadAllBytes(location));
     }
 
-    public static LocationFetch Start(string location) => new(location);
+    public static LocationFetch Start(string location) => new(location, HttpLimits.Default);
+
+    public static LocationFetch Start(string location, HttpLimits limits) => new(location, limits);
 
     public static bool IsWeb(string location) =>
         location.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || location.StartsWith("https://", StringComparison.OrdinalIgnoreCase);

@@ -28,6 +28,7 @@ internal sealed class BundleServer : IDisposable
 
     public ConcurrentQueue<string> Requests { get; } = new();
 
+
     public int Count(string path) => Requests.Count(r => r == path);
 
     public void Release() => released.TrySetResult();
@@ -36,7 +37,7 @@ internal sealed class BundleServer : IDisposable
     {
         var path = Uri.UnescapeDataString(context.Request.Path.Value ?? "");
         Requests.Enqueue(path);
-        if (Held.ContainsKey(path)) await Task.WhenAny(released.Task, Task.Delay(TimeSpan.FromSeconds(60)));
+        if (Held.ContainsKey(path)) await Task.WhenAny(released.Task, Task.Delay(TimeSpan.FromSeconds(60), context.RequestAborted));
         var file = Path.GetFullPath(Path.Combine(folder, path.TrimStart('/')));
         if (!file.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(file))
         {

@@ -12,7 +12,8 @@ internal sealed record SeenRequest(string Method, string Path, string? ContentTy
 /// A Kestrel server on 127.0.0.1 with a port of the system's choosing, recording every request.
 /// Paths: <c>/echo</c> answers 200 with "收到"; <c>/status/N</c> answers N; <c>/json</c> a JSON
 /// reply; <c>/slow</c> never answers and notes when the client gives up; <c>/together/I</c> holds
-/// every request until <see cref="Together"/> of them are in at once, then answers each with I.
+/// every request until <see cref="Together"/> of them are in at once, then answers each with I;
+/// <c>/drip</c> sends its body a byte every 100 ms.
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
@@ -59,6 +60,7 @@ internal sealed class LoopbackServer : IDisposable
         else if (path == "/json") await Reply(response, 200, "application/json", JsonReply);
         else if (path.StartsWith("/status/", StringComparison.Ordinal)) response.StatusCode = int.Parse(path["/status/".Length..]);
         else if (path == "/slow") await Hold(context);
+        else if (path == "/drip") await Drip(context);
         else if (path.StartsWith("/together/", StringComparison.Ordinal)) await HoldTogether(response, path["/together/".Length..]);
         else response.StatusCode = 400;
     }
@@ -74,6 +76,24 @@ internal sealed class LoopbackServer : IDisposable
         catch (OperationCanceledException)
         {
             Interlocked.Increment(ref slowAborted);
+        }
+    }
+
+    private static async Task Drip(HttpContext context)
+    {
+        context.Response.ContentLength = 10_000;
+        try
+        {
+            for (var i = 0; i < 10_000; i++)
+            {
+                await context.Response.Body.WriteAsync("x"u8.ToArray(), context.RequestAborted);
+                await context.Response.Body.FlushAsync(context.RequestAborted);
+                await Task.Delay(100, context.RequestAborted);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException)
+        {
+            // The client gave up.
         }
     }
 

@@ -264,6 +264,19 @@ public sealed class WebRequestModuleTests : IDisposable
         Assert.Equal(0, scene.World.Routines.Count);
     }
 
+    [Theory]
+    [InlineData("/slow")]
+    [InlineData("/drip")]
+    public void A_reply_not_whole_by_the_deadline_fails_the_request(string path)
+    {
+        Module.timeoutSeconds = 0.5f;
+
+        Module.Send(server.Url(path), WebRequestType.GET, null, callbacks.OnSuccess, callbacks.OnFailure);
+        WaitForCallback("the deadline");
+
+        Assert.Equal([$"No whole reply from {server.Url(path)} within 0.5 s"], callbacks.Errors);
+    }
+
     [Fact]
     public void A_module_deactivated_and_active_again_sends_afresh()
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using System.Text.Json;
 using Tern.Engine.Content;
+using Tern.Engine.Networking;
 using Tern.Engine.Routines;
 using Tern.Engine.SceneGraph;
 
@@ -14,7 +15,9 @@ namespace Tern.Framework.Resource;
 /// <see cref="MODE.REALITY"/>, from <see cref="assetBundleUrl"/> over http(s); fetching and unpacking
 /// run off the frame and every callback runs on the main thread in a later frame. Every load ends
 /// with its completion callback: where nothing can come of it (a path the map lacks, a map or
-/// manifest that could not be read) it gets false, after the error line.
+/// manifest that could not be read) it gets false, after the error line. Over http(s) each request
+/// has a connect timeout and a deadline (<see cref="connectTimeoutSeconds"/>, <see cref="timeoutSeconds"/>);
+/// a request past them fails as a missing file does.
 /// </summary>
 [ExecutionOrder(ExecutionOrderAttribute.Framework)]
 [DisallowMultiple]
@@ -38,6 +41,12 @@ public partial class ResourceComponent : Component, IResouceComponent
     public string assetBundleUrl = "";
 
     public string assetBundleManifestName = "AssetBundles";
+
+    /// <summary>Seconds a connection to the server may take to open; not a positive number keeps the default (10).</summary>
+    public float connectTimeoutSeconds = 10f;
+
+    /// <summary>Seconds a whole request, the body read included, may take; not a positive number keeps the default (60).</summary>
+    public float timeoutSeconds = 60f;
 
     private AssetBundleManifest? assetBundleManifest;
     private Dictionary<string, AssetInfo> map = new(StringComparer.Ordinal);
@@ -68,6 +77,8 @@ public partial class ResourceComponent : Component, IResouceComponent
     public IReadOnlyCollection<string> CachedBundles => assetBundlesDic.Keys;
 
     public int MapCount => map.Count;
+
+    private HttpLimits Limits => HttpLimits.FromSeconds(connectTimeoutSeconds, timeoutSeconds);
 
     public bool TryGetAssetInfo(string assetPath, out AssetInfo? info) => map.TryGetValue(assetPath, out info);
 
@@ -107,7 +118,7 @@ public partial class ResourceComponent : Component, IResouceComponent
     private IEnumerator ReadMap()
     {
         var location = BundlePath.Combine(BaseLocation, AssetMapFile.FileName);
-        var fetch = LocationFetch.Start(location);
+        var fetch = LocationFetch.Start(location, Limits);
         while (!fetch.IsDone) yield return null;
         if (!fetch.Succeeded)
         {

@@ -1,0 +1,28 @@
+namespace Tern.Engine.Networking;
+
+/// <summary>
+/// How long a request may take. A server that never answers, or answers a byte at a time, must not
+/// hold whoever waits on it: past the connect timeout or the deadline (the whole request, the body
+/// read included) the fetch fails.
+/// </summary>
+public sealed record HttpLimits
+{
+    public static readonly TimeSpan DefaultConnectTimeout = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan DefaultDeadline = TimeSpan.FromSeconds(60);
+
+    public static HttpLimits Default { get; } = new();
+
+    public TimeSpan ConnectTimeout { get; init; } = DefaultConnectTimeout;
+    public TimeSpan Deadline { get; init; } = DefaultDeadline;
+
+    /// <summary>Limits from a module's settings in seconds; a value that is not a positive number keeps the default.</summary>
+    public static HttpLimits FromSeconds(float connectTimeout, float deadline) => new()
+    {
+        ConnectTimeout = Seconds(connectTimeout, DefaultConnectTimeout),
+        Deadline = Seconds(deadline, DefaultDeadline),
+    };
+
+    // Short of a day: a larger value would overflow the timer and means "no limit", which is what this prevents.
+    private static TimeSpan Seconds(float value, TimeSpan fallback) =>
+        float.IsFinite(value) && value > 0 ? TimeSpan.FromSeconds(Math.Min(value, 86_400)) : fallback;
+}
