@@ -30,6 +30,9 @@ public sealed class AssetBundleRequest
 
     public string Location => fetch.Location;
 
+    /// <summary>Where the bundle was asked for last, after any redirect followed.</summary>
+    public string FetchedLocation => fetch.FetchedLocation;
+
     public bool IsDone
     {
         get

@@ -4,7 +4,9 @@ namespace Tern.Engine.Content;
 
 /// <summary>
 /// Reads the bytes at a location off the frame: an http(s) address through the engine's HTTP
-/// client, anything else as a file path. Poll <see cref="IsDone"/> once per frame.
+/// client, anything else as a file path. Poll <see cref="IsDone"/> once per frame. Over http(s)
+/// only a 2xx reply with a body is the bytes: a redirect not followed, a 204 or a 304 fails the
+/// fetch, since an empty answer is no file.
 /// </summary>
 public sealed class LocationFetch
 {
@@ -27,6 +29,9 @@ public sealed class LocationFetch
 
     public string Location { get; }
 
+    /// <summary>Where the bytes were asked for last: <see cref="Location"/> unless a redirect was followed.</summary>
+    public string FetchedLocation => http is { IsDone: true, Address: { } address } && address.OriginalString != Location ? address.AbsoluteUri : Location;
+
     public bool IsDone => http?.IsDone ?? file!.IsCompleted;
 
     /// <summary>0 until the bytes are all in, then 1: neither source reports a part of a body.</summary>
@@ -40,7 +45,7 @@ public sealed class LocationFetch
         get
         {
             if (!IsDone) return null;
-            if (http is not null) return http.Error;
+            if (http is not null) return http.Error ?? Bodiless(http);
             return file!.IsCompletedSuccessfully ? null : file.Exception?.InnerException?.Message ?? "Read cancelled";
         }
     }
@@ -49,4 +54,7 @@ public sealed class LocationFetch
     public byte[]? Bytes => !Succeeded ? null : http is not null ? http.Reply!.Bytes : file!.Result;
 
     public void Cancel() => http?.Cancel();
+
+    private static string? Bodiless(HttpFetch fetch) =>
+        fetch.Reply is { StatusCode: >= 200 and < 300 and not (204 or 205) } ? null : $"{fetch.StatusLine}: the answer holds no file";
 }

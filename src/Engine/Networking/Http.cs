@@ -5,8 +5,8 @@ namespace Tern.Engine.Networking;
 
 /// <summary>
 /// The engine's one HTTP client, shared by everything that fetches: one connection pool for the
-/// whole run. The client itself has no timeout: each fetch brings its own <see cref="HttpLimits"/>,
-/// the connect timeout among them.
+/// whole run. The client itself has no timeout and follows no redirect: each fetch brings its own
+/// <see cref="HttpLimits"/>, the connect timeout among them, and follows redirects itself.
 /// </summary>
 public static class Http
 {
@@ -15,6 +15,7 @@ public static class Http
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        AllowAutoRedirect = false,
         ConnectCallback = Connect,
     })
     {

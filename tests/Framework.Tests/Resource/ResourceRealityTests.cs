@@ -50,12 +50,19 @@ public sealed class ResourceRealityTests : IDisposable
 
     [Theory]
     [InlineData("never answers", "No whole reply from {0}/views within 0.5 s")]
+    [InlineData("204", "HTTP/1.1 204 No Content: the answer holds no file")]
+    [InlineData("304", "HTTP/1.1 304 Not Modified: the answer holds no file")]
+    [InlineData("redirects to itself", "HTTP/1.1 302 Found: redirect loop back to {0}/views")]
+    [InlineData("redirects to another host", "HTTP/1.1 302 Found: redirect to another host refused: http://[::ffff:127.0.0.1]:{1}/views")]
     public void A_bundle_request_that_brings_no_bundle_fails_its_load_as_a_missing_one_does(string how, string why)
     {
         var port = new Uri(server.BaseUrl).Port;
         switch (how)
         {
             case "never answers": server.Held["/views"] = true; break;
+            case "redirects to itself": server.Redirects["/views"] = "/views"; break;
+            case "redirects to another host": server.Redirects["/views"] = $"http://[::ffff:127.0.0.1]:{port}/views"; break;
+            default: server.Statuses["/views"] = int.Parse(how); break;
         }
         scene.Place(ResourceComponent.MODE.REALITY, server.BaseUrl);
         scene.Resource.timeoutSeconds = 0.5f;
@@ -68,6 +75,22 @@ public sealed class ResourceRealityTests : IDisposable
         Assert.Equal([(false, null)], results.Completed);
         Assert.Equal($"请求下载AssetBundle失败：{server.BaseUrl}/views {string.Format(why, server.BaseUrl, port)}", ErrorText(Assert.Single(scene.Errors)));
         Assert.Equal(1, server.Count("/views"));
+    }
+
+    [Fact]
+    public void A_bundle_moved_on_the_same_host_loads_and_its_line_names_where_it_came_from()
+    {
+        Directory.CreateDirectory(Path.Combine(served, "moved"));
+        File.Move(Path.Combine(served, "views"), Path.Combine(served, "moved", "views"));
+        server.Redirects["/views"] = "/moved/views";
+        Read();
+        var results = new Results<Template>();
+
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Panel.json", results.OnCompleted);
+        scene.StepUntil(() => results.Completed.Count > 0, "the load");
+
+        Assert.True(results.Completed.Single().Success);
+        Assert.Contains($"{server.BaseUrl}/views → {server.BaseUrl}/moved/views", Assert.Single(scene.Downloads));
     }
 
     [Theory]

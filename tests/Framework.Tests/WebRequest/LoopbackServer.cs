@@ -13,7 +13,9 @@ internal sealed record SeenRequest(string Method, string Path, string? ContentTy
 /// Paths: <c>/echo</c> answers 200 with "收到"; <c>/status/N</c> answers N; <c>/json</c> a JSON
 /// reply; <c>/slow</c> never answers and notes when the client gives up; <c>/together/I</c> holds
 /// every request until <see cref="Together"/> of them are in at once, then answers each with I;
-/// <c>/drip</c> sends its body a byte every 100 ms.
+/// <c>/drip</c> sends its body a byte every 100 ms; <c>/redirect/same</c> sends to /echo,
+/// <c>/redirect/loop</c> to itself, <c>/redirect/other</c> to /echo on this same server under another
+/// host name ("[::ffff:127.0.0.1]", still 127.0.0.1).
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
@@ -61,6 +63,7 @@ internal sealed class LoopbackServer : IDisposable
         else if (path.StartsWith("/status/", StringComparison.Ordinal)) response.StatusCode = int.Parse(path["/status/".Length..]);
         else if (path == "/slow") await Hold(context);
         else if (path == "/drip") await Drip(context);
+        else if (path.StartsWith("/redirect/", StringComparison.Ordinal)) Redirect(context, path["/redirect/".Length..]);
         else if (path.StartsWith("/together/", StringComparison.Ordinal)) await HoldTogether(response, path["/together/".Length..]);
         else response.StatusCode = 400;
     }
@@ -95,6 +98,17 @@ internal sealed class LoopbackServer : IDisposable
         {
             // The client gave up.
         }
+    }
+
+    private static void Redirect(HttpContext context, string where)
+    {
+        context.Response.StatusCode = 302;
+        context.Response.Headers.Location = where switch
+        {
+            "same" => "/echo",
+            "loop" => "/redirect/loop",
+            _ => $"http://[::ffff:127.0.0.1]:{context.Connection.LocalPort}/echo",
+        };
     }
 
     private async Task HoldTogether(HttpResponse response, string index)

@@ -277,6 +277,23 @@ public sealed class WebRequestModuleTests : IDisposable
         Assert.Equal([$"No whole reply from {server.Url(path)} within 0.5 s"], callbacks.Errors);
     }
 
+    [Theory]
+    [InlineData("same", false, "收到", 2)]
+    [InlineData("loop", false, "HTTP/1.1 302 Found: redirect loop back to {0}/redirect/loop", 1)]
+    [InlineData("other", false, "HTTP/1.1 302 Found: redirect to another host refused: http://[::ffff:127.0.0.1]:{1}/echo", 1)]
+    [InlineData("other", true, "收到", 2)]
+    public void A_redirect_is_followed_only_on_the_host_asked_and_never_round_a_loop(string where, bool otherHosts, string outcome, int requests)
+    {
+        Module.redirectsToOtherHosts = otherHosts;
+
+        Module.Send(server.Url("/redirect/" + where), WebRequestType.GET, null, callbacks.OnSuccess, callbacks.OnFailure);
+        WaitForCallback("the outcome");
+
+        var port = new Uri(server.BaseUrl).Port;
+        Assert.Equal([string.Format(outcome, server.BaseUrl, port)], outcome == "收到" ? callbacks.ReplyTexts : callbacks.Errors);
+        Assert.Equal(requests, server.Requests.Count);
+    }
+
     [Fact]
     public void A_module_deactivated_and_active_again_sends_afresh()
     {

@@ -16,8 +16,9 @@ namespace Tern.Framework.Resource;
 /// run off the frame and every callback runs on the main thread in a later frame. Every load ends
 /// with its completion callback: where nothing can come of it (a path the map lacks, a map or
 /// manifest that could not be read) it gets false, after the error line. Over http(s) each request
-/// has a connect timeout and a deadline (<see cref="connectTimeoutSeconds"/>, <see cref="timeoutSeconds"/>);
-/// a request past them fails as a missing file does.
+/// has a connect timeout and a deadline (<see cref="connectTimeoutSeconds"/>, <see cref="timeoutSeconds"/>)
+/// and follows redirects only on the base location's host unless <see cref="redirectsToOtherHosts"/>;
+/// a request past them fails as a missing file does, and a line names the address last asked.
 /// </summary>
 [ExecutionOrder(ExecutionOrderAttribute.Framework)]
 [DisallowMultiple]
@@ -47,6 +48,9 @@ public partial class ResourceComponent : Component, IResouceComponent
 
     /// <summary>Seconds a whole request, the body read included, may take; not a positive number keeps the default (60).</summary>
     public float timeoutSeconds = 60f;
+
+    /// <summary>Whether a redirect to a host other than the base location's is followed.</summary>
+    public bool redirectsToOtherHosts;
 
     private AssetBundleManifest? assetBundleManifest;
     private Dictionary<string, AssetInfo> map = new(StringComparer.Ordinal);
@@ -78,7 +82,10 @@ public partial class ResourceComponent : Component, IResouceComponent
 
     public int MapCount => map.Count;
 
-    private HttpLimits Limits => HttpLimits.FromSeconds(connectTimeoutSeconds, timeoutSeconds);
+    private HttpLimits Limits => HttpLimits.FromSeconds(connectTimeoutSeconds, timeoutSeconds, redirectsToOtherHosts);
+
+    // The address asked, and the one fetched when a redirect led elsewhere.
+    private static string Where(string location, string fetched) => fetched == location ? location : $"{location} → {fetched}";
 
     public bool TryGetAssetInfo(string assetPath, out AssetInfo? info) => map.TryGetValue(assetPath, out info);
 
@@ -122,7 +129,7 @@ public partial class ResourceComponent : Component, IResouceComponent
         while (!fetch.IsDone) yield return null;
         if (!fetch.Succeeded)
         {
-            Main.Log?.Error("请求下载map.dat失败：{0} {1}", location, fetch.Error);
+            Main.Log?.Error("请求下载map.dat失败：{0} {1}", Where(location, fetch.FetchedLocation), fetch.Error);
             mapFailed = true;
             yield break;
         }
@@ -134,7 +141,7 @@ public partial class ResourceComponent : Component, IResouceComponent
         var (info, problem) = reading.Result;
         if (info is null)
         {
-            Main.Log?.Error("资源信息文件无法读取：{0} {1}", location, problem);
+            Main.Log?.Error("资源信息文件无法读取：{0} {1}", Where(location, fetch.FetchedLocation), problem);
             mapFailed = true;
             yield break;
         }
