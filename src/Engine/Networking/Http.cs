@@ -47,7 +47,7 @@ public static class Http
         catch (OperationCanceledException) when (!token.IsCancellationRequested)
         {
             socket.Dispose();
-            throw new TimeoutException(string.Create(CultureInfo.InvariantCulture, $"No connection to {context.DnsEndPoint.Host}:{context.DnsEndPoint.Port} within {timeout.TotalSeconds:0.###} s"));
+            throw new TimeoutException(string.Create(CultureInfo.InvariantCulture, $"No connection within {timeout.TotalSeconds:0.###} s"));
         }
         catch
         {

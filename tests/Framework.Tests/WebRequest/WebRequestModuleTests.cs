@@ -277,6 +277,24 @@ public sealed class WebRequestModuleTests : IDisposable
         Assert.Equal([$"No whole reply from {server.Url(path)} within 0.5 s"], callbacks.Errors);
     }
 
+    [Fact]
+    public void A_connection_that_does_not_open_in_time_fails_the_request()
+    {
+        // A listener that never accepts, its queue filled by one connection: the next one's handshake gets no answer.
+        using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        listener.Listen(0);
+        var port = ((IPEndPoint)listener.LocalEndPoint!).Port;
+        using var filler = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        filler.Connect(IPAddress.Loopback, port);
+        Module.connectTimeoutSeconds = 0.5f;
+
+        Module.Send($"http://127.0.0.1:{port}/", WebRequestType.GET, null, callbacks.OnSuccess, callbacks.OnFailure);
+        WaitForCallback("the connect timeout");
+
+        Assert.Equal([$"No connection within 0.5 s (127.0.0.1:{port})"], callbacks.Errors);
+    }
+
     [Theory]
     [InlineData("same", false, "收到", 2)]
     [InlineData("loop", false, "HTTP/1.1 302 Found: redirect loop back to {0}/redirect/loop", 1)]
