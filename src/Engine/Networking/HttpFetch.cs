@@ -61,7 +61,7 @@ public sealed class HttpFetch
                 using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
                 if (RedirectTarget(response) is { } target)
                 {
-                    if (Refused(first, target, redirects, asked, limits) is { } refusal)
+                    if (Refused(request.RequestUri!, first, target, redirects, asked, limits) is { } refusal)
                     {
                         Error = $"{StatusOf(response)}: {refusal}";
                         return;
@@ -104,9 +104,10 @@ public sealed class HttpFetch
         return location.IsAbsoluteUri ? location : new Uri(response.RequestMessage!.RequestUri!, location);
     }
 
-    private static string? Refused(Uri first, Uri target, int redirects, HashSet<Uri> asked, HttpLimits limits)
+    private static string? Refused(Uri from, Uri first, Uri target, int redirects, HashSet<Uri> asked, HttpLimits limits)
     {
         if (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps) return $"redirect to {target} is not http(s)";
+        if (from.Scheme == Uri.UriSchemeHttps && target.Scheme == Uri.UriSchemeHttp) return $"redirect from https to plain http refused: {target}";
         if (!limits.RedirectsToOtherHosts && !string.Equals(first.IdnHost, target.IdnHost, StringComparison.OrdinalIgnoreCase))
             return $"redirect to another host refused: {target}";
         if (!asked.Add(target)) return $"redirect loop back to {target}";

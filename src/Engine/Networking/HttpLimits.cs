@@ -5,7 +5,8 @@ namespace Tern.Engine.Networking;
 /// answers a byte at a time, must not hold whoever waits on it: past the connect timeout or the
 /// deadline (the whole request, the body read included) the fetch fails. A redirect is followed
 /// only to the host first asked, unless <see cref="RedirectsToOtherHosts"/>, and at most
-/// <see cref="MaxRedirects"/> times; one back to an address already fetched is a loop and fails.
+/// <see cref="MaxRedirects"/> times, never from https to plain http; one back to an address already
+/// fetched is a loop and fails.
 /// </summary>
 public sealed record HttpLimits
 {

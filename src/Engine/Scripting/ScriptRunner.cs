@@ -1,5 +1,5 @@
-using Tern.Engine.Logging;
 using Tern.Engine.Gui;
+using Tern.Engine.Logging;
 using Tern.Engine.UI;
 
 namespace Tern.Engine.Scripting;

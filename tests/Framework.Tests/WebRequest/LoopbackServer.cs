@@ -14,8 +14,8 @@ internal sealed record SeenRequest(string Method, string Path, string? ContentTy
 /// reply; <c>/slow</c> never answers and notes when the client gives up; <c>/together/I</c> holds
 /// every request until <see cref="Together"/> of them are in at once, then answers each with I;
 /// <c>/drip</c> sends its body a byte every 100 ms; <c>/redirect/same</c> sends to /echo,
-/// <c>/redirect/loop</c> to itself, <c>/redirect/other</c> to /echo on this same server under another
-/// host name ("[::ffff:127.0.0.1]", still 127.0.0.1).
+/// <c>/redirect/loop</c> to itself, <c>/redirect/chain-N</c> to chain-N+1, <c>/redirect/other</c>
+/// to /echo on this same server under another host name ("[::ffff:127.0.0.1]", still 127.0.0.1).
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
@@ -107,6 +107,7 @@ internal sealed class LoopbackServer : IDisposable
         {
             "same" => "/echo",
             "loop" => "/redirect/loop",
+            _ when where.StartsWith("chain-", StringComparison.Ordinal) => $"/redirect/chain-{int.Parse(where["chain-".Length..]) + 1}",
             _ => $"http://[::ffff:127.0.0.1]:{context.Connection.LocalPort}/echo",
         };
     }

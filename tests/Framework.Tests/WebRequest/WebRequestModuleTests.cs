@@ -298,6 +298,7 @@ public sealed class WebRequestModuleTests : IDisposable
     [Theory]
     [InlineData("same", false, "收到", 2)]
     [InlineData("loop", false, "HTTP/1.1 302 Found: redirect loop back to {0}/redirect/loop", 1)]
+    [InlineData("chain-0", false, "HTTP/1.1 302 Found: more than 5 redirects, the last to {0}/redirect/chain-6", 6)]
     [InlineData("other", false, "HTTP/1.1 302 Found: redirect to another host refused: http://[::ffff:127.0.0.1]:{1}/echo", 1)]
     [InlineData("other", true, "收到", 2)]
     public void A_redirect_is_followed_only_on_the_host_asked_and_never_round_a_loop(string where, bool otherHosts, string outcome, int requests)
