@@ -30,7 +30,7 @@ public static class Launcher
             }
             catch (ScriptException e)
             {
-                Console.Error.WriteLine(e.Message);
+                Console.Error.WriteLine(ControlText.Escape(e.Message));
                 return ExitCode.BadCommandLine;
             }
         }
@@ -182,7 +182,8 @@ public static class Launcher
     {
         var status = runner.Run(frame, whyEnded);
         if (status == ScriptStatus.Passed) return ExitCode.Done;
-        Console.Error.WriteLine(runner.Failure);
+        // A failing step's line quotes the script's own text, which may hold anything.
+        Console.Error.WriteLine(ControlText.Escape(runner.Failure!));
         return ExitCode.Failed;
     }
 }

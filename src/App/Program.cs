@@ -9,7 +9,7 @@ public static class Program
         var options = AppOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine($"quenlo: {error}");
+            Console.Error.WriteLine($"quenlo: {ControlText.Escape(error!)}");
             Console.Error.WriteLine(AppOptions.Usage);
             return ExitCode.BadCommandLine;
         }

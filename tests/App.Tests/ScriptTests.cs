@@ -44,6 +44,9 @@ public sealed class ScriptTests : IDisposable
     [InlineData("wait 3\nscreenshot shots/x.png\nquit", 0, "", "screenshot shots/x.png not taken")]
     [InlineData("wait 3\nexpect \"没有这句话\"\nquit", 1, ":2: \"没有这句话\" is not on screen", "")]
     [InlineData("wait 3\nfly away", 2, ":2: unknown step 'fly'", "")]
+    // A terminal would act on a script's escape codes: they come out as visible text.
+    [InlineData("wait 3\nexpect \"\u001b]0;PWNED\u0007\"\nquit", 1, ":2: \"\\x1B]0;PWNED\\x07\" is not on screen", "")]
+    [InlineData("wait 3\n\u001b[2Jfly", 2, ":2: unknown step '\\x1B[2Jfly'", "")]
     public void A_headless_script_exits_with_its_status_and_names_a_failing_line(string text, int exitCode, string error, string output)
     {
         var script = WriteScript(text);
@@ -51,6 +54,7 @@ public sealed class ScriptTests : IDisposable
         var run = AppProcess.Run(Timeout, "--headless", "--script", script, "--data-dir", DataDir);
 
         Assert.True(run.ExitCode == exitCode, run.StandardError);
+        Assert.DoesNotContain('\e', run.StandardError);
         if (error.Length > 0) Assert.Contains(run.ErrorLines, l => l.StartsWith(script + error));
         Assert.Contains(output, run.StandardOutput);
         Assert.False(Directory.Exists(Path.Combine(AppProcess.RepositoryRoot, "shots")), "a headless run writes no screenshot");

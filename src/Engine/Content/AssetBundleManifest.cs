@@ -44,15 +44,33 @@ public sealed class AssetBundleManifest
         return stream.ToArray();
     }
 
-    /// <summary>Throws <see cref="JsonException"/> or <see cref="InvalidDataException"/> on a file of another shape.</summary>
+    /// <summary>
+    /// Throws <see cref="JsonException"/> or <see cref="InvalidDataException"/> on a file of another
+    /// shape; the message names the first place that is wrong (a null entry, a name that is no text).
+    /// </summary>
     public static AssetBundleManifest FromJson(byte[] bytes)
     {
         using var doc = JsonDocument.Parse(bytes);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("bundles", out var bundles)
+            || bundles.ValueKind != JsonValueKind.Array)
+            throw new InvalidDataException("its text holds no \"bundles\" list");
         var all = new Dictionary<string, string[]>(StringComparer.Ordinal);
-        foreach (var bundle in doc.RootElement.GetProperty("bundles").EnumerateArray())
+        var index = 0;
+        foreach (var bundle in bundles.EnumerateArray())
         {
-            var name = bundle.GetProperty("name").GetString() ?? throw new InvalidDataException("a bundle without a name");
-            all[name] = [.. bundle.GetProperty("dependencies").EnumerateArray().Select(d => d.GetString() ?? "")];
+            var at = $"bundles[{index++}]";
+            if (bundle.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{at} is {bundle.ValueKind.ToString().ToLowerInvariant()}, not a bundle's record");
+            if (!bundle.TryGetProperty("name", out var name) || name.ValueKind != JsonValueKind.String)
+                throw new InvalidDataException($"{at}.name is not a text");
+            if (!bundle.TryGetProperty("dependencies", out var dependencies) || dependencies.ValueKind != JsonValueKind.Array)
+                throw new InvalidDataException($"{at}.dependencies is not a list");
+            var names = new List<string>();
+            foreach (var dependency in dependencies.EnumerateArray())
+            {
+                if (dependency.ValueKind != JsonValueKind.String) throw new InvalidDataException($"{at}.dependencies[{names.Count}] is not a text");
+                names.Add(dependency.GetString()!);
+            }
+            all[name.GetString()!] = [.. names];
         }
         return new AssetBundleManifest(all);
     }

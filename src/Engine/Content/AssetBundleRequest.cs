@@ -1,3 +1,5 @@
+using Tern.Engine.Networking;
+
 namespace Tern.Engine.Content;
 
 /// <summary>
@@ -12,18 +14,24 @@ public sealed class AssetBundleRequest
     private readonly ContentTypes types;
     private Task<AssetBundle?>? opening;
 
-    private AssetBundleRequest(string location, string name, string unpackRoot, ContentTypes types)
+    private AssetBundleRequest(string location, string name, string unpackRoot, ContentTypes types, HttpLimits limits)
     {
-        fetch = LocationFetch.Start(location);
+        fetch = LocationFetch.Start(location, limits);
         this.name = name;
         this.unpackRoot = unpackRoot;
         this.types = types;
     }
 
     public static AssetBundleRequest Start(string location, string name, string unpackRoot, ContentTypes types) =>
-        new(location, name, unpackRoot, types);
+        new(location, name, unpackRoot, types, HttpLimits.Default);
+
+    public static AssetBundleRequest Start(string location, string name, string unpackRoot, ContentTypes types, HttpLimits limits) =>
+        new(location, name, unpackRoot, types, limits);
 
     public string Location => fetch.Location;
+
+    /// <summary>Where the bundle was asked for last, after any redirect followed.</summary>
+    public string FetchedLocation => fetch.FetchedLocation;
 
     public bool IsDone
     {

@@ -4,26 +4,33 @@ namespace Tern.Engine.Content;
 
 /// <summary>
 /// Reads the bytes at a location off the frame: an http(s) address through the engine's HTTP
-/// client, anything else as a file path. Poll <see cref="IsDone"/> once per frame.
+/// client, anything else as a file path. Poll <see cref="IsDone"/> once per frame. Over http(s)
+/// only a 2xx reply with a body is the bytes: a redirect not followed, a 204 or a 304 fails the
+/// fetch, since an empty answer is no file.
 /// </summary>
 public sealed class LocationFetch
 {
     private readonly HttpFetch? http;
     private readonly Task<byte[]>? file;
 
-    private LocationFetch(string location)
+    private LocationFetch(string location, HttpLimits limits)
     {
         Location = location;
-        if (IsWeb(location)) http = Http.Fetch(new HttpRequestMessage(HttpMethod.Get, location));
+        if (IsWeb(location)) http = Http.Fetch(new HttpRequestMessage(HttpMethod.Get, location), limits);
         else file = OffFrameWork.Run(() => File.ReadAllBytes(location));
     }
 
-    public static LocationFetch Start(string location) => new(location);
+    public static LocationFetch Start(string location) => new(location, HttpLimits.Default);
+
+    public static LocationFetch Start(string location, HttpLimits limits) => new(location, limits);
 
     public static bool IsWeb(string location) =>
         location.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || location.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
 
     public string Location { get; }
+
+    /// <summary>Where the bytes were asked for last: <see cref="Location"/> unless a redirect was followed.</summary>
+    public string FetchedLocation => http is { IsDone: true, Address: { } address } && address.OriginalString != Location ? address.AbsoluteUri : Location;
 
     public bool IsDone => http?.IsDone ?? file!.IsCompleted;
 
@@ -38,7 +45,7 @@ public sealed class LocationFetch
         get
         {
             if (!IsDone) return null;
-            if (http is not null) return http.Error;
+            if (http is not null) return http.Error ?? Bodiless(http);
             return file!.IsCompletedSuccessfully ? null : file.Exception?.InnerException?.Message ?? "Read cancelled";
         }
     }
@@ -47,4 +54,7 @@ public sealed class LocationFetch
     public byte[]? Bytes => !Succeeded ? null : http is not null ? http.Reply!.Bytes : file!.Result;
 
     public void Cancel() => http?.Cancel();
+
+    private static string? Bodiless(HttpFetch fetch) =>
+        fetch.Reply is { StatusCode: >= 200 and < 300 and not (204 or 205) } ? null : $"{fetch.StatusLine}: the answer holds no file";
 }

@@ -71,7 +71,7 @@ public static class EngineLog
                 catch (Exception e)
                 {
                     // Logging the failure through the log could fail the same way again.
-                    Terminal.WriteLine($"EngineLog: a listener threw {e.GetType().FullName}: {OneLine(e.Message)}");
+                    Terminal.WriteLine($"EngineLog: a listener threw {e.GetType().FullName}: {ControlText.Escape(e.Message)}");
                 }
             }
         }
@@ -96,12 +96,13 @@ public static class EngineLog
     /// <summary>The terminal line of a message: a level prefix, then the message on one line.</summary>
     internal static string FormatLine(string message, string stackTrace, LogKind kind, bool ansi)
     {
-        var text = OneLine(RichTextAnsi.Render(message, ansi));
+        // Escaped before the markup is rendered: the ANSI escapes the rendering adds are the only ones a line may carry.
+        var text = RichTextAnsi.Render(ControlText.Escape(message), ansi);
         if (kind == LogKind.Exception)
         {
             // Only the throw site: the whole trace goes to listeners, the terminal keeps one line per message.
             var site = FirstLine(stackTrace).Trim();
-            if (site.Length > 0) text = $"{text} ({site})";
+            if (site.Length > 0) text = $"{text} ({ControlText.Escape(site)})";
         }
         return Prefix(kind) + text;
     }
@@ -115,10 +116,6 @@ public static class EngineLog
         LogKind.Exception => "EXC ",
         _ => "??? ",
     };
-
-    // Escaped, not split: a line break inside a message must not look like the start of another message.
-    private static string OneLine(string text) =>
-        text.Contains('\n') || text.Contains('\r') ? text.Replace("\r\n", "\\n").Replace("\n", "\\n").Replace("\r", "\\r") : text;
 
     private static string FirstLine(string text)
     {

@@ -65,7 +65,8 @@ public sealed class LogFile : IDisposable
         try
         {
             writer.WriteLine($"{Stamp(DateTime.Now)} {line}");
-            if (kind == LogKind.Exception && stackTrace.Length > 0) writer.WriteLine(stackTrace.TrimEnd());
+            if (kind == LogKind.Exception && stackTrace.Length > 0)
+                foreach (var frame in stackTrace.TrimEnd().Split('\n')) writer.WriteLine(ControlText.Escape(frame.TrimEnd('\r')));
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {

@@ -1,4 +1,5 @@
 using Tern.Engine.Gui;
+using Tern.Engine.Logging;
 using Tern.Engine.UI;
 
 namespace Tern.Engine.Scripting;
@@ -171,7 +172,7 @@ public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? no
             case ScriptStepKind.Screenshot:
                 if (!host.CanTakeScreenshots)
                 {
-                    notes.WriteLine($"{Script.Name}:{s.Line}: screenshot {s.Text} not taken: a headless run draws nothing");
+                    notes.WriteLine(ControlText.Escape($"{Script.Name}:{s.Line}: screenshot {s.Text} not taken: a headless run draws nothing"));
                     break;
                 }
                 if (host.TakeScreenshot(s.Text) is { } unwritable) throw new StepFailed(unwritable);

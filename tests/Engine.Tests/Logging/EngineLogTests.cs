@@ -51,6 +51,21 @@ public sealed class EngineLogTests : IDisposable
         Assert.Equal([line], TerminalLines);
     }
 
+    [Theory]
+    [InlineData("HTTP/1.1 404 \u001b]0;PWNED\u0007", false, "ERR HTTP/1.1 404 \\x1B]0;PWNED\\x07")]
+    [InlineData("<b>粗</b> \u001b[2J\tend\u009b", true, "ERR \u001b[1m粗\u001b[22m \\x1B[2J\\tend\\x9B")]
+    [InlineData("a\r\nb\rc\u0000\u007f", false, "ERR a\\nb\\rc\\x00\\x7F")]
+    [InlineData("名字\u202Egnp.exe", false, "ERR 名字\\u202Egnp.exe")]
+    public void Control_characters_from_outside_reach_the_terminal_escaped_and_listeners_raw(string message, bool ansi, string line)
+    {
+        EngineLog.AnsiOverride = ansi;
+
+        EngineLog.Error(message);
+
+        Assert.Equal(message, Assert.Single(received).Message);
+        Assert.Equal([line], TerminalLines);
+    }
+
     [Fact]
     public void A_true_assertion_writes_nothing()
     {

@@ -32,6 +32,7 @@ public sealed class LogFileTests : IDisposable
             path = log.Path;
             EngineLog.Info("<color=#00FFFF><b>[TernFramework.Info]</b> 加载完成</color>");
             EngineLog.Warning("two\nlines");
+            EngineLog.Error("HTTP/1.1 200 \u001b]0;PWNED\u0007");
             try { throw new InvalidOperationException("broken"); }
             catch (InvalidOperationException e) { EngineLog.Exception(e); }
         }
@@ -44,8 +45,10 @@ public sealed class LogFileTests : IDisposable
         var info = text.IndexOf("INF [TernFramework.Info] 加载完成\n", StringComparison.Ordinal);
         var warning = text.IndexOf("WRN two\\nlines\n", StringComparison.Ordinal);
         var exception = text.IndexOf("EXC System.InvalidOperationException: broken", StringComparison.Ordinal);
+        Assert.Contains("ERR HTTP/1.1 200 \\x1B]0;PWNED\\x07\n", text);
         Assert.True(info >= 0 && warning > info && exception > warning, text);
-        Assert.DoesNotContain("\e[", text);
+        Assert.DoesNotContain('\e', text);
+        Assert.DoesNotContain('\a', text);
         Assert.Contains($"at {typeof(LogFileTests).FullName}.{nameof(The_run_is_written_as_the_terminal_shows_it_plain_with_times_and_whole_traces)}", text[exception..]);
         Assert.DoesNotContain("after the run", text);
     }

@@ -7,7 +7,8 @@ namespace Tern.Framework.Tests.Resource;
 /// <summary>
 /// A Kestrel server on 127.0.0.1 with a port of the system's choosing, serving the files of one
 /// folder by name (404 for anything else) and counting the requests per path. A held path is
-/// answered only once <see cref="Release"/> is called.
+/// answered only once <see cref="Release"/> is called; a path may instead answer a bare status, or
+/// redirect (302) to an address.
 /// </summary>
 internal sealed class BundleServer : IDisposable
 {
@@ -28,6 +29,12 @@ internal sealed class BundleServer : IDisposable
 
     public ConcurrentQueue<string> Requests { get; } = new();
 
+    /// <summary>Paths answered with this status and no body.</summary>
+    public ConcurrentDictionary<string, int> Statuses { get; } = new();
+
+    /// <summary>Paths answered with a 302 to this address.</summary>
+    public ConcurrentDictionary<string, string> Redirects { get; } = new();
+
     public int Count(string path) => Requests.Count(r => r == path);
 
     public void Release() => released.TrySetResult();
@@ -36,7 +43,18 @@ internal sealed class BundleServer : IDisposable
     {
         var path = Uri.UnescapeDataString(context.Request.Path.Value ?? "");
         Requests.Enqueue(path);
-        if (Held.ContainsKey(path)) await Task.WhenAny(released.Task, Task.Delay(TimeSpan.FromSeconds(60)));
+        if (Held.ContainsKey(path)) await Task.WhenAny(released.Task, Task.Delay(TimeSpan.FromSeconds(60), context.RequestAborted));
+        if (Statuses.TryGetValue(path, out var status))
+        {
+            context.Response.StatusCode = status;
+            return;
+        }
+        if (Redirects.TryGetValue(path, out var target))
+        {
+            context.Response.StatusCode = 302;
+            context.Response.Headers.Location = target;
+            return;
+        }
         var file = Path.GetFullPath(Path.Combine(folder, path.TrimStart('/')));
         if (!file.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(file))
         {

@@ -48,6 +48,75 @@ public sealed class ResourceRealityTests : IDisposable
         Assert.Contains($"请求下载AssetBundle失败：{server.BaseUrl}/views HTTP/1.1 404 Not Found", scene.Errors.First());
     }
 
+    [Theory]
+    [InlineData("never answers", "No whole reply from {0}/views within 0.5 s")]
+    [InlineData("204", "HTTP/1.1 204 No Content: the answer holds no file")]
+    [InlineData("304", "HTTP/1.1 304 Not Modified: the answer holds no file")]
+    [InlineData("redirects to itself", "HTTP/1.1 302 Found: redirect loop back to {0}/views")]
+    [InlineData("redirects to another host", "HTTP/1.1 302 Found: redirect to another host refused: http://[::ffff:127.0.0.1]:{1}/views")]
+    public void A_bundle_request_that_brings_no_bundle_fails_its_load_as_a_missing_one_does(string how, string why)
+    {
+        var port = new Uri(server.BaseUrl).Port;
+        switch (how)
+        {
+            case "never answers": server.Held["/views"] = true; break;
+            case "redirects to itself": server.Redirects["/views"] = "/views"; break;
+            case "redirects to another host": server.Redirects["/views"] = $"http://[::ffff:127.0.0.1]:{port}/views"; break;
+            default: server.Statuses["/views"] = int.Parse(how); break;
+        }
+        scene.Place(ResourceComponent.MODE.REALITY, server.BaseUrl);
+        scene.Resource.timeoutSeconds = 0.5f;
+        scene.StepUntil(() => scene.Resource.IsMapLoaded, "the map");
+        var results = new Results<Template>();
+
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Panel.json", results.OnCompleted);
+        scene.StepUntil(() => results.Completed.Count > 0, "the load");
+
+        Assert.Equal([(false, null)], results.Completed);
+        Assert.Equal($"请求下载AssetBundle失败：{server.BaseUrl}/views {string.Format(why, server.BaseUrl, port)}", ErrorText(Assert.Single(scene.Errors)));
+        Assert.Equal(1, server.Count("/views"));
+    }
+
+    [Fact]
+    public void A_bundle_moved_on_the_same_host_loads_and_its_line_names_where_it_came_from()
+    {
+        Directory.CreateDirectory(Path.Combine(served, "moved"));
+        File.Move(Path.Combine(served, "views"), Path.Combine(served, "moved", "views"));
+        server.Redirects["/views"] = "/moved/views";
+        Read();
+        var results = new Results<Template>();
+
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Panel.json", results.OnCompleted);
+        scene.StepUntil(() => results.Completed.Count > 0, "the load");
+
+        Assert.True(results.Completed.Single().Success);
+        Assert.Contains($"{server.BaseUrl}/views → {server.BaseUrl}/moved/views", Assert.Single(scene.Downloads));
+    }
+
+    [Theory]
+    [InlineData("""{"bundles":[null]}""", "bundles[0] is null, not a bundle's record")]
+    [InlineData("""{"bundles":[{"name":5,"dependencies":[]}]}""", "bundles[0].name is not a text")]
+    [InlineData("""{"bundles":[{"name":"views","dependencies":"rooms"}]}""", "bundles[0].dependencies is not a list")]
+    [InlineData("""{"bundles":[{"name":"views","dependencies":[null]}]}""", "bundles[0].dependencies[0] is not a text")]
+    [InlineData("""{"bundles":{}}""", "its text holds no \"bundles\" list")]
+    public void A_manifest_with_null_entries_or_wrong_types_is_one_error_naming_the_place_and_loads_fail(string json, string why)
+    {
+        AssetBundleBuilder.WriteBundle(Path.Combine(served, "AssetBundles"), [(AssetBundleManifest.FileName, Encoding.UTF8.GetBytes(json))]);
+        Read();
+        var results = new Results<Template>();
+
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Panel.json", results.OnCompleted);
+        scene.StepUntil(() => results.Completed.Count > 0, "the load");
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Card.json", results.OnCompleted);
+        scene.StepUntil(() => results.Completed.Count > 1, "the second load");
+
+        Assert.Equal([(false, null), (false, null)], results.Completed);
+        Assert.Equal($"AssetBundleManifest无法读取：{server.BaseUrl}/AssetBundles {why}", ErrorText(Assert.Single(scene.Errors)));
+    }
+
+    // The message of an error line, without the log's level tag around it.
+    private static string ErrorText(string line) => line[(line.IndexOf("</color> ", StringComparison.Ordinal) + "</color> ".Length)..];
+
     [Fact]
     public void Two_loads_of_one_slow_bundle_share_one_request_and_its_progress()
     {
@@ -94,6 +163,7 @@ public sealed class ResourceRealityTests : IDisposable
         { "not a record stream", Encoding.UTF8.GetBytes("{\"list\":[]}") },
         { "a cut stream", AssetMapFile.Write(Encoding.UTF8.GetBytes("{\"list\":[]}"))[..20] },
         { "an array of no map", AssetMapFile.Write(Encoding.UTF8.GetBytes("[1, 2")) },
+        { "an entry of the wrong types", AssetMapFile.Write(Encoding.UTF8.GetBytes("{\"list\":[null,{\"path\":5,\"abName\":[]}]}")) },
     };
 
     [Theory]

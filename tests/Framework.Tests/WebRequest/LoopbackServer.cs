@@ -12,7 +12,10 @@ internal sealed record SeenRequest(string Method, string Path, string? ContentTy
 /// A Kestrel server on 127.0.0.1 with a port of the system's choosing, recording every request.
 /// Paths: <c>/echo</c> answers 200 with "收到"; <c>/status/N</c> answers N; <c>/json</c> a JSON
 /// reply; <c>/slow</c> never answers and notes when the client gives up; <c>/together/I</c> holds
-/// every request until <see cref="Together"/> of them are in at once, then answers each with I.
+/// every request until <see cref="Together"/> of them are in at once, then answers each with I;
+/// <c>/drip</c> sends its body a byte every 100 ms; <c>/redirect/same</c> sends to /echo,
+/// <c>/redirect/loop</c> to itself, <c>/redirect/chain-N</c> to chain-N+1, <c>/redirect/other</c>
+/// to /echo on this same server under another host name ("[::ffff:127.0.0.1]", still 127.0.0.1).
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
@@ -59,6 +62,8 @@ internal sealed class LoopbackServer : IDisposable
         else if (path == "/json") await Reply(response, 200, "application/json", JsonReply);
         else if (path.StartsWith("/status/", StringComparison.Ordinal)) response.StatusCode = int.Parse(path["/status/".Length..]);
         else if (path == "/slow") await Hold(context);
+        else if (path == "/drip") await Drip(context);
+        else if (path.StartsWith("/redirect/", StringComparison.Ordinal)) Redirect(context, path["/redirect/".Length..]);
         else if (path.StartsWith("/together/", StringComparison.Ordinal)) await HoldTogether(response, path["/together/".Length..]);
         else response.StatusCode = 400;
     }
@@ -75,6 +80,36 @@ internal sealed class LoopbackServer : IDisposable
         {
             Interlocked.Increment(ref slowAborted);
         }
+    }
+
+    private static async Task Drip(HttpContext context)
+    {
+        context.Response.ContentLength = 10_000;
+        try
+        {
+            for (var i = 0; i < 10_000; i++)
+            {
+                await context.Response.Body.WriteAsync("x"u8.ToArray(), context.RequestAborted);
+                await context.Response.Body.FlushAsync(context.RequestAborted);
+                await Task.Delay(100, context.RequestAborted);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException)
+        {
+            // The client gave up.
+        }
+    }
+
+    private static void Redirect(HttpContext context, string where)
+    {
+        context.Response.StatusCode = 302;
+        context.Response.Headers.Location = where switch
+        {
+            "same" => "/echo",
+            "loop" => "/redirect/loop",
+            _ when where.StartsWith("chain-", StringComparison.Ordinal) => $"/redirect/chain-{int.Parse(where["chain-".Length..]) + 1}",
+            _ => $"http://[::ffff:127.0.0.1]:{context.Connection.LocalPort}/echo",
+        };
     }
 
     private async Task HoldTogether(HttpResponse response, string index)

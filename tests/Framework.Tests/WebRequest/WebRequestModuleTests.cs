@@ -264,6 +264,55 @@ public sealed class WebRequestModuleTests : IDisposable
         Assert.Equal(0, scene.World.Routines.Count);
     }
 
+    [Theory]
+    [InlineData("/slow")]
+    [InlineData("/drip")]
+    public void A_reply_not_whole_by_the_deadline_fails_the_request(string path)
+    {
+        Module.timeoutSeconds = 0.5f;
+
+        Module.Send(server.Url(path), WebRequestType.GET, null, callbacks.OnSuccess, callbacks.OnFailure);
+        WaitForCallback("the deadline");
+
+        Assert.Equal([$"No whole reply from {server.Url(path)} within 0.5 s"], callbacks.Errors);
+    }
+
+    [Fact]
+    public void A_connection_that_does_not_open_in_time_fails_the_request()
+    {
+        // A listener that never accepts, its queue filled by one connection: the next one's handshake gets no answer.
+        using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        listener.Listen(0);
+        var port = ((IPEndPoint)listener.LocalEndPoint!).Port;
+        using var filler = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        filler.Connect(IPAddress.Loopback, port);
+        Module.connectTimeoutSeconds = 0.5f;
+
+        Module.Send($"http://127.0.0.1:{port}/", WebRequestType.GET, null, callbacks.OnSuccess, callbacks.OnFailure);
+        WaitForCallback("the connect timeout");
+
+        Assert.Equal([$"No connection within 0.5 s (127.0.0.1:{port})"], callbacks.Errors);
+    }
+
+    [Theory]
+    [InlineData("same", false, "收到", 2)]
+    [InlineData("loop", false, "HTTP/1.1 302 Found: redirect loop back to {0}/redirect/loop", 1)]
+    [InlineData("chain-0", false, "HTTP/1.1 302 Found: more than 5 redirects, the last to {0}/redirect/chain-6", 6)]
+    [InlineData("other", false, "HTTP/1.1 302 Found: redirect to another host refused: http://[::ffff:127.0.0.1]:{1}/echo", 1)]
+    [InlineData("other", true, "收到", 2)]
+    public void A_redirect_is_followed_only_on_the_host_asked_and_never_round_a_loop(string where, bool otherHosts, string outcome, int requests)
+    {
+        Module.redirectsToOtherHosts = otherHosts;
+
+        Module.Send(server.Url("/redirect/" + where), WebRequestType.GET, null, callbacks.OnSuccess, callbacks.OnFailure);
+        WaitForCallback("the outcome");
+
+        var port = new Uri(server.BaseUrl).Port;
+        Assert.Equal([string.Format(outcome, server.BaseUrl, port)], outcome == "收到" ? callbacks.ReplyTexts : callbacks.Errors);
+        Assert.Equal(requests, server.Requests.Count);
+    }
+
     [Fact]
     public void A_module_deactivated_and_active_again_sends_afresh()
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text.Json;
 using Tern.Engine.Content;
 using Tern.Engine.Routines;
 
@@ -15,12 +16,13 @@ public partial class ResourceComponent
             manifestFailed = true;
             yield break;
         }
-        var request = AssetBundleRequest.Start(BundlePath.Combine(BaseLocation, assetBundleManifestName), assetBundleManifestName, UnpackFolder(), World.Content.Types);
+        var request = AssetBundleRequest.Start(BundlePath.Combine(BaseLocation, assetBundleManifestName), assetBundleManifestName, UnpackFolder(), World.Content.Types, Limits);
         while (!request.IsDone) yield return null;
 
+        var unreadable = false;
         if (request.Error is not null)
-            Main.Log?.Error("请求下载AssetBundleManifest失败：{0} {1}", request.Location, request.Error);
-        else if (request.Bundle is { } bundle && bundle.LoadAsset<AssetBundleManifest>(AssetBundleManifest.AssetName) is { } manifest)
+            Main.Log?.Error("请求下载AssetBundleManifest失败：{0} {1}", Where(request.Location, request.FetchedLocation), request.Error);
+        else if (request.Bundle is { } bundle && ReadManifest(bundle, Where(request.Location, request.FetchedLocation), out unreadable) is { } manifest)
         {
             openBundles.Add(bundle);
             assetBundleManifest = manifest;
@@ -29,9 +31,25 @@ public partial class ResourceComponent
         else
         {
             request.Bundle?.Unload(false);
-            Main.Log?.Error("下载AssetBundleManifest失败：{0}", request.Location);
+            if (!unreadable) Main.Log?.Error("下载AssetBundleManifest失败：{0}", Where(request.Location, request.FetchedLocation));
         }
         if (assetBundleManifest is null) manifestFailed = true;
+    }
+
+    // A manifest of the wrong shape is one error line and a failed load, never an exception in the frame.
+    private static AssetBundleManifest? ReadManifest(AssetBundle bundle, string where, out bool unreadable)
+    {
+        unreadable = false;
+        try
+        {
+            return bundle.LoadAsset<AssetBundleManifest>(AssetBundleManifest.AssetName);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException)
+        {
+            unreadable = true;
+            Main.Log?.Error("AssetBundleManifest无法读取：{0} {1}", where, e.Message);
+            return null;
+        }
     }
 
     private IEnumerator LoadAssetBundleDependeciesAsync(string assetBundleName)
@@ -74,7 +92,7 @@ public partial class ResourceComponent
             yield break;
         }
         var begin = DateTime.Now;
-        var request = AssetBundleRequest.Start(BundlePath.Combine(BaseLocation, assetBundleName), assetBundleName, UnpackFolder(), World.Content.Types);
+        var request = AssetBundleRequest.Start(BundlePath.Combine(BaseLocation, assetBundleName), assetBundleName, UnpackFolder(), World.Content.Types, Limits);
         loadingDic[assetBundleName] = request;
         while (!request.IsDone)
         {
@@ -83,7 +101,7 @@ public partial class ResourceComponent
         }
 
         if (request.Error is not null)
-            Main.Log?.Error("请求下载AssetBundle失败：{0} {1}", request.Location, request.Error);
+            Main.Log?.Error("请求下载AssetBundle失败：{0} {1}", Where(request.Location, request.FetchedLocation), request.Error);
         else if (request.Bundle is { } bundle)
         {
             openBundles.Add(bundle);
@@ -91,10 +109,10 @@ public partial class ResourceComponent
             var end = DateTime.Now;
             var took = end - begin;
             Main.Log?.Info("于{0}发起下载AssetBundle请求 {1} 于{2}下载完成 耗时{3}毫秒（{4}秒）",
-                begin.ToLongTimeString(), request.Location, end.ToLongTimeString(), took.TotalMilliseconds, took.TotalSeconds);
+                begin.ToLongTimeString(), Where(request.Location, request.FetchedLocation), end.ToLongTimeString(), took.TotalMilliseconds, took.TotalSeconds);
         }
         else
-            Main.Log?.Error("下载AssetBundle失败：{0}", request.Location);
+            Main.Log?.Error("下载AssetBundle失败：{0}", Where(request.Location, request.FetchedLocation));
 
         yield return null;
         if (loadingDic.TryGetValue(assetBundleName, out var entered) && entered == request) loadingDic.Remove(assetBundleName);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using System.Text.Json;
 using Tern.Engine.Content;
+using Tern.Engine.Networking;
 using Tern.Engine.Routines;
 using Tern.Engine.SceneGraph;
 
@@ -14,7 +15,10 @@ namespace Tern.Framework.Resource;
 /// <see cref="MODE.REALITY"/>, from <see cref="assetBundleUrl"/> over http(s); fetching and unpacking
 /// run off the frame and every callback runs on the main thread in a later frame. Every load ends
 /// with its completion callback: where nothing can come of it (a path the map lacks, a map or
-/// manifest that could not be read) it gets false, after the error line.
+/// manifest that could not be read) it gets false, after the error line. Over http(s) each request
+/// has a connect timeout and a deadline (<see cref="connectTimeoutSeconds"/>, <see cref="timeoutSeconds"/>)
+/// and follows redirects only on the base location's host unless <see cref="redirectsToOtherHosts"/>;
+/// a request past them fails as a missing file does, and a line names the address last asked.
 /// </summary>
 [ExecutionOrder(ExecutionOrderAttribute.Framework)]
 [DisallowMultiple]
@@ -38,6 +42,15 @@ public partial class ResourceComponent : Component, IResouceComponent
     public string assetBundleUrl = "";
 
     public string assetBundleManifestName = "AssetBundles";
+
+    /// <summary>Seconds a connection to the server may take to open; not a positive number keeps the default (10).</summary>
+    public float connectTimeoutSeconds = 10f;
+
+    /// <summary>Seconds a whole request, the body read included, may take; not a positive number keeps the default (60).</summary>
+    public float timeoutSeconds = 60f;
+
+    /// <summary>Whether a redirect to a host other than the base location's is followed.</summary>
+    public bool redirectsToOtherHosts;
 
     private AssetBundleManifest? assetBundleManifest;
     private Dictionary<string, AssetInfo> map = new(StringComparer.Ordinal);
@@ -68,6 +81,11 @@ public partial class ResourceComponent : Component, IResouceComponent
     public IReadOnlyCollection<string> CachedBundles => assetBundlesDic.Keys;
 
     public int MapCount => map.Count;
+
+    private HttpLimits Limits => HttpLimits.FromSeconds(connectTimeoutSeconds, timeoutSeconds, redirectsToOtherHosts);
+
+    // The address asked, and the one fetched when a redirect led elsewhere.
+    private static string Where(string location, string fetched) => fetched == location ? location : $"{location} → {fetched}";
 
     public bool TryGetAssetInfo(string assetPath, out AssetInfo? info) => map.TryGetValue(assetPath, out info);
 
@@ -107,11 +125,11 @@ public partial class ResourceComponent : Component, IResouceComponent
     private IEnumerator ReadMap()
     {
         var location = BundlePath.Combine(BaseLocation, AssetMapFile.FileName);
-        var fetch = LocationFetch.Start(location);
+        var fetch = LocationFetch.Start(location, Limits);
         while (!fetch.IsDone) yield return null;
         if (!fetch.Succeeded)
         {
-            Main.Log?.Error("请求下载map.dat失败：{0} {1}", location, fetch.Error);
+            Main.Log?.Error("请求下载map.dat失败：{0} {1}", Where(location, fetch.FetchedLocation), fetch.Error);
             mapFailed = true;
             yield break;
         }
@@ -123,7 +141,7 @@ public partial class ResourceComponent : Component, IResouceComponent
         var (info, problem) = reading.Result;
         if (info is null)
         {
-            Main.Log?.Error("资源信息文件无法读取：{0} {1}", location, problem);
+            Main.Log?.Error("资源信息文件无法读取：{0} {1}", Where(location, fetch.FetchedLocation), problem);
             mapFailed = true;
             yield break;
         }

@@ -7,7 +7,10 @@ namespace Tern.Framework.Networking;
 /// <summary>
 /// The web-request module, registered by <see cref="Tern.Framework.Main"/>. Each send runs as a
 /// routine of its own on the engine's shared client and looks at its request once per frame, so
-/// callbacks run on the main thread, inside the frame. No timeout is set. When the module is
+/// callbacks run on the main thread, inside the frame. Each request has a connect timeout and a
+/// deadline (<see cref="connectTimeoutSeconds"/>, <see cref="timeoutSeconds"/>) past which it fails
+/// as a refused one does; a redirect is followed only on the host asked, unless
+/// <see cref="redirectsToOtherHosts"/>, and a loop of them fails. When the module is
 /// destroyed or its object deactivated, the requests in flight are cancelled in the client and
 /// neither callback runs. Nothing is logged: every failure goes to <c>onFailure</c>.
 /// </summary>
@@ -23,6 +26,15 @@ public class WebRequestComponent : Component
     };
 
     private readonly List<HttpFetch> inFlight = [];
+
+    /// <summary>Seconds a connection to the server may take to open; not a positive number keeps the default (10).</summary>
+    public float connectTimeoutSeconds = 10f;
+
+    /// <summary>Seconds a whole request, the reply's body included, may take; not a positive number keeps the default (60).</summary>
+    public float timeoutSeconds = 60f;
+
+    /// <summary>Whether a redirect to a host other than the one asked is followed.</summary>
+    public bool redirectsToOtherHosts;
 
     public void Send(string url, WebRequestType webRequestType, Dictionary<string, string>? headers = null,
         Action<HttpReply>? onSuccess = null, Action<string>? onFailure = null) =>
@@ -63,7 +75,7 @@ public class WebRequestComponent : Component
         string? refused = null;
         try
         {
-            fetch = Http.Fetch(MakeRequest(url, data));
+            fetch = Http.Fetch(MakeRequest(url, data), HttpLimits.FromSeconds(connectTimeoutSeconds, timeoutSeconds, redirectsToOtherHosts));
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
         {
