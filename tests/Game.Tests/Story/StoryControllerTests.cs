@@ -166,6 +166,8 @@ public sealed class StoryControllerTests : IDisposable
     [Fact]
     public void An_ending_is_counted_once_and_the_next_tap_opens_the_endings_view_whose_restart_starts_over()
     {
+        // The first sentence whole, so its own save point has run whatever frame the scene was ready on.
+        scene.Reveal();
         Story.TextAnimator_onEvent("END:E2");
         Story.TextAnimator_onEvent("END:E2");
         Assert.Equal(["E2"], Story.endingList);
