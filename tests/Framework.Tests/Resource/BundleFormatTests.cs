@@ -90,6 +90,16 @@ public sealed class BundleFormatTests : IDisposable
         Assert.Contains("larger", problem);
     }
 
+    [Fact]
+    public void A_map_file_that_is_a_fifo_is_refused_unopened()
+    {
+        var file = Path.Combine(folder, "map.dat");
+        using (var made = System.Diagnostics.Process.Start("mkfifo", [file])) made.WaitForExit();
+
+        Assert.Null(AssetMapFile.Read(file, out var problem));
+        Assert.Contains("is a FIFO (named pipe), not a regular file", problem);
+    }
+
     [Theory]
     [InlineData("../escaped.json")]
     [InlineData("/abs.json")]
