@@ -26,6 +26,9 @@ public sealed class SaveStore : IDisposable
     /// <summary>The key of the version that last wrote the file, a string; a file from before versions were recorded has none.</summary>
     public const string VersionKey = "$version";
 
+    /// <summary>The longest stored JSON that is read; a longer value is unreadable, and kept aside as found before it is written over.</summary>
+    public const int MaxValueLength = SaveJson.MaxJsonLength;
+
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
