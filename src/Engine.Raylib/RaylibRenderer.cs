@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Tern.Engine.Content;
 using Tern.Engine.Drawing;
 using Tern.Engine.Logging;
 using Tern.Engine.Rendering;
@@ -266,7 +267,7 @@ public sealed class RaylibRenderer : IWindowRenderer, IGraphics, IDisposable
         {
             try
             {
-                bytes = File.ReadAllBytes(font.FilePath);
+                bytes = RegularFile.ReadAllBytes(font.FilePath, FontFace.MaxFileBytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

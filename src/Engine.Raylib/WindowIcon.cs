@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tern.Engine.Content;
 using RL = Raylib_cs.Raylib;
 
 namespace Tern.Engine.Raylib;
@@ -6,6 +7,8 @@ namespace Tern.Engine.Raylib;
 /// <summary>The open window's icon (title bar, taskbar, window switcher), from a PNG file.</summary>
 internal static class WindowIcon
 {
+    private const long MaxFileBytes = 4 * 1024 * 1024;
+
     /// <summary>Null, or why the icon was not set (the window then keeps the system's default).</summary>
     public static string? Set(string path)
     {
@@ -13,7 +16,7 @@ internal static class WindowIcon
         try
         {
             // Read here, not by raylib: its file names are ANSI, and a player's folder may not be.
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

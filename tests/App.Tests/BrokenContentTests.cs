@@ -28,6 +28,11 @@ public sealed partial class BrokenContentTests : IDisposable
         { "Resources/UI/UIMain.json", "cut-short", "Main", ": line " },
         { "Settings/ads.json", "cut-short", null, ": line " },
         { "Settings/ads.json", "bad-utf8", null, ": byte " },
+        // A named pipe in a file's place: opening it would wait for a writer before the first frame.
+        { "Data/Story01.json", "fifo", "Main", ": cannot be read: " },
+        { "Resources/UI/UIMain.json", "fifo", "Main", ": cannot be read: " },
+        { "Settings/ads.json", "fifo", null, ": cannot be read: " },
+        { "Fonts/NotoSansSC-Regular.otf", "fifo", "Main", ": " },
     };
 
     [Theory]
@@ -43,6 +48,7 @@ public sealed partial class BrokenContentTests : IDisposable
         Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.StandardError}");
         var line = Assert.Single(run.ErrorLines, l => l.StartsWith("ERR ", StringComparison.Ordinal));
         Assert.StartsWith($"ERR {Content}/{file}{why}", line);
+        if (damage == "fifo") Assert.Contains("is a FIFO (named pipe), not a regular file", line);
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("at ", StringComparison.Ordinal) || l.StartsWith("Unhandled", StringComparison.Ordinal));
     }
 
@@ -73,6 +79,10 @@ public sealed partial class BrokenContentTests : IDisposable
                 break;
             case "missing":
                 File.Delete(path);
+                break;
+            case "fifo":
+                File.Delete(path);
+                using (var made = System.Diagnostics.Process.Start("mkfifo", [path])) made.WaitForExit();
                 break;
             case "bad-utf8":
                 // A Latin-1 editor's save: one "é" as the single byte 0xE9, inside a comment or a text.

@@ -64,13 +64,23 @@ public sealed class StoryToolTests : IDisposable
         foreach (var line in lines) Assert.Contains(line, run.Output);
     }
 
-    [Fact]
-    public void Lint_names_a_file_it_cannot_read_and_fails()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Lint_names_a_file_it_cannot_read_and_fails(bool fifo)
     {
-        File.WriteAllText(broken.Combine("Data", "Torn.json"), """{ "type": "StorySO", "fields": { "sentences": [ """);
+        var torn = broken.Combine("Data", "Torn.json");
+        if (fifo)
+        {
+            // A named pipe would wait for a writer that never comes.
+            using var made = System.Diagnostics.Process.Start("mkfifo", [torn]);
+            made.WaitForExit();
+        }
+        else File.WriteAllText(torn, """{ "type": "StorySO", "fields": { "sentences": [ """);
         var run = Run("lint", Fixture);
         Assert.Equal(1, run.Status);
         Assert.Contains("/Data/Torn.json: ", run.Error);
+        if (fifo) Assert.Contains("not a regular file", run.Error);
         Assert.Contains("Broken: 2 failures", run.Output);
     }
 

@@ -10,6 +10,9 @@ namespace Tern.Engine.Audio;
 [ContentFile(".ogg", ".wav")]
 public sealed class AudioClip : Asset
 {
+    /// <summary>The largest sound file read whole: the longest piece of music is a few MiB.</summary>
+    public const long MaxFileBytes = 256L * 1024 * 1024;
+
     public string FilePath { get; private init; } = "";
     public AudioFileFormat Format { get; private init; }
     public int Channels { get; private init; }
@@ -30,7 +33,7 @@ public sealed class AudioClip : Asset
     /// <summary>Reads a clip's headers; a file that is not Ogg Vorbis or PCM WAV throws <see cref="ContentException"/>.</summary>
     public static AudioClip Load(string filePath)
     {
-        using var stream = File.OpenRead(filePath);
+        using var stream = RegularFile.OpenRead(filePath);
         var format = System.IO.Path.GetExtension(filePath).Equals(".wav", StringComparison.OrdinalIgnoreCase)
             ? AudioFileFormat.Wav
             : AudioFileFormat.OggVorbis;

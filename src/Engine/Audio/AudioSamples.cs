@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using NVorbis;
+using Tern.Engine.Content;
 
 namespace Tern.Engine.Audio;
 
@@ -23,7 +24,7 @@ internal static class AudioSamples
 
     private static float[] ReadOgg(string filePath)
     {
-        using var reader = new VorbisReader(filePath);
+        using var reader = new VorbisReader(RegularFile.OpenRead(filePath), closeOnDispose: true);
         var samples = new List<float>(checked((int)Math.Max(0, reader.TotalSamples * reader.Channels)));
         var buffer = new float[4096 * Math.Max(1, reader.Channels)];
         int read;
@@ -34,7 +35,7 @@ internal static class AudioSamples
 
     private static float[] ReadWav(string filePath)
     {
-        var bytes = File.ReadAllBytes(filePath);
+        var bytes = RegularFile.ReadAllBytes(filePath, AudioClip.MaxFileBytes);
         if (bytes.Length < 12 || !bytes.AsSpan(0, 4).SequenceEqual("RIFF"u8) || !bytes.AsSpan(8, 4).SequenceEqual("WAVE"u8))
             throw new InvalidDataException($"{filePath}: not a WAV file (no RIFF WAVE header)");
 

@@ -36,7 +36,7 @@ public static class AssetBundleBuilder
             var folder = Path.Combine(source, bundle);
             var needs = Path.Combine(folder, DependenciesFile);
             direct[bundle] = File.Exists(needs)
-                ? [.. File.ReadAllLines(needs).Select(l => l.Trim()).Where(l => l.Length > 0)]
+                ? [.. System.Text.Encoding.UTF8.GetString(RegularFile.ReadAllBytes(needs, ContentFile.MaxJsonBytes)).Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0)]
                 : [];
             var files = Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
                 .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/'))
@@ -48,7 +48,7 @@ public static class AssetBundleBuilder
             {
                 if (!paths.Add(file)) throw new InvalidDataException($"'{file}' is in two bundles");
                 entries.Add(new AssetMapEntry(NameOf(file), file, bundle));
-                assets.Add((file, File.ReadAllBytes(Path.Combine(folder, file))));
+                assets.Add((file, RegularFile.ReadAllBytes(Path.Combine(folder, file), LocationFetch.MaxFileBytes)));
             }
             WriteBundle(Path.Combine(output, bundle), assets);
         }

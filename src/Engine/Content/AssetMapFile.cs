@@ -40,7 +40,7 @@ public static class AssetMapFile
     {
         try
         {
-            using var stream = File.OpenRead(file);
+            using var stream = RegularFile.OpenRead(file);
             if (stream.Length > SizeCap)
             {
                 problem = $"larger than {SizeCap} bytes";

@@ -28,11 +28,12 @@ public static class ContentFile
         byte[] bytes;
         try
         {
+            RegularFile.Check(fullPath);
             var length = new FileInfo(fullPath).Length;
             if (length > MaxJsonBytes)
                 throw new ContentException(displayPath, "", string.Create(CultureInfo.InvariantCulture,
                     $"the file is {length:N0} bytes, over the limit of {MaxJsonBytes / (1024 * 1024)} MiB for a content file"));
-            bytes = File.ReadAllBytes(fullPath);
+            bytes = RegularFile.ReadAllBytes(fullPath, MaxJsonBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -10,6 +10,9 @@ namespace Tern.Engine.Content;
 /// </summary>
 public sealed class LocationFetch
 {
+    /// <summary>The largest file read from a path: a bundle of the game is a few MiB.</summary>
+    public const long MaxFileBytes = 256L * 1024 * 1024;
+
     private readonly HttpFetch? http;
     private readonly Task<byte[]>? file;
 
@@ -17,7 +20,7 @@ public sealed class LocationFetch
     {
         Location = location;
         if (IsWeb(location)) http = Http.Fetch(new HttpRequestMessage(HttpMethod.Get, location), limits);
-        else file = OffFrameWork.Run(() => File.ReadAllBytes(location));
+        else file = OffFrameWork.Run(() => RegularFile.ReadAllBytes(location, MaxFileBytes));
     }
 
     public static LocationFetch Start(string location) => new(location, HttpLimits.Default);

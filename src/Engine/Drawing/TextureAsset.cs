@@ -24,7 +24,7 @@ public sealed class TextureAsset : Asset
     private static (int, int) ReadPngSize(string path)
     {
         Span<byte> header = stackalloc byte[24];
-        using var f = File.OpenRead(path);
+        using var f = RegularFile.OpenRead(path);
         if (f.Read(header) < 24 || header[1] != (byte)'P' || header[2] != (byte)'N' || header[3] != (byte)'G')
             throw new ContentException(path, "", "not a PNG image");
         // The pixels are decoded only when a window first draws them; a file cut short would fail then, far from here.

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 using ImGuiNET;
+using Tern.Engine.Content;
 
 namespace Tern.Engine.Gui;
 
@@ -89,7 +90,17 @@ public static unsafe class GuiFont
         {
             var extension = Path.GetExtension(file);
             if (extension is not (".json" or ".txt" or ".md")) continue;
-            foreach (var rune in File.ReadAllText(file).EnumerateRunes())
+            string fileText;
+            try
+            {
+                fileText = Encoding.UTF8.GetString(RegularFile.ReadAllBytes(file, ContentFile.MaxJsonBytes));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The content's own load names such a file; the tool windows only miss its characters.
+                continue;
+            }
+            foreach (var rune in fileText.EnumerateRunes())
                 if (rune.Value > 0x7F && rune.Value <= 0xFFFF) seen.Add(rune);
         }
         var text = new StringBuilder(seen.Count);

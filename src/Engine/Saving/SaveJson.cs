@@ -7,6 +7,13 @@ namespace Tern.Engine.Saving;
 /// <summary>How saved values are written as JSON: public fields included, enums by name.</summary>
 internal static class SaveJson
 {
+    /// <summary>
+    /// The longest JSON of one stored value that is read: the game's largest, the autosave, is well under a
+    /// tenth of it. A longer one is unreadable, kept as found like any other, instead of taking the memory of a
+    /// tampered save whole.
+    /// </summary>
+    public const int MaxJsonLength = 8 * 1024 * 1024;
+
     private static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
@@ -33,6 +40,9 @@ internal static class SaveJson
     /// <exception cref="UnreadableException">The JSON does not read as a <typeparamref name="T"/>.</exception>
     public static T Deserialize<T>(string json)
     {
+        if (json.Length > MaxJsonLength)
+            throw new UnreadableException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"its JSON is {json.Length:N0} characters, over the limit of {MaxJsonLength:N0} for a stored value"), null);
         try
         {
             return JsonSerializer.Deserialize<T>(json, Options)!;
@@ -43,7 +53,7 @@ internal static class SaveJson
         }
     }
 
-    public sealed class UnreadableException(string message, Exception inner) : Exception(message, inner);
+    public sealed class UnreadableException(string message, Exception? inner) : Exception(message, inner);
 
     public sealed class UnwritableException(string message, Exception inner) : Exception(message, inner);
 }

@@ -15,6 +15,9 @@ namespace Tern.Engine.Saving;
 /// another program's database is moved aside at <see cref="Open"/> and a fresh one started.
 /// A store opened with the program's version records it, under <see cref="VersionKey"/>, in the same
 /// transaction as its first write: <see cref="WrittenBy"/> is the version that last wrote the file.
+/// A file last written by a newer version is read as far as this one can, and copied aside as it was
+/// (<c>save.db.newer-STAMP</c>) before this version first writes to it, so that nothing only the newer
+/// version knows is lost.
 /// </summary>
 public sealed class SaveStore : IDisposable
 {
@@ -25,6 +28,9 @@ public sealed class SaveStore : IDisposable
 
     /// <summary>The key of the version that last wrote the file, a string; a file from before versions were recorded has none.</summary>
     public const string VersionKey = "$version";
+
+    /// <summary>The longest stored JSON that is read; a longer value is unreadable, and kept aside as found before it is written over.</summary>
+    public const int MaxValueLength = SaveJson.MaxJsonLength;
 
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
@@ -57,6 +63,8 @@ public sealed class SaveStore : IDisposable
     // This program's version, written with the first write of the run; null records nothing.
     private string? writerVersion;
     private bool versionWritten;
+    // Set once the file is known to hold nothing of a newer version that is not also kept aside.
+    private bool newerKept;
 
     private SaveStore(string filePath, SqliteConnection connection)
     {
@@ -111,7 +119,7 @@ public sealed class SaveStore : IDisposable
 
     /// <summary>The version of the program that last wrote the file (this one, once it has written); null when none was recorded.</summary>
     public string? WrittenBy =>
-        ReadEntry(VersionKey) is { } entry && entry.Type == TypeIdentity<string>.Name ? SaveJson.Deserialize<string>(entry.Json) : null;
+        ReadEntry(VersionKey) is { } entry && entry.TryRead(out string? version) ? version : null;
 
     private static SaveStore OpenAttached(string dataDirectory, string path)
     {
@@ -271,6 +279,7 @@ public sealed class SaveStore : IDisposable
                 return;
             }
             TryAttach();
+            if (NeedsVersion) KeepNewerAside();
             try
             {
                 transaction = connection.BeginTransaction(deferred: false);
@@ -329,6 +338,14 @@ public sealed class SaveStore : IDisposable
         if (!NeedsVersion || transaction is not null) return write();
         try
         {
+            KeepNewerAside();
+        }
+        catch (SaveStoreException e)
+        {
+            throw new SaveStoreException(e.Message, e) { Key = key };
+        }
+        try
+        {
             using var stamp = connection.BeginTransaction(deferred: false);
             Join(stamp);
             try
@@ -348,6 +365,36 @@ public sealed class SaveStore : IDisposable
         {
             throw new SaveStoreException($"Save key '{key}' could not be written: {e.Message}", e) { Key = key };
         }
+    }
+
+    /// <summary>
+    /// Before this version's first write to a file a newer version wrote: a copy of it as it is, made by SQLite
+    /// from the open file (its log included), said once. When no copy can be made, nothing is written.
+    /// </summary>
+    private void KeepNewerAside()
+    {
+        if (newerKept) return;
+        var stored = WrittenBy;
+        if (!SaveVersion.IsNewer(stored, writerVersion!))
+        {
+            newerKept = true;
+            return;
+        }
+        var aside = AsideName(FilePath, "newer");
+        try
+        {
+            using var copy = connection.CreateCommand();
+            copy.CommandText = "VACUUM INTO $file;";
+            copy.Parameters.AddWithValue("$file", aside);
+            copy.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            try { File.Delete(aside); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            throw new SaveStoreException($"Save file {FilePath} was written by a newer version of the game ({stored}) and could not be copied aside before this version ({writerVersion}) writes to it: {e.Message}", e);
+        }
+        newerKept = true;
+        EngineLog.Warning($"Save file {FilePath} was written by a newer version of the game ({stored}); this version ({writerVersion}) reads what it can of it and has kept it as it was in {aside} before writing.");
     }
 
     /// <summary>For tests: SQLite itself refuses every write from now on, as it does on a read-only file.</summary>
@@ -650,11 +697,7 @@ public sealed class SaveStore : IDisposable
     /// <summary>Renames the file and its companions aside, never deleting anything, and returns the new name.</summary>
     private static string MoveAside(string path, string kind)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{path}.{kind}-{stamp}";
-        for (int n = 2; Taken(aside); n++)
-            aside = $"{path}.{kind}-{stamp}-{n}";
-
+        string aside = AsideName(path, kind);
         try
         {
             File.Move(path, aside);
@@ -669,6 +712,16 @@ public sealed class SaveStore : IDisposable
         {
             throw new SaveStoreException($"Save file {path} is unusable and could not be moved aside to {aside}: {e.Message}", e);
         }
+        return aside;
+    }
+
+    /// <summary>"PATH.KIND-STAMP" (the UTC time), with "-2", "-3"… when the name or one of its companions is taken.</summary>
+    private static string AsideName(string path, string kind)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = $"{path}.{kind}-{stamp}";
+        for (int n = 2; Taken(aside); n++)
+            aside = $"{path}.{kind}-{stamp}-{n}";
         return aside;
 
         static bool Taken(string candidate) =>

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Tern.Engine.Content;
 
 namespace Tern.Engine.Text;
 
@@ -14,6 +15,9 @@ namespace Tern.Engine.Text;
 public sealed class FontFace
 {
     private const int Bmp = 0x10000;
+
+    /// <summary>The largest font file read: a full Chinese face is about 20 MiB.</summary>
+    public const long MaxFileBytes = 128L * 1024 * 1024;
 
     // BMP look-up as a flat table: layout asks for every character of every text.
     private readonly ushort[] bmpGlyphs = new ushort[Bmp];
@@ -53,7 +57,7 @@ public sealed class FontFace
     public static FontFace Load(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return new FontFace(File.ReadAllBytes(path), path);
+        return new FontFace(RegularFile.ReadAllBytes(path, MaxFileBytes), path);
     }
 
     public int UnitsPerEm { get; }

@@ -76,6 +76,7 @@ public sealed class EndingsRecord(Func<SaveStore> store)
         if (entry is null) return ([], true);
         if (entry.TryRead(out List<string>? list) && list is not null && !list.Contains(null!))
             return ([.. list.Distinct(StringComparer.Ordinal)], true);
+        if (entry.Json.Length > SaveStore.MaxValueLength) return ([], false);
         try
         {
             using var json = JsonDocument.Parse(entry.Json);

@@ -18,7 +18,9 @@ public partial class CtrlStory
     /// <summary>A sentence starts: it is read from now on, as the player sees it.</summary>
     private void RecordRead(string id)
     {
-        if (curstoryData?.Get(id) is { } sentence) history.Add(new HistoryLine { SentenceId = id, Text = ShownText.Of(sentence.content) });
+        if (curstoryData?.Get(id) is not { } sentence) return;
+        if (history.Count >= HistoryLine.MaxKept) history.RemoveRange(0, history.Count - HistoryLine.MaxKept + 1);
+        history.Add(new HistoryLine { SentenceId = id, Text = ShownText.Of(sentence.content) });
     }
 
     /// <summary>Event 10001, after the story took it: the answer's label goes with the sentence it led to.</summary>

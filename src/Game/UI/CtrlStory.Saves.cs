@@ -82,7 +82,7 @@ public partial class CtrlStory
         }
         // What was read up to the sentence shown again, which is read anew (keeping the answer that led to it).
         history.Clear();
-        history.AddRange(save.History);
+        history.AddRange(HistoryLine.Newest(save.History));
         var answer = ForgetHistoryFrom(point.SentenceId);
         returnPoint = point;
         lastSentenceIndex = curSentenceIndex = point.SentenceId;
@@ -123,7 +123,7 @@ public partial class CtrlStory
         StoryId = curStoryId,
         Points = [.. points],
         Rules = FoundRules(),
-        History = [.. history],
+        History = [.. HistoryLine.Newest(history)],
         SavedAt = DateTime.Now,
         Excerpt = StorySave.ExcerptOf(ShownText.Of(curstoryData?.Get(points[^1].SentenceId)?.content ?? "")),
     };

@@ -43,6 +43,24 @@ public sealed class BrokenFileTests : IDisposable
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    [Theory]
+    [InlineData("Scenes/Bad.json")]
+    [InlineData("Data/Broken.json")]
+    [InlineData("Fonts/Face.otf")]
+    [InlineData("Textures/panel.png")]
+    [InlineData("Audio/Click.ogg")]
+    public void A_fifo_in_place_of_a_file_is_refused_by_name_without_waiting_for_a_writer(string file)
+    {
+        var full = Path.Combine(content.Root, file);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Fifo.Make(full);
+
+        var e = Assert.Throws<ContentException>(() => Load(file));
+
+        Assert.StartsWith($"content/{file}: ", e.Message);
+        Assert.Contains("a FIFO (named pipe), not a regular file", e.Message);
+    }
+
     [Fact]
     public void Messages_name_the_content_folder_as_it_was_given()
     {

@@ -300,6 +300,69 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal("2.0.0", reopened.Read<string>(SaveStore.VersionKey));
     }
 
+    [Theory]
+    [MemberData(nameof(FirstWrites))]
+    public void A_file_a_newer_version_wrote_is_read_and_copied_aside_as_it_was_before_the_first_write(string write)
+    {
+        var path = Path.Combine(folder.Path, SaveStore.FileName);
+        using (SaveStore newer = SaveStore.Open(folder.Path, "99.0.0"))
+            newer.StoreEntry("gold", new SaveEntry(TypeIdentity.Of(typeof(FeelingStatus)), """{"WifeFeeling": "Warm", "Unknown": 7}"""));
+        using var captured = new CapturedLog();
+        using SaveStore store = SaveStore.Open(folder.Path, "1.0.0");
+
+        // Read as far as it can be; opening and reading copy nothing.
+        Assert.Equal(EFeeling.Warm, store.Read<FeelingStatus>("gold").WifeFeeling);
+        Assert.Empty(Directory.GetFiles(folder.Path, "save.db.newer-*"));
+        for (var i = 0; i < 2; i++)
+        {
+            switch (write)
+            {
+                case "store": store.Store("gold", new FeelingStatus()); break;
+                case "delete": store.Delete("gold"); break;
+                default: store.Transaction(() => store.Store("gold", store.Read<FeelingStatus>("gold"))); break;
+            }
+        }
+
+        string aside = Assert.Single(Directory.GetFiles(folder.Path, "save.db.newer-*"));
+        Assert.Matches(@"save\.db\.newer-\d{8}T\d{6}Z$", aside);
+        Assert.Equal("1.0.0", store.WrittenBy);
+        var kept = new SqliteConnectionStringBuilder { DataSource = aside, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        using (var copy = new SqliteConnection(kept.ToString()))
+        {
+            copy.Open();
+            using var query = copy.CreateCommand();
+            query.CommandText = "SELECT json FROM entries WHERE key IN ('$version', 'gold') ORDER BY key;";
+            using var rows = query.ExecuteReader();
+            Assert.True(rows.Read());
+            Assert.Equal("\"99.0.0\"", rows.GetString(0));
+            Assert.True(rows.Read());
+            Assert.Contains("\"Unknown\": 7", rows.GetString(0));
+        }
+        string warning = Assert.Single(captured.Warnings);
+        Assert.Contains(path, warning);
+        Assert.Contains(aside, warning);
+        Assert.Contains("99.0.0", warning);
+    }
+
+    [Theory]
+    [InlineData("1.0.0", "1.0.0")]
+    [InlineData("0.9.5", "1.0.0")]
+    [InlineData("1.0", "1.0.0")]
+    [InlineData("1.0.0-beta", "1.0.0")]
+    [InlineData("not a version", "1.0.0")]
+    public void A_file_an_older_or_the_same_version_wrote_is_written_in_place(string stored, string ours)
+    {
+        using (SaveStore old = SaveStore.Open(folder.Path, stored))
+            old.Store("gold", 1);
+        using var captured = new CapturedLog();
+        using SaveStore store = SaveStore.Open(folder.Path, ours);
+
+        store.Store("gold", 2);
+
+        Assert.Empty(Directory.GetFiles(folder.Path, "save.db.newer-*"));
+        Assert.Empty(captured.Warnings);
+    }
+
     [Fact]
     public void A_first_write_that_fails_or_is_rolled_back_leaves_the_version_as_it_was()
     {

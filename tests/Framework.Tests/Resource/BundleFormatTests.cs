@@ -90,6 +90,36 @@ public sealed class BundleFormatTests : IDisposable
         Assert.Contains("larger", problem);
     }
 
+    [Fact]
+    public void A_map_file_that_is_a_fifo_is_refused_unopened()
+    {
+        var file = Path.Combine(folder, "map.dat");
+        MakeFifo(file);
+
+        Assert.Null(AssetMapFile.Read(file, out var problem));
+        Assert.Contains("is a FIFO (named pipe), not a regular file", problem);
+    }
+
+    [Theory]
+    [InlineData("views/Data/X.json")]
+    [InlineData("views/dependencies.txt")]
+    public void A_fifo_among_a_bundles_files_fails_the_build_naming_it(string fifo)
+    {
+        Write("views/Data/Y.json", "{}");
+        var file = Path.Combine(folder, "src", fifo);
+        MakeFifo(file);
+
+        var e = Assert.Throws<IOException>(() => AssetBundleBuilder.Build(Path.Combine(folder, "src"), Path.Combine(folder, "out")));
+
+        Assert.Equal($"{file} is a FIFO (named pipe), not a regular file; it is not opened", e.Message);
+    }
+
+    private static void MakeFifo(string file)
+    {
+        using var made = System.Diagnostics.Process.Start("mkfifo", [file]);
+        made.WaitForExit();
+    }
+
     [Theory]
     [InlineData("../escaped.json")]
     [InlineData("/abs.json")]

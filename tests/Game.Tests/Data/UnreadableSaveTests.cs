@@ -43,6 +43,9 @@ public sealed class UnreadableSaveTests : IDisposable
         { "Feeling", Favour, "{broken", "" },
         { "Feeling", Favour, """{"WifeFeeling": 7, "AuntFeeling": "Bad"}""", "" },
         { "Feeling", Ids, """["Good"]""", "" },
+        // Valid JSON, but longer than any value is read at ("pad" is made that long).
+        { "Endings", Ids, """["E1", "pad"]""", "" },
+        { "Feeling", Favour, """{"WifeFeeling": "Good", "AuntFeeling": "Bad", "pad": 1}""", "" },
     };
 
     [Theory]
@@ -50,7 +53,7 @@ public sealed class UnreadableSaveTests : IDisposable
     public void A_value_that_cannot_be_read_is_kept_aside_before_the_next_write_and_what_can_be_read_is_kept(
         string key, string type, string json, string readable)
     {
-        var found = new SaveEntry(type, json);
+        var found = new SaveEntry(type, json.Replace("pad", new string('p', SaveStore.MaxValueLength)));
         var kept = readable.Split(',', StringSplitOptions.RemoveEmptyEntries);
         game.Save.StoreEntry(key, found);
         game.World.LoadScene("Main");

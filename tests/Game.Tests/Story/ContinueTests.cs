@@ -104,4 +104,40 @@ public sealed class ContinueTests
         Assert.False(Tern.Framework.Main.UI!.HasView<UIStory>());
         Assert.Empty(scene.Exceptions);
     }
+
+    [Fact]
+    public void A_save_with_a_history_past_the_bound_resumes_with_only_its_newest_lines_and_saves_no_more()
+    {
+        SaveEntry kept;
+        using (var first = Title())
+        {
+            first.Title.NewGame();
+            first.Host.Run(0.5);
+            Playthrough.ToTheTimedChoice(first);
+            Playthrough.UpTheStairs(first);
+            kept = first.World.Save.ReadEntry(SaveSlots.ContinueKey)!;
+        }
+        Assert.True(kept.TryRead(out StorySave tampered));
+        var own = tampered.History.Select(h => h.SentenceId).ToList();
+        tampered.History.InsertRange(0, Enumerable.Range(0, 3 * HistoryLine.MaxKept).Select(i => new HistoryLine { SentenceId = "0", Text = $"第{i}行" }));
+
+        using var second = Title(s => s.Store(SaveSlots.ContinueKey, tampered));
+        second.Title.BtnContinue!.Press();
+        second.Host.Step();
+
+        var story = second.Story;
+        Assert.Equal(HistoryLine.MaxKept, story.History.Count);
+        Assert.Equal(own, story.History.TakeLast(own.Count).Select(h => h.SentenceId));
+        // On to the next save points: what is written stays within the bound too.
+        for (var i = 0; i < 6; i++)
+        {
+            second.Reveal();
+            second.Tap();
+        }
+        second.Host.Run(0.5);
+        Assert.True(second.World.Save.ReadEntry(SaveSlots.ContinueKey)!.TryRead(out StorySave written));
+        Assert.NotEqual(tampered.SavedAt, written.SavedAt);
+        Assert.InRange(written.History.Count, 1, HistoryLine.MaxKept);
+        Assert.InRange(story.History.Count, 1, HistoryLine.MaxKept);
+    }
 }
