@@ -25,6 +25,10 @@ public sealed partial class BrokenContentTests : IDisposable
         { "Data/Story01.json", "bad-utf8", "Main", ": byte " },
         { "Data/Story01.json", "long-sentence", "Main", ": $.fields.sentences[0].content: a text of 50000 characters, over the limit of 4000" },
         { "Data/Story01.json", "huge", "Main", ": the file is 16,777,217 bytes, over the limit of 16 MiB" },
+        { "Data/Story01.json", "null-record", "Main", ": $.fields.sentences[0]: null in a list of SentenceData" },
+        { "Data/Story01_Rule.json", "null-record", "Main", ": $.fields.sentences[0]: null in a list of RuleData" },
+        { "Data/Story01_Ending.json", "null-record", "Main", ": $.fields.sentences[0]: null in a list of EndingsData" },
+        { "Scenes/Main.json", "nul-in-asset", "Main", ": $.objects[1].components[0].fields.ListStoryData[0]: the path \"Data/Story01\\u0000\" holds a control character" },
         { "Resources/UI/UIMain.json", "cut-short", "Main", ": line " },
         { "Settings/ads.json", "cut-short", null, ": line " },
         { "Settings/ads.json", "bad-utf8", null, ": byte " },
@@ -83,6 +87,16 @@ public sealed partial class BrokenContentTests : IDisposable
             case "long-sentence":
                 var story = File.ReadAllText(path, Encoding.UTF8);
                 File.WriteAllText(path, FirstContent().Replace(story, $"\"content\": \"{new string('长', 50_000)}\"", 1));
+                break;
+            case "null-record":
+                var records = File.ReadAllText(path, Encoding.UTF8);
+                Assert.Contains("\"sentences\": [", records);
+                File.WriteAllText(path, records.Replace("\"sentences\": [", "\"sentences\": [ null,"));
+                break;
+            case "nul-in-asset":
+                var scene = File.ReadAllText(path, Encoding.UTF8);
+                Assert.Contains("\"$asset\": \"Data/Story01\"", scene);
+                File.WriteAllText(path, scene.Replace("\"$asset\": \"Data/Story01\"", "\"$asset\": \"Data/Story01\\u0000\""));
                 break;
             case "huge":
                 using (var f = File.OpenWrite(path)) f.SetLength(16 * 1024 * 1024 + 1);

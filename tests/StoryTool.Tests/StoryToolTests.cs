@@ -136,6 +136,41 @@ public sealed class StoryToolTests : IDisposable
         Assert.Contains("Broken: the story is gone", gone.Output);
     }
 
+    public static TheoryData<string, string> NullRecords()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var verb in new[] { "lint", "stats", "explore", "graph", "fairness", "compat" })
+            foreach (var file in new[] { "Broken.json", "Broken_Rule.json", "Broken_Ending.json" })
+                data.Add(verb, file);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(NullRecords))]
+    public void A_null_record_is_one_line_naming_the_file_and_place_and_exit_1(string verb, string file)
+    {
+        var path = broken.Combine("Data", file);
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"sentences\": [ ", "\"sentences\": [ null, "));
+        var run = verb == "compat" ? Run(verb, Shipped, Fixture) : Run(verb, Fixture, "--out", outDir);
+        Assert.True(run.Status == 1, run.Output + run.Error);
+        Assert.Contains($"/Data/{file}: $.fields.sentences[0]: null in a list of ", run.Error);
+    }
+
+    [Theory]
+    [InlineData("explore", "file")]
+    [InlineData("graph", "file")]
+    [InlineData("explore", "file/under")]
+    [InlineData("graph", "")]
+    public void An_out_that_is_no_folder_to_write_in_is_a_usage_error(string verb, string under)
+    {
+        Directory.CreateDirectory(outDir);
+        File.WriteAllText(Path.Combine(outDir, "file"), "");
+        var run = Run(verb, Fixture, "--out", under.Length == 0 ? "" : Path.Combine(outDir, under));
+        Assert.Equal(2, run.Status);
+        Assert.StartsWith("story: --out ", run.Error);
+        Assert.Contains("usage: dotnet run --project tools/story", run.Error);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("draw")]
