@@ -107,11 +107,11 @@ public sealed class StoryLoadTests
 
         Assert.Empty(scene.Story.endingList);
         Assert.False(scene.World.Save.Exists("Endings"));
-        Assert.Equal("0/5", scene.View.engdingPanel!.count!.Text);
+        Assert.Equal("0/3", scene.View.engdingPanel!.count!.Text);
         Assert.Single(scene.Errors, e => e.Contains("END:E9") && e.Contains("Story01_Ending"));
 
         scene.Story.TextAnimator_onEvent("END:E3");
         Assert.Equal(["E3"], scene.Story.endingList);
-        Assert.Equal("1/5", scene.View.engdingPanel.count.Text);
+        Assert.Equal("1/3", scene.View.engdingPanel.count.Text);
     }
 }
