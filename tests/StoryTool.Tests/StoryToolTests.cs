@@ -64,6 +64,27 @@ public sealed class StoryToolTests : IDisposable
         foreach (var line in lines) Assert.Contains(line, run.Output);
     }
 
+    [Theory]
+    [InlineData(2, "  no playthrough to an ending found, the check stopped after ")]
+    [InlineData(12, "  of the playthroughs found (1 of 2 endings reached), the check stopped after ")]
+    public void Stats_on_a_search_cut_short_says_what_it_found_not_that_no_playthrough_ends(int states, string line)
+    {
+        // Every playthrough ends: E1 at once by the timed jump, or four choices of two, then E1 or E2 by what was seen.
+        using var wide = new ContentFolder();
+        var sentences = new List<(string, string, string)>();
+        for (var i = 0; i < 4; i++)
+            sentences.AddRange([($"s{i}", $"问。{{S:a{i},b{i}}}", ""), ($"a{i}", $"甲。{{G:s{i + 1}}}", "甲"), ($"b{i}", $"乙。{{G:s{i + 1}}}", "乙")]);
+        sentences.Insert(0, ("0", "起。{G:s0}{EVT:0-e1}", ""));
+        sentences.AddRange([("s4", "{B1:[a0,a1,a2,a3]-e1~e2}", ""), ("e1", "终。{END:E1}", ""), ("e2", "终。{END:E2}", "")]);
+        wide.Story("Wide", sentences, [("E1", "天亮了"), ("E2", "门外的人")]);
+
+        var output = new StringWriter();
+        StatsVerb.Run(new Loaded(StoryFolder.Read(wide.Root, maxStates: states).Stories, false), output);
+        Assert.DoesNotContain("no playthrough reaches an ending", output.ToString());
+        Assert.Contains(line, output.ToString());
+        Assert.Contains("  shortest playthrough: ", Run("stats", wide.Root).Output); // and with every state gone through
+    }
+
     [Fact]
     public void Lint_names_a_file_it_cannot_read_and_fails()
     {
