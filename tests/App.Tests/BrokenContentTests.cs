@@ -20,6 +20,7 @@ public sealed partial class BrokenContentTests : IDisposable
         { "Fonts/NotoSansSC-Regular.otf", "text", "Main", ": not a usable font: not an OpenType or TrueType font" },
         { "Fonts/NotoSansSC-Regular.otf", "cut-short", "Main", ": not a usable font: 'CFF ' table is cut short" },
         { "Fonts/NotoSansSC-Regular.otf", "missing", "Main", ": the game's font is missing" },
+        { "Fonts/NotoSansSC-Regular.otf", "latin-font", null, ": the font cannot draw " },
         { "Textures/panel.png", "text", "Main", ": not a PNG image" },
         { "Audio/Click.ogg", "text", "Main", ": not an Ogg file" },
         { "Data/Story01.json", "bad-utf8", "Main", ": byte " },
@@ -47,6 +48,8 @@ public sealed partial class BrokenContentTests : IDisposable
         Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.StandardError}");
         var line = Assert.Single(run.ErrorLines, l => l.StartsWith("ERR ", StringComparison.Ordinal));
         Assert.StartsWith($"ERR {Content}/{file}{why}", line);
+        // The first characters the font lacks are named, in the order the story shows them.
+        if (damage == "latin-font") Assert.Contains("of the characters Story01 shows, first \"搬进老楼的第一个\" (U+642C U+8FDB U+8001 ", line);
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("at ", StringComparison.Ordinal) || l.StartsWith("Unhandled", StringComparison.Ordinal));
     }
 
@@ -87,6 +90,10 @@ public sealed partial class BrokenContentTests : IDisposable
             case "long-sentence":
                 var story = File.ReadAllText(path, Encoding.UTF8);
                 File.WriteAllText(path, FirstContent().Replace(story, $"\"content\": \"{new string('长', 50_000)}\"", 1));
+                break;
+            case "latin-font":
+                // A good font, but of a few Latin letters only: every character of the story would be a box.
+                File.WriteAllBytes(path, Tern.Engine.Tests.Text.TinyFont.Build(1000, 800, -200, [500, 600, 600, 600], ['A', 'B', 'C']));
                 break;
             case "null-record":
                 var records = File.ReadAllText(path, Encoding.UTF8);
