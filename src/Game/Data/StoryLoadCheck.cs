@@ -80,7 +80,7 @@ public static class StoryLoadCheck
             : (story, "sentence");
         var where = problem.Id.Length > 0 ? $" {record} \"{problem.Id}\"" : "";
         var tag = problem.Message is null ? "" : " " + problem.Message;
-        return $"{FileOf(asset, content)}:{where}{tag}: {problem.Text}";
+        return where.Length + tag.Length > 0 ? $"{FileOf(asset, content)}:{where}{tag}: {problem.Text}" : $"{FileOf(asset, content)}: {problem.Text}";
     }
 
     /// <summary>A digest of everything the check reads: names, sentences, rules and endings.</summary>
