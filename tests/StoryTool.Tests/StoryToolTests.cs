@@ -193,6 +193,23 @@ public sealed class StoryToolTests : IDisposable
     }
 
     [Theory]
+    [InlineData("explore", "E1", "../../escaped")]
+    [InlineData("graph", "../../escaped", "E1")]
+    public void A_name_or_id_that_would_lead_out_of_the_out_folder_names_no_file_and_fails(string verb, string story, string ending)
+    {
+        using var folder = new ContentFolder().Story("Esc", [("0", "门开了。{END:" + ending + "}", "")], [(ending, "出门")]);
+        var file = folder.Combine("Data", "Esc.json");
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"name\": \"Esc\"", $"\"name\": \"{story}\""));
+        var inside = Path.Combine(outDir, "a", "b");
+
+        var run = Run(verb, folder.Root, "--out", inside);
+
+        Assert.Equal(1, run.Status);
+        Assert.Contains("cannot name a file under " + inside, run.Error);
+        Assert.Empty(Directory.EnumerateFiles(outDir, "*", SearchOption.AllDirectories));
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("draw")]
     [InlineData("compat content")]

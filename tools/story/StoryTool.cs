@@ -45,7 +45,7 @@ public static class StoryTool
             {
                 "lint" => LintVerb.Run(Load(dir, error), output),
                 "stats" => StatsVerb.Run(Load(dir, error), output),
-                "explore" => ExploreVerb.Run(Load(dir, error), outDir!, output),
+                "explore" => ExploreVerb.Run(Load(dir, error), outDir!, output, error),
                 "graph" => GraphVerb.Run(Load(dir, error), outDir!, output, error),
                 "fairness" => FairnessVerb.Run(Load(dir, error), output),
                 _ => Bad(error, $"unknown verb \"{verb}\""),
