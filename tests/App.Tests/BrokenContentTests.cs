@@ -20,11 +20,16 @@ public sealed partial class BrokenContentTests : IDisposable
         { "Fonts/NotoSansSC-Regular.otf", "text", "Main", ": not a usable font: not an OpenType or TrueType font" },
         { "Fonts/NotoSansSC-Regular.otf", "cut-short", "Main", ": not a usable font: 'CFF ' table is cut short" },
         { "Fonts/NotoSansSC-Regular.otf", "missing", "Main", ": the game's font is missing" },
+        { "Fonts/NotoSansSC-Regular.otf", "latin-font", null, ": the font cannot draw " },
         { "Textures/panel.png", "text", "Main", ": not a PNG image" },
         { "Audio/Click.ogg", "text", "Main", ": not an Ogg file" },
         { "Data/Story01.json", "bad-utf8", "Main", ": byte " },
         { "Data/Story01.json", "long-sentence", "Main", ": $.fields.sentences[0].content: a text of 50000 characters, over the limit of 4000" },
         { "Data/Story01.json", "huge", "Main", ": the file is 16,777,217 bytes, over the limit of 16 MiB" },
+        { "Data/Story01.json", "null-record", "Main", ": $.fields.sentences[0]: null in a list of SentenceData" },
+        { "Data/Story01_Rule.json", "null-record", "Main", ": $.fields.sentences[0]: null in a list of RuleData" },
+        { "Data/Story01_Ending.json", "null-record", "Main", ": $.fields.sentences[0]: null in a list of EndingsData" },
+        { "Scenes/Main.json", "nul-in-asset", "Main", ": $.objects[1].components[0].fields.ListStoryData[0]: the path \"Data/Story01\\u0000\" holds a control character" },
         { "Resources/UI/UIMain.json", "cut-short", "Main", ": line " },
         { "Settings/ads.json", "cut-short", null, ": line " },
         { "Settings/ads.json", "bad-utf8", null, ": byte " },
@@ -49,6 +54,8 @@ public sealed partial class BrokenContentTests : IDisposable
         var line = Assert.Single(run.ErrorLines, l => l.StartsWith("ERR ", StringComparison.Ordinal));
         Assert.StartsWith($"ERR {Content}/{file}{why}", line);
         if (damage == "fifo") Assert.Contains("is a FIFO (named pipe), not a regular file", line);
+        // The first characters the font lacks are named, in the order the story shows them.
+        if (damage == "latin-font") Assert.Contains("of the characters Story01 shows, first \"搬进老楼的第一个\" (U+642C U+8FDB U+8001 ", line);
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("at ", StringComparison.Ordinal) || l.StartsWith("Unhandled", StringComparison.Ordinal));
     }
 
@@ -93,6 +100,20 @@ public sealed partial class BrokenContentTests : IDisposable
             case "long-sentence":
                 var story = File.ReadAllText(path, Encoding.UTF8);
                 File.WriteAllText(path, FirstContent().Replace(story, $"\"content\": \"{new string('长', 50_000)}\"", 1));
+                break;
+            case "latin-font":
+                // A good font, but of a few Latin letters only: every character of the story would be a box.
+                File.WriteAllBytes(path, Tern.Engine.Tests.Text.TinyFont.Build(1000, 800, -200, [500, 600, 600, 600], ['A', 'B', 'C']));
+                break;
+            case "null-record":
+                var records = File.ReadAllText(path, Encoding.UTF8);
+                Assert.Contains("\"sentences\": [", records);
+                File.WriteAllText(path, records.Replace("\"sentences\": [", "\"sentences\": [ null,"));
+                break;
+            case "nul-in-asset":
+                var scene = File.ReadAllText(path, Encoding.UTF8);
+                Assert.Contains("\"$asset\": \"Data/Story01\"", scene);
+                File.WriteAllText(path, scene.Replace("\"$asset\": \"Data/Story01\"", "\"$asset\": \"Data/Story01\\u0000\""));
                 break;
             case "huge":
                 using (var f = File.OpenWrite(path)) f.SetLength(16 * 1024 * 1024 + 1);

@@ -65,6 +65,27 @@ public sealed class StoryToolTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2, "  no playthrough to an ending found, the check stopped after ")]
+    [InlineData(12, "  of the playthroughs found (1 of 2 endings reached), the check stopped after ")]
+    public void Stats_on_a_search_cut_short_says_what_it_found_not_that_no_playthrough_ends(int states, string line)
+    {
+        // Every playthrough ends: E1 at once by the timed jump, or four choices of two, then E1 or E2 by what was seen.
+        using var wide = new ContentFolder();
+        var sentences = new List<(string, string, string)>();
+        for (var i = 0; i < 4; i++)
+            sentences.AddRange([($"s{i}", $"问。{{S:a{i},b{i}}}", ""), ($"a{i}", $"甲。{{G:s{i + 1}}}", "甲"), ($"b{i}", $"乙。{{G:s{i + 1}}}", "乙")]);
+        sentences.Insert(0, ("0", "起。{G:s0}{EVT:0-e1}", ""));
+        sentences.AddRange([("s4", "{B1:[a0,a1,a2,a3]-e1~e2}", ""), ("e1", "终。{END:E1}", ""), ("e2", "终。{END:E2}", "")]);
+        wide.Story("Wide", sentences, [("E1", "天亮了"), ("E2", "门外的人")]);
+
+        var output = new StringWriter();
+        StatsVerb.Run(new Loaded(StoryFolder.Read(wide.Root, maxStates: states).Stories, false), output);
+        Assert.DoesNotContain("no playthrough reaches an ending", output.ToString());
+        Assert.Contains(line, output.ToString());
+        Assert.Contains("  shortest playthrough: ", Run("stats", wide.Root).Output); // and with every state gone through
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Lint_names_a_file_it_cannot_read_and_fails(bool fifo)
@@ -144,6 +165,58 @@ public sealed class StoryToolTests : IDisposable
         var gone = Run("compat", Fixture, changed.Root);
         Assert.Equal(1, gone.Status);
         Assert.Contains("Broken: the story is gone", gone.Output);
+    }
+
+    public static TheoryData<string, string> NullRecords()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var verb in new[] { "lint", "stats", "explore", "graph", "fairness", "compat" })
+            foreach (var file in new[] { "Broken.json", "Broken_Rule.json", "Broken_Ending.json" })
+                data.Add(verb, file);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(NullRecords))]
+    public void A_null_record_is_one_line_naming_the_file_and_place_and_exit_1(string verb, string file)
+    {
+        var path = broken.Combine("Data", file);
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"sentences\": [ ", "\"sentences\": [ null, "));
+        var run = verb == "compat" ? Run(verb, Shipped, Fixture) : Run(verb, Fixture, "--out", outDir);
+        Assert.True(run.Status == 1, run.Output + run.Error);
+        Assert.Contains($"/Data/{file}: $.fields.sentences[0]: null in a list of ", run.Error);
+    }
+
+    [Theory]
+    [InlineData("explore", "file")]
+    [InlineData("graph", "file")]
+    [InlineData("explore", "file/under")]
+    [InlineData("graph", "")]
+    public void An_out_that_is_no_folder_to_write_in_is_a_usage_error(string verb, string under)
+    {
+        Directory.CreateDirectory(outDir);
+        File.WriteAllText(Path.Combine(outDir, "file"), "");
+        var run = Run(verb, Fixture, "--out", under.Length == 0 ? "" : Path.Combine(outDir, under));
+        Assert.Equal(2, run.Status);
+        Assert.StartsWith("story: --out ", run.Error);
+        Assert.Contains("usage: dotnet run --project tools/story", run.Error);
+    }
+
+    [Theory]
+    [InlineData("explore", "E1", "../../escaped")]
+    [InlineData("graph", "../../escaped", "E1")]
+    public void A_name_or_id_that_would_lead_out_of_the_out_folder_names_no_file_and_fails(string verb, string story, string ending)
+    {
+        using var folder = new ContentFolder().Story("Esc", [("0", "门开了。{END:" + ending + "}", "")], [(ending, "出门")]);
+        var file = folder.Combine("Data", "Esc.json");
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"name\": \"Esc\"", $"\"name\": \"{story}\""));
+        var inside = Path.Combine(outDir, "a", "b");
+
+        var run = Run(verb, folder.Root, "--out", inside);
+
+        Assert.Equal(1, run.Status);
+        Assert.Contains("cannot name a file under " + inside, run.Error);
+        Assert.Empty(Directory.EnumerateFiles(outDir, "*", SearchOption.AllDirectories));
     }
 
     [Theory]

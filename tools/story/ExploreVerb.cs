@@ -7,9 +7,10 @@ namespace Quenlo.StoryTool;
 /// </summary>
 public static class ExploreVerb
 {
-    public static int Run(Loaded loaded, string outDir, TextWriter output)
+    public static int Run(Loaded loaded, string outDir, TextWriter output, TextWriter error)
     {
         var speed = TextSpeed.LettersPerSecond;
+        var unwritable = false;
         foreach (var story in loaded.Stories)
         {
             var check = story.Check;
@@ -27,15 +28,24 @@ public static class ExploreVerb
                 }
                 var beats = StoryWalk.Walk(story, path);
                 var reading = beats.Sum(b => b.Text.Letters / speed + b.Seconds);
-                Directory.CreateDirectory(folder);
-                var file = Path.Combine(folder, e.Id + ".txt");
-                File.WriteAllText(file, ScriptWriter.Write(story, e.Id, beats, speed));
+                string? file = null;
+                if (OutFileName.Of(story.Name) is null || OutFileName.Of(e.Id) is null)
+                {
+                    error.WriteLine($"{story.EndingsFile ?? story.File}: {e.Id}: -: the script is not written: \"{story.Name}/{e.Id}\" cannot name a file under {outDir}");
+                    unwritable = true;
+                }
+                else
+                {
+                    Directory.CreateDirectory(folder);
+                    file = Path.Combine(folder, e.Id + ".txt");
+                    File.WriteAllText(file, ScriptWriter.Write(story, e.Id, beats, speed));
+                }
                 output.WriteLine($"  {e.Id} {e.Title}: {path.Count} sentences, {TextSpeed.Duration(reading)} of reading: {string.Join(" ", path)}");
                 var needs = beats.SelectMany(b => b.Needs).ToList();
                 output.WriteLine(needs.Count == 0 ? "    needs no favour and no sentence seen" : "    needs " + string.Join("; ", needs));
                 if (check.Rewinds.TryGetValue(e.Id, out var rewind))
                     output.WriteLine($"    rewind: the video comes back to {rewind.ReturnPoint}, and {rewind.Ending} is {rewind.Way.Count - 1} sentences on: {string.Join(" ", rewind.Way)}");
-                output.WriteLine($"    script: {file.Replace('\\', '/')}");
+                if (file is not null) output.WriteLine($"    script: {file.Replace('\\', '/')}");
             }
             if (check.Complete)
             {
@@ -45,6 +55,6 @@ public static class ExploreVerb
                 output.WriteLine("  sentences after which some playthrough loops and never reaches an ending: " + (stuck.Count == 0 ? "none" : string.Join(" ", stuck)));
             }
         }
-        return loaded.Broken || loaded.Stories.Exists(s => !s.Check.Passed) ? 1 : 0;
+        return loaded.Broken || unwritable || loaded.Stories.Exists(s => !s.Check.Passed) ? 1 : 0;
     }
 }

@@ -12,6 +12,12 @@ public static class GraphVerb
         var status = loaded.Broken ? 1 : 0;
         foreach (var story in loaded.Stories)
         {
+            if (OutFileName.Of(story.Name) is null)
+            {
+                error.WriteLine($"{story.File}: -: -: the graph is not written: \"{story.Name}\" cannot name a file under {outDir}");
+                status = 1;
+                continue;
+            }
             var dot = Path.Combine(outDir, story.Name + ".dot");
             File.WriteAllText(dot, DotWriter.Write(story));
             output.WriteLine(dot.Replace('\\', '/'));

@@ -32,10 +32,12 @@ public static class StatsVerb
             var reads = story.Check.EndingPaths
                 .Select(p => (Ending: p.Key, Count: p.Value.Count, Time: StoryWalk.Walk(story, p.Value).Sum(b => b.Text.Letters / speed + b.Seconds)))
                 .OrderBy(r => r.Time).ToList();
-            if (reads.Count == 0) output.WriteLine("  no playthrough reaches an ending");
+            // A search cut short proves nothing about the playthroughs it did not reach: it says what it found.
+            if (reads.Count == 0) output.WriteLine(story.Check.Complete ? "  no playthrough reaches an ending" : $"  no playthrough to an ending found, {story.Check.Bound}");
             else
             {
                 var (shortest, longest) = (reads[0], reads[^1]);
+                if (!story.Check.Complete) output.WriteLine($"  of the playthroughs found ({reads.Count} of {story.Source.Endings?.Entries.Count ?? 0} endings reached), {story.Check.Bound}:");
                 output.WriteLine($"  shortest playthrough: {TextSpeed.Duration(shortest.Time)} ({shortest.Ending} {story.Title(shortest.Ending)}, {shortest.Count} sentences)");
                 output.WriteLine($"  longest of the shortest to each ending: {TextSpeed.Duration(longest.Time)} ({longest.Ending} {story.Title(longest.Ending)}, {longest.Count} sentences)");
                 output.WriteLine(story.Check.EndlessLoop ? "  longest playthrough: none, a loop can be gone round as often as one likes and still end"

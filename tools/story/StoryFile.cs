@@ -5,13 +5,13 @@ namespace Quenlo.StoryTool;
 /// <summary>One story found in a content folder: its text, the files it came from, and what the check found.</summary>
 public sealed class StoryFile
 {
-    public StoryFile(StorySource source, string file, string? rulesFile, string? endingsFile)
+    public StoryFile(StorySource source, string file, string? rulesFile, string? endingsFile, int maxStates = StoryChecker.StateBound)
     {
         Source = source;
         File = file;
         RulesFile = rulesFile;
         EndingsFile = endingsFile;
-        Check = StoryChecker.Check(source);
+        Check = StoryChecker.Check(source, maxStates);
         Sentences = source.Sentences.GroupBy(s => s.Id, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
     }
 

@@ -6,8 +6,8 @@ namespace Quenlo.StoryTool;
 /// <summary>Every story under a content folder's Data/, read with its _Rule and _Ending assets as the game reads them.</summary>
 public static class StoryFolder
 {
-    /// <summary>The stories, in file order, and a line for each file that could not be read.</summary>
-    public static (List<StoryFile> Stories, List<string> Unreadable) Read(string contentDir)
+    /// <summary>The stories, in file order, and a line for each file that could not be read; each checked up to <paramref name="maxStates"/>.</summary>
+    public static (List<StoryFile> Stories, List<string> Unreadable) Read(string contentDir, int maxStates = StoryChecker.StateBound)
     {
         var stories = new List<StoryFile>();
         var unreadable = new List<string>();
@@ -29,7 +29,7 @@ public static class StoryFolder
                 var rules = Load<RuleSO>(content, path + "_Rule", unreadable);
                 var endings = Load<EndingSO>(content, path + "_Ending", unreadable);
                 stories.Add(new StoryFile(StoryAssets.Source(story, rules, endings), content.DisplayPath(path + ".json"),
-                    rules is null ? null : content.DisplayPath(path + "_Rule.json"), endings is null ? null : content.DisplayPath(path + "_Ending.json")));
+                    rules is null ? null : content.DisplayPath(path + "_Rule.json"), endings is null ? null : content.DisplayPath(path + "_Ending.json"), maxStates));
             }
             catch (ContentException e)
             {

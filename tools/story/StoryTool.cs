@@ -34,15 +34,46 @@ public static class StoryTool
         }
         if (dirs.Count > 1) return Bad(error, $"{verb} takes one content folder");
         var dir = dirs.Count == 1 ? dirs[0] : "content";
-        return verb switch
+        if (verb is "explore" or "graph")
         {
-            "lint" => LintVerb.Run(Load(dir, error), output),
-            "stats" => StatsVerb.Run(Load(dir, error), output),
-            "explore" => ExploreVerb.Run(Load(dir, error), outDir ?? "story-explore", output),
-            "graph" => GraphVerb.Run(Load(dir, error), outDir ?? "story-graph", output, error),
-            "fairness" => FairnessVerb.Run(Load(dir, error), output),
-            _ => Bad(error, $"unknown verb \"{verb}\""),
-        };
+            outDir ??= verb == "explore" ? "story-explore" : "story-graph";
+            if (OutFolderProblem(outDir) is { } why) return Bad(error, why);
+        }
+        try
+        {
+            return verb switch
+            {
+                "lint" => LintVerb.Run(Load(dir, error), output),
+                "stats" => StatsVerb.Run(Load(dir, error), output),
+                "explore" => ExploreVerb.Run(Load(dir, error), outDir!, output, error),
+                "graph" => GraphVerb.Run(Load(dir, error), outDir!, output, error),
+                "fairness" => FairnessVerb.Run(Load(dir, error), output),
+                _ => Bad(error, $"unknown verb \"{verb}\""),
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder was usable when checked; a full disk or a file taken away since is this run's failure.
+            error.WriteLine($"story: cannot write under {outDir}: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>Why the verb could not write into this folder (made when missing), or null when it can.</summary>
+    private static string? OutFolderProblem(string outDir)
+    {
+        if (outDir.Length == 0) return "--out needs a folder";
+        if (File.Exists(outDir) || (Path.Exists(outDir) && !Directory.Exists(outDir))) return $"--out {outDir} is not a folder";
+        try
+        {
+            Directory.CreateDirectory(outDir);
+            using (File.Create(Path.Combine(outDir, $".story-{Guid.NewGuid():N}"), 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"--out {outDir} cannot be written: {e.Message}";
+        }
     }
 
     /// <summary>The stories of a folder; a file that cannot be read is one line on stderr and counts as a failure.</summary>

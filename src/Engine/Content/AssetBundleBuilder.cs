@@ -21,14 +21,42 @@ public static class AssetBundleBuilder
     // Every entry carries this time, so a bundle rebuilt from the same files is the same file.
     private static readonly DateTimeOffset EntryTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
-    /// <summary>Builds every bundle of <paramref name="source"/> into <paramref name="output"/>; returns the map's entries.</summary>
+    /// <summary>
+    /// Builds every bundle of <paramref name="source"/> into <paramref name="output"/>; returns the map's entries.
+    /// The files are written aside in the output and moved in once all are written, so a build that fails
+    /// leaves the output as it was (and no output folder it had to make).
+    /// </summary>
     public static IReadOnlyList<AssetMapEntry> Build(string source, string output, string manifestName = DefaultManifestName)
     {
         var bundles = Directory.GetDirectories(source).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToList();
+        var made = !Directory.Exists(output);
+        var aside = Path.Combine(output, $".building-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(aside);
+        var built = false;
+        try
+        {
+            var entries = BuildInto(source, bundles, aside, manifestName);
+            foreach (var file in Directory.GetFiles(aside))
+                File.Move(file, Path.Combine(output, Path.GetFileName(file)), overwrite: true);
+            built = true;
+            return entries;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(aside, recursive: true);
+                if (!built && made) Directory.Delete(output);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // what failed the build is the error to report, not the tidying after it
+        }
+    }
+
+    private static List<AssetMapEntry> BuildInto(string source, List<string> bundles, string output, string manifestName)
+    {
         var direct = new Dictionary<string, string[]>(StringComparer.Ordinal);
         var entries = new List<AssetMapEntry>();
         var paths = new HashSet<string>(StringComparer.Ordinal);
-        Directory.CreateDirectory(output);
 
         foreach (var bundle in bundles)
         {

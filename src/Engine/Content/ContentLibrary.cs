@@ -155,6 +155,7 @@ public sealed class ContentLibrary : IWorldSystem
 
     private string? FindAssetFile(string path)
     {
+        if (path.Any(char.IsControl)) return Resolve(path);
         if (Path.HasExtension(path) && Resolve(path) is { } direct && File.Exists(direct)) return direct;
         if (Resolve(path + ".json") is { } json && File.Exists(json)) return json;
         foreach (var ext in loaders.Keys)
@@ -173,15 +174,17 @@ public sealed class ContentLibrary : IWorldSystem
     private string? Resolve(string relative)
     {
         if (!hasFolder) return null;
+        if (relative.Any(char.IsControl)) return Refuse(relative, "holds a control character");
         if (Path.IsPathRooted(relative)) return Refuse(relative);
         var full = Path.GetFullPath(Path.Combine(RootDirectory, relative));
         if (!full.StartsWith(RootDirectory + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return Refuse(relative);
         return full;
     }
 
-    private static string? Refuse(string relative)
+    private static string? Refuse(string relative, string why = "leaves the content folder")
     {
-        EngineLog.Warning($"Content path '{relative}' leaves the content folder; ignored");
+        var shown = string.Concat(relative.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
+        EngineLog.Warning($"Content path '{shown}' {why}; ignored");
         return null;
     }
 

@@ -48,7 +48,8 @@ internal static class FieldBinder
         if (type == typeof(Template))
         {
             var path = json.ValueKind == JsonValueKind.String ? json.GetString()
-                : json.ValueKind == JsonValueKind.Object && json.TryGetProperty("$template", out var t) ? t.GetString() : null;
+                : json.ValueKind == JsonValueKind.Object && json.TryGetProperty("$template", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString() : null;
+            path = CheckedPath(path, ctx, place);
             if (string.IsNullOrEmpty(path)) throw ctx.Error(place, "expected a template path under content/Resources, like \"UI/Parts/Answer\"");
             assign(ctx.LoadTemplate(path) ?? throw ctx.Error(place, $"template '{path}' not found under content/Resources"));
             return;
@@ -66,6 +67,7 @@ internal static class FieldBinder
             foreach (var item in json.EnumerateArray())
             {
                 var index = i++;
+                RefuseNullItem(elementType, item, ctx, $"{place}[{index}]");
                 Convert(elementType, item, ctx, $"{place}[{index}]", v => array.SetValue(v, index));
             }
             assign(array);
@@ -79,6 +81,7 @@ internal static class FieldBinder
             foreach (var item in ExpectArray(json, ctx, place).EnumerateArray())
             {
                 var index = i++;
+                RefuseNullItem(elementType, item, ctx, $"{place}[{index}]");
                 list.Add(elementType.IsValueType ? Activator.CreateInstance(elementType) : null);
                 Convert(elementType, item, ctx, $"{place}[{index}]", v => list[index] = v);
             }
@@ -87,6 +90,24 @@ internal static class FieldBinder
         }
         assign(ConvertPlain(type, json, ctx, place));
     }
+
+    /// <summary>A list's items are read as records, never as holes: a null in one is the file's fault.</summary>
+    private static void RefuseNullItem(Type elementType, JsonElement item, BindContext ctx, string place)
+    {
+        if (item.ValueKind == JsonValueKind.Null && Nullable.GetUnderlyingType(elementType) is null)
+            throw ctx.Error(place, $"null in a list of {elementType.Name}: a list holds no empty places");
+    }
+
+    /// <summary>A path some content names: text a file name can hold, so the file system is never asked about anything else.</summary>
+    private static string? CheckedPath(string? path, BindContext ctx, string place)
+    {
+        if (path is not null && path.Any(char.IsControl))
+            throw ctx.Error(place, $"the path \"{Escaped(path)}\" holds a control character");
+        return path;
+    }
+
+    private static string Escaped(string text) =>
+        string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 
     private static object? ConvertPlain(Type type, JsonElement json, BindContext ctx, string place)
     {
@@ -139,6 +160,7 @@ internal static class FieldBinder
             JsonValueKind.Object when json.TryGetProperty("$asset", out var a) && a.ValueKind == JsonValueKind.String => a.GetString(),
             _ => null,
         };
+        path = CheckedPath(path, ctx, place);
         if (string.IsNullOrEmpty(path)) throw ctx.Error(place, $"expected an asset path {{\"$asset\": \"Folder/Name\"}} for a {type.Name}");
         var asset = ctx.Library.LoadAsset(path, type);
         if (asset is null) throw ctx.Error(place, $"asset '{path}' not found under {ctx.Library.DisplayRoot}/");

@@ -7,6 +7,9 @@ public class EndingSO : DataAsset
 
     public EndingsData[] Endings => sentences;
 
+    /// <summary>How many of these endings the ids name; ids of no ending here count for nothing.</summary>
+    public int Found(ICollection<string> ids) => sentences.Count(e => ids.Contains(e.id));
+
     /// <summary>The first ending with that id, or null.</summary>
     public EndingsData? Get(string id)
     {

@@ -23,6 +23,9 @@ public sealed class SaveSlots(SaveStore store)
     /// <summary>The story in progress, or null when there is none (or it cannot be read).</summary>
     public StorySave? Continue() => Read(ContinueKey, out _);
 
+    /// <summary>The story in progress, or null when there is none or it cannot be read (<paramref name="unreadable"/> says which).</summary>
+    public StorySave? Continue(out bool unreadable) => Read(ContinueKey, out unreadable);
+
     /// <returns>True when it is in the store; otherwise it is written with the next write that works.</returns>
     public bool WriteSlot(int index, StorySave save) => Write(SlotKey(index), save);
 

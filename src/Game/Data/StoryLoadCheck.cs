@@ -62,9 +62,12 @@ public static class StoryLoadCheck
         if (story is null) return true; // the story view says so when it asks for it
         var rules = Find(content, fields, nameof(DataManager.ListRuleData), Entry.FirstStory + "_Rule") as RuleSO;
         var endings = Find(content, fields, nameof(DataManager.ListEndingData), Entry.FirstStory + "_Ending") as EndingSO;
-        if (Check(story, rules, endings, content, atStart: true).Passed) return true;
-        EngineLog.Error($"{FileOf(story, content)}: {Entry.FirstStory} fails the content check; the game does not start");
-        return false;
+        if (!Check(story, rules, endings, content, atStart: true).Passed)
+        {
+            EngineLog.Error($"{FileOf(story, content)}: {Entry.FirstStory} fails the content check; the game does not start");
+            return false;
+        }
+        return StoryFontCheck.Draws(content, story, rules, endings);
     }
 
     /// <summary>"content/Data/Story01.json: sentence "2" {G:9}: no sentence "9"".</summary>
@@ -77,7 +80,7 @@ public static class StoryLoadCheck
             : (story, "sentence");
         var where = problem.Id.Length > 0 ? $" {record} \"{problem.Id}\"" : "";
         var tag = problem.Message is null ? "" : " " + problem.Message;
-        return $"{FileOf(asset, content)}:{where}{tag}: {problem.Text}";
+        return where.Length + tag.Length > 0 ? $"{FileOf(asset, content)}:{where}{tag}: {problem.Text}" : $"{FileOf(asset, content)}: {problem.Text}";
     }
 
     /// <summary>A digest of everything the check reads: names, sentences, rules and endings.</summary>

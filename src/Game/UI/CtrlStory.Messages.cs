@@ -85,7 +85,7 @@ public partial class CtrlStory
         endingList.Add(id);
         // The count is logged once the ending is in the store; merged with another copy's, it may be higher.
         if (endings.Write()) EngineLog.Info(endingList.Count.ToString());
-        view.engdingPanel?.Set(endingList.Count);
+        ShowEndingsFound();
     }
 
     private void Event(StoryMessage m)

@@ -285,8 +285,24 @@ public partial class CtrlStory
     public void LoadEndingsList()
     {
         endings.Load();
-        if (endingList.Count > 0) view.engdingPanel?.Set(endingList.Count);
-        else view.engdingPanel?.Init();
+        ShowEndingsFound();
+    }
+
+    /// <summary>
+    /// The top bar's count, as the gallery counts: of the story's endings, those found. The stored list
+    /// may hold ids this story does not have (another story's, another version's); they are not counted.
+    /// </summary>
+    public void ShowEndingsFound()
+    {
+        if (view.engdingPanel is not { } panel) return;
+        var story = curEndingSO ?? DataManager.Instance?.GetEndingData((curStoryId.Length > 0 ? curStoryId : Entry.FirstStory) + "_Ending");
+        if (story is null)
+        {
+            panel.Init();
+            return;
+        }
+        panel.max = story.Endings.Length;
+        panel.Set(story.Found(endingList));
     }
 
     /// <summary>

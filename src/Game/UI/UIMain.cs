@@ -47,8 +47,17 @@ public class UIMain : UIView, IKeyHandler
         music.Play(clip);
     }
 
-    /// <summary>继续 shows while a story is in progress.</summary>
-    public void Refresh() => BtnContinue?.SceneObject.SetActive(InProgress);
+    private bool saidUnreadable;
+
+    /// <summary>继续 shows while a story is in progress; one that cannot be read hides it, said once in the log.</summary>
+    public void Refresh()
+    {
+        var inProgress = new SaveSlots(World.Save).Continue(out var unreadable) is not null;
+        BtnContinue?.SceneObject.SetActive(inProgress);
+        if (!unreadable || saidUnreadable) return;
+        saidUnreadable = true;
+        EngineLog.Warning($"The story in progress (saved \"{SaveSlots.ContinueKey}\") cannot be read; 继续 is hidden, and the next save point keeps it aside before writing");
+    }
 
     /// <summary>新游戏: while a story is in progress it asks first, since the new one replaces what 继续 would resume.</summary>
     public void NewGame()

@@ -33,6 +33,12 @@ public sealed class ContentErrorTests : IDisposable
         "$.objects[0].components[0].fields.probe: 'B' has no Probe")]
     [InlineData("""{ "objects": [ { "name": "B", "components": [ { "type": "Settings", "fields": { "book": "Data/None" } } ] } ] }""",
         "$.objects[0].components[0].fields.book: asset 'Data/None' not found")]
+    [InlineData("""{ "objects": [ { "name": "B", "components": [ { "type": "Settings", "fields": { "entries": [ { "id": "a" }, null ] } } ] } ] }""",
+        "$.objects[0].components[0].fields.entries[1]: null in a list of Entry")]
+    [InlineData("""{ "objects": [ { "name": "B", "components": [ { "type": "Settings", "fields": { "words": [ null ] } } ] } ] }""",
+        "$.objects[0].components[0].fields.words[0]: null in a list of String")]
+    [InlineData("""{ "objects": [ { "name": "B", "components": [ { "type": "Settings", "fields": { "book": { "$asset": "Data/Bo\u0000ok" } } } ] } ] }""",
+        "$.objects[0].components[0].fields.book: the path \"Data/Bo\\u0000ok\" holds a control character")]
     [InlineData("""{ "objects": [ { "name": "B", "colour": "red" } ] }""", "$.objects[0].colour: unknown key of an object")]
     [InlineData("""{ "scene": [] }""", "$.scene: unknown key in a scene file")]
     public void A_bad_scene_fails_with_one_line_naming_the_file_and_place_and_loads_nothing(string json, string expected)
@@ -62,5 +68,7 @@ public sealed class ContentErrorTests : IDisposable
     {
         Assert.Null(content.World.Content.LoadTemplate("../../etc/passwd"));
         Assert.Null(content.World.Content.LoadAsset<Book>("/etc/passwd"));
+        Assert.Null(content.World.Content.LoadAsset<Book>("Data/Book\0"));
+        Assert.Null(content.World.Content.LoadTemplate("UI/\u0001Part"));
     }
 }

@@ -48,16 +48,26 @@ public sealed class BundleFormatTests : IDisposable
     }
 
     [Theory]
-    [InlineData("a", "b", "b", "a")]
-    [InlineData("a", "missing", "b", "")]
-    public void Bundles_that_need_each_other_or_a_bundle_that_is_none_are_refused(string first, string firstNeeds, string second, string secondNeeds)
+    [InlineData("a", "b", "b", "a", "Y")]
+    [InlineData("a", "missing", "b", "", "Y")]
+    [InlineData("a", "", "b", "", "X")] // found once "a" is written
+    public void A_build_refused_for_bundles_that_need_each_other_a_bundle_that_is_none_or_a_file_twice_leaves_the_output_as_it_was(
+        string first, string firstNeeds, string second, string secondNeeds, string secondFile)
     {
         Write($"{first}/Data/X.json", "{}");
         Write($"{first}/dependencies.txt", firstNeeds);
-        Write($"{second}/Data/Y.json", "{}");
+        Write($"{second}/Data/{secondFile}.json", "{}");
         Write($"{second}/dependencies.txt", secondNeeds);
+        var output = Path.Combine(folder, "out");
+        Directory.CreateDirectory(output);
+        File.WriteAllText(Path.Combine(output, "a"), "the last build's");
 
-        Assert.Throws<InvalidDataException>(() => AssetBundleBuilder.Build(Path.Combine(folder, "src"), Path.Combine(folder, "out")));
+        Assert.Throws<InvalidDataException>(() => AssetBundleBuilder.Build(Path.Combine(folder, "src"), output));
+
+        Assert.Equal(["a"], Directory.EnumerateFileSystemEntries(output).Select(Path.GetFileName));
+        Assert.Equal("the last build's", File.ReadAllText(Path.Combine(output, "a")));
+        Assert.Throws<InvalidDataException>(() => AssetBundleBuilder.Build(Path.Combine(folder, "src"), Path.Combine(folder, "new")));
+        Assert.False(Directory.Exists(Path.Combine(folder, "new")));
     }
 
     [Fact]

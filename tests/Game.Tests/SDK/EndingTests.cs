@@ -39,6 +39,7 @@ public sealed class EndingTests : IDisposable
     [InlineData(null, "0/5")]
     [InlineData("E2", "1/5")]
     [InlineData("E1,E2,E3,E4,E5", "5/5")]
+    [InlineData("E3,E2,E9,E1 ,", "2/5")] // ids the story has not: another version's, a damaged save's
     public void A_new_game_counts_the_stored_endings(string? stored, string counter)
     {
         NewGame(() => { if (stored is not null) game.Save.Store("Endings", stored.Split(',').ToList()); });

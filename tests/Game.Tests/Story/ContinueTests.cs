@@ -103,6 +103,8 @@ public sealed class ContinueTests
         scene.Host.Step();
         Assert.False(Tern.Framework.Main.UI!.HasView<UIStory>());
         Assert.Empty(scene.Exceptions);
+        scene.Title.Refresh();
+        Assert.Single(scene.Warnings, w => w.StartsWith("The story in progress (saved \"Continue\") cannot be read; 继续 is hidden"));
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public sealed class SaveFailureTests : IDisposable
         scene.Tap();
         scene.Reveal();
         Assert.Equal(["E1"], Story.endingList);
-        Assert.Equal("1/5", scene.View.engdingPanel!.count!.Text);
+        Assert.Equal("1/3", scene.View.engdingPanel!.count!.Text);
         Assert.False(scene.World.Save.Exists("Endings"));
         Assert.False(scene.World.Save.Exists("Feeling"));
 

@@ -34,7 +34,7 @@ public sealed class StoryControllerTests : IDisposable
         Assert.Equal(["0"], Story.existSentenceId);
         Assert.Equal("门外很安静。", scene.Text);
         Assert.False(Story.needWaitInput);
-        Assert.Equal("0/5", scene.View.engdingPanel!.count!.Text);
+        Assert.Equal("0/3", scene.View.engdingPanel!.count!.Text);
 
         scene.Tap(); // skips: the tags passed over still act
         Assert.Equal("21:00", scene.View.TimeContent!.Text);
@@ -171,7 +171,7 @@ public sealed class StoryControllerTests : IDisposable
         Story.TextAnimator_onEvent("END:E2");
         Story.TextAnimator_onEvent("END:E2");
         Assert.Equal(["E2"], Story.endingList);
-        Assert.Equal("1/5", scene.View.engdingPanel!.count!.Text);
+        Assert.Equal("1/3", scene.View.engdingPanel!.count!.Text);
         Assert.Equal(["E2"], scene.World.Save.Read<List<string>>("Endings"));
 
         scene.Tap();

@@ -100,6 +100,13 @@ public sealed class StoryLoadTests
     }
 
     [Fact]
+    public void A_failure_of_the_story_as_a_whole_names_its_file_and_no_empty_place()
+    {
+        using var scene = new StoryScene("[]", Fixture.Rules, Fixture.Endings);
+        Assert.Contains("content/Data/Test.json: the story has no sentences", scene.Errors);
+    }
+
+    [Fact]
     public void An_ending_the_story_does_not_have_is_neither_stored_nor_counted_but_logged()
     {
         using var scene = Fixture.Scene();
@@ -107,11 +114,11 @@ public sealed class StoryLoadTests
 
         Assert.Empty(scene.Story.endingList);
         Assert.False(scene.World.Save.Exists("Endings"));
-        Assert.Equal("0/5", scene.View.engdingPanel!.count!.Text);
+        Assert.Equal("0/3", scene.View.engdingPanel!.count!.Text);
         Assert.Single(scene.Errors, e => e.Contains("END:E9") && e.Contains("Story01_Ending"));
 
         scene.Story.TextAnimator_onEvent("END:E3");
         Assert.Equal(["E3"], scene.Story.endingList);
-        Assert.Equal("1/5", scene.View.engdingPanel.count.Text);
+        Assert.Equal("1/3", scene.View.engdingPanel.count.Text);
     }
 }

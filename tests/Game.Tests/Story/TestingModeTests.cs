@@ -20,7 +20,7 @@ public sealed class TestingModeTests
         Assert.Equal(!given, save.Exists("Endings"));
         Assert.Equal(!given, save.Exists("Rules"));
         Assert.Equal(given ? [] : ["E1", "E3"], scene.Story.endingList);
-        Assert.Equal(given ? "0/5" : "2/5", scene.View.engdingPanel!.count!.Text);
+        Assert.Equal(given ? "0/3" : "2/3", scene.View.engdingPanel!.count!.Text);
         if (given) Assert.Contains(scene.Infos, i => i.Contains("cleared the endings and rules") && i.Contains(save.FilePath));
         else Assert.Contains(scene.Warnings, w => w.Contains("keeps the endings and rules") && w.Contains("--data-dir"));
     }

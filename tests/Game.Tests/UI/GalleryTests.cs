@@ -27,6 +27,7 @@ public sealed class GalleryTests
             [(true, "门外的人", "你终于看清了他的脸。"), (false, "尚未找到", "线索：撑到天亮。"), (true, "一个人", "屋里只剩下你。")],
             Cards(gallery));
         Assert.Equal("已找到 2 / 3", gallery.count!.Text); // an id the story does not have is not counted
+        Assert.Equal("2/3", scene.View.engdingPanel.count!.Text); // by the story's counter either
     }
 
     [Fact]
