@@ -55,7 +55,7 @@ public sealed partial class BrokenContentTests : IDisposable
         Assert.StartsWith($"ERR {Content}/{file}{why}", line);
         if (damage == "fifo") Assert.Contains("is a FIFO (named pipe), not a regular file", line);
         // The first characters the font lacks are named, in the order the story shows them.
-        if (damage == "latin-font") Assert.Contains("of the characters Story01 shows, first \"搬进老楼的第一个\" (U+642C U+8FDB U+8001 ", line);
+        if (damage == "latin-font") Assert.Matches("characters Story01 shows, first \"搬进老楼的第一个\" \\(U\\+642C U\\+8FDB U\\+8001 ", line);
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("at ", StringComparison.Ordinal) || l.StartsWith("Unhandled", StringComparison.Ordinal));
     }
 

@@ -7,33 +7,40 @@ namespace Quenlo.Data;
 
 /// <summary>
 /// Whether the game's font draws what a story shows: its sentences (without their tags), its answers, its
-/// rules and its endings. A font that cannot would play those characters as boxes, so the start refuses it,
-/// naming the first characters it lacks.
+/// rules and its endings. A font that lacks most of them is the wrong font and would play the story as
+/// boxes, so the start refuses it; one that lacks a few (a rare character, an emoji in a stranger's story)
+/// is warned of and the story plays. Either line names the first characters it lacks.
 /// </summary>
 public static class StoryFontCheck
 {
     /// <summary>How many of the missing characters the line names.</summary>
     public const int Named = 8;
 
-    /// <summary>True when the font draws every character; otherwise one error line naming the font, the story and the first characters it lacks.</summary>
+    /// <summary>
+    /// False, with one error line, when the font lacks at least half of the different characters the story
+    /// shows; true otherwise, with one warning line when it lacks any. The lines name the font, the story and
+    /// the first characters it lacks.
+    /// </summary>
     public static bool Draws(ContentLibrary content, StorySO story, RuleSO? rules, EndingSO? endings)
     {
         // No font at all is the world's own set-up to refuse, with its own line.
         if (content.LoadAsset<FontAsset>(GameSetup.DefaultFont) is not { } font) return true;
+        var shown = new HashSet<Rune>();
         var missing = new List<Rune>();
-        var count = 0;
         foreach (var text in Shown(story, rules, endings))
             foreach (var rune in text.EnumerateRunes())
             {
-                if (Rune.IsControl(rune) || rune.Value == 0xFEFF || LineBreaking.IsSpace(rune.Value) || font.Face.HasGlyph(rune.Value) || missing.Contains(rune)) continue;
-                missing.Add(rune);
-                count++;
+                if (Rune.IsControl(rune) || rune.Value == 0xFEFF || LineBreaking.IsSpace(rune.Value) || !shown.Add(rune)) continue;
+                if (!font.Face.HasGlyph(rune.Value)) missing.Add(rune);
             }
-        if (count == 0) return true;
+        if (missing.Count == 0) return true;
         var first = missing.Take(Named).ToList();
-        EngineLog.Error($"{content.DisplayPath(GameSetup.DefaultFont)}: the font cannot draw {count} of the characters {story.Name} shows, " +
-            $"first \"{string.Concat(first)}\" ({string.Join(" ", first.Select(r => $"U+{r.Value:X4}"))}); the game does not start");
-        return false;
+        var line = $"{content.DisplayPath(GameSetup.DefaultFont)}: the font cannot draw {missing.Count} of the {shown.Count} characters {story.Name} shows, " +
+            $"first \"{string.Concat(first)}\" ({string.Join(" ", first.Select(r => $"U+{r.Value:X4}"))})";
+        var refused = missing.Count * 2 >= shown.Count;
+        if (refused) EngineLog.Error(line + "; the game does not start");
+        else EngineLog.Warning(line + "; they show as boxes");
+        return !refused;
     }
 
     private static IEnumerable<string> Shown(StorySO story, RuleSO? rules, EndingSO? endings)

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Quenlo.Data;
 using Quenlo.Game.Tests.Support;
+using Tern.Engine.Content;
 using Tern.Engine.Logging;
 
 namespace Quenlo.Game.Tests.Story;
@@ -31,6 +32,18 @@ public sealed class StoryLoadTests
         Assert.Empty(scene.Story.existSentenceId);
         Assert.Null(scene.Story.curstoryData);
         Assert.Equal("", scene.Text);
+    }
+
+    [Fact]
+    public void A_character_the_font_lacks_is_warned_of_by_name_and_the_story_still_plays()
+    {
+        // U+1FB00 is drawn by no CJK font: a stranger's story may hold a rare character like it.
+        using var scene = new StoryScene(Broken("0", "{UT:21~00}门外很安静。\U0001FB00{G:1}"), Fixture.Rules, Fixture.Endings);
+
+        Assert.True(StoryFontCheck.Draws(scene.World.Content, scene.Story.curstoryData!, null, null));
+        Assert.Empty(scene.Errors);
+        Assert.Contains(scene.Log, l => l.Kind == LogKind.Warning && l.Message.Contains("the font cannot draw 1 of the ") && l.Message.Contains("(U+1FB00); they show as boxes"));
+        Assert.Equal(["0"], scene.Story.existSentenceId);
     }
 
     [Fact]
