@@ -1,3 +1,5 @@
+using Tern.Engine.Scripting;
+
 namespace Quenlo.App.Tests;
 
 /// <summary>Command lines that must be refused before anything starts, each with one line saying why.</summary>
@@ -55,6 +57,20 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, run.ExitCode);
         Assert.StartsWith("Usage:", run.StandardOutput);
         Assert.EndsWith("\n", run.StandardOutput);
+    }
+
+    [Fact]
+    public void Help_names_every_step_a_script_can_take()
+    {
+        // One line of each step kind; a kind the parser gains without a line here fails the test.
+        string[] lines = ["wait 30", "wait 1s", "click \"开始\"", "click @UI/Button", "click-at 1 2", "type \"字\"",
+            "key Space", "hold Ctrl 2", "wheel up", "screenshot a.png", "expect \"字\"", "expect-not \"字\"", "quit"];
+        var kinds = lines.Select(l => ScriptParser.ParseLine(l, 1, out _)?.Kind).ToHashSet();
+        Assert.Equal(Enum.GetValues<ScriptStepKind>().Cast<ScriptStepKind?>().ToHashSet(), kinds);
+
+        var help = AppProcess.Run(Timeout, "--help").StandardOutput;
+        var named = help[help.IndexOf("--script", StringComparison.Ordinal)..help.IndexOf("--scene", StringComparison.Ordinal)];
+        Assert.All(lines.Select(l => l.Split(' ')[0]).Distinct(), word => Assert.Matches($@"[ (]{word}[,)]", named));
     }
 
     [Fact]

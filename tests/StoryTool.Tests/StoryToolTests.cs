@@ -118,7 +118,7 @@ public sealed class StoryToolTests : IDisposable
         Assert.False(File.Exists(Path.Combine(outDir, "Broken", "E2.txt")));
     }
 
-    [Theory]
+    [GraphvizTheory]
     [InlineData(false, "\"10\" [label=\"10 … 16  (5)\\n第一条：晚上十点以后听到…\"", "■ E3 王阿姨的饺子")]
     [InlineData(true, "\"9\" [label=\"9\\nno such sentence\"", "\"0\" -> \"3\" [label=\"5 s\", style=dashed")]
     public void Graph_draws_the_story_with_dot_as_svg_and_png(bool onBroken, string node, string mark)

@@ -15,11 +15,11 @@ public static class OffFrameWork
     public static Task<T> Run<T>(Func<T> work)
     {
         Interlocked.Increment(ref running);
-        return Task.Run(() =>
-        {
-            try { return work(); }
-            finally { Interlocked.Decrement(ref running); }
-        });
+        var task = Task.Run(work);
+        // Counted down only once the task is complete: a host that saw none running then finds the
+        // result there in the next frame's poll, not a frame later on a busy machine.
+        task.ContinueWith(_ => Interlocked.Decrement(ref running), TaskContinuationOptions.ExecuteSynchronously);
+        return task;
     }
 
     /// <summary>Waits until none runs, or the patience is spent; false then.</summary>

@@ -51,7 +51,8 @@ public partial class CtrlStory
             return;
         }
         ShowNotice(EWarn.GetHint);
-        AwaitRules([id], found: true);
+        // One a save brought back and still waiting for the view is not news, as with the view there.
+        AwaitRules([id], found: !rulesToShow.Contains(id));
     }
 
     // Rules the rule view is to show when it comes; it is asked for, closed, unless it is on its way.

@@ -28,6 +28,18 @@ public sealed class HeadlessPacingTests : IDisposable
     }
 
     [Fact]
+    public void Work_is_complete_for_its_poll_as_soon_as_none_is_counted_running()
+    {
+        // Many short ones, so a count that drops before the task is complete shows up among them.
+        for (var i = 0; i < 5000; i++)
+        {
+            var work = OffFrameWork.Run(() => i);
+            Assert.True(OffFrameWork.WaitUntilIdle(TimeSpan.FromSeconds(10)));
+            Assert.True(work.IsCompleted, $"work {i} counted done before it was complete");
+        }
+    }
+
+    [Fact]
     public async Task Work_that_outlasts_the_patience_does_not_hold_the_frame()
     {
         var host = new HeadlessHost(WorldSetup.Bare()) { OffFramePatience = TimeSpan.FromMilliseconds(50) };

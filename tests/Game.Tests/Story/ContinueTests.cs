@@ -39,8 +39,9 @@ public sealed class ContinueTests
         Assert.Equal("21:00", second.View.TimeContent!.Text);
         Assert.Equal(["0", "1", "3", "4", "6", "7"], story.existSentenceId);
         Assert.Equal(["R2"], story.FoundRules());
-        // The rule view comes out of its bundle with them a few frames on.
-        Assert.False(second.WaitForRuleView().HasNewRule); // found before the save, not news now
+        // The rule view comes out of its bundle with them; R2 was found before the save, so it is not
+        // news, whether 7's own clue is reached before the view arrives or after.
+        Assert.False(second.WaitForRuleView().HasNewRule);
         Assert.Equal(["R2"], story.FoundRules());
         Assert.Equal(["0", "1", "3", "4", "6", "7"], story.History.Select(h => h.SentenceId));
         Assert.Equal(["", "", "不开", "", "", "上楼"], story.History.Select(h => h.Answer));
