@@ -57,6 +57,21 @@ public readonly record struct StoryMessage
     /// </summary>
     public StoryParts Targets { get; private init; }
 
+    /// <summary>
+    /// Every target is the same sentence: a test written so (<c>{Check:120~120~120}</c>) decides nothing and only
+    /// waits and goes on, as <c>G:</c> does, without moving the return point. False with no targets.
+    /// </summary>
+    public bool LeadsOneWay
+    {
+        get
+        {
+            if (Targets.Count == 0) return false;
+            for (var i = 1; i < Targets.Count; i++)
+                if (!string.Equals(Targets[i], Targets[0], StringComparison.Ordinal)) return false;
+            return true;
+        }
+    }
+
     /// <summary>B1, Include, Exclude: the listed sentence ids, every '[' and ']' removed.</summary>
     public StoryParts Listed { get; private init; }
 

@@ -211,9 +211,12 @@ internal sealed class StorySearch
         return found;
     }
 
+    private int[]? stepsToAnEnding;
+
     /// <summary>For each state, the fewest ways between states to one that ends; -1 when none does.</summary>
     private int[] StepsToAnEnding()
     {
+        if (stepsToAnEnding is not null) return stepsToAnEnding;
         var (start, back) = Predecessors();
         var steps = new int[states.Count];
         Array.Fill(steps, -1);
@@ -235,7 +238,7 @@ internal sealed class StorySearch
                 queue.Enqueue(p);
             }
         }
-        return steps;
+        return stepsToAnEnding = steps;
     }
 
     // What OnlyEnding holds for a state that reaches no ending, and for one that reaches more than one.
@@ -279,9 +282,12 @@ internal sealed class StorySearch
         return only;
     }
 
-    /// <summary>The ways between states backwards, as index lists: a state's predecessors between start[s] and start[s + 1].</summary>
+    private (int[] Start, int[] Back)? predecessors;
+
+    /// <summary>The ways between states backwards, as index lists: a state's predecessors between start[s] and start[s + 1]. Made once.</summary>
     private (int[] Start, int[] Back) Predecessors()
     {
+        if (predecessors is { } made) return made;
         var count = states.Count;
         var start = new int[count + 1];
         foreach (var s in successors) start[s + 1]++;
@@ -291,37 +297,13 @@ internal sealed class StorySearch
         for (var n = 0; n < count; n++)
             for (var k = firstSuccessor[n]; k < firstSuccessor[n + 1]; k++)
                 back[fill[successors[k]]++] = n;
-        return (start, back);
+        return (predecessors = (start, back)).Value;
     }
 
     private bool[]? canEnd;
 
     /// <summary>For each state, whether some way on from it reaches an ending.</summary>
-    private bool[] CanEnd()
-    {
-        if (canEnd is not null) return canEnd;
-        var count = states.Count;
-        var (start, back) = Predecessors();
-        canEnd = new bool[count];
-        var work = new Stack<int>();
-        for (var n = 0; n < count; n++)
-            if (ends[n])
-            {
-                canEnd[n] = true;
-                work.Push(n);
-            }
-        while (work.Count > 0)
-        {
-            var n = work.Pop();
-            for (var k = start[n]; k < start[n + 1]; k++)
-                if (!canEnd[back[k]])
-                {
-                    canEnd[back[k]] = true;
-                    work.Push(back[k]);
-                }
-        }
-        return canEnd;
-    }
+    private bool[] CanEnd() => canEnd ??= Array.ConvertAll(StepsToAnEnding(), steps => steps >= 0);
 
     private int Visit(State s, int parent)
     {

@@ -89,7 +89,7 @@ public static class DotWriter
             style = "fillcolor=\"#5b1a1a\", fontcolor=\"#f3e3c3\", color=\"#5b1a1a\", penwidth=2";
         }
         else if (answers is not null) style = "fillcolor=\"#dbe8f7\", color=\"#3b6ea8\"";
-        else if (tap is { } decides && decides.Targets.Distinct().Count() == 1) style = "fillcolor=\"#ffffff\"";
+        else if (tap is { LeadsOneWay: true }) style = "fillcolor=\"#ffffff\"";
         else if (tap is { Kind: StoryMessageKind.CheckWife or StoryMessageKind.Check or StoryMessageKind.CheckA }) style = "fillcolor=\"#fbe3c4\", color=\"#b8741a\", shape=hexagon";
         else if (tap is { Kind: StoryMessageKind.B1 or StoryMessageKind.Include or StoryMessageKind.Exclude }) style = "fillcolor=\"#dcefd9\", color=\"#3f8a3a\", shape=hexagon";
         else style = "fillcolor=\"#ffffff\"";
@@ -132,6 +132,8 @@ public static class DotWriter
     /// <summary>Where a tap-setter leads and what takes each way ("" for a plain save point's one way).</summary>
     private static List<(string To, string Why)> Ways(StoryMessage m)
     {
+        // A test whose ways are all one decides nothing: a plain way on, as a save point's.
+        if (m.LeadsOneWay) return [(m.Targets[0], "")];
         string[] favour = ["Good", "Normal", "Bad"];
         var list = string.Join(",", m.Listed);
         List<(string, string)> ways = m.Kind switch
@@ -143,8 +145,6 @@ public static class DotWriter
             StoryMessageKind.CheckWife => [(m.Targets[0], $"wife {(m.Number is >= 0 and <= 2 ? favour[m.Number] : m.Number.ToString())}"), (m.Targets[1], "else")],
             _ => [.. favour.Select((f, i) => (m.Targets[i], $"{(m.Kind == StoryMessageKind.Check ? "wife" : "aunt")} {f}"))],
         };
-        // A test whose ways are all one decides nothing: a plain way on, as a save point's.
-        if (ways.Select(w => w.Item1).Distinct().Count() == 1) return [(ways[0].Item1, "")];
         // Ways to one sentence are one arrow, named by all that take it.
         return [.. ways.GroupBy(w => w.Item1).Select(g => (g.Key, string.Join(" / ", g.Select(w => w.Item2).Where(w => w.Length > 0))))];
     }

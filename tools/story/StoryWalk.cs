@@ -68,18 +68,18 @@ public static class StoryWalk
                             (StoryMessageKind.B1, true) or (StoryMessageKind.Exclude, false) => "one of",
                             _ => "none of",
                         };
-                        reads.Add((tap, $"at {sentence.Id} {{{tag.Message}}}: {what} {string.Join(", ", listed)} seen", m.Targets.Distinct().Count() == 1));
+                        reads.Add((tap, $"at {sentence.Id} {{{tag.Message}}}: {what} {string.Join(", ", listed)} seen", m.LeadsOneWay));
                         break;
                     }
                     case StoryMessageKind.CheckWife:
                         tap = m.Targets[wife == m.Number ? 0 : 1];
-                        reads.Add((tap, $"at {sentence.Id} {{{tag.Message}}}: the wife {Favour[wife]}", m.Targets.Distinct().Count() == 1));
+                        reads.Add((tap, $"at {sentence.Id} {{{tag.Message}}}: the wife {Favour[wife]}", m.LeadsOneWay));
                         break;
                     case StoryMessageKind.Check or StoryMessageKind.CheckA:
                     {
                         var who = m.Kind == StoryMessageKind.Check ? wife : aunt;
                         tap = m.Targets[who];
-                        reads.Add((tap, $"at {sentence.Id} {{{tag.Message}}}: {(m.Kind == StoryMessageKind.Check ? "the wife" : "the aunt")} {Favour[who]}", m.Targets.Distinct().Count() == 1));
+                        reads.Add((tap, $"at {sentence.Id} {{{tag.Message}}}: {(m.Kind == StoryMessageKind.Check ? "the wife" : "the aunt")} {Favour[who]}", m.LeadsOneWay));
                         break;
                     }
                 }

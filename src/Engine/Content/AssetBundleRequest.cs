@@ -22,16 +22,17 @@ public sealed class AssetBundleRequest
         this.types = types;
     }
 
-    public static AssetBundleRequest Start(string location, string name, string unpackRoot, ContentTypes types) =>
-        new(location, name, unpackRoot, types, HttpLimits.Default);
-
-    public static AssetBundleRequest Start(string location, string name, string unpackRoot, ContentTypes types, HttpLimits limits) =>
-        new(location, name, unpackRoot, types, limits);
+    /// <param name="limits">For an http(s) location; none gives <see cref="HttpLimits.Default"/>.</param>
+    public static AssetBundleRequest Start(string location, string name, string unpackRoot, ContentTypes types, HttpLimits? limits = null) =>
+        new(location, name, unpackRoot, types, limits ?? HttpLimits.Default);
 
     public string Location => fetch.Location;
 
     /// <summary>Where the bundle was asked for last, after any redirect followed.</summary>
     public string FetchedLocation => fetch.FetchedLocation;
+
+    /// <inheritdoc cref="LocationFetch.Described"/>
+    public string Described => fetch.Described;
 
     public bool IsDone
     {

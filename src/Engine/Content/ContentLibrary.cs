@@ -183,10 +183,13 @@ public sealed class ContentLibrary : IWorldSystem
 
     private static string? Refuse(string relative, string why = "leaves the content folder")
     {
-        var shown = string.Concat(relative.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
-        EngineLog.Warning($"Content path '{shown}' {why}; ignored");
+        EngineLog.Warning($"Content path '{ShownPath(relative)}' {why}; ignored");
         return null;
     }
+
+    /// <summary>A content path as an author reads it in a line: its control characters written as JSON writes them (<c>\u0000</c>).</summary>
+    internal static string ShownPath(string path) =>
+        path.Any(char.IsControl) ? string.Concat(path.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString())) : path;
 
     private static string StripExtension(string path) =>
         Path.HasExtension(path) ? path[..^Path.GetExtension(path).Length] : path;

@@ -102,12 +102,9 @@ internal static class FieldBinder
     private static string? CheckedPath(string? path, BindContext ctx, string place)
     {
         if (path is not null && path.Any(char.IsControl))
-            throw ctx.Error(place, $"the path \"{Escaped(path)}\" holds a control character");
+            throw ctx.Error(place, $"the path \"{ContentLibrary.ShownPath(path)}\" holds a control character");
         return path;
     }
-
-    private static string Escaped(string text) =>
-        string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 
     private static object? ConvertPlain(Type type, JsonElement json, BindContext ctx, string place)
     {

@@ -23,9 +23,8 @@ public sealed class LocationFetch
         else file = OffFrameWork.Run(() => RegularFile.ReadAllBytes(location, MaxFileBytes));
     }
 
-    public static LocationFetch Start(string location) => new(location, HttpLimits.Default);
-
-    public static LocationFetch Start(string location, HttpLimits limits) => new(location, limits);
+    /// <param name="limits">For an http(s) location; none gives <see cref="HttpLimits.Default"/>.</param>
+    public static LocationFetch Start(string location, HttpLimits? limits = null) => new(location, limits ?? HttpLimits.Default);
 
     public static bool IsWeb(string location) =>
         location.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || location.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
@@ -34,6 +33,9 @@ public sealed class LocationFetch
 
     /// <summary>Where the bytes were asked for last: <see cref="Location"/> unless a redirect was followed.</summary>
     public string FetchedLocation => http is { IsDone: true, Address: { } address } && address.OriginalString != Location ? address.AbsoluteUri : Location;
+
+    /// <summary>For a log line: the location, and where it was fetched from when a redirect led elsewhere.</summary>
+    public string Described => FetchedLocation == Location ? Location : $"{Location} → {FetchedLocation}";
 
     public bool IsDone => http?.IsDone ?? file!.IsCompleted;
 

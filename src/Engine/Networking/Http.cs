@@ -23,13 +23,11 @@ public static class Http
     };
 
     /// <summary>Starts sending the request off the calling thread; poll the result once per frame. The request belongs to the fetch.</summary>
-    public static HttpFetch Fetch(HttpRequestMessage request) => Fetch(request, HttpLimits.Default);
-
-    public static HttpFetch Fetch(HttpRequestMessage request, HttpLimits limits)
+    /// <param name="limits">None gives <see cref="HttpLimits.Default"/>.</param>
+    public static HttpFetch Fetch(HttpRequestMessage request, HttpLimits? limits = null)
     {
         ArgumentNullException.ThrowIfNull(request);
-        ArgumentNullException.ThrowIfNull(limits);
-        return new(Client, request, limits);
+        return new(Client, request, limits ?? HttpLimits.Default);
     }
 
     // The pool's handler is shared, so the timeout of the request that opens a connection comes with it.

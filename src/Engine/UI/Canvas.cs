@@ -66,6 +66,22 @@ public sealed class Canvas : Component
     /// <summary>Canvas units (y up) to screen pixels (y down).</summary>
     public Vector2 ToScreen(Vector2 canvas) => new(canvas.X * ScaleFactor, ScreenSize.Y - canvas.Y * ScaleFactor);
 
+    /// <summary>The screen pixels a rectangle of this canvas covers: the bounds of its corners (of a turned one too).</summary>
+    public (Vector2 Min, Vector2 Max) ScreenBounds(LayoutRect rect)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            var p = ToScreen(c);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (min, max);
+    }
+
     /// <summary>Screen pixels (y down) to canvas units (y up).</summary>
     public Vector2 FromScreen(Vector2 screen) => new(screen.X / ScaleFactor, (ScreenSize.Y - screen.Y) / ScaleFactor);
 }

@@ -40,6 +40,19 @@ public sealed class FadeGroup : Component
             ? g.ignoreParentGroups ? g.blocksHits : blocksAbove && g.blocksHits
             : blocksAbove;
 
+    /// <summary>The opacity the enabled groups from the object up (to one that ignores its parents) give it, multiplied.</summary>
+    public static float EffectiveAlpha(SceneObject o)
+    {
+        var alpha = 1f;
+        for (var n = o; n is not null; n = n.Parent)
+        {
+            if (n.GetComponent<FadeGroup>() is not { Enabled: true } g) continue;
+            alpha *= g.alpha;
+            if (g.ignoreParentGroups) break;
+        }
+        return alpha;
+    }
+
     /// <summary>Whether every enabled group from the object up (to one that ignores its parents) lets it be used.</summary>
     public static bool EffectiveInteractable(SceneObject o)
     {

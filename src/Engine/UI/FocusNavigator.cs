@@ -124,17 +124,7 @@ internal sealed class FocusNavigator(UISystem ui, KeyRoute route)
     private bool Usable(Selectable c) => c.IsAlive && c.IsInteractable() && controls.Contains(c) && Shows(c.SceneObject);
 
     // Asked each time, not when the list is made: a fade changes no tree, and answers fade in.
-    private static bool Shows(SceneObject o)
-    {
-        var alpha = 1f;
-        for (var n = o; n is not null; n = n.Parent)
-        {
-            if (n.GetComponent<FadeGroup>() is not { Enabled: true } g) continue;
-            alpha *= g.Alpha;
-            if (g.IgnoreParentGroups) break;
-        }
-        return alpha > 0.01f;
-    }
+    private static bool Shows(SceneObject o) => FadeGroup.EffectiveAlpha(o) > 0.01f;
 
     private void Refresh()
     {

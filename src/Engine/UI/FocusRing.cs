@@ -18,16 +18,7 @@ public static class FocusRing
 
     internal static void Populate(DrawList list, LayoutRect rect, Canvas canvas, float alpha)
     {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rect.GetWorldCorners(corners);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var c in corners)
-        {
-            var p = canvas.ToScreen(c);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
+        var (min, max) = canvas.ScreenBounds(rect);
         var screen = canvas.ScreenSize;
         if (min.X <= 0.5f && min.Y <= 0.5f && max.X >= screen.X - 0.5f && max.Y >= screen.Y - 0.5f) return;
         var w = Width(canvas);

@@ -43,13 +43,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardFocu
 
     public void SetTextWithoutNotify(string value) => SetText(value ?? "", notify: false);
 
-    public void OnPointerClick(PointerEventData e)
-    {
-        if (IsInteractable()) World.UI.Events.Focus(this);
-    }
+    public void OnPointerClick(PointerEventData e) => StartEdit();
 
     // Enter on a field that has the keyboard's focus starts the edit, as a click does.
-    protected internal override void OnSubmit()
+    protected internal override void OnSubmit() => StartEdit();
+
+    private void StartEdit()
     {
         if (IsInteractable()) World.UI.Events.Focus(this);
     }

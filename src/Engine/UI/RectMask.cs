@@ -14,16 +14,7 @@ public sealed class RectMask : Component
     public Vector4 ScreenClip(Canvas canvas)
     {
         if (Node is not LayoutRect rect) return new Vector4(0, 0, canvas.ScreenSize.X, canvas.ScreenSize.Y);
-        Span<Vector2> world = stackalloc Vector2[4];
-        rect.GetWorldCorners(world);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var w in world)
-        {
-            var s = canvas.ToScreen(w);
-            min = Vector2.Min(min, s);
-            max = Vector2.Max(max, s);
-        }
+        var (min, max) = canvas.ScreenBounds(rect);
         return new Vector4(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 }

@@ -17,12 +17,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Sets the state without raising <see cref="onValueChanged"/>.</summary>
     public void SetWithoutNotify(bool value) => Set(value, notify: false);
 
-    public void OnPointerClick(PointerEventData e)
-    {
-        if (IsInteractable()) IsOn = !isOn;
-    }
+    public void OnPointerClick(PointerEventData e) => Flip();
 
-    protected internal override void OnSubmit()
+    protected internal override void OnSubmit() => Flip();
+
+    private void Flip()
     {
         if (IsInteractable()) IsOn = !isOn;
     }

@@ -32,17 +32,14 @@ public class CtrlRule
         subscribed = true;
     }
 
-    public void ShowRule(string text)
-    {
-        if (view.content is not null) view.content.Text = text;
-        if (view.RightCanvas is not null) view.RightCanvas.Alpha = 1;
-        view.Highlight(rules.FirstOrDefault(r => r.SceneObject.ActiveSelf && r.ruleData?.ruleContent == text));
-    }
+    public void ShowRule(string text) => Show(text, rules.FirstOrDefault(r => r.SceneObject.ActiveSelf && r.ruleData?.ruleContent == text));
 
     /// <summary>Shows <paramref name="entry"/>'s text in the side panel and marks it, as a click on it does.</summary>
-    public void Choose(Rule entry)
+    public void Choose(Rule entry) => Show(entry.ruleData?.ruleContent ?? "", entry);
+
+    private void Show(string text, Rule? entry)
     {
-        if (view.content is not null) view.content.Text = entry.ruleData?.ruleContent ?? "";
+        if (view.content is not null) view.content.Text = text;
         if (view.RightCanvas is not null) view.RightCanvas.Alpha = 1;
         view.Highlight(entry);
     }

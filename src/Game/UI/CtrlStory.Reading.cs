@@ -65,10 +65,13 @@ public partial class CtrlStory
     }
 
     /// <summary>Where a skip must stop: answers, a timed choice, a pending ending, or a sentence never read.</summary>
-    public bool SkipMustStop => view.Answer is { ActiveSelf: true } || view.Routine1 is not null || needWaitEnd || !ShowingRead;
+    public bool SkipMustStop => StopsForThePlayer || !ShowingRead;
 
     /// <summary>A skip would stop only because the sentence on screen was never read.</summary>
-    public bool SkipStopsAtUnread => !ShowingRead && view.Answer is not { ActiveSelf: true } && view.Routine1 is null && !needWaitEnd;
+    public bool SkipStopsAtUnread => !ShowingRead && !StopsForThePlayer;
+
+    // What the player must do something about: answers, a timed choice, a pending ending.
+    private bool StopsForThePlayer => view.Answer is { ActiveSelf: true } || view.Routine1 is not null || needWaitEnd;
 
     private void StepSkip(double deltaTime)
     {

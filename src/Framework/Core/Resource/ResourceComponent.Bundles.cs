@@ -21,8 +21,8 @@ public partial class ResourceComponent
 
         var unreadable = false;
         if (request.Error is not null)
-            Main.Log?.Error("请求下载AssetBundleManifest失败：{0} {1}", Where(request.Location, request.FetchedLocation), request.Error);
-        else if (request.Bundle is { } bundle && ReadManifest(bundle, Where(request.Location, request.FetchedLocation), out unreadable) is { } manifest)
+            Main.Log?.Error("请求下载AssetBundleManifest失败：{0} {1}", request.Described, request.Error);
+        else if (request.Bundle is { } bundle && ReadManifest(bundle, request.Described, out unreadable) is { } manifest)
         {
             openBundles.Add(bundle);
             assetBundleManifest = manifest;
@@ -31,7 +31,7 @@ public partial class ResourceComponent
         else
         {
             request.Bundle?.Unload(false);
-            if (!unreadable) Main.Log?.Error("下载AssetBundleManifest失败：{0}", Where(request.Location, request.FetchedLocation));
+            if (!unreadable) Main.Log?.Error("下载AssetBundleManifest失败：{0}", request.Described);
         }
         if (assetBundleManifest is null) manifestFailed = true;
     }
@@ -101,7 +101,7 @@ public partial class ResourceComponent
         }
 
         if (request.Error is not null)
-            Main.Log?.Error("请求下载AssetBundle失败：{0} {1}", Where(request.Location, request.FetchedLocation), request.Error);
+            Main.Log?.Error("请求下载AssetBundle失败：{0} {1}", request.Described, request.Error);
         else if (request.Bundle is { } bundle)
         {
             openBundles.Add(bundle);
@@ -109,10 +109,10 @@ public partial class ResourceComponent
             var end = DateTime.Now;
             var took = end - begin;
             Main.Log?.Info("于{0}发起下载AssetBundle请求 {1} 于{2}下载完成 耗时{3}毫秒（{4}秒）",
-                begin.ToLongTimeString(), Where(request.Location, request.FetchedLocation), end.ToLongTimeString(), took.TotalMilliseconds, took.TotalSeconds);
+                begin.ToLongTimeString(), request.Described, end.ToLongTimeString(), took.TotalMilliseconds, took.TotalSeconds);
         }
         else
-            Main.Log?.Error("下载AssetBundle失败：{0}", Where(request.Location, request.FetchedLocation));
+            Main.Log?.Error("下载AssetBundle失败：{0}", request.Described);
 
         yield return null;
         if (loadingDic.TryGetValue(assetBundleName, out var entered) && entered == request) loadingDic.Remove(assetBundleName);

@@ -84,9 +84,6 @@ public partial class ResourceComponent : Component, IResouceComponent
 
     private HttpLimits Limits => HttpLimits.FromSeconds(connectTimeoutSeconds, timeoutSeconds, redirectsToOtherHosts);
 
-    // The address asked, and the one fetched when a redirect led elsewhere.
-    private static string Where(string location, string fetched) => fetched == location ? location : $"{location} → {fetched}";
-
     public bool TryGetAssetInfo(string assetPath, out AssetInfo? info) => map.TryGetValue(assetPath, out info);
 
     protected override void Start() => StartRoutine(ReadMap());
@@ -129,7 +126,7 @@ public partial class ResourceComponent : Component, IResouceComponent
         while (!fetch.IsDone) yield return null;
         if (!fetch.Succeeded)
         {
-            Main.Log?.Error("请求下载map.dat失败：{0} {1}", Where(location, fetch.FetchedLocation), fetch.Error);
+            Main.Log?.Error("请求下载map.dat失败：{0} {1}", fetch.Described, fetch.Error);
             mapFailed = true;
             yield break;
         }
@@ -141,7 +138,7 @@ public partial class ResourceComponent : Component, IResouceComponent
         var (info, problem) = reading.Result;
         if (info is null)
         {
-            Main.Log?.Error("资源信息文件无法读取：{0} {1}", Where(location, fetch.FetchedLocation), problem);
+            Main.Log?.Error("资源信息文件无法读取：{0} {1}", fetch.Described, problem);
             mapFailed = true;
             yield break;
         }
