@@ -202,9 +202,8 @@ public partial class CtrlStory
         view.Answer?.SetActive(false);
         view.Continue?.SetActive(false);
         existSentenceId.Clear();
+        // The rule view stays with the rules found: they are clues the player has, not part of the route.
         NewReading();
-        // A new reading starts with no rule found, as one from the main menu does.
-        LeaveReading();
         lastSentenceIndex = curSentenceIndex = "0";
         DataManager.Instance.ResetFeeling();
         LoadNextSentence();
