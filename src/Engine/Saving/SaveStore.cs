@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Tern.Engine.Logging;
 
@@ -12,7 +11,7 @@ namespace Tern.Engine.Saving;
 /// <see cref="Transaction"/> makes several reads and writes one write transaction, so that two processes
 /// on one file can each change a value from what the other stored.
 /// Our files carry <see cref="ApplicationId"/>. A file that is not a readable database, is empty, or is
-/// another program's database is moved aside at <see cref="Open"/> and a fresh one started.
+/// another program's database is moved aside at <see cref="Open"/> and a fresh one started (<see cref="SaveFile"/>).
 /// A store opened with the program's version records it, under <see cref="VersionKey"/>, in the same
 /// transaction as its first write: <see cref="WrittenBy"/> is the version that last wrote the file.
 /// A file last written by a newer version is read as far as this one can, and copied aside as it was
@@ -31,23 +30,6 @@ public sealed class SaveStore : IDisposable
 
     /// <summary>The longest stored JSON that is read; a longer value is unreadable, and kept aside as found before it is written over.</summary>
     public const int MaxValueLength = SaveJson.MaxJsonLength;
-
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
-
-    // SQLite's companions of a database file; they belong to it and move with it.
-    private static readonly string[] SidecarSuffixes = ["-wal", "-shm", "-journal"];
-
-    // A new save is made under this name, followed by a unique part, and then put in place.
-    private const string DraftMarker = ".new-";
-
-    // The one table of a save, column by column: name, declared type, NOT NULL, place in the primary key.
-    private static readonly (string Name, string Type, long NotNull, long Key)[] Columns =
-        [("key", "TEXT", 1, 1), ("type", "TEXT", 1, 0), ("json", "TEXT", 1, 0)];
-
-    // How that table is made, in the file and in a detached copy alike.
-    private const string CreateEntries =
-        "CREATE TABLE IF NOT EXISTS entries (key TEXT NOT NULL PRIMARY KEY, type TEXT NOT NULL, json TEXT NOT NULL) WITHOUT ROWID;";
 
     private SqliteConnection connection;
     private SqliteCommand upsert;
@@ -106,12 +88,12 @@ public sealed class SaveStore : IDisposable
         SaveStore store;
         try
         {
-            store = OpenAttached(dataDirectory, path);
+            store = new SaveStore(path, SaveFile.Open(dataDirectory, path));
         }
         catch (SaveStoreException e)
         {
             EngineLog.Warning($"{e.Message} The game goes on with what could be read of it; saving is tried again at each save point.");
-            store = Detached(path);
+            store = new SaveStore(path, DetachedCopy.Of(path)) { detached = true };
         }
         store.writerVersion = string.IsNullOrWhiteSpace(writerVersion) ? null : writerVersion;
         return store;
@@ -121,42 +103,11 @@ public sealed class SaveStore : IDisposable
     public string? WrittenBy =>
         ReadEntry(VersionKey) is { } entry && entry.TryRead(out string? version) ? version : null;
 
-    private static SaveStore OpenAttached(string dataDirectory, string path)
-    {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SaveStoreException($"Save folder {dataDirectory} could not be created: {e.Message}", e);
-        }
-
-        try
-        {
-            return OpenFile(path);
-        }
-        catch (UnusableFileException unusable)
-        {
-            string aside = MoveAside(path, unusable.Kind);
-            EngineLog.Warning($"Save file {path} {unusable.Message}; moved it to {aside} and started a fresh save.");
-        }
-
-        try
-        {
-            return OpenFile(path);
-        }
-        catch (UnusableFileException unusable)
-        {
-            throw new SaveStoreException($"Save file {path} {unusable.Message}, even after starting afresh.", unusable);
-        }
-    }
-
     /// <summary>A save that lives in memory and ends with the store: for worlds that keep nothing after the run.</summary>
     public static SaveStore InMemory()
     {
         const string memory = ":memory:";
-        return new SaveStore(memory, Connect(memory));
+        return new SaveStore(memory, SaveFile.Connect(memory));
     }
 
     /// <returns>The entry as stored: its type name and JSON.</returns>
@@ -380,7 +331,7 @@ public sealed class SaveStore : IDisposable
             newerKept = true;
             return;
         }
-        var aside = AsideName(FilePath, "newer");
+        var aside = SaveFileAside.Name(FilePath, "newer");
         try
         {
             using var copy = connection.CreateCommand();
@@ -403,7 +354,7 @@ public sealed class SaveStore : IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            Execute(connection, $"PRAGMA query_only = {(refuse ? 1 : 0)};");
+            SqliteCalls.Execute(connection, $"PRAGMA query_only = {(refuse ? 1 : 0)};");
         }
     }
 
@@ -453,284 +404,16 @@ public sealed class SaveStore : IDisposable
         return command;
     }
 
-    private static SaveStore OpenFile(string path) => new(path, ConnectFile(path));
-
-    private static SqliteConnection ConnectFile(string path)
-    {
-        if (!File.Exists(path)) Create(path);
-        // SQLite would take an empty file for an empty database and start over in it without a word.
-        else if (new FileInfo(path).Length == 0) throw new UnusableFileException("corrupt", "is empty");
-        return Connect(path);
-    }
-
-    /// <summary>A store on a copy in memory of what the file holds (nothing, when it cannot be read), refusing writes.</summary>
-    private static SaveStore Detached(string path)
-    {
-        var memory = new SqliteConnection("Data Source=:memory:");
-        memory.Open();
-        Execute(memory, CreateEntries);
-        CopyReadable(path, memory);
-        Execute(memory, "PRAGMA query_only = 1;");
-        return new SaveStore(path, memory) { detached = true };
-    }
-
-    private static void CopyReadable(string path, SqliteConnection memory)
-    {
-        if (!File.Exists(path)) return;
-        try
-        {
-            try
-            {
-                Copy(path, memory);
-            }
-            catch (SqliteException)
-            {
-                // Read-only still needs the shared-memory file beside the save; on a full disk or a read-only
-                // folder it cannot be made. As immutable, SQLite reads the main file alone (its last checkpoint).
-                Copy(new UriBuilder { Scheme = Uri.UriSchemeFile, Host = "", Path = path, Query = "immutable=1" }.Uri.AbsoluteUri, memory);
-            }
-        }
-        catch (Exception e) when (e is SqliteException or SaveStoreException or InvalidCastException)
-        {
-            EngineLog.Warning($"Save file {path} could not be read either ({e.Message}); the game starts from an empty save in memory.");
-        }
-    }
-
-    private static void Copy(string source, SqliteConnection memory)
-    {
-        var settings = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
-        using var file = new SqliteConnection(settings.ToString());
-        file.Open();
-        SetCheckpointOnClose(file, false);
-        using SqliteCommand insert = memory.CreateCommand();
-        insert.CommandText = "INSERT OR REPLACE INTO entries (key, type, json) VALUES ($key, $type, $json);";
-        foreach (var (key, type, json) in Rows(file, "SELECT key, type, json FROM entries;", r => (r.GetString(0), r.GetString(1), r.GetString(2))))
-        {
-            insert.Parameters.Clear();
-            insert.Parameters.AddWithValue("$key", key);
-            insert.Parameters.AddWithValue("$type", type);
-            insert.Parameters.AddWithValue("$json", json);
-            insert.ExecuteNonQuery();
-        }
-    }
-
     /// <summary>A detached store tries its file again before a write; on success everything from then on goes to the file.</summary>
     private void TryAttach()
     {
         if (!detached || transaction is not null) return;
-        SqliteConnection file;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            file = ConnectFile(FilePath);
-        }
-        catch (Exception e) when (e is SaveStoreException or UnusableFileException or IOException or UnauthorizedAccessException)
-        {
-            // Still not writable; the write below fails and says so. A file found unusable now is left as it is until the next start.
-            return;
-        }
+        // Still not writable: the write that follows fails and says so.
+        if (SaveFile.TryReopen(FilePath) is not { } file) return;
         Close();
         connection = file;
         (upsert, select, exists, delete) = Commands();
         detached = false;
         EngineLog.Info($"Save file {FilePath} is open again.");
-    }
-
-    /// <summary>
-    /// Makes a new save beside <paramref name="path"/> and only then puts it in place, so that a save file
-    /// is never seen half made (an empty file would look damaged), and a copy that loses the race to
-    /// create it opens the winner's.
-    /// </summary>
-    private static void Create(string path)
-    {
-        RemoveStaleDrafts(path);
-        string draft = $"{path}{DraftMarker}{Guid.NewGuid():N}";
-        try
-        {
-            Connect(draft).Dispose();
-            // Never over an existing file: another copy may have put its save there meanwhile, and be writing to it.
-            ExclusiveMove.TryMove(draft, path);
-        }
-        catch (UnusableFileException e)
-        {
-            throw new SaveStoreException($"A new save could not be made at {draft}: {e.Message}", e);
-        }
-        finally
-        {
-            foreach (string file in SidecarSuffixes.Select(s => draft + s).Prepend(draft))
-            {
-                try { File.Delete(file); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            }
-        }
-    }
-
-    // Drafts of a copy killed while it made its save. A draft in the making is seconds old at most.
-    private static void RemoveStaleDrafts(string path)
-    {
-        DateTime stale = DateTime.UtcNow - TimeSpan.FromHours(1);
-        foreach (string draft in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + DraftMarker + "*"))
-        {
-            try
-            {
-                if (File.GetLastWriteTimeUtc(draft) < stale) File.Delete(draft);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
-        }
-    }
-
-    private static SqliteConnection Connect(string path)
-    {
-        var settings = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection would keep the file open after Dispose, and a damaged file could not be moved.
-            Pooling = false,
-        };
-        var connection = new SqliteConnection(settings.ToString());
-        try
-        {
-            connection.Open();
-            // Until the file is known to be sound, closing must not fold the log into it or delete the log:
-            // a damaged file is moved aside exactly as it was found.
-            SetCheckpointOnClose(connection, false);
-            // Opening is lazy: this is the first statement that makes SQLite read the file.
-            string verdict = Scalar(connection, "PRAGMA quick_check;") as string ?? "no answer";
-            if (verdict != "ok") throw new UnusableFileException("corrupt", $"is unreadable ({verdict.ReplaceLineEndings("; ")})");
-            bool unmarked = CheckIsOurs(connection);
-            // WAL + FULL: a commit is synced to the log before it returns, and a torn write is rolled back on the next open.
-            Execute(connection, "PRAGMA journal_mode = WAL;");
-            Execute(connection, "PRAGMA synchronous = FULL;");
-            // macOS only flushes the drive's cache with F_FULLFSYNC; elsewhere this does nothing.
-            Execute(connection, "PRAGMA fullfsync = ON;");
-            if (unmarked) Mark(connection, path);
-            SetCheckpointOnClose(connection, true);
-            return connection;
-        }
-        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
-        {
-            connection.Dispose();
-            throw new UnusableFileException("corrupt", $"is unreadable ({e.Message})", e);
-        }
-        catch (SqliteException e)
-        {
-            // Locked, read-only, missing permissions and the like: the file may be fine, so it is left alone.
-            connection.Dispose();
-            throw new SaveStoreException($"Save file {path} could not be opened: {e.Message}", e);
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    /// <summary>
-    /// Throws when the file is another program's database. A file with our mark, or one without any mark
-    /// that holds exactly our table (a save from before the mark) or nothing at all, is ours.
-    /// </summary>
-    /// <returns>True when the file is ours but not yet marked, or has no table yet.</returns>
-    private static bool CheckIsOurs(SqliteConnection connection)
-    {
-        long id = Convert.ToInt64(Scalar(connection, "PRAGMA application_id;"), CultureInfo.InvariantCulture);
-        if (id is not 0 and not ApplicationId)
-            throw new UnusableFileException("foreign", $"is another program's database (application id 0x{id:X8})");
-
-        var objects = Rows(connection, "SELECT type, name FROM sqlite_master;", r => $"{r.GetString(0)} {r.GetString(1)}");
-        if (objects.Count == 0) return true;
-        if (objects is not ["table entries"])
-            throw new UnusableFileException("foreign", $"is another program's database (it holds {string.Join(", ", objects)})");
-
-        var columns = Rows(connection, "PRAGMA table_xinfo(entries);", r => (r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetInt64(5)));
-        if (!columns.SequenceEqual(Columns))
-            throw new UnusableFileException("foreign", $"is another program's database (its table entries has the columns {string.Join(", ", columns.Select(c => c.Item1))})");
-        return id == 0;
-    }
-
-    /// <summary>Creates the table if it is not there and writes our mark. A file that cannot be written stays as it is.</summary>
-    private static void Mark(SqliteConnection connection, string path)
-    {
-        try
-        {
-            Execute(connection, CreateEntries);
-            Execute(connection, $"PRAGMA application_id = {ApplicationId};");
-        }
-        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is not SqliteCorrupt and not SqliteNotADatabase)
-        {
-            EngineLog.Warning($"Save file {path} could not be marked as a save: {e.Message}");
-        }
-    }
-
-    private static void SetCheckpointOnClose(SqliteConnection connection, bool enabled)
-    {
-        int result = SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, enabled ? 0 : 1, out _);
-        if (result != SQLitePCL.raw.SQLITE_OK)
-            throw new SaveStoreException($"Save file {connection.DataSource} could not be configured (SQLite error {result}).");
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
-
-    private static List<T> Rows<T>(SqliteConnection connection, string sql, Func<SqliteDataReader, T> row)
-    {
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        using SqliteDataReader reader = command.ExecuteReader();
-        var rows = new List<T>();
-        while (reader.Read()) rows.Add(row(reader));
-        return rows;
-    }
-
-    /// <summary>Renames the file and its companions aside, never deleting anything, and returns the new name.</summary>
-    private static string MoveAside(string path, string kind)
-    {
-        string aside = AsideName(path, kind);
-        try
-        {
-            File.Move(path, aside);
-            // Same suffixes after the new name, so the pair can still be opened together to recover data.
-            foreach (string suffix in SidecarSuffixes)
-            {
-                if (File.Exists(path + suffix))
-                    File.Move(path + suffix, aside + suffix);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SaveStoreException($"Save file {path} is unusable and could not be moved aside to {aside}: {e.Message}", e);
-        }
-        return aside;
-    }
-
-    /// <summary>"PATH.KIND-STAMP" (the UTC time), with "-2", "-3"… when the name or one of its companions is taken.</summary>
-    private static string AsideName(string path, string kind)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{path}.{kind}-{stamp}";
-        for (int n = 2; Taken(aside); n++)
-            aside = $"{path}.{kind}-{stamp}-{n}";
-        return aside;
-
-        static bool Taken(string candidate) =>
-            File.Exists(candidate) || SidecarSuffixes.Any(suffix => File.Exists(candidate + suffix));
-    }
-
-    /// <summary>A file the store cannot use as a save: <see cref="Kind"/> names how it is set aside ("corrupt", "foreign").</summary>
-    private sealed class UnusableFileException(string kind, string message, Exception? inner = null) : Exception(message, inner)
-    {
-        public string Kind { get; } = kind;
     }
 }

@@ -6,75 +6,42 @@ using Tern.Framework.UI;
 
 namespace Quenlo.UI;
 
-// The story's message language: what each event tag of a sentence does when the reveal reaches it.
+// The story's message language as the screen sees it: the reading takes each event tag of a sentence as
+// the reveal reaches it, then the views show what it asks for and the save point is kept.
 public partial class CtrlStory
 {
     /// <summary>Acts on a message as <see cref="StoryMessage"/> reads it; one it abandons is logged and does no more.</summary>
     public void TextAnimator_onEvent(string message)
     {
         if (StoryMessage.Read(message) is not { } m) return;
-        // B1 moves the return point before it reads its parts: an abandoned one has moved it all the same.
-        if (m.Kind == StoryMessageKind.B1) MoveReturnPoint();
-        if (m.Abandoned is not null)
+        var step = reading.Apply(m);
+        if (step.PassedSavePoint) KeepSavePoint();
+        if (step.ShowsContinue) view.ShowContinue(true);
+        if (step.Answers is { } answers) SetAnswerList([.. answers]);
+        if (step.ClockChanged) view.ShowClock(reading.Clock);
+        if (step.Ending is { } ending) RecordEnding(ending);
+        if (step.TimedJumpTo is { } target)
         {
-            Abandon(message, m.Abandoned);
-            return;
+            view.StartTimedJump(target, step.TimedJumpSeconds);
+            BeginTimedBar(step.TimedJumpSeconds);
         }
-        switch (m.Kind)
-        {
-            case StoryMessageKind.G: GoTo(m.Targets[0]); break;
-            case StoryMessageKind.S: OfferAnswers(m.Targets); break;
-            case StoryMessageKind.UT: if (view.TimeContent is not null) view.TimeContent.Text = m.Field.Replace('~', ':'); break;
-            case StoryMessageKind.END: ReachEnding(m.Field); break;
-            case StoryMessageKind.EVT: Event(m); break;
-            case StoryMessageKind.B1:
-                EngineLog.Info(m.Targets[0] + "," + m.Targets[1]);
-                Branch(m, m.Listed.Any(Seen));
-                break;
-            case StoryMessageKind.B2: MoveReturnPoint(); break;
-            case StoryMessageKind.GetHint: RevealRule(m.Field); break;
-            case StoryMessageKind.Include: Branch(m, m.Listed.All(Seen)); break;
-            case StoryMessageKind.Exclude: Branch(m, !m.Listed.Any(Seen)); break;
-            case StoryMessageKind.Tip: ShowNotice((EWarn)m.Number); break;
-            case StoryMessageKind.CheckWife: ChooseAndWait(m.Targets[(int)DataManager.Instance.WifeFeeling == m.Number ? 0 : 1]); break;
-            case StoryMessageKind.Check: CheckFavour(m, DataManager.Instance.WifeFeeling); break;
-            case StoryMessageKind.CheckA: CheckFavour(m, DataManager.Instance.AuntFeeling); break;
-        }
+        if (step.Rule is { } found) RevealRule(found);
+        else if (step.Notice is { } notice) ShowNotice(notice);
     }
 
-    public static EFeeling StepUp(EFeeling f) => f switch { EFeeling.Bad => EFeeling.Normal, EFeeling.Normal => EFeeling.Good, _ => f };
-    public static EFeeling StepDown(EFeeling f) => f switch { EFeeling.Good => EFeeling.Normal, EFeeling.Normal => EFeeling.Bad, _ => f };
-
-    private bool Seen(string id) => existSentenceId.Contains(id);
-
-    private static void Abandon(string message, string why) => EngineLog.Error($"Story message \"{message}\" abandoned: {why}");
-
-    private void GoTo(string id)
+    // The favour saved is the one a return here comes back with: before this sentence's own changes.
+    private void KeepSavePoint()
     {
-        MoveReturnPoint();
+        var point = reading.ReturnPoint!;
         SaveKeeper.For(view.World.Save).Together(() =>
         {
-            // The favour saved is the one a return here comes back with: before this sentence's own changes.
-            DataManager.Instance.Save(returnPoint!.WifeFeeling, returnPoint.AuntFeeling);
+            DataManager.Instance.Save(point.WifeFeeling, point.AuntFeeling);
             Autosave();
         });
-        curSentenceIndex = id;
-        needWaitInput = true;
-        view.Continue?.SetActive(true);
     }
 
-    private void OfferAnswers(StoryParts ids)
+    private void RecordEnding(string id)
     {
-        needShowAnswerIds.Clear();
-        foreach (var id in ids) needShowAnswerIds.Add(id);
-        SetAnswerList(needShowAnswerIds);
-    }
-
-    private void ReachEnding(string id)
-    {
-        curEndId = id;
-        needWaitEnd = true;
-        needWaitInput = true;
         EngineLog.Info(id);
         if (curEndingSO?.Get(id) is null)
         {
@@ -86,51 +53,6 @@ public partial class CtrlStory
         // The count is logged once the ending is in the store; merged with another copy's, it may be higher.
         if (endings.Write()) EngineLog.Info(endingList.Count.ToString());
         ShowEndingsFound();
-    }
-
-    private void Event(StoryMessage m)
-    {
-        switch (m.EventKind)
-        {
-            case "0" or "1":
-                var seconds = m.EventKind == "0" ? 5f : 8f;
-                view.Routine1 = view.StartRoutine(view.LoadNextSentence(m.Targets[0], seconds));
-                BeginTimedBar(seconds);
-                break;
-            case "2":
-                var data = DataManager.Instance;
-                data.WifeFeeling = m.Raises ? StepUp(data.WifeFeeling) : StepDown(data.WifeFeeling);
-                ShowNotice(m.Raises ? EWarn.WifeFeelUp : EWarn.WifeFeelDown);
-                break;
-            case "3":
-                data = DataManager.Instance;
-                data.AuntFeeling = m.Raises ? StepUp(data.AuntFeeling) : StepDown(data.AuntFeeling);
-                ShowNotice(m.Raises ? EWarn.AuntFeelUp : EWarn.AuntFeelDown);
-                break;
-        }
-    }
-
-    /// <summary>B1, Include, Exclude: the first target when the test on what was seen holds; waits without the marker.</summary>
-    private void Branch(StoryMessage m, bool holds)
-    {
-        curSentenceIndex = m.Targets[holds ? 0 : 1];
-        needWaitInput = true;
-    }
-
-    /// <summary>CheckWife, Check, CheckA: wait with the marker, then go to the sentence chosen.</summary>
-    private void ChooseAndWait(string id)
-    {
-        curSentenceIndex = id;
-        needWaitInput = true;
-        view.Continue?.SetActive(true);
-    }
-
-    private void CheckFavour(StoryMessage m, EFeeling feeling)
-    {
-        // A favour off the scale matches none of the three and leaves the next sentence as it was.
-        if ((int)feeling is >= 0 and <= 2) curSentenceIndex = m.Targets[(int)feeling];
-        needWaitInput = true;
-        view.Continue?.SetActive(true);
     }
 
     /// <summary>Loads the notice view the first time (or after it was unloaded), opens it again later, and shows a notice.</summary>

@@ -9,8 +9,8 @@ namespace Quenlo.UI;
 // The pause menu over the story, and what holds while it (or a view opened from it) is up.
 public partial class CtrlStory
 {
-    public UIPause? pauseView;
-    public UISlots? slotsView;
+    public UIPause? pauseView { get; private set; }
+    public UISlots? slotsView { get; private set; }
     private bool paused;
 
     /// <summary>
@@ -23,18 +23,18 @@ public partial class CtrlStory
         set
         {
             paused = value;
-            if (view.textAnimatorPlayer is { } typewriter) typewriter.Enabled = !value;
+            if (typewriter is { } shown) shown.Enabled = !value;
         }
     }
 
     /// <summary>Made with the controller: the answers chosen go into the history, and the top bar's menu button opens the pause menu.</summary>
     private void InitPlay()
     {
-        Main.Events?.Subscribe<string>(Answer.ClickEvent, RecordAnswer);
+        Main.Events?.Subscribe<string>(Answer.ClickEvent, reading.RecordAnswer);
         view.SceneObject.Find("BtnMenu")?.GetComponent<Button>()?.onClick.AddListener(OpenPause);
     }
 
-    private void ReleasePlay() => Main.Events?.Unsubscribe<string>(Answer.ClickEvent, RecordAnswer);
+    private void ReleasePlay() => Main.Events?.Unsubscribe<string>(Answer.ClickEvent, reading.RecordAnswer);
 
     /// <summary>Esc or the menu button: the pause menu over the story.</summary>
     public void OpenPause()
@@ -72,10 +72,10 @@ public partial class CtrlStory
     /// <summary>回到标题: the story closes over the title screen; its progress is in the autosave of its last save point.</summary>
     public void BackToTitle()
     {
-        StopTimedJump();
-        needWaitInput = needWaitEnd = false;
-        view.Continue?.SetActive(false);
-        view.Answer?.SetActive(false);
+        view.StopTimedJump();
+        reading.WaitsForTap = reading.EndingPending = false;
+        view.ShowContinue(false);
+        view.HideAnswers();
         var ui = Main.UI!;
         ui.CloseView<UIPause>(false);
         ui.LoadView<UIMain>("UI/UIMain", ViewLevel.COMMON, null);

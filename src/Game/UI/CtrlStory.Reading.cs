@@ -53,7 +53,7 @@ public partial class CtrlStory
     {
         ApplyTextSpeed();
         if (StoryHeld()) return;
-        if (view.Routine1 is not null) TimedJumpElapsed += deltaTime;
+        if (view.TimedJumpRunning) TimedJumpElapsed += deltaTime;
         if (Skipping(input)) StepSkip(deltaTime);
         else if (AutoOn) StepAuto(deltaTime);
     }
@@ -61,7 +61,7 @@ public partial class CtrlStory
     // Every frame, so that a change in the settings acts on the sentence being revealed.
     private void ApplyTextSpeed()
     {
-        if (view.textAnimatorPlayer is { } typewriter) typewriter.lettersPerSecond = Preferences.Instance.Current.LettersPerSecond;
+        if (typewriter is { } shown) shown.lettersPerSecond = Preferences.Instance.Current.LettersPerSecond;
     }
 
     /// <summary>Where a skip must stop: answers, a timed choice, a pending ending, or a sentence never read.</summary>
@@ -71,7 +71,7 @@ public partial class CtrlStory
     public bool SkipStopsAtUnread => !ShowingRead && !StopsForThePlayer;
 
     // What the player must do something about: answers, a timed choice, a pending ending.
-    private bool StopsForThePlayer => view.Answer is { ActiveSelf: true } || view.Routine1 is not null || needWaitEnd;
+    private bool StopsForThePlayer => view.AnswersShown || view.TimedJumpRunning || needWaitEnd;
 
     private void StepSkip(double deltaTime)
     {
@@ -84,19 +84,17 @@ public partial class CtrlStory
         sinceStep += deltaTime;
         if (sinceStep < SkipInterval) return;
         sinceStep = 0;
-        var typewriter = view.textAnimatorPlayer;
-        if (typewriter is { IsShowing: true }) typewriter.SkipTypewriter();
+        if (typewriter is { IsShowing: true } revealing) revealing.SkipTypewriter();
         else if (needWaitInput) OnClickContent();
     }
 
     private void StepAuto(double deltaTime)
     {
         // Auto reads on only where a tap would: never past answers, a timed choice or into an ending.
-        var typewriter = view.textAnimatorPlayer;
-        if (typewriter is null || typewriter.IsShowing || !needWaitInput || needWaitEnd
-            || view.Answer is { ActiveSelf: true } || view.Routine1 is not null) return;
+        if (typewriter is not { } shown || shown.IsShowing || !needWaitInput || needWaitEnd
+            || view.AnswersShown || view.TimedJumpRunning) return;
         autoWaited += deltaTime;
-        if (autoWaited < Preferences.Instance.Current.AutoWait(typewriter.LetterCount)) return;
+        if (autoWaited < Preferences.Instance.Current.AutoWait(shown.LetterCount)) return;
         autoWaited = 0;
         OnClickContent();
     }

@@ -9,27 +9,16 @@ namespace Quenlo.UI;
 // Keeping a playthrough and coming back to it: the autosave at every save point, the slots, and loading either.
 public partial class CtrlStory
 {
-    /// <summary>Save points a save can fall back to, oldest first.</summary>
-    public const int TrailLength = 16;
-
-    /// <summary>The save points passed in this reading, oldest first, each as its sentence started.</summary>
-    private readonly List<ReturnPoint> trail = [];
-
     private SaveSlots Slots => new(Store);
 
     /// <summary>A new reading: nothing passed yet, nothing read yet.</summary>
-    public void NewReading()
-    {
-        trail.Clear();
-        history.Clear();
-    }
+    public void NewReading() => reading.NewReading();
 
-    /// <summary>G: passes a save point: it is kept as the story in progress, for 继续.</summary>
+    /// <summary>G: passed a save point: it is kept as the story in progress, for 继续.</summary>
     private void Autosave()
     {
         if (returnPoint is null || curstoryData is null) return;
-        Remember(trail, returnPoint);
-        Slots.WriteContinue(SaveOf(trail));
+        Slots.WriteContinue(reading.Autosave(FoundRules()));
     }
 
     /// <summary>Event 10003: the playthrough as it is now into the slot, at the sentence on screen.</summary>
@@ -40,14 +29,12 @@ public partial class CtrlStory
             EngineLog.Error($"Slot {index} is not one of the {SaveSlots.Count} save slots; nothing saved");
             return;
         }
-        if (curstoryData is null || PointHere() is not { } here)
+        if (curstoryData is null || reading.SaveHere(FoundRules()) is not { } save)
         {
             EngineLog.Warning($"No story is being read; slot {index + 1} is left as it was");
             return;
         }
-        var points = new List<ReturnPoint>(trail);
-        Remember(points, here);
-        if (Slots.WriteSlot(index, SaveOf(points))) EngineLog.Info($"Saved to slot {index + 1} at sentence {here.SentenceId}");
+        if (Slots.WriteSlot(index, save)) EngineLog.Info($"Saved to slot {index + 1} at sentence {save.Position?.SentenceId}");
     }
 
     /// <summary>
@@ -68,26 +55,13 @@ public partial class CtrlStory
         if (!ReferenceEquals(point, save.Position))
             EngineLog.Warning($"The save names sentence {save.Position?.SentenceId}, which the story no longer has; it opens at the save point {point.SentenceId} before it");
 
-        StopTimedJump();
-        needWaitInput = needWaitEnd = false;
-        view.Continue?.SetActive(false);
-        view.Answer?.SetActive(false);
-        Restore(point);
+        view.StopTimedJump();
+        view.ShowContinue(false);
+        view.HideAnswers();
+        reading.Resume(save, point);
+        view.ShowClock(reading.Clock);
         RestoreRules(save.Rules);
-        trail.Clear();
-        foreach (var p in save.Points)
-        {
-            trail.Add(p);
-            if (ReferenceEquals(p, point)) break;
-        }
-        // What was read up to the sentence shown again, which is read anew (keeping the answer that led to it).
-        history.Clear();
-        history.AddRange(HistoryLine.Newest(save.History));
-        var answer = ForgetHistoryFrom(point.SentenceId);
-        returnPoint = point;
-        lastSentenceIndex = curSentenceIndex = point.SentenceId;
         LoadNextSentence();
-        KeepAnswer(point.SentenceId, answer);
         return true;
     }
 
@@ -107,32 +81,5 @@ public partial class CtrlStory
         LeaveReading();
         rule = null;
         if (ids.Count > 0) AwaitRules(ids, found: false);
-    }
-
-    /// <summary>The sentence on screen as a place to come back to: the story as it started.</summary>
-    private ReturnPoint? PointHere()
-    {
-        if (started is not { } s) return returnPoint;
-        var seen = new List<string>(existSentenceId);
-        if (!s.WasSeen) seen.Remove(s.Id);
-        return new ReturnPoint { SentenceId = s.Id, WifeFeeling = s.Wife, AuntFeeling = s.Aunt, Seen = seen, Clock = s.Clock };
-    }
-
-    private StorySave SaveOf(List<ReturnPoint> points) => new()
-    {
-        StoryId = curStoryId,
-        Points = [.. points],
-        Rules = FoundRules(),
-        History = [.. HistoryLine.Newest(history)],
-        SavedAt = DateTime.Now,
-        Excerpt = StorySave.ExcerptOf(ShownText.Of(curstoryData?.Get(points[^1].SentenceId)?.content ?? "")),
-    };
-
-    // One entry per sentence, the newest last: passing a save point again moves it to the end.
-    private static void Remember(List<ReturnPoint> points, ReturnPoint point)
-    {
-        points.RemoveAll(p => p.SentenceId == point.SentenceId);
-        points.Add(point);
-        if (points.Count > TrailLength) points.RemoveRange(0, points.Count - TrailLength);
     }
 }

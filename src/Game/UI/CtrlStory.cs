@@ -3,6 +3,7 @@ using Tern.Engine.Content;
 using Tern.Engine.Logging;
 using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
+using Tern.Engine.UI;
 using Tern.Framework;
 using Tern.Framework.UI;
 
@@ -17,62 +18,79 @@ public partial class CtrlStory
     public const int AnswerCount = 5;
     public const int SaveSlotEvent = 10003;
 
-    public UIStory view;
-    public UIEnd? end;
-    public UIRule? rule;
-    public UIEffect? effect;
-    public List<string> existSentenceId;
-    public string curStoryId = "";
-    public StorySO? curstoryData;
-    public string curSentenceIndex;
-    public bool needWaitInput;
-    public List<string> needShowAnswerIds;
-    public string lastSentenceIndex;
-    public string curEndId;
-    public bool needWaitEnd;
-    public bool isTyping;
-    public List<string> ruleId;
-    public List<string> endingList;
-    public EndingSO? curEndingSO;
+    private readonly StoryReading reading = new(new SceneFavour());
     private readonly EndingsRecord endings;
+
+    public UIStory view { get; }
+    public UIEnd? end { get; private set; }
+    public UIRule? rule { get; private set; }
+    public UIEffect? effect { get; private set; }
+    public List<string> ruleId { get; private set; }
+    public EndingSO? curEndingSO { get; private set; }
+
+    /// <summary>The state of the reading, apart from the views.</summary>
+    public StoryReading Reading => reading;
+
+    public List<string> existSentenceId => reading.Seen;
+    public List<string> needShowAnswerIds => reading.Offered;
+    public List<string> endingList => endings.Ids;
+
+    public string curStoryId
+    {
+        get => reading.StoryId;
+        private set => reading.StoryId = value;
+    }
+
+    public StorySO? curstoryData
+    {
+        get => reading.Story;
+        private set => reading.Story = value;
+    }
+
+    /// <summary>An id: the sentence shown, or the one a message chose to show next.</summary>
+    public string curSentenceIndex
+    {
+        get => reading.SentenceId;
+        set => reading.SentenceId = value;
+    }
+
+    /// <summary>The id of the sentence a return goes back to.</summary>
+    public string lastSentenceIndex => reading.ReturnId;
+
+    public bool needWaitInput => reading.WaitsForTap;
+    public bool needWaitEnd => reading.EndingPending;
+    public string curEndId => reading.EndingId;
+
+    /// <summary>
+    /// A sentence has been handed to the typewriter. Nothing clears it, so an awaited tap goes on whether
+    /// or not the reveal has ended; no tap tests it.
+    /// </summary>
+    public bool isTyping { get; private set; }
 
     public CtrlStory(UIStory view)
     {
-        existSentenceId = new List<string>();
-        needShowAnswerIds = new List<string>();
         ruleId = new List<string>();
         endings = new EndingsRecord(() => view.World.Save);
-        endingList = endings.Ids;
-        curSentenceIndex = "";
-        lastSentenceIndex = "";
-        curEndId = "";
 
         this.view = view;
+        reading.Clock = view.TimeContent?.Text ?? "";
 
         Main.Events?.Subscribe<string>(Answer.ClickEvent, OnClickAnswerBtn);
         Main.Events?.Subscribe<int>(SaveSlotEvent, OnBtnSaveClick);
 
-        view.textAnimatorPlayer?.onMessage.AddListener(TextAnimator_onEvent);
+        typewriter?.onMessage.AddListener(TextAnimator_onEvent);
         view.BtnContentPanel?.onClick.AddListener(OnClickContent);
         InitPlay();
 
-        view.Answer?.SetActive(false);
-        if (view.AnswerList is { ChildCount: > 0 } list)
-            foreach (var child in list.Children.ToArray()) child.Destroy();
-
-        view.answers = new List<Answer>();
-        for (var i = 0; i < AnswerCount; i++)
-        {
-            var button = view.World.Instantiate(view.AnswerTemplate!, view.AnswerList);
-            view.answers.Add(button.GetComponent<Answer>()!);
-            view.answers[i].ShowKey(i + 1);
-        }
+        view.MakeAnswerButtons(AnswerCount);
 
         if (Entry.Instance.isTesting) ClearForTesting();
 
         LoadEndingsList();
         LoadingRuleList();
     }
+
+    private Typewriter? typewriter => view.textAnimatorPlayer;
 
     private SaveStore Store => view.World.Save;
 
@@ -100,7 +118,7 @@ public partial class CtrlStory
     public void LoadStory(string id)
     {
         curStoryId = id;
-        view.Continue?.SetActive(false);
+        view.ShowContinue(false);
         curstoryData = DataManager.Instance.GetStoryData(id);
         curEndingSO = DataManager.Instance.GetEndingData(id + "_Ending");
         if (curstoryData is null)
@@ -117,14 +135,14 @@ public partial class CtrlStory
         }
         if (Entry.Instance.isTesting)
         {
-            lastSentenceIndex = curSentenceIndex = Entry.Instance.sentenceId;
+            reading.ReturnId = reading.SentenceId = Entry.Instance.sentenceId;
             LoadSentence();
-            KeepReturnPoint();
+            reading.KeepReturnPoint();
             return;
         }
-        curSentenceIndex = lastSentenceIndex = "0";
+        reading.SentenceId = reading.ReturnId = "0";
         LoadSentence();
-        KeepReturnPoint();
+        reading.KeepReturnPoint();
         LoadEndingsList();
     }
 
@@ -143,14 +161,14 @@ public partial class CtrlStory
             EngineLog.Info("CurrentId:" + curSentenceIndex);
         }
         isTyping = true;
-        view.Continue?.SetActive(false);
+        view.ShowContinue(false);
         StartSentence(curSentenceIndex);
-        view.textAnimatorPlayer?.ShowText(sentence.content);
+        typewriter?.ShowText(sentence.content);
     }
 
     public void LoadNextSentence()
     {
-        view.Continue?.SetActive(false);
+        view.ShowContinue(false);
         var sentence = curstoryData?.Get(curSentenceIndex);
         if (sentence is null)
         {
@@ -160,17 +178,16 @@ public partial class CtrlStory
         isTyping = true;
         EngineLog.Info("CurrentId:" + curSentenceIndex);
         StartSentence(curSentenceIndex);
-        view.textAnimatorPlayer?.ShowText(sentence.content);
+        typewriter?.ShowText(sentence.content);
     }
 
     /// <summary>The end of a timed jump.</summary>
     public void LoadNextSentence(string id)
     {
         EngineLog.Info("id:" + id);
-        view.Continue?.SetActive(false);
-        view.Routine1 = null;
+        view.ShowContinue(false);
         curSentenceIndex = id;
-        view.Answer?.SetActive(false);
+        view.HideAnswers();
         LoadNextSentence();
     }
 
@@ -180,61 +197,49 @@ public partial class CtrlStory
     /// </summary>
     public void LoadLastSentence()
     {
-        StopTimedJump();
-        needWaitInput = needWaitEnd = false;
-        view.Continue?.SetActive(false);
-        view.Answer?.SetActive(false);
+        view.StopTimedJump();
+        view.ShowContinue(false);
+        view.HideAnswers();
         EngineLog.Info(lastSentenceIndex);
-        if (returnPoint is { } point && point.SentenceId == lastSentenceIndex) Restore(point);
-        else
-        {
-            existSentenceId.Remove(curSentenceIndex);
-            DataManager.Instance.Load();
-        }
-        curSentenceIndex = lastSentenceIndex;
-        var answer = ForgetHistoryFrom(lastSentenceIndex);
+        if (!reading.Rewind()) DataManager.Instance.Load();
+        view.ShowClock(reading.Clock);
         LoadNextSentence();
-        KeepAnswer(lastSentenceIndex, answer);
     }
 
     public void ReStartStory()
     {
-        view.Answer?.SetActive(false);
-        view.Continue?.SetActive(false);
-        existSentenceId.Clear();
-        NewReading();
-        // A new reading starts with no rule found, as one from the main menu does.
-        LeaveReading();
-        lastSentenceIndex = curSentenceIndex = "0";
+        view.HideAnswers();
+        view.ShowContinue(false);
+        // The rule view stays with the rules found: they are clues the player has, not part of the route.
+        reading.Restart();
         DataManager.Instance.ResetFeeling();
         LoadNextSentence();
-        KeepReturnPoint();
+        reading.KeepReturnPoint();
     }
 
     /// <summary>A tap on the story text.</summary>
     public void OnClickContent()
     {
-        if (!needWaitInput)
+        if (!reading.WaitsForTap)
         {
-            view.textAnimatorPlayer?.SkipTypewriter();
+            typewriter?.SkipTypewriter();
         }
-        else if (needWaitEnd)
+        else if (reading.EndingPending)
         {
-            needWaitEnd = false;
-            needWaitInput = false;
+            reading.EndingPending = reading.WaitsForTap = false;
             OpenUIEnd();
         }
-        else if (isTyping)
+        else
         {
-            needWaitInput = false;
+            reading.WaitsForTap = false;
             LoadNextSentence();
         }
     }
 
     public void OnClickAnswerBtn(string id)
     {
-        StopTimedJump();
-        view.Answer?.SetActive(false);
+        view.StopTimedJump();
+        view.HideAnswers();
         curSentenceIndex = id;
         LoadNextSentence();
     }
@@ -246,15 +251,7 @@ public partial class CtrlStory
             EngineLog.Error("needShowAnswerIds.Count:" + needShowAnswerIds.Count);
             return;
         }
-        foreach (var a in view.answers) a.SceneObject.SetActive(false);
-        for (var i = 0; i < needShowAnswerIds.Count; i++)
-        {
-            var sentence = curstoryData?.Get(needShowAnswerIds[i]);
-            if (sentence is null) continue;
-            view.answers[i].Set(sentence.choices, sentence.id);
-            view.answers[i].SceneObject.SetActive(true);
-        }
-        view.Answer?.SetActive(true);
+        view.ShowAnswers([.. needShowAnswerIds.Select(id => curstoryData?.Get(id))]);
     }
 
     public void OnBtnSaveClick(int indx)

@@ -62,7 +62,62 @@ public class UIStory : UIView, IKeyHandler
     public IEnumerator LoadNextSentence(string id, float time)
     {
         yield return Wait.Seconds(time, () => IsCovered() || controller!.Paused);
+        Routine1 = null;
         controller!.LoadNextSentence(id);
+    }
+
+    /// <summary>A timed jump is counting down.</summary>
+    public bool TimedJumpRunning => Routine1 is not null;
+
+    /// <summary>Answers are on offer.</summary>
+    public bool AnswersShown => Answer is { ActiveSelf: true };
+
+    public void StartTimedJump(string id, float seconds) => Routine1 = StartRoutine(LoadNextSentence(id, seconds));
+
+    /// <summary>An answer, a return or a load: the jump's sentence is never shown.</summary>
+    public void StopTimedJump()
+    {
+        if (Routine1 is null) return;
+        StopRoutine(Routine1);
+        Routine1 = null;
+    }
+
+    /// <summary>The ▼ marker: the story waits for a tap.</summary>
+    public void ShowContinue(bool shown) => Continue?.SetActive(shown);
+
+    public void HideAnswers() => Answer?.SetActive(false);
+
+    /// <summary>The answer buttons, made once with the controller; the layout's own children go.</summary>
+    public void MakeAnswerButtons(int count)
+    {
+        HideAnswers();
+        if (AnswerList is { ChildCount: > 0 } list)
+            foreach (var child in list.Children.ToArray()) child.Destroy();
+        answers = new List<Answer>();
+        for (var i = 0; i < count; i++)
+        {
+            var button = World.Instantiate(AnswerTemplate!, AnswerList);
+            answers.Add(button.GetComponent<Answer>()!);
+            answers[i].ShowKey(i + 1);
+        }
+    }
+
+    /// <summary>One button per offered sentence, in order, labelled with its answer; none for a sentence that is not there.</summary>
+    public void ShowAnswers(IReadOnlyList<SentenceData?> offered)
+    {
+        foreach (var a in answers) a.SceneObject.SetActive(false);
+        for (var i = 0; i < offered.Count; i++)
+        {
+            if (offered[i] is not { } sentence) continue;
+            answers[i].Set(sentence.choices, sentence.id);
+            answers[i].SceneObject.SetActive(true);
+        }
+        Answer?.SetActive(true);
+    }
+
+    public void ShowClock(string text)
+    {
+        if (TimeContent is not null) TimeContent.Text = text;
     }
 
     protected override void Update()
@@ -110,9 +165,6 @@ public class UIStory : UIView, IKeyHandler
     // Whatever is in front of the story and takes taps over the whole screen (the rules, an ending,
     // an ad) covers it, and has the keys in its place.
     private bool IsCovered() => !ReferenceEquals(World.UI.Events.KeyHandler, this);
-
-    /// <summary>Bound in the layout to the typewriter's "whole text shown".</summary>
-    public void OnTypeEnd() => controller!.isTyping = true;
 
     protected override void OnDestroy() => controller?.Release();
 }

@@ -72,12 +72,13 @@ public sealed class MessageAgreementTests : IDisposable
     private (List<string> Next, string? Ending, bool Abandoned) Play(string message)
     {
         var story = scene.Story;
-        story.existSentenceId.Clear();
-        story.existSentenceId.Add("0");
-        story.curSentenceIndex = story.lastSentenceIndex = "0";
-        story.needWaitInput = story.needWaitEnd = false;
-        story.needShowAnswerIds.Clear();
-        scene.View.Routine1 = null;
+        var reading = story.Reading;
+        reading.Seen.Clear();
+        reading.Seen.Add("0");
+        reading.SentenceId = reading.ReturnId = "0";
+        reading.WaitsForTap = reading.EndingPending = false;
+        reading.Offered.Clear();
+        scene.View.StopTimedJump();
         (DataManager.Instance.WifeFeeling, DataManager.Instance.AuntFeeling) = (EFeeling.Good, EFeeling.Normal);
         scene.Log.Clear();
 
@@ -88,7 +89,7 @@ public sealed class MessageAgreementTests : IDisposable
         next.AddRange(story.needShowAnswerIds);
         var abandoned = scene.Errors.Any(e => e.Contains("abandoned"));
         var ending = story.needWaitEnd ? story.curEndId : null;
-        if (scene.View.Routine1 is not null)
+        if (scene.View.TimedJumpRunning)
         {
             // A timed jump names its sentence when it fires.
             for (var i = 0; i < 9 * 60 && !scene.Infos.Any(l => l.StartsWith("id:")); i++) scene.Host.Step();

@@ -121,9 +121,9 @@ public sealed class RuleAndNoticeTests : IDisposable
     }
 
     [Theory]
-    [InlineData("restart")]
-    [InlineData("menu")]
-    public void A_new_reading_starts_with_no_rule_found_and_nothing_keeps_them_for_the_next_launch(string how)
+    [InlineData("restart", new[] { false, true, false })]
+    [InlineData("menu", new[] { false, false, false })]
+    public void A_restart_keeps_the_rules_found_a_new_game_starts_with_none_and_nothing_keeps_them_for_the_next_launch(string how, bool[] shown)
     {
         Story.TextAnimator_onEvent("GetHint:R2");
         scene.WaitForRuleView();
@@ -142,9 +142,9 @@ public sealed class RuleAndNoticeTests : IDisposable
         Assert.Equal(["0"], Story.existSentenceId);
 
         Story.OpenRule();
-        var fresh = scene.WaitForRuleView();
+        var after = scene.WaitForRuleView();
         scene.Host.Run(0.5);
-        Assert.Equal([false, false, false], Shown(fresh));
+        Assert.Equal(shown, Shown(after));
         Assert.False(scene.World.Save.Exists("Rules"));
     }
 

@@ -51,9 +51,10 @@ public sealed class SaveSlotTests : IDisposable
         slots.Back();
         Story.ClosePause();
         Data.WifeFeeling = EFeeling.Bad;
-        Story.ReStartStory(); // nothing seen, no rule, the favour as at the start
+        Story.ReStartStory(); // nothing seen, the favour as at the start, the rules found kept
         scene.Reveal();
-        Assert.Empty(Story.FoundRules());
+        Story.TextAnimator_onEvent("GetHint:R1");
+        Assert.Equal(["R1", "R2"], Story.FoundRules());
 
         slots = OpenSlots(saving: false);
         Assert.Equal("读取存档", slots.title!.Text);

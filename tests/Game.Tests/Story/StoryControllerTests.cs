@@ -192,7 +192,7 @@ public sealed class StoryControllerTests : IDisposable
     {
         scene.View.LoadStory("");
         Story.LoadStory("Nothing");
-        Story.curstoryData = DataManager.Instance.GetStoryData("Story01");
+        Story.Reading.Story = DataManager.Instance.GetStoryData("Story01");
         Story.curSentenceIndex = "99";
         Story.LoadNextSentence();
         Assert.Equal(["id is null...", "id:Nothing is not correct!", "sentenceData is null:99"], scene.Errors);

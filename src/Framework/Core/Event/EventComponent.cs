@@ -16,8 +16,10 @@ public class EventComponent : Component, IEventComponent
     // so the immediate channel keeps plain delegates and matches with a type test: `is Action<T>`
     // is exact for value types and, through delegate variance, lets a base-type parameter take a
     // reference-type argument. No wrapper, no boxing, no allocation per publish.
+    // The immediate channel's subscribers by event id.
     private readonly Dictionary<int, List<Delegate>> dic = [];
     private readonly Queue<EventArgs> queue = new();
+    // The queued channel's subscribers by event id.
     private readonly Dictionary<int, List<Action<EventArgs>>> dic2 = [];
 
     public void Publish(int eventId)
