@@ -62,10 +62,13 @@ public partial class CtrlStory
     public string curEndId => reading.EndingId;
 
     /// <summary>
-    /// A sentence has been handed to the typewriter. Nothing clears it, so an awaited tap goes on whether
-    /// or not the reveal has ended; no tap tests it.
+    /// A sentence has been handed to the typewriter, or the typewriter has shown it whole. Nothing clears
+    /// it, so an awaited tap goes on whether or not the reveal has ended; no tap tests it.
     /// </summary>
     public bool isTyping { get; private set; }
+
+    /// <summary>The typewriter has shown the whole sentence.</summary>
+    public void TypeShown() => isTyping = true;
 
     public CtrlStory(UIStory view)
     {

@@ -138,6 +138,9 @@ public class UIStory : UIView, IKeyHandler
     /// before it comes here); 1 to 5 pick an answer; Esc opens the pause menu. The keys come only while
     /// nothing covers the story.
     /// </summary>
+    /// <summary>Bound to the typewriter's notification that the whole text is shown.</summary>
+    public void OnTypeEnd() => controller?.TypeShown();
+
     public void OnKeysPressed(InputState input)
     {
         if (!IsOpened || fadeGroup is { Interactable: false }) return;
