@@ -9,7 +9,7 @@ namespace Quenlo.Bench;
 /// <c>--story-check</c>: the content check on generated stories of growing size (chapters of ten
 /// sentences, each a three-way answer, favour steps, a branch on the chapter before and a favour check),
 /// each in a process of its own held to one core, so the peak resident memory (after the first check) is that story's. Time is the
-/// median of five checks after one not counted; the first search (every combination, forgetting nothing)
+/// median of five checks after one not counted; the tests' plain walk of playthroughs (forgetting nothing)
 /// runs beside it on the stories it can finish. Prints a Markdown table.
 /// </summary>
 internal static class StoryCheckSampler
@@ -20,12 +20,12 @@ internal static class StoryCheckSampler
 
     private const int Wide = -24;
 
-    // The first search's states grow as 3^chapters: past ten chapters it does not finish.
+    // The plain walk's situations grow as 3^chapters: past ten chapters it does not finish.
     private const int ExhaustiveUpTo = 10;
 
     public static int Run(TextWriter output)
     {
-        output.WriteLine("| sentences | ids tested for \"seen\" | time | states | peak resident memory | allocated | complete | first search: time, states |");
+        output.WriteLine("| sentences | ids tested for \"seen\" | time | states | peak resident memory | allocated | complete | plain walk: time, states |");
         output.WriteLine("|---:|---:|---:|---:|---:|---:|---|---|");
         foreach (var chapters in Chapters)
         {

@@ -39,9 +39,9 @@ public sealed class DebuggerTests : IDisposable
             wait 3
             click-at 858 164           # TernFramework (below the three roots of the story scene)
             wait 3
-            click-at 873 366           # UI
+            click-at 873 386           # UI
             wait 3
-            click-at 888 410           # COMMON
+            click-at 888 429           # COMMON
             wait 3
             wheel down 5
             wait 5

@@ -26,10 +26,11 @@ public static class CrashLog
         ArgumentNullException.ThrowIfNull(exception);
         ArgumentNullException.ThrowIfNull(terminal);
         var file = Write(exception, program, folders, sharedFallback);
+        // The message and the folder may come from outside: one line, and nothing in it a terminal would act on.
         var what = $"{exception.GetType().Name}: {exception.Message}".ReplaceLineEndings(" ");
-        terminal.WriteLine(file is null
+        terminal.WriteLine(ControlText.Escape(file is null
             ? $"{program}: unexpected error ({what}); no log could be written"
-            : $"{program}: unexpected error ({what}); details in {file}");
+            : $"{program}: unexpected error ({what}); details in {file}"));
         return file;
     }
 

@@ -5,7 +5,8 @@ namespace Tern.Engine.Saving;
 /// usual place under the folder name. The game names both; under XDG the folder is lower case, as
 /// folders there are by custom. The answer is always an absolute path: with no usable home folder
 /// (a service user, HOME unset) it is a folder of the user's own in the temporary folder, and
-/// <see cref="Resolve(string?, out string?)"/> says why.
+/// <see cref="Resolve(string?, out string?)"/> says why. On Unix that folder is named by the user's
+/// uid and made for them alone; one someone else made first is refused for a new one of this run's.
 /// </summary>
 public sealed class DataDirectory
 {
@@ -18,6 +19,9 @@ public sealed class DataDirectory
     }
 
     public string EnvironmentVariable { get; }
+
+    /// <summary>Where the fallback folder goes: the temporary folder, unless a test says otherwise.</summary>
+    internal string TemporaryFolder { get; init; } = Path.GetTempPath();
 
     /// <summary>The folder under the local application data folder (Windows, macOS); lower-cased under XDG.</summary>
     public string FolderName { get; }
@@ -80,11 +84,42 @@ public sealed class DataDirectory
     // With HOME unset the runtime asks the user database; empty when that folder does not exist either.
     private static string? AccountHome() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
-    // The user's own folder in the temporary folder: absolute, the same from any working folder.
-    private static string Fallback(string folder, string problem, out string reason)
+    // A refused fallback's replacement, made once a run, so that the log, the save and a crash report stay together.
+    private static readonly Dictionary<string, string> RunOnly = new(StringComparer.Ordinal);
+
+    // The user's own folder in the temporary folder: absolute, the same from any working folder and, when it is
+    // safe, from one run to the next. Anyone can make a name there first, so on Unix it is checked before use.
+    private string Fallback(string folder, string problem, out string reason)
     {
-        var path = Path.Combine(Path.GetFullPath(Path.GetTempPath()), $"{folder}-{Environment.UserName}");
-        reason = $"{problem}; the save is kept in {path} instead, which the system may clear";
-        return path;
+        var temp = Path.GetFullPath(TemporaryFolder);
+        if (OperatingSystem.IsWindows())
+        {
+            // Windows gives each user a temporary folder of their own.
+            var own = Path.Combine(temp, $"{folder}-{Environment.UserName}");
+            reason = $"{problem}; the save is kept in {own} instead, which the system may clear";
+            return own;
+        }
+        var user = PrivateFolder.CurrentUser;
+        var path = Path.Combine(temp, $"{folder}-{user}");
+        if (PrivateFolder.Claim(path, user) is not { } refused)
+        {
+            reason = $"{problem}; the save is kept in {path} instead, which the system may clear";
+            return path;
+        }
+        string unique;
+        string? alsoRefused = null;
+        lock (RunOnly)
+        {
+            if (!RunOnly.TryGetValue(path, out unique!))
+            {
+                // A name nobody can guess, checked all the same; when even that fails, opening the save says so.
+                unique = Path.Combine(temp, $"{folder}-{user}-{Guid.NewGuid():N}");
+                alsoRefused = PrivateFolder.Claim(unique, user);
+                RunOnly[path] = unique;
+            }
+        }
+        reason = $"{problem}; {path} is not used, as {refused}: the save is kept in {unique} for this run only" +
+            (alsoRefused is null ? "" : $", though {alsoRefused}");
+        return unique;
     }
 }

@@ -60,8 +60,9 @@ public class UIRule : UIView, IKeyHandler
     // A closing view (also the hidden one a found clue loads and closes at once) lets taps through to the story.
     public override void OnClose(bool instant)
     {
-        if (!SceneObject.ActiveSelf) return; // closed already: nothing to animate
-        base.OnClose(instant);
+        // Hidden already: nothing to animate, but it takes no input either.
+        if (SceneObject.ActiveSelf) base.OnClose(instant);
+        else if (fadeGroup is not null) fadeGroup.Interactable = false;
         if (fadeGroup is not null) fadeGroup.BlocksHits = false;
     }
 

@@ -39,6 +39,18 @@ public sealed class CrashLogTests : IDisposable
     }
 
     [Fact]
+    public void Control_characters_in_the_message_reach_the_terminal_as_visible_escapes()
+    {
+        var terminal = new StringWriter();
+        var planted = new InvalidOperationException("bad save \u001b]0;owned\u0007\u001b[2J\u202Eend");
+
+        var file = CrashLog.Report(planted, "quenlo", [folder], terminal);
+
+        Assert.Equal($"quenlo: unexpected error (InvalidOperationException: bad save \\x1B]0;owned\\x07\\x1B[2J\\u202Eend); details in {file}",
+            terminal.ToString().TrimEnd());
+    }
+
+    [Fact]
     public void With_no_folder_to_write_to_the_line_says_so()
     {
         var terminal = new StringWriter();

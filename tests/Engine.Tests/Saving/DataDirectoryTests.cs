@@ -35,6 +35,14 @@ public sealed class DataDirectoryTests
         Assert.Equal(expected, resolved);
     }
 
+    // The fallback's name in the temporary folder: the user's uid on Unix, their name on Windows.
+    private static string OwnName(string folder) =>
+        OperatingSystem.IsWindows() ? $"{folder}-{Environment.UserName}" : $"{folder}-{PrivateFolder.CurrentUser}";
+
+    /// <summary>Resolves with no usable home, the fallback going to <paramref name="temp"/>.</summary>
+    private static string WithoutHome(string temp, out string? reason) =>
+        new DataDirectory(Variable, "Sample") { TemporaryFolder = temp }.Resolve(null, _ => null, false, () => null, _ => false, out reason);
+
     [Theory]
     [InlineData(null, "", "HOME is not set")]
     [InlineData("", null, "HOME is not set")]
@@ -43,16 +51,71 @@ public sealed class DataDirectoryTests
     public void Without_a_usable_home_the_save_goes_to_an_absolute_folder_of_the_users_and_the_reason_is_given(
         string? home, string? accountHome, string why)
     {
+        using var temp = new TempFolder();
         var environment = new Dictionary<string, string?> { ["HOME"] = home };
 
-        var resolved = Sample.Resolve(null, name => environment.GetValueOrDefault(name), false, () => accountHome,
-            folder => folder == "/home/nobody", out var reason);
+        var resolved = new DataDirectory(Variable, "Sample") { TemporaryFolder = temp.Path }.Resolve(null, name => environment.GetValueOrDefault(name), false,
+            () => accountHome, folder => folder == "/home/nobody", out var reason);
 
         Assert.True(Path.IsPathFullyQualified(resolved), resolved);
-        Assert.Equal(Path.Combine(Path.GetFullPath(Path.GetTempPath()), "sample-" + Environment.UserName), resolved);
+        Assert.Equal(Path.Combine(temp.Path, OwnName("sample")), resolved);
         Assert.NotNull(reason);
         Assert.Contains(why, reason);
         Assert.Contains(resolved, reason);
+    }
+
+    [Fact]
+    public void The_fallback_folder_is_made_for_its_user_alone_and_found_again_by_the_next_run()
+    {
+        if (OperatingSystem.IsWindows()) return; // the temporary folder there is the user's own
+        using var temp = new TempFolder();
+
+        var first = WithoutHome(temp.Path, out _);
+        var again = WithoutHome(temp.Path, out _);
+
+        Assert.Equal(Path.Combine(temp.Path, OwnName("sample")), first);
+        Assert.Equal(first, again);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(first));
+    }
+
+    [Theory]
+    [InlineData("link", "it is a link")]
+    [InlineData("open folder", "other users may write in it")]
+    [InlineData("file", "it could not be made")]
+    public void A_name_planted_in_the_temporary_folder_is_refused_for_a_private_folder_of_this_run(string planted, string why)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var temp = new TempFolder();
+        var name = Path.Combine(temp.Path, OwnName("sample"));
+        var elsewhere = Directory.CreateDirectory(Path.Combine(temp.Path, "planted-by-another")).FullName;
+        switch (planted)
+        {
+            case "link": Directory.CreateSymbolicLink(name, elsewhere); break;
+            case "open folder": Directory.CreateDirectory(name, (UnixFileMode)0b111_111_111); File.SetUnixFileMode(name, (UnixFileMode)0b111_111_111); break;
+            case "file": File.WriteAllText(name, "not a folder"); break;
+        }
+
+        var resolved = WithoutHome(temp.Path, out var reason);
+
+        Assert.NotEqual(name, resolved);
+        Assert.StartsWith(name + "-", resolved);
+        Assert.Null(new DirectoryInfo(resolved).LinkTarget);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(resolved));
+        Assert.Contains($"{name} is not used, as {why}", reason);
+        Assert.Contains($"kept in {resolved} for this run only", reason);
+        Assert.Equal(resolved, WithoutHome(temp.Path, out _)); // the log and a crash report go with the save
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+    }
+
+    [Fact]
+    public void A_folder_of_another_user_is_refused()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var temp = new TempFolder();
+        var me = PrivateFolder.CurrentUser;
+
+        Assert.Null(PrivateFolder.Claim(temp.Path, me));
+        Assert.Equal($"it belongs to another user (uid {me})", PrivateFolder.Claim(temp.Path, me + 1));
     }
 
     [Fact]

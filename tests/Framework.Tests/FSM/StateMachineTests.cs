@@ -125,6 +125,34 @@ public sealed class StateMachineTests
         }
     }
 
+    // The old state's exit still sees itself as current, and the new state's entry sees itself, however the machine leaves it.
+    [Theory]
+    [InlineData("switch", "a.exit while a, b.enter while b")]
+    [InlineData("next", "a.exit while a, b.enter while b")]
+    [InlineData("last", "a.exit while a, b.enter while b")]
+    [InlineData("condition", "a.stay, a.exit while a, b.enter while b")]
+    [InlineData("none", "a.exit while a")]
+    [InlineData("remove", "a.exit while a, a.term")]
+    public void A_state_exits_while_it_is_still_current(string how, string seen)
+    {
+        foreach (var name in new[] { "a", "b" }) machine.Add(new NotesCurrent { Name = name, Trace = trace });
+        machine.Switch("a");
+        machine.SwitchWhen(() => how == "condition", "a", "b");
+        trace.Clear();
+
+        switch (how)
+        {
+            case "switch": machine.Switch("b"); break;
+            case "next": machine.Switch2Next(); break;
+            case "last": machine.Switch2Last(); break;
+            case "condition": machine.OnUpdate(); break;
+            case "none": machine.Switch2Null(); break;
+            case "remove": machine.Remove("a"); break;
+        }
+
+        Assert.Equal(seen, string.Join(", ", trace));
+    }
+
     [Fact]
     public void A_lone_current_state_is_re_entered_by_next_and_last_even_when_it_cannot_switch_to_itself()
     {
@@ -235,6 +263,13 @@ public sealed class StateMachineTests
         var state = new State { Name = "s" };
 
         Assert.Throws<InvalidOperationException>(() => state.SwitchWhen(() => true, "t"));
+    }
+
+    /// <summary>Notes which state its machine names as current when it is entered and exited.</summary>
+    private sealed class NotesCurrent : TracedState
+    {
+        public override void OnEnter(object? data) => Trace.Add($"{Name}.enter while {Machine!.CurrentState?.Name}");
+        public override void OnExit() => Trace.Add($"{Name}.exit while {Machine!.CurrentState?.Name}");
     }
 
     /// <summary>Removes another state of its machine when it exits.</summary>

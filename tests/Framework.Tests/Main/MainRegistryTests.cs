@@ -150,6 +150,20 @@ public sealed class MainRegistryTests
         }
     }
 
+    public static TheoryData<Type> OnePerObject => [.. ModuleTypes, typeof(FrameworkMain)];
+
+    [Theory]
+    [MemberData(nameof(OnePerObject))]
+    public void A_scene_object_carries_at_most_one_of_each_module_and_of_main(Type kind)
+    {
+        var holder = world.CreateObject("Holder");
+        holder.SetActive(false); // no hooks run: only the adding is tested
+        holder.AddComponent(kind);
+
+        var refused = Assert.Throws<InvalidOperationException>(() => holder.AddComponent(kind));
+        Assert.Contains("allows only one", refused.Message);
+    }
+
     [Fact]
     public void Package_text_form_is_name_hyphen_version()
     {

@@ -24,22 +24,22 @@ public sealed class SceneTests
         Assert.True(JsonNode.DeepEquals(main, testing), "Testing.json drifted from Main.json");
     }
 
-    // Every module built so far, in the registry's order; the rest join as they are built.
-    private static readonly Func<Component?>[] BuiltModules =
+    // Every module of the registry, in its order.
+    private static readonly Func<Component?>[] Modules =
     [
-        () => FrameworkMain.Actions, () => FrameworkMain.Audio, () => FrameworkMain.Debugger, () => FrameworkMain.Events, () => FrameworkMain.FSM,
+        () => FrameworkMain.Actions, () => FrameworkMain.Audio, () => FrameworkMain.Custom, () => FrameworkMain.Debugger, () => FrameworkMain.Events, () => FrameworkMain.FSM,
         () => FrameworkMain.Log, () => FrameworkMain.ObjectPool, () => FrameworkMain.Refer, () => FrameworkMain.Resource,
         () => FrameworkMain.UI, () => FrameworkMain.WebRequest,
     ];
 
     [Fact]
-    public void The_main_scene_registers_every_built_module_each_on_a_child_of_the_root_in_the_registry_order()
+    public void The_main_scene_registers_every_module_each_on_a_child_of_the_root_in_the_registry_order()
     {
         using var game = new GameWorld();
         game.World.LoadScene("Main");
         game.Host.Step();
 
-        var modules = BuiltModules.Select(m => m()).ToList();
+        var modules = Modules.Select(m => m()).ToList();
         Assert.All(modules, m => Assert.True(m.Exists()));
         var root = game.World.FindObject("TernFramework")!;
         Assert.Equal(root.Children, modules.Select(m => m!.SceneObject));

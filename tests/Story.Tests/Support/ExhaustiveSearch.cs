@@ -3,15 +3,25 @@ using Quenlo.Data;
 namespace Quenlo.Story.Tests.Support;
 
 /// <summary>
-/// The checker's first search, kept as it was: every combination of the sentence, both favours and
-/// whether each listed sentence was seen, breadth first, forgetting nothing. It grows exponentially with
-/// the story, so it serves only small stories, as the answer the checker's search must give.
+/// The answers the checker's search must give, found without any of its parts: a plain breadth-first walk
+/// of playthroughs over the story as the game reads it (each sentence's tags through <see cref="StoryText"/>
+/// and <see cref="StoryMessage"/>, not the checker's steps). A situation is the sentence, both favours and
+/// which listed sentences were seen; the first playthrough to reach a situation goes on from it, and
+/// nothing else is forgotten. It grows exponentially with the story, so it serves small stories only.
 /// </summary>
 internal static class ExhaustiveSearch
 {
-    private const byte Good = 0, Normal = 1, Bad = 2;
+    // Favour as the story compares it: good 0, normal 1, bad 2.
+    private const int Good = 0, Normal = 1, Bad = 2;
 
-    private readonly record struct State(int Sentence, byte Wife, byte Aunt, UInt128 Seen);
+    /// <summary>Seen: '1' or '0' for each listed sentence, in the order of the listing, for the sentences shown before this one.</summary>
+    private sealed record Situation(int Sentence, int Wife, int Aunt, string Seen);
+
+    /// <summary>A playthrough so far: the situation it is in and the playthrough it went on from.</summary>
+    private sealed record Playthrough(Situation At, Playthrough? Before);
+
+    /// <summary>What showing a sentence in a situation does: the endings it reaches, and where it goes on (tap, answers, timed jump).</summary>
+    private sealed record Outcome(List<string> Endings, List<Situation> Next);
 
     /// <summary>Longest: the most sentences a playthrough shows up to its first ending, 0 when none ends, -1 when a loop makes it endless.</summary>
     public sealed record Answer(
@@ -19,151 +29,134 @@ internal static class ExhaustiveSearch
 
     public static Answer Run(StorySource story)
     {
-        var (steps, index) = StoryChecker.Read(story);
         var sentences = story.Sentences;
         var paths = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         var shown = new HashSet<string>(StringComparer.Ordinal);
         var stuck = new HashSet<string>(StringComparer.Ordinal);
+
+        // The first sentence with an id is the one shown under it.
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < sentences.Count; i++) index.TryAdd(sentences[i].Id, i);
         if (!index.TryGetValue("0", out var start)) return new(paths, shown, stuck, 0);
 
-        var bits = new Dictionary<int, int>();
-        foreach (var list in steps)
-            foreach (var step in list)
-                foreach (var listed in step.List)
-                    if (index.TryGetValue(listed, out var s) && !bits.ContainsKey(s)) bits[s] = bits.Count;
-        if (bits.Count > 128) throw new ArgumentException("more listed sentences than the exhaustive search follows");
+        var messages = sentences
+            .Select(s => StoryText.Of(s.Content).Tags
+                .Select(t => t.Read())
+                .Where(m => m is { Abandoned: null })
+                .Select(m => m!.Value)
+                .ToList())
+            .ToList();
+        var listed = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var m in messages.SelectMany(list => list))
+            if (m.Kind is StoryMessageKind.B1 or StoryMessageKind.Include or StoryMessageKind.Exclude)
+                foreach (var id in m.Listed)
+                    listed.TryAdd(id, listed.Count);
 
-        var ids = new Dictionary<State, int>();
-        var states = new List<State>();
-        var parents = new List<int>();
-        var predecessors = new List<List<int>>();
-        var ending = new List<bool>();
-        var queue = new Queue<int>();
-        int Visit(State s, int parent)
+        Outcome Show(Situation at)
         {
-            if (ids.TryGetValue(s, out var known)) return known;
-            var n = states.Count;
-            ids[s] = n;
-            states.Add(s);
-            parents.Add(parent);
-            predecessors.Add([]);
-            ending.Add(false);
-            queue.Enqueue(n);
-            return n;
-        }
-
-        Visit(new State(start, Good, Normal, 0), -1);
-        var next = new List<State>();
-        var reached = new List<string>();
-        while (queue.Count > 0)
-        {
-            var n = queue.Dequeue();
-            var state = states[n];
-            shown.Add(sentences[state.Sentence].Id);
-            Play(state);
-            foreach (var e in reached)
-            {
-                ending[n] = true;
-                if (!paths.ContainsKey(e))
-                {
-                    var path = new List<string>();
-                    for (var at = n; at >= 0; at = parents[at]) path.Add(sentences[states[at].Sentence].Id);
-                    path.Reverse();
-                    paths[e] = path;
-                }
-            }
-            foreach (var s in next) predecessors[Visit(s, n)].Add(n);
-        }
-
-        var canEnd = new bool[states.Count];
-        var work = new Stack<int>();
-        for (var n = 0; n < states.Count; n++)
-            if (ending[n])
-            {
-                canEnd[n] = true;
-                work.Push(n);
-            }
-        while (work.Count > 0)
-            foreach (var p in predecessors[work.Pop()])
-                if (!canEnd[p])
-                {
-                    canEnd[p] = true;
-                    work.Push(p);
-                }
-        for (var n = 0; n < states.Count; n++)
-            if (!canEnd[n]) stuck.Add(sentences[states[n].Sentence].Id);
-
-        // The longest playthrough, by going down every way from the start (the stories here are small).
-        var successors = new List<int>[states.Count];
-        for (var n = 0; n < states.Count; n++) successors[n] = [];
-        for (var n = 0; n < states.Count; n++)
-            foreach (var p in predecessors[n]) successors[p].Add(n);
-        var longest = new int?[states.Count];
-        var onWay = new bool[states.Count];
-        var endless = false;
-        int Longest(int n)
-        {
-            if (ending[n]) return 1;
-            if (longest[n] is { } known) return known;
-            onWay[n] = true;
-            var most = 0;
-            foreach (var s in successors[n])
-            {
-                if (!canEnd[s]) continue;
-                if (onWay[s]) endless = true;
-                else most = Math.Max(most, Longest(s) + 1);
-            }
-            onWay[n] = false;
-            longest[n] = most;
-            return most;
-        }
-        var length = canEnd[0] ? Longest(0) : 0;
-        return new(paths, shown, stuck, states.Count, endless ? -1 : length);
-
-        void Play(State state)
-        {
-            next.Clear();
-            reached.Clear();
-            var seen = bits.TryGetValue(state.Sentence, out var own) ? state.Seen | (UInt128.One << own) : state.Seen;
-            bool Seen(string id) => index.TryGetValue(id, out var s) && bits.TryGetValue(s, out var b) && ((seen >> b) & UInt128.One) != 0;
-            byte wife = state.Wife, aunt = state.Aunt;
+            var own = listed.GetValueOrDefault(sentences[at.Sentence].Id, -1);
+            bool Seen(string id) => listed.TryGetValue(id, out var p) && (p == own || at.Seen[p] == '1');
+            int wife = at.Wife, aunt = at.Aunt;
             string? tap = null, timed = null;
-            string[] answers = [];
-            foreach (var step in steps[state.Sentence])
+            List<string> answers = [], endings = [];
+            foreach (var m in messages[at.Sentence])
             {
-                switch (step.Op)
+                switch (m.Kind)
                 {
-                    case StoryOp.Next: tap = step.Targets[0]; break;
-                    case StoryOp.Answers: answers = step.Targets; break;
-                    case StoryOp.Timed: timed = step.Targets[0]; break;
-                    case StoryOp.End: reached.Add(step.Name); break;
-                    case StoryOp.Favour:
-                        if (step.Wife) wife = Move(wife, step.Up);
-                        else aunt = Move(aunt, step.Up);
-                        break;
-                    case StoryOp.Seen:
-                        var holds = step.Test switch
-                        {
-                            SeenTest.Any => Array.Exists(step.List, Seen),
-                            SeenTest.All => Array.TrueForAll(step.List, Seen),
-                            _ => !Array.Exists(step.List, Seen),
-                        };
-                        tap = step.Targets[holds ? 0 : 1];
-                        break;
-                    case StoryOp.ByFavour: tap = step.Targets[step.Wife ? wife : aunt]; break;
+                    case StoryMessageKind.G: tap = m.Targets[0]; break;
+                    case StoryMessageKind.S: answers = [.. m.Targets]; break;
+                    case StoryMessageKind.END: endings.Add(m.Field); break;
+                    case StoryMessageKind.EVT when m.EventKind is "0" or "1": timed = m.Targets[0]; break;
+                    case StoryMessageKind.EVT when m.EventKind == "2": wife = Step(wife, m.Raises); break;
+                    case StoryMessageKind.EVT when m.EventKind == "3": aunt = Step(aunt, m.Raises); break;
+                    case StoryMessageKind.B1: tap = m.Targets[m.Listed.Any(Seen) ? 0 : 1]; break;
+                    case StoryMessageKind.Include: tap = m.Targets[m.Listed.All(Seen) ? 0 : 1]; break;
+                    case StoryMessageKind.Exclude: tap = m.Targets[m.Listed.Any(Seen) ? 1 : 0]; break;
+                    case StoryMessageKind.CheckWife: tap = m.Targets[wife == m.Number ? 0 : 1]; break;
+                    case StoryMessageKind.Check: tap = m.Targets[wife]; break;
+                    case StoryMessageKind.CheckA: tap = m.Targets[aunt]; break;
                 }
             }
-            if (reached.Count > 0) tap = null;
-            void Add(string? id)
+            // Once an ending is reached, the tap opens the endings view instead.
+            if (endings.Count > 0) tap = null;
+            var seen = own < 0 ? at.Seen : string.Concat(at.Seen.AsSpan(0, own), "1", at.Seen.AsSpan(own + 1));
+            var next = new List<Situation>();
+            foreach (var id in (string?[])[tap, .. answers, timed])
+                if (id is not null && index.TryGetValue(id, out var to))
+                    next.Add(new Situation(to, wife, aunt, seen));
+            return new Outcome(endings, next);
+        }
+
+        // The walk: every playthrough in order of length; one that reaches a situation already reached goes on no further.
+        var first = new Situation(start, Good, Normal, new string('0', listed.Count));
+        var outcomes = new Dictionary<Situation, Outcome>();
+        var order = new List<Situation>();
+        var queue = new Queue<Playthrough>();
+        var reached = new HashSet<Situation>();
+        void Reach(Playthrough p)
+        {
+            if (!reached.Add(p.At)) return;
+            order.Add(p.At);
+            queue.Enqueue(p);
+        }
+        Reach(new Playthrough(first, null));
+        while (queue.TryDequeue(out var playthrough))
+        {
+            var outcome = outcomes[playthrough.At] = Show(playthrough.At);
+            shown.Add(sentences[playthrough.At.Sentence].Id);
+            foreach (var ending in outcome.Endings)
+                if (!paths.ContainsKey(ending)) paths[ending] = Ids(playthrough);
+            foreach (var next in outcome.Next) Reach(new Playthrough(next, playthrough));
+        }
+
+        // A situation can end when it ends or goes on to one that can: marked over and over until nothing changes.
+        var canEnd = order.ToDictionary(s => s, s => outcomes[s].Endings.Count > 0);
+        for (var changed = true; changed;)
+        {
+            changed = false;
+            foreach (var s in order)
+                if (!canEnd[s] && outcomes[s].Next.Exists(n => canEnd[n])) changed = canEnd[s] = true;
+        }
+        foreach (var s in order)
+            if (!canEnd[s]) stuck.Add(sentences[s.Sentence].Id);
+
+        return new(paths, shown, stuck, order.Count, canEnd[first] ? Longest() : 0);
+
+        // A playthrough stops at its first ending and, to count, goes only where an ending can follow. Those ways are
+        // taken off in topological order, each situation's length the longest way to it; any left over lie on a loop.
+        int Longest()
+        {
+            IEnumerable<Situation> On(Situation s) => outcomes[s].Endings.Count > 0 ? [] : outcomes[s].Next.Where(n => canEnd[n]);
+            var ways = new Dictionary<Situation, int> { [first] = 0 };
+            var walk = new Queue<Situation>([first]);
+            while (walk.TryDequeue(out var s))
+                foreach (var n in On(s))
+                    if (ways.TryAdd(n, 1)) walk.Enqueue(n);
+                    else ways[n]++;
+            var length = new Dictionary<Situation, int> { [first] = 1 };
+            var free = new Queue<Situation>(ways.Where(w => w.Value == 0).Select(w => w.Key));
+            var done = 0;
+            while (free.TryDequeue(out var s))
             {
-                if (id is not null && index.TryGetValue(id, out var s)) next.Add(new State(s, wife, aunt, seen));
+                done++;
+                foreach (var n in On(s))
+                {
+                    length[n] = Math.Max(length.GetValueOrDefault(n), length[s] + 1);
+                    if (--ways[n] == 0) free.Enqueue(n);
+                }
             }
-            Add(tap);
-            foreach (var a in answers) Add(a);
-            Add(timed);
+            if (done < ways.Count) return -1;
+            return ways.Keys.Where(s => outcomes[s].Endings.Count > 0).Max(s => length[s]);
+        }
+
+        List<string> Ids(Playthrough? p)
+        {
+            var ids = new List<string>();
+            for (; p is not null; p = p.Before) ids.Add(sentences[p.At.Sentence].Id);
+            ids.Reverse();
+            return ids;
         }
     }
 
-    private static byte Move(byte favour, bool up) =>
-        up ? (favour == Good ? Good : (byte)(favour - 1)) : (favour == Bad ? Bad : (byte)(favour + 1));
+    private static int Step(int favour, bool up) => up ? Math.Max(Good, favour - 1) : Math.Min(Bad, favour + 1);
 }

@@ -8,6 +8,7 @@ namespace Tern.Framework.Log;
 /// Lock-free: a call racing <see cref="SwitchLogger{T}"/> uses either the old or the new logger.
 /// </summary>
 [ExecutionOrder(ExecutionOrderAttribute.Framework)]
+[DisallowMultiple]
 public sealed class LogComponent : Component, ILogComponent
 {
     private ILogger? logger = new Logger();
