@@ -8,7 +8,7 @@ public sealed class WindowIconTests : IDisposable
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
     private readonly TempFolder temp = new();
 
-    [DisplayFact]
+    [DisplayFact("xprop", "x11-utils")]
     public void The_window_is_titled_after_the_game_and_shows_its_icon()
     {
         if (!OperatingSystem.IsLinux()) return;
