@@ -57,7 +57,7 @@ public static class Launcher
         }
         // With no terminal to read (a player's double click), the run's log is also kept in the data folder.
         using var logFile = LogFile.Open(dataDirectory, GameNames.Program,
-            $"{GameNames.Title} {GameVersion.Current} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription})");
+            $"{GameNames.Title} {GameVersion.Described}, {RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription}");
         if (fallbackReason is not null) EngineLog.Warning(fallbackReason);
         EngineLog.Info($"Data folder: {dataDirectory}");
         if (logFile is not null) EngineLog.Info($"Log file: {logFile.Path}");

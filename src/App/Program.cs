@@ -20,7 +20,7 @@ public static class Program
         }
         if (options.Version)
         {
-            Console.Out.WriteLine($"{GameNames.Title} {GameVersion.Current}");
+            Console.Out.WriteLine($"{GameNames.Title} {GameVersion.Described}");
             return ExitCode.Done;
         }
 

@@ -92,7 +92,7 @@ public sealed class PublishedBuildTests : IDisposable
         Assert.Contains($"INF Content folder: {Path.Combine(game, "content")}", run.ErrorLines);
         Assert.DoesNotContain(AppProcess.RepositoryRoot, run.StandardError);
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ERR ") || l.StartsWith("EXC "));
-        Assert.Equal($"Quenlo {PublishedBuild.Version}\n", AppProcess.RunCopy(Path.Combine(game, "Quenlo"), temp.Path, Timeout, "--version").StandardOutput);
+        Assert.Equal($"Quenlo {PublishedBuild.Version} ({AppProcess.Commit})\n", AppProcess.RunCopy(Path.Combine(game, "Quenlo"), temp.Path, Timeout, "--version").StandardOutput);
         var size = new DirectoryInfo(game).EnumerateFiles("*", SearchOption.AllDirectories).Sum(f => f.Length);
         Assert.True(size < 100_000_000, $"the unpacked Linux folder is {size:N0} bytes, over 100 MB");
     }
