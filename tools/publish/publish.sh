@@ -9,6 +9,7 @@
 #   Quenlo-V-linux-x64/     and Quenlo-V-linux-x64.tar.gz   (with quenlo.desktop and quenlo.png)
 #   Quenlo-V-win-x64/       and Quenlo-V-win-x64.zip        (Quenlo.exe opens no console)
 #   Quenlo-V-osx-arm64/Quenlo.app  and Quenlo-V-osx-arm64.tar.gz  (an unsigned app bundle)
+# Each holds LICENSE.txt and THIRD-PARTY-NOTICES.txt (tools/publish/notices.py) beside the game.
 set -euo pipefail
 
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
@@ -44,11 +45,19 @@ content() {
   cp -R "$repo/content" "$1/content"
 }
 
+# Beside the game: our licence and the notices of everything else the build holds (made from the build itself).
+papers() {
+  local game="$1" rid="$2" into="$3"
+  cp "$repo/LICENSE" "$into/LICENSE.txt"
+  python3 "$here/notices.py" write "$game" "$rid" "$into/THIRD-PARTY-NOTICES.txt"
+}
+
 # Archives keep the executable's mode, and the folder's name as their first entry.
 tarball() {
   local parent="$1" entry="$2" archive="$3"
   rm -f "$archive"
-  tar -C "$parent" --owner=0 --group=0 -czf "$archive" "$entry"
+  # shellcheck disable=SC2086 # the entries are words of our own, without spaces
+  tar -C "$parent" --owner=0 --group=0 -czf "$archive" $entry
 }
 
 zipfile() {
@@ -66,11 +75,13 @@ for rid in "${platforms[@]}"; do
       content "$out/$name"
       cp "$repo/content/Icons/quenlo.png" "$out/$name/quenlo.png"
       cp "$here/quenlo.desktop" "$out/$name/quenlo.desktop"
+      papers "$out/$name" "$rid" "$out/$name"
       tarball "$out" "$name" "$out/$name.tar.gz"
       ;;
     win-*)
       publish "$rid" "$out/$name"
       content "$out/$name"
+      papers "$out/$name" "$rid" "$out/$name"
       zipfile "$out" "$name" "$out/$name.zip"
       ;;
     osx-*)
@@ -81,7 +92,10 @@ for rid in "${platforms[@]}"; do
       content "$app/Resources"
       cp "$here/quenlo.icns" "$app/Resources/quenlo.icns"
       sed "s/@VERSION@/$version/g" "$here/Info.plist" >"$app/Info.plist"
-      tarball "$out/$name" "Quenlo.app" "$out/$name.tar.gz"
+      # Inside the app, which a player moves to Applications, and beside it in the archive, where it is seen.
+      papers "$app/MacOS" "$rid" "$app/Resources"
+      cp "$app/Resources/LICENSE.txt" "$app/Resources/THIRD-PARTY-NOTICES.txt" "$out/$name/"
+      tarball "$out/$name" "Quenlo.app LICENSE.txt THIRD-PARTY-NOTICES.txt" "$out/$name.tar.gz"
       ;;
   esac
 done
