@@ -5,6 +5,7 @@ using Tern.Engine.Gui;
 using Tern.Engine.Hosting;
 using Tern.Engine.Audio;
 using Tern.Engine.Logging;
+using Tern.Engine.Platform;
 using Tern.Engine.Raylib;
 using Tern.Engine.Rendering;
 using Tern.Engine.Saving;
@@ -58,6 +59,12 @@ public static class Launcher
         // With no terminal to read (a player's double click), the run's log is also kept in the data folder.
         using var logFile = LogFile.Open(dataDirectory, GameNames.Program,
             $"{GameNames.Title} {GameVersion.Described}, {RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription}");
+        // Before any native library loads: on too old a Linux the loader would only name a missing symbol.
+        if (Glibc.TooOld(Glibc.Running(), RaylibNative.MinimumGlibc) is { } tooOld)
+        {
+            EngineLog.Error(tooOld);
+            return ExitCode.Failed;
+        }
         if (fallbackReason is not null) EngineLog.Warning(fallbackReason);
         EngineLog.Info($"Data folder: {dataDirectory}");
         if (logFile is not null) EngineLog.Info($"Log file: {logFile.Path}");

@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = AppOptions.Parse(args, out var error);
+        if (options is null || options.Help || options.Version) ParentConsole.Attach();
         if (options is null)
         {
             Console.Error.WriteLine($"quenlo: {ControlText.Escape(error!)}");
