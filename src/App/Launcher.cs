@@ -134,7 +134,7 @@ public static class Launcher
     {
         // A script is the only input of its run: the real mouse must not move between a scripted press and release.
         var scriptInput = script is null ? null : new ScriptInput();
-        var window = new WindowOptions { Title = GameNames.Title, Icon = Path.Combine(world.Content.RootDirectory, GameNames.Icon) };
+        var window = new WindowOptions { Title = GameNames.WindowTitle, ClassName = GameNames.Title, Icon = Path.Combine(world.Content.RootDirectory, GameNames.Icon) };
         if (options.WindowSize is { } size) window = window with { Width = size.Width, Height = size.Height };
         if (options.Screenshot is { } shot && ScreenshotFile.Prepare(shot, out var unwritable) is null)
         {

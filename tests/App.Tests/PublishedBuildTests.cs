@@ -58,7 +58,7 @@ public sealed class PublishedBuildTests : IDisposable
                 Assert.True(executable.Executable, "Quenlo is not executable");
                 Assert.Equal("\u007FELF", Encoding.ASCII.GetString(executable.Bytes, 0, 4));
                 var desktop = Encoding.UTF8.GetString(files[root + "quenlo.desktop"].Bytes).Split('\n');
-                foreach (var line in new[] { "[Desktop Entry]", "Type=Application", "Name=Quenlo", "Exec=Quenlo", "Icon=quenlo", "Terminal=false" })
+                foreach (var line in new[] { "[Desktop Entry]", "Type=Application", "Name=Quenlo", "Name[zh_CN]=住户守则", "Exec=Quenlo", "Icon=quenlo", "Terminal=false", "StartupWMClass=Quenlo" })
                     Assert.Contains(line, desktop);
                 Assert.Contains(desktop, l => l.StartsWith("Categories=Game;", StringComparison.Ordinal));
                 Assert.True(files.ContainsKey(root + "quenlo.png"), "no icon beside the desktop entry");
@@ -74,6 +74,8 @@ public sealed class PublishedBuildTests : IDisposable
                 Assert.Equal(PublishedBuild.Version, values["CFBundleShortVersionString"]);
                 Assert.Equal("APPL", values["CFBundlePackageType"]);
                 Assert.True(files.ContainsKey(root + "Resources/" + values["CFBundleIconFile"] + ".icns"), "the icon Info.plist names is not in Resources");
+                Assert.Equal("Quenlo", values["CFBundleName"]);
+                Assert.Contains("\"CFBundleDisplayName\" = \"住户守则\";", Encoding.UTF8.GetString(files[root + "Resources/zh-Hans.lproj/InfoPlist.strings"].Bytes));
                 break;
         }
     }

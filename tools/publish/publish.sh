@@ -91,6 +91,7 @@ for rid in "${platforms[@]}"; do
       mkdir -p "$app/Resources"
       content "$app/Resources"
       cp "$here/quenlo.icns" "$app/Resources/quenlo.icns"
+      cp -R "$here/zh-Hans.lproj" "$app/Resources/"
       sed "s/@VERSION@/$version/g" "$here/Info.plist" >"$app/Info.plist"
       # Inside the app, which a player moves to Applications, and beside it in the archive, where it is seen.
       papers "$app/MacOS" "$rid" "$app/Resources"
