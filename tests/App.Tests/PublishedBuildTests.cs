@@ -62,6 +62,7 @@ public sealed class PublishedBuildTests : IDisposable
                     Assert.Contains(line, desktop);
                 Assert.Contains(desktop, l => l.StartsWith("Categories=Game;", StringComparison.Ordinal));
                 Assert.True(files.ContainsKey(root + "quenlo.png"), "no icon beside the desktop entry");
+                Assert.True(files.TryGetValue(root + "install-desktop-entry.sh", out var install) && install.Executable, "no executable install-desktop-entry.sh");
                 break;
             default:
                 Assert.True(executable.Executable, "MacOS/Quenlo is not executable");

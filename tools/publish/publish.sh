@@ -6,7 +6,7 @@
 #
 # PLATFORM is linux-x64, win-x64, osx-arm64 or osx-x64 (all four by default). DIR defaults to
 # artifacts/publish; it then holds, for version V:
-#   Quenlo-V-linux-x64/     and Quenlo-V-linux-x64.tar.gz   (with quenlo.desktop and quenlo.png)
+#   Quenlo-V-linux-x64/     and Quenlo-V-linux-x64.tar.gz   (with quenlo.desktop, quenlo.png and install-desktop-entry.sh)
 #   Quenlo-V-win-x64/       and Quenlo-V-win-x64.zip        (Quenlo.exe opens no console)
 #   Quenlo-V-osx-arm64/Quenlo.app  and Quenlo-V-osx-arm64.tar.gz  (an unsigned app bundle)
 # Each holds LICENSE.txt and THIRD-PARTY-NOTICES.txt (tools/publish/notices.py) beside the game.
@@ -75,6 +75,7 @@ for rid in "${platforms[@]}"; do
       content "$out/$name"
       cp "$repo/content/Icons/quenlo.png" "$out/$name/quenlo.png"
       cp "$here/quenlo.desktop" "$out/$name/quenlo.desktop"
+      cp "$here/install-desktop-entry.sh" "$out/$name/install-desktop-entry.sh"
       papers "$out/$name" "$rid" "$out/$name"
       tarball "$out" "$name" "$out/$name.tar.gz"
       ;;
