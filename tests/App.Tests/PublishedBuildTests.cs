@@ -33,13 +33,14 @@ public sealed class PublishedBuildTests : IDisposable
 
         // The macOS archive holds the app and, beside it where a player sees them, the papers.
         var top = platform.StartsWith("osx-", StringComparison.Ordinal) ? "" : root;
-        var papers = new[] { "LICENSE.txt", "THIRD-PARTY-NOTICES.txt" }.Select(p => top + p).ToList();
+        var papers = new[] { "README.txt", "LICENSE.txt", "THIRD-PARTY-NOTICES.txt" }.Select(p => top + p).ToList();
         Assert.All(files.Keys.Except(papers), f => Assert.StartsWith(root, f));
         foreach (var wanted in new[] { program, raylib, content + "Scenes/Launch.json", content + "Fonts/NotoSansSC-Regular.otf", content + "Icons/quenlo.png" })
             Assert.True(files.ContainsKey(root + wanted), $"{Path.GetFileName(archive)} has no {root + wanted}");
         foreach (var paper in papers)
             Assert.True(files.ContainsKey(paper), $"{Path.GetFileName(archive)} has no {paper}");
         Assert.Equal(File.ReadAllText(Path.Combine(AppProcess.RepositoryRoot, "LICENSE")), Encoding.UTF8.GetString(files[top + "LICENSE.txt"].Bytes));
+        Assert.Equal(File.ReadAllText(Path.Combine(AppProcess.RepositoryRoot, "tools", "publish", "README-player.txt")), Encoding.UTF8.GetString(files[top + "README.txt"].Bytes));
         Assert.Matches($@"(?m)^Files: .*\b{System.Text.RegularExpressions.Regex.Escape(raylib.Split('/')[^1])}\b", Encoding.UTF8.GetString(files[top + "THIRD-PARTY-NOTICES.txt"].Bytes));
         Assert.Equal(File.ReadAllBytes(Path.Combine(AppProcess.RepositoryRoot, "content", "Icons", "quenlo.png")), files[root + content + "Icons/quenlo.png"].Bytes);
         Assert.DoesNotContain(files.Keys, f => f.EndsWith(".pdb", StringComparison.Ordinal));

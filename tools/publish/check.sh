@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Checks the players' builds tools/publish/publish.sh made in DIR, as CI does after publishing:
 # - every shipped assembly and native library is in the build's THIRD-PARTY-NOTICES.txt;
+# - each build has the player's README.txt, in Chinese and English, and LICENSE.txt;
 # - Linux: no shipped library needs a newer glibc than the game says it needs (RaylibNative.MinimumGlibc,
 #   which the launcher checks at start), and libraylib.so needs exactly that one;
 # - macOS: Info.plist's LSMinimumSystemVersion is the newest minimum of the shipped Mach-O files
@@ -52,6 +53,11 @@ for build in "$dir"/Quenlo-*-{linux-x64,win-x64,osx-arm64,osx-x64}; do
   found=$((found + 1))
   python3 "$here/notices.py" check "$game" "$build/THIRD-PARTY-NOTICES.txt" || failed=1
   [[ -f $build/LICENSE.txt ]] || fail "$build has no LICENSE.txt"
+  if [[ ! -f $build/README.txt ]]; then
+    fail "$build has no README.txt"
+  elif ! grep -q '^【中文】' "$build/README.txt" || ! grep -q '^\[English\]' "$build/README.txt"; then
+    fail "$build/README.txt is not the player's README in Chinese and English"
+  fi
   case "$build" in
     *-linux-*) check_glibc "$game" ;;
     *-osx-*) check_macos "$build/Quenlo.app/Contents" ;;

@@ -9,7 +9,8 @@
 #   Quenlo-V-linux-x64/     and Quenlo-V-linux-x64.tar.gz   (with quenlo.desktop, quenlo.png and install-desktop-entry.sh)
 #   Quenlo-V-win-x64/       and Quenlo-V-win-x64.zip        (Quenlo.exe opens no console)
 #   Quenlo-V-osx-arm64/Quenlo.app  and Quenlo-V-osx-arm64.tar.gz  (an unsigned app bundle)
-# Each holds LICENSE.txt and THIRD-PARTY-NOTICES.txt (tools/publish/notices.py) beside the game.
+# Each holds README.txt (for players, Chinese and English), LICENSE.txt and THIRD-PARTY-NOTICES.txt
+# (tools/publish/notices.py) beside the game.
 set -euo pipefail
 
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
@@ -45,9 +46,11 @@ content() {
   cp -R "$repo/content" "$1/content"
 }
 
-# Beside the game: our licence and the notices of everything else the build holds (made from the build itself).
+# Beside the game: the player's README, our licence and the notices of everything else the build holds
+# (made from the build itself).
 papers() {
   local game="$1" rid="$2" into="$3"
+  cp "$here/README-player.txt" "$into/README.txt"
   cp "$repo/LICENSE" "$into/LICENSE.txt"
   python3 "$here/notices.py" write "$game" "$rid" "$into/THIRD-PARTY-NOTICES.txt"
 }
@@ -96,8 +99,8 @@ for rid in "${platforms[@]}"; do
       sed "s/@VERSION@/$version/g" "$here/Info.plist" >"$app/Info.plist"
       # Inside the app, which a player moves to Applications, and beside it in the archive, where it is seen.
       papers "$app/MacOS" "$rid" "$app/Resources"
-      cp "$app/Resources/LICENSE.txt" "$app/Resources/THIRD-PARTY-NOTICES.txt" "$out/$name/"
-      tarball "$out/$name" "Quenlo.app LICENSE.txt THIRD-PARTY-NOTICES.txt" "$out/$name.tar.gz"
+      cp "$app/Resources/README.txt" "$app/Resources/LICENSE.txt" "$app/Resources/THIRD-PARTY-NOTICES.txt" "$out/$name/"
+      tarball "$out/$name" "Quenlo.app README.txt LICENSE.txt THIRD-PARTY-NOTICES.txt" "$out/$name.tar.gz"
       ;;
   esac
 done
