@@ -44,8 +44,11 @@ public sealed class PublishedBuildTests : IDisposable
         Assert.Matches($@"(?m)^Files: .*\b{System.Text.RegularExpressions.Regex.Escape(raylib.Split('/')[^1])}\b", Encoding.UTF8.GetString(files[top + "THIRD-PARTY-NOTICES.txt"].Bytes));
         Assert.Equal(File.ReadAllBytes(Path.Combine(AppProcess.RepositoryRoot, "content", "Icons", "quenlo.png")), files[root + content + "Icons/quenlo.png"].Bytes);
         Assert.DoesNotContain(files.Keys, f => f.EndsWith(".pdb", StringComparison.Ordinal));
-        // A player's copy is not the developers': none of the solution's test or bench assemblies.
+        // A player's copy is not the developers': none of the solution's test or bench assemblies, no
+        // READMEs of the content folders, bundle sources or scenes only --scene reaches.
         Assert.DoesNotContain(files.Keys, f => f.Contains(".Tests.", StringComparison.Ordinal) || f.Contains("Bench", StringComparison.Ordinal));
+        Assert.DoesNotContain(files.Keys, f => f.StartsWith(root + content, StringComparison.Ordinal)
+            && (f.EndsWith(".md", StringComparison.Ordinal) || f.Contains("/Bundles/", StringComparison.Ordinal) || f.Contains("Demo", StringComparison.Ordinal) || f.EndsWith("Testing.json", StringComparison.Ordinal)));
 
         var executable = files[root + program];
         switch (platform)
@@ -127,12 +130,16 @@ public sealed class PublishedBuildTests : IDisposable
         Assert.Single(Directory.GetFiles(temp.Combine("data", "logs"), "quenlo-*.log"));
     }
 
-    /// <summary>The Linux archive unpacked in this test's own temporary folder; the game's folder in it.</summary>
+    /// <summary>
+    /// The Linux archive unpacked in this test's own temporary folder, with the developers' Testing scene
+    /// put in (a player's copy leaves it out); the game's folder in it.
+    /// </summary>
     private string Unpacked()
     {
         PublishedBuild.Unpack(PublishedBuild.Archive("linux-x64"), temp.Combine("unpacked"));
         var game = temp.Combine("unpacked", $"Quenlo-{PublishedBuild.Version}-linux-x64");
         Assert.False(game.StartsWith(AppProcess.RepositoryRoot, StringComparison.Ordinal), "the copy must be outside the repository");
+        File.Copy(Path.Combine(AppProcess.RepositoryRoot, "content", "Scenes", "Testing.json"), Path.Combine(game, "content", "Scenes", "Testing.json"));
         return game;
     }
 

@@ -42,8 +42,17 @@ publish() {
   find "$folder" -name '*.pdb' -delete
 }
 
+# What content/ holds for developers only, left out of a player's copy (the game never reads it):
+# the folders' READMEs, the bundle sources (the game reads the built bundles in StreamingAssets), and
+# the Demo and Testing scenes with the Demo's view, which only --scene reaches. CI puts the two scenes
+# back into its unpacked copy to run the end-to-end suite, which starts from them, on the Linux build.
+DEVELOPER_CONTENT=(Bundles Scenes/Demo.json Scenes/Testing.json Resources/UI/Demo.json)
+
 content() {
   cp -R "$repo/content" "$1/content"
+  find "$1/content" -name '*.md' -delete
+  local path
+  for path in "${DEVELOPER_CONTENT[@]}"; do rm -rf "${1:?}/content/$path"; done
 }
 
 # Beside the game: the player's README, our licence and the notices of everything else the build holds
