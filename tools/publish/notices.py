@@ -65,9 +65,13 @@ def read(path):
         return f.read().strip("\n")
 
 
+# The runtime pack of the build being described (its folder under the NuGet packages), set by write().
+runtime_pack = ""
+
+
 def mit_text(copyright_line):
     # The MIT terms as the runtime pack ships them, under the copyright of the component at hand.
-    runtime_licence = read(find_runtime_pack()[0] + "/LICENSE.TXT")
+    runtime_licence = read(os.path.join(runtime_pack, "LICENSE.TXT"))
     terms = runtime_licence[runtime_licence.index("Permission is hereby granted"):]
     return f"The MIT License (MIT)\n\n{copyright_line}\n\n{terms}"
 
@@ -90,16 +94,6 @@ def licence_text(licence, copyright_line):
     if licence == "Apache-2.0":
         return f"{copyright_line}\n\nLicensed under the Apache License, Version 2.0; its text is at the end of this file."
     return copyright_line
-
-
-runtime_pack = None
-
-
-def find_runtime_pack():
-    global runtime_pack
-    if runtime_pack is None:
-        raise SystemExit("notices: the runtime pack is not known yet")
-    return runtime_pack
 
 
 def nuspec(package_folder):
@@ -143,9 +137,9 @@ def write(folder, rid, out):
     described, files = libraries(folder)
     pack = next(lib for lib, d in described.items() if d["type"] == "runtimepack")
     pack_version = pack.split("/")[1]
-    runtime_pack = (os.path.join(PACKAGES, f"microsoft.netcore.app.runtime.{rid}", pack_version),)
-    if not os.path.isdir(runtime_pack[0]):
-        raise SystemExit(f"notices: no runtime pack at {runtime_pack[0]}")
+    runtime_pack = os.path.join(PACKAGES, f"microsoft.netcore.app.runtime.{rid}", pack_version)
+    if not os.path.isdir(runtime_pack):
+        raise SystemExit(f"notices: no runtime pack at {runtime_pack}")
 
     own = sorted(f for lib, d in described.items() if d["type"] == "project" for f in files.get(lib, []))
     own += sorted(f for f in shipped_files(folder) if f in ("Quenlo", "Quenlo.exe", "Quenlo.r2r.dll"))
@@ -164,7 +158,7 @@ def write(folder, rid, out):
         if d["type"] == "project":
             continue
         if d["type"] == "runtimepack":
-            body = [read(os.path.join(runtime_pack[0], f)) for f in licence_files(runtime_pack[0])]
+            body = [read(os.path.join(runtime_pack, f)) for f in licence_files(runtime_pack)]
             sections.append(
                 f".NET runtime {version} (Microsoft.NETCore.App)\nLicence: MIT\nFiles: " + ", ".join(files.get(lib, [])) +
                 "\n\n" + "\n\n".join(body))
