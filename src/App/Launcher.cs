@@ -5,6 +5,7 @@ using Tern.Engine.Gui;
 using Tern.Engine.Hosting;
 using Tern.Engine.Audio;
 using Tern.Engine.Logging;
+using Tern.Engine.Platform;
 using Tern.Engine.Raylib;
 using Tern.Engine.Rendering;
 using Tern.Engine.Saving;
@@ -57,7 +58,13 @@ public static class Launcher
         }
         // With no terminal to read (a player's double click), the run's log is also kept in the data folder.
         using var logFile = LogFile.Open(dataDirectory, GameNames.Program,
-            $"{GameNames.Title} {GameVersion.Current} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription})");
+            $"{GameNames.Title} {GameVersion.Described}, {RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription}");
+        // Before any native library loads: on too old a Linux the loader would only name a missing symbol.
+        if (Glibc.TooOld(Glibc.Running(), RaylibNative.MinimumGlibc) is { } tooOld)
+        {
+            EngineLog.Error(tooOld);
+            return ExitCode.Failed;
+        }
         if (fallbackReason is not null) EngineLog.Warning(fallbackReason);
         EngineLog.Info($"Data folder: {dataDirectory}");
         if (logFile is not null) EngineLog.Info($"Log file: {logFile.Path}");
@@ -127,7 +134,7 @@ public static class Launcher
     {
         // A script is the only input of its run: the real mouse must not move between a scripted press and release.
         var scriptInput = script is null ? null : new ScriptInput();
-        var window = new WindowOptions { Title = GameNames.Title, Icon = Path.Combine(world.Content.RootDirectory, GameNames.Icon) };
+        var window = new WindowOptions { Title = GameNames.WindowTitle, ClassName = GameNames.Title, Icon = Path.Combine(world.Content.RootDirectory, GameNames.Icon) };
         if (options.WindowSize is { } size) window = window with { Width = size.Width, Height = size.Height };
         if (options.Screenshot is { } shot && ScreenshotFile.Prepare(shot, out var unwritable) is null)
         {

@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = AppOptions.Parse(args, out var error);
+        if (options is null || options.Help || options.Version) ParentConsole.Attach();
         if (options is null)
         {
             Console.Error.WriteLine($"quenlo: {ControlText.Escape(error!)}");
@@ -20,7 +21,7 @@ public static class Program
         }
         if (options.Version)
         {
-            Console.Out.WriteLine($"{GameNames.Title} {GameVersion.Current}");
+            Console.Out.WriteLine($"{GameNames.Title} {GameVersion.Described}");
             return ExitCode.Done;
         }
 

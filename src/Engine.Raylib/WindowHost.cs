@@ -75,7 +75,7 @@ public sealed class WindowHost : IDisposable
 
         RaylibLog.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        RL.InitWindow(options.Width, options.Height, options.ClassName ?? options.Title);
         if (!RL.IsWindowReady())
         {
             Interlocked.Exchange(ref openWindows, 0);
@@ -83,6 +83,7 @@ public sealed class WindowHost : IDisposable
             return false;
         }
         isOpen = true;
+        if (options.ClassName is not null) RL.SetWindowTitle(options.Title);
         RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
         if (options.Icon is { } icon && WindowIcon.Set(icon) is { } noIcon) EngineLog.Warning(noIcon);
         // Escape belongs to the game (it closes the top view), not to raylib's quit shortcut.

@@ -4,6 +4,12 @@ namespace Tern.Engine.Raylib;
 public sealed record WindowOptions
 {
     public required string Title { get; init; }
+
+    /// <summary>
+    /// The program's name the desktop matches the window to its menu entry by (X11's WM_CLASS, which GLFW
+    /// takes from the title the window is created with); null uses the title.
+    /// </summary>
+    public string? ClassName { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public int MinWidth { get; init; } = 270;

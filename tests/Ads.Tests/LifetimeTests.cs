@@ -49,7 +49,8 @@ public sealed class LifetimeTests : IDisposable
     {
         var settings = AdHarness.FromFile;
         Assert.Equal(new SimulationSettings(), settings.Simulation);
-        Assert.StartsWith("https://", settings.Account.PrivacyPolicyUrl);
+        // The policy ships with the game; the account names no address for it.
+        Assert.Equal("", settings.Account.PrivacyPolicyUrl);
 
         var bad = Assert.Throws<ContentException>(() => AdSettings.Parse("""
             // comment

@@ -13,6 +13,26 @@ internal static class AppProcess
 
     public static readonly string RepositoryRoot = FindRepositoryRoot();
 
+    /// <summary>The checkout's commit as the build stamps it: git's short hash, or "unknown" without git.</summary>
+    public static string Commit { get; } = GitShortHash() ?? "unknown";
+
+    private static string? GitShortHash()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("git", "rev-parse --short HEAD")
+                { WorkingDirectory = RepositoryRoot, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            using var git = Process.Start(start)!;
+            var hash = git.StandardOutput.ReadToEnd().Trim();
+            git.WaitForExit();
+            return git.ExitCode == 0 && hash.Length > 0 ? hash : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The game built beside this test assembly, in the same configuration.</summary>
     public static string GameAssembly { get; } = Path.Combine(RepositoryRoot, "src", "App", "bin",
         typeof(AppProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug",

@@ -74,7 +74,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Version_prints_the_version_the_build_is_stamped_with()
+    public void Version_prints_the_version_and_the_commit_the_build_is_stamped_with()
     {
         var props = System.Xml.Linq.XDocument.Load(Path.Combine(AppProcess.RepositoryRoot, "Directory.Build.props"));
         var version = props.Descendants("Version").Single().Value;
@@ -82,7 +82,7 @@ public sealed class CommandLineTests : IDisposable
         var run = AppProcess.Run(Timeout, "--version");
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal($"Quenlo {version}\n", run.StandardOutput);
+        Assert.Equal($"Quenlo {version} ({AppProcess.Commit})\n", run.StandardOutput);
     }
 
     public void Dispose() => temp.Dispose();

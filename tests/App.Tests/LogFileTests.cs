@@ -23,12 +23,11 @@ public sealed class LogFileTests : IDisposable
         var named = runs[^1].ErrorLines.Single(l => l.StartsWith("INF Log file: ", StringComparison.Ordinal))["INF Log file: ".Length..];
         Assert.Equal(logs[^1], named);
         var lines = File.ReadAllLines(named);
-        Assert.Contains($"Quenlo {GameVersionText()} (", lines[0]);
+        // The first line names the build as --version does: version and commit.
+        Assert.Contains(AppProcess.Run(Timeout, "--version").StandardOutput.Trim() + ", ", lines[0]);
         foreach (var line in runs[^1].ErrorLines.Where(l => l.StartsWith("INF ", StringComparison.Ordinal)))
             Assert.Contains(lines, l => l.EndsWith(line, StringComparison.Ordinal));
     }
-
-    private static string GameVersionText() => AppProcess.Run(Timeout, "--version").StandardOutput.Trim()["Quenlo ".Length..];
 
     public void Dispose() => temp.Dispose();
 }

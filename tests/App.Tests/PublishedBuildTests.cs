@@ -31,13 +31,24 @@ public sealed class PublishedBuildTests : IDisposable
 
         var files = PublishedBuild.Files(archive);
 
-        Assert.All(files.Keys, f => Assert.StartsWith(root, f));
+        // The macOS archive holds the app and, beside it where a player sees them, the papers.
+        var top = platform.StartsWith("osx-", StringComparison.Ordinal) ? "" : root;
+        var papers = new[] { "README.txt", "LICENSE.txt", "THIRD-PARTY-NOTICES.txt" }.Select(p => top + p).ToList();
+        Assert.All(files.Keys.Except(papers), f => Assert.StartsWith(root, f));
         foreach (var wanted in new[] { program, raylib, content + "Scenes/Launch.json", content + "Fonts/NotoSansSC-Regular.otf", content + "Icons/quenlo.png" })
             Assert.True(files.ContainsKey(root + wanted), $"{Path.GetFileName(archive)} has no {root + wanted}");
+        foreach (var paper in papers)
+            Assert.True(files.ContainsKey(paper), $"{Path.GetFileName(archive)} has no {paper}");
+        Assert.Equal(File.ReadAllText(Path.Combine(AppProcess.RepositoryRoot, "LICENSE")), Encoding.UTF8.GetString(files[top + "LICENSE.txt"].Bytes));
+        Assert.Equal(File.ReadAllText(Path.Combine(AppProcess.RepositoryRoot, "tools", "publish", "README-player.txt")), Encoding.UTF8.GetString(files[top + "README.txt"].Bytes));
+        Assert.Matches($@"(?m)^Files: .*\b{System.Text.RegularExpressions.Regex.Escape(raylib.Split('/')[^1])}\b", Encoding.UTF8.GetString(files[top + "THIRD-PARTY-NOTICES.txt"].Bytes));
         Assert.Equal(File.ReadAllBytes(Path.Combine(AppProcess.RepositoryRoot, "content", "Icons", "quenlo.png")), files[root + content + "Icons/quenlo.png"].Bytes);
         Assert.DoesNotContain(files.Keys, f => f.EndsWith(".pdb", StringComparison.Ordinal));
-        // A player's copy is not the developers': none of the solution's test or bench assemblies.
+        // A player's copy is not the developers': none of the solution's test or bench assemblies, no
+        // READMEs of the content folders, bundle sources or scenes only --scene reaches.
         Assert.DoesNotContain(files.Keys, f => f.Contains(".Tests.", StringComparison.Ordinal) || f.Contains("Bench", StringComparison.Ordinal));
+        Assert.DoesNotContain(files.Keys, f => f.StartsWith(root + content, StringComparison.Ordinal)
+            && (f.EndsWith(".md", StringComparison.Ordinal) || f.Contains("/Bundles/", StringComparison.Ordinal) || f.Contains("Demo", StringComparison.Ordinal) || f.EndsWith("Testing.json", StringComparison.Ordinal)));
 
         var executable = files[root + program];
         switch (platform)
@@ -51,10 +62,11 @@ public sealed class PublishedBuildTests : IDisposable
                 Assert.True(executable.Executable, "Quenlo is not executable");
                 Assert.Equal("\u007FELF", Encoding.ASCII.GetString(executable.Bytes, 0, 4));
                 var desktop = Encoding.UTF8.GetString(files[root + "quenlo.desktop"].Bytes).Split('\n');
-                foreach (var line in new[] { "[Desktop Entry]", "Type=Application", "Name=Quenlo", "Exec=Quenlo", "Icon=quenlo", "Terminal=false" })
+                foreach (var line in new[] { "[Desktop Entry]", "Type=Application", "Name=Quenlo", "Name[zh_CN]=住户守则", "Exec=Quenlo", "Icon=quenlo", "Terminal=false", "StartupWMClass=Quenlo" })
                     Assert.Contains(line, desktop);
                 Assert.Contains(desktop, l => l.StartsWith("Categories=Game;", StringComparison.Ordinal));
                 Assert.True(files.ContainsKey(root + "quenlo.png"), "no icon beside the desktop entry");
+                Assert.True(files.TryGetValue(root + "install-desktop-entry.sh", out var install) && install.Executable, "no executable install-desktop-entry.sh");
                 break;
             default:
                 Assert.True(executable.Executable, "MacOS/Quenlo is not executable");
@@ -67,6 +79,8 @@ public sealed class PublishedBuildTests : IDisposable
                 Assert.Equal(PublishedBuild.Version, values["CFBundleShortVersionString"]);
                 Assert.Equal("APPL", values["CFBundlePackageType"]);
                 Assert.True(files.ContainsKey(root + "Resources/" + values["CFBundleIconFile"] + ".icns"), "the icon Info.plist names is not in Resources");
+                Assert.Equal("Quenlo", values["CFBundleName"]);
+                Assert.Contains("\"CFBundleDisplayName\" = \"住户守则\";", Encoding.UTF8.GetString(files[root + "Resources/zh-Hans.lproj/InfoPlist.strings"].Bytes));
                 break;
         }
     }
@@ -92,7 +106,7 @@ public sealed class PublishedBuildTests : IDisposable
         Assert.Contains($"INF Content folder: {Path.Combine(game, "content")}", run.ErrorLines);
         Assert.DoesNotContain(AppProcess.RepositoryRoot, run.StandardError);
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ERR ") || l.StartsWith("EXC "));
-        Assert.Equal($"Quenlo {PublishedBuild.Version}\n", AppProcess.RunCopy(Path.Combine(game, "Quenlo"), temp.Path, Timeout, "--version").StandardOutput);
+        Assert.Equal($"Quenlo {PublishedBuild.Version} ({AppProcess.Commit})\n", AppProcess.RunCopy(Path.Combine(game, "Quenlo"), temp.Path, Timeout, "--version").StandardOutput);
         var size = new DirectoryInfo(game).EnumerateFiles("*", SearchOption.AllDirectories).Sum(f => f.Length);
         Assert.True(size < 100_000_000, $"the unpacked Linux folder is {size:N0} bytes, over 100 MB");
     }
@@ -116,12 +130,16 @@ public sealed class PublishedBuildTests : IDisposable
         Assert.Single(Directory.GetFiles(temp.Combine("data", "logs"), "quenlo-*.log"));
     }
 
-    /// <summary>The Linux archive unpacked in this test's own temporary folder; the game's folder in it.</summary>
+    /// <summary>
+    /// The Linux archive unpacked in this test's own temporary folder, with the developers' Testing scene
+    /// put in (a player's copy leaves it out); the game's folder in it.
+    /// </summary>
     private string Unpacked()
     {
         PublishedBuild.Unpack(PublishedBuild.Archive("linux-x64"), temp.Combine("unpacked"));
         var game = temp.Combine("unpacked", $"Quenlo-{PublishedBuild.Version}-linux-x64");
         Assert.False(game.StartsWith(AppProcess.RepositoryRoot, StringComparison.Ordinal), "the copy must be outside the repository");
+        File.Copy(Path.Combine(AppProcess.RepositoryRoot, "content", "Scenes", "Testing.json"), Path.Combine(game, "content", "Scenes", "Testing.json"));
         return game;
     }
 

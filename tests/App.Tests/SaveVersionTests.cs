@@ -20,7 +20,7 @@ public sealed class SaveVersionTests : IDisposable
         var run = AppProcess.Run(Timeout, "--headless", "--script", script, "--data-dir", data);
 
         Assert.True(run.ExitCode == 0, run.StandardError);
-        var version = AppProcess.Run(Timeout, "--version").StandardOutput.Trim()["Quenlo ".Length..];
+        var version = AppProcess.Run(Timeout, "--version").StandardOutput.Split(' ')[1];
         using var save = SaveStore.Open(data);
         Assert.Equal(version, save.WrittenBy);
     }

@@ -14,7 +14,7 @@ using Trelomi.Sdk.Settings;
 /// The ads, from the first scene ("Launch") for the whole run. Before its first frame it configures
 /// the ad SDK; on a first run (or when "Init" does not hold true) it shows the privacy notice, whose
 /// agree, decline and link buttons the layout binds to <see cref="OnAgree"/>, <see cref="OnClose"/>
-/// and <see cref="OnClickLink"/>. Once agreed (remembered under "Init") the SDK starts; its answer
+/// and <see cref="OnClickLink"/> (the whole policy, in the game). Once agreed (remembered under "Init") the SDK starts; its answer
 /// comes to <see cref="SdkInitCallback"/>, which shows the splash (<see cref="MySplashAd"/>), after
 /// which "Main" is loaded. The endings view asks it for the rewarded video (<see cref="MyRewardAd"/>),
 /// whose reward comes back through <see cref="OnRewardArrived"/>.
@@ -28,7 +28,7 @@ using Trelomi.Sdk.Settings;
 /// <para>
 /// The object survives scene loads with the status line <see cref="information"/>, which the ad
 /// callbacks write in the main scene too. A second copy destroys its own object. The account values
-/// (ids, the policy address) come from content/Settings/ads.json through the SDK's settings and are
+/// (ids) come from content/Settings/ads.json through the SDK's settings and are
 /// never logged here.
 /// </para>
 /// </summary>
@@ -64,6 +64,8 @@ public class SDKManager : Component
     public bool IsTesing;
     public bool IsInit;
     public SceneObject? UIPopWindow;
+    /// <summary>The privacy policy the notice's link opens.</summary>
+    public PolicyPanel? policy;
     /// <summary>The way on after a failed start: retry and enter the game, in the status area.</summary>
     public SceneObject? failedStart;
 
@@ -177,21 +179,8 @@ public class SDKManager : Component
 
     public void OnClose() => World.Device.Quit();
 
-    /// <summary>Opens the policy in a browser; with none to open, the link goes to the clipboard and the button says so.</summary>
-    public void OnClickLink()
-    {
-        var url = Account.PrivacyPolicyUrl;
-        var device = World.Device;
-        if (device.OpenUrl(url)) return;
-        device.Clipboard.SetText(url);
-        if (UIPopWindow?.Find("BtnLink/Label")?.GetComponent<Label>() is not { } label) return;
-        label.FontSize = 30;
-        label.Color = LinkNoteColor;
-        label.Text = LinkNote + "\n" + url;
-    }
-
-    public const string LinkNote = "打不开浏览器，链接已复制到剪贴板：";
-    private static readonly Tern.Engine.Drawing.Color LinkNoteColor = Tern.Engine.Drawing.Color.TryParseHex("#8C8F96", out var c) ? c : Tern.Engine.Drawing.Color.White;
+    /// <summary>The whole policy, shipped with the game, over the notice; it has no address on the web.</summary>
+    public void OnClickLink() => policy?.Open();
 
     public void SdkInitCallback(bool success, string message)
     {

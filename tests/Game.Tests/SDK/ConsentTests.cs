@@ -71,31 +71,46 @@ public sealed class ConsentTests
     }
 
     [Fact]
-    public void A_link_no_browser_opens_goes_to_the_clipboard_and_the_notice_says_so()
+    public void The_link_opens_the_policy_shipped_with_the_game_over_the_notice_and_Escape_or_back_returns_to_it()
     {
-        using var run = new LaunchRun(browserOpens: false);
+        using var run = new LaunchRun();
         run.Press("Launch/PopWindow/BtnLink");
-        var url = run.Settings.Account.PrivacyPolicyUrl;
-        Assert.Equal(url, run.World.Device.Clipboard.GetText());
-        var label = run.World.FindObject("Launch/PopWindow/BtnLink/Label")!.GetComponent<Label>()!;
-        Assert.Equal(SDKManager.LinkNote + "\n" + url, label.Text);
+
+        Assert.Empty(run.Launched);
+        Assert.True(PolicyShown(run));
+        var shipped = File.ReadAllText(Path.Combine(Support.GameWorld.RepositoryContent, "Privacy", "privacy-policy.zh.txt")).Replace("\r\n", "\n").TrimEnd();
+        Assert.Equal(shipped, run.World.FindObject("Launch/Policy/View/Text")!.GetComponent<Label>()!.Text);
+        // The keys are the policy's now: Down scrolls it, and its only control is 返回.
+        run.Host.Step();
+        var text = (LayoutRect)run.World.FindObject("Launch/Policy/View/Text")!.Node;
+        var top = text.AnchoredPosition.Y;
+        run.Host.TapKey(Tern.Engine.Input.Key.Down);
+        run.Host.Step();
+        Assert.True(text.AnchoredPosition.Y > top, "Down did not scroll the policy");
+        Assert.Equal("Launch/Policy/BtnBack", run.World.UI.Events.FocusedControl?.SceneObject.Path);
+
+        run.Host.TapKey(Tern.Engine.Input.Key.Escape);
+        run.Host.Step();
+        Assert.False(PolicyShown(run));
+        Assert.True(run.NoticeShown);
+        Assert.False(run.World.Device.IsQuitRequested);
+
+        run.Press("Launch/PopWindow/BtnLink");
+        run.Press("Launch/Policy/BtnBack");
+        Assert.False(PolicyShown(run));
         Assert.True(run.NoticeShown);
     }
 
     [Fact]
-    public void Declining_quits_and_the_link_opens_the_policy_page_without_a_shell()
+    public void Declining_quits_without_storing_consent()
     {
         using var run = new LaunchRun();
-        run.Press("Launch/PopWindow/BtnLink");
-        var start = Assert.Single(run.Launched);
-        Assert.False(start.UseShellExecute);
-        Assert.Equal(run.Settings.Account.PrivacyPolicyUrl, start.ArgumentList[^1]);
-        Assert.False(run.World.Device.IsQuitRequested);
-
         run.Press("Launch/PopWindow/Buttons/BtnDecline");
         Assert.True(run.World.Device.IsQuitRequested);
         Assert.False(run.Save.Exists("Init"));
     }
+
+    private static bool PolicyShown(LaunchRun run) => run.World.FindObject("Launch/Policy") is { ActiveInHierarchy: true };
 
     [Fact]
     public void A_failed_start_logs_its_line_stays_on_the_first_scene_and_offers_retry_and_entering_the_game()
