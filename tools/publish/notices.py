@@ -77,12 +77,8 @@ def mit_text(copyright_line):
 
 
 def zlib_text(copyright_line):
-    # The zlib terms as Debian's zlib1g ships them ("License: Zlib" paragraph, one space indented).
-    text = read("/usr/share/doc/zlib1g/copyright")
-    paragraph = text[text.index("License: Zlib\n "):].split("\n\n")[0].split("\n")[1:]
-    terms = "\n".join("" if line.strip() == "." else line[1:] for line in paragraph)
-    end = "3. This notice may not be removed or altered from any source distribution."
-    terms = terms[:terms.index(end) + len(end)]
+    # The zlib terms, kept beside this script: a machine's own copy may be left out of a slim image.
+    terms = read(os.path.join(REPO, "tools/publish/licences/Zlib.txt"))
     return f"{copyright_line}\n\n{terms}"
 
 
@@ -182,7 +178,7 @@ def write(folder, rid, out):
 
     sections.append(f"{FONT[0]}\nLicence: {FONT[1]}\nFiles: content/Fonts/NotoSansSC-Regular.otf\n\n" + read(os.path.join(REPO, FONT[2])))
     if apache:
-        sections.append("Apache License, Version 2.0 (the packages above that name it)\n\n" + read("/usr/share/common-licenses/Apache-2.0"))
+        sections.append("Apache License, Version 2.0 (the packages above that name it)\n\n" + read(os.path.join(REPO, "tools/publish/licences/Apache-2.0.txt")))
     rule = "\n\n" + "=" * 78 + "\n\n"
     with open(out, "w", encoding="utf-8") as f:
         f.write(rule.join(sections) + "\n")
