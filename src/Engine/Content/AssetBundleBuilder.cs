@@ -76,7 +76,7 @@ public static class AssetBundleBuilder
             {
                 if (!paths.Add(file)) throw new InvalidDataException($"'{file}' is in two bundles");
                 entries.Add(new AssetMapEntry(NameOf(file), file, bundle));
-                assets.Add((file, RegularFile.ReadAllBytes(Path.Combine(folder, file), LocationFetch.MaxFileBytes)));
+                assets.Add((file, RegularFile.ReadAllBytes(Path.Combine(folder, file), BundleLimits.DefaultMaxEntryBytes)));
             }
             WriteBundle(Path.Combine(output, bundle), assets);
         }

@@ -39,7 +39,7 @@ public sealed class BundleFormatTests : IDisposable
 
         var entries = AssetBundleBuilder.Build(Path.Combine(folder, "src"), Path.Combine(folder, "out"));
 
-        var manifestBundle = AssetBundle.Open(File.ReadAllBytes(Path.Combine(folder, "out", "AssetBundles")), "AssetBundles", folder, types)!;
+        var manifestBundle = AssetBundle.Open(File.ReadAllBytes(Path.Combine(folder, "out", "AssetBundles")), "AssetBundles", types)!;
         var manifest = manifestBundle.LoadAsset<AssetBundleManifest>("AssetBundleManifest")!;
         Assert.Equal(["base", "fonts", "frames"], manifest.GetAllDependencies("views"));
         Assert.Equal(["base"], manifest.GetAllDependencies("fonts"));
@@ -134,7 +134,7 @@ public sealed class BundleFormatTests : IDisposable
     [InlineData("../escaped.json")]
     [InlineData("/abs.json")]
     [InlineData("a/../../escaped.json")]
-    public void A_bundle_with_an_entry_that_leaves_its_folder_is_no_bundle_and_writes_nothing_outside(string entry)
+    public void A_bundle_with_an_entry_that_leaves_its_folder_is_no_bundle(string entry)
     {
         using var stream = new MemoryStream();
         using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
@@ -143,11 +143,9 @@ public sealed class BundleFormatTests : IDisposable
                 w.Write("""{ "name": "evil", "assets": [] }""");
             using (var w = new StreamWriter(zip.CreateEntry(entry).Open())) w.Write("{}");
         }
-        var unpack = Path.Combine(folder, "unpack", "deep");
 
-        Assert.Null(AssetBundle.Open(stream.ToArray(), "evil", unpack, types));
-        Assert.False(File.Exists(Path.Combine(folder, "unpack", "escaped.json")));
-        Assert.False(File.Exists(Path.Combine(folder, "escaped.json")));
+        Assert.Null(AssetBundle.Open(stream.ToArray(), "evil", types, null, out var problem));
+        Assert.Contains("has an entry that leaves it", problem);
     }
 
     [Fact]
@@ -156,7 +154,7 @@ public sealed class BundleFormatTests : IDisposable
         var file = Path.Combine(folder, "one");
         AssetBundleBuilder.WriteBundle(file, [("Resources/UI/Panel.json", Encoding.UTF8.GetBytes(ResourceScene.TemplateJson)), ("Scenes/Room.json", Encoding.UTF8.GetBytes(ResourceScene.SceneJson))]);
 
-        var bundle = AssetBundle.Open(File.ReadAllBytes(file), "one", folder, types)!;
+        var bundle = AssetBundle.Open(File.ReadAllBytes(file), "one", types)!;
 
         Assert.Equal(["Panel", "Room"], bundle.AssetNames.Order());
         Assert.True(bundle.HasScene("Room"));
