@@ -393,4 +393,27 @@ public sealed class ResourceModuleTests : IDisposable
         Assert.Contains("请求下载AssetBundleManifest失败：", Assert.Single(scene.Errors));
         Assert.Empty(scene.Downloads);
     }
+
+    [Theory]
+    [InlineData("map.dat", "a link to /dev/zero", "请求下载map.dat失败：{0} {0} is a character device, not a regular file; it is not opened")]
+    [InlineData("views", "a link to /dev/zero", "请求下载AssetBundle失败：{0} {0} is a character device, not a regular file; it is not opened")]
+    [InlineData("map.dat", "over its limit", "请求下载map.dat失败：{0} {0} is larger than 1,024 bytes, the limit for this file")]
+    [InlineData("views", "over its limit", "请求下载AssetBundle失败：{0} {0} declares 2,048 bytes, over the limit of 1,024 bytes for it")]
+    public void A_packaged_map_or_bundle_past_its_limits_is_refused_before_it_is_read_with_one_line_naming_it(string file, string how, string line)
+    {
+        Views();
+        var path = Path.Combine(scene.PackagedData, file);
+        File.Delete(path);
+        if (how == "over its limit") File.WriteAllBytes(path, new byte[2048]);
+        else File.CreateSymbolicLink(path, "/dev/zero");
+        scene.Place();
+        scene.Resource.maxMapBytes = scene.Resource.maxBundleBytes = 1024;
+        var results = new Results<Template>();
+
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Panel.json", results.OnCompleted);
+        scene.StepUntil(() => results.Completed.Count > 0, "the load");
+
+        Assert.Equal([(false, null)], results.Completed);
+        Assert.EndsWith("</color> " + string.Format(line, path), Assert.Single(scene.Errors));
+    }
 }
