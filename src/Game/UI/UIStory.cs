@@ -27,6 +27,8 @@ public class UIStory : UIView, IKeyHandler
     public Button? btnRule;
     public Label? TimeContent;
     public SaveNotice? saveNotice;
+    /// <summary>Says that a view of the bundle could not be had, and what the player can do.</summary>
+    public QuietLine? viewNotice;
 
     /// <summary>The rule button's text: secondary grey, gold while a found rule is unread.</summary>
     public static readonly Color RuleIdle = Hex("#8C8F96");
@@ -47,6 +49,13 @@ public class UIStory : UIView, IKeyHandler
             }).Node;
         controller = new CtrlStory(this);
         btnRule?.onClick.AddListener(controller.OpenRule);
+    }
+
+    public void ShowViewNotice(string text)
+    {
+        if (viewNotice is null) return;
+        if (viewNotice.GetComponent<Label>() is { } line) line.Text = text;
+        viewNotice.Show();
     }
 
     public void LoadStory(string id)
