@@ -416,4 +416,24 @@ public sealed class ResourceModuleTests : IDisposable
         Assert.Equal([(false, null)], results.Completed);
         Assert.EndsWith("</color> " + string.Format(line, path), Assert.Single(scene.Errors));
     }
+
+    [Fact]
+    public void Loads_write_nothing_into_the_data_folder_and_an_unpack_folder_an_earlier_version_left_there_is_removed_alone()
+    {
+        using var run = new ResourceScene(dataFolder: true);
+        run.Write("views/Resources/UI/Panel.json", ResourceScene.TemplateJson).Build();
+        var resource = Path.Combine(run.DataFolder!, "Resource");
+        var leftover = Directory.CreateDirectory(Path.Combine(resource, "Bundles", Guid.NewGuid().ToString("N"), "Resources")).FullName;
+        File.WriteAllText(Path.Combine(leftover, "Panel.json"), ResourceScene.TemplateJson);
+        File.WriteAllText(Path.Combine(resource, "kept.txt"), "not the module's");
+        run.PlaceAndReadMap();
+        var results = new Results<Template>();
+
+        run.Resource.LoadAssetAsync<Template>("Resources/UI/Panel.json", results.OnCompleted);
+        run.StepUntil(() => results.Completed.Count > 0 && !Directory.Exists(Path.Combine(resource, "Bundles")), "the load and the old folder's removal");
+
+        Assert.True(Assert.Single(results.Completed).Success);
+        Assert.Equal(["kept.txt"], Directory.EnumerateFileSystemEntries(resource).Select(Path.GetFileName));
+        Assert.Equal(["Resource", "save.db"], Directory.EnumerateFileSystemEntries(run.DataFolder!).Select(Path.GetFileName).Where(n => !n!.StartsWith("save.db-", StringComparison.Ordinal)).Order());
+    }
 }
