@@ -151,12 +151,14 @@ public sealed class AssetBundle
     /// <summary>Puts the bundle's scene of that name into the world, at the end of the frame; false when it holds none.</summary>
     public bool LoadScene(World world, string name, LoadMode mode)
     {
-        if (!HasScene(name) || library.FindScene(name) is not { } document) return false;
-        var roots = ObjectBuilder.BuildAll(world, document);
-        foreach (var root in roots) Track(root);
-        world.PlaceScene(name, roots, mode);
+        if (BeginScene(world, name) is not { } build) return false;
+        build.Place(mode);
         return true;
     }
+
+    /// <summary>The bundle's scene of that name, to be built a root object at a time; null when it holds none.</summary>
+    public SceneBuild? BeginScene(World world, string name) =>
+        HasScene(name) && library.FindScene(name) is { } document ? new SceneBuild(world, name, document, Track) : null;
 
     /// <summary>
     /// Lets go of its zip (and the file it lies in); nothing more is handed out of it. What was loaded from it stays

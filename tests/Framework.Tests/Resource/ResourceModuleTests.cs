@@ -195,6 +195,26 @@ public sealed class ResourceModuleTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_load_reports_its_objects_built_one_a_frame_then_its_entry_into_the_world()
+    {
+        scene.Write("rooms/Scenes/Hall.json", """
+            { "objects": [ { "name": "A", "components": [ { "type": "Marker" } ] }, { "name": "B" }, { "name": "C" } ] }
+            """).Build().PlaceAndReadMap();
+        var progress = new List<float>();
+        var completed = new List<bool>();
+
+        scene.Resource.LoadSceneAsync("Scenes/Hall.json", completed.Add, progress.Add);
+        scene.StepUntil(() => completed.Count > 0, "the scene");
+
+        Assert.Equal([true], completed);
+        // The bundle's own read reports nothing but 0; then a quarter a root built, and the entry.
+        var afterRead = progress.SkipWhile(p => p == 0f).ToList();
+        Assert.Equal([0.25f, 0.5f, 0.75f, 1f], afterRead.Distinct());
+        Assert.Equal(afterRead.Order(), afterRead);
+        Assert.Equal(["A", "B", "C"], Assert.Single(scene.World.LoadedScenes, s => s.Name == "Hall").Roots.Select(r => r.Name));
+    }
+
+    [Fact]
     public void A_second_load_of_a_scene_being_loaded_warns_and_fails_and_the_scene_unloads_once()
     {
         Views().PlaceAndReadMap();
