@@ -71,6 +71,17 @@ public sealed class BundleFormatTests : IDisposable
     }
 
     [Fact]
+    public void A_build_with_a_font_image_or_sound_in_a_bundle_is_refused_naming_it()
+    {
+        Write("views/Resources/A.json", ResourceScene.TemplateJson);
+        Write("views/Textures/panel.png", "a picture");
+
+        var e = Assert.Throws<InvalidDataException>(() => AssetBundleBuilder.Build(Path.Combine(folder, "src"), Path.Combine(folder, "out")));
+
+        Assert.Equal("'views/Textures/panel.png' is a font, image or sound: those are read from content/, not from a bundle", e.Message);
+    }
+
+    [Fact]
     public void The_map_file_is_laid_out_record_by_record_and_reads_back()
     {
         var payload = Encoding.UTF8.GetBytes("""{"list":[]}""");
