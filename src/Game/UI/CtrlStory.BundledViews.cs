@@ -140,7 +140,7 @@ public partial class CtrlStory
                 EngineLog.Error($"The endings view could not be loaded from {EndViewAsset}; the next tap goes back to the title");
                 if (!view.IsAlive) return;
                 endUnavailable = needWaitEnd = needWaitInput = true;
-                view.ShowViewNotice(EndViewMissing);
+                view.ShowViewNotice(EndViewMissing, staysUp: true);
                 return;
             }
             if (!view.IsAlive)

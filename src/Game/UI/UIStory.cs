@@ -51,12 +51,16 @@ public class UIStory : UIView, IKeyHandler
         btnRule?.onClick.AddListener(controller.OpenRule);
     }
 
-    public void ShowViewNotice(string text)
+    /// <param name="staysUp">It names what the next tap does: it stays up until then (the view goes with that tap).</param>
+    public void ShowViewNotice(string text, bool staysUp = false)
     {
         if (viewNotice is null) return;
         if (viewNotice.GetComponent<Label>() is { } line) line.Text = text;
+        viewNotice.holdTime = staysUp ? 3600f : ViewNoticeSeconds;
         viewNotice.Show();
     }
+
+    private const float ViewNoticeSeconds = 4f;
 
     public void LoadStory(string id)
     {

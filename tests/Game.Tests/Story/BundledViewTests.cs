@@ -121,6 +121,7 @@ public sealed class BundledViewTests : IDisposable
         scene.Host.StepUntil(() => scene.Errors.Any(e => e.Contains("endings view")), "the endings view's failure");
         Assert.Contains("The endings view could not be loaded from Resources/UI/UIEnd.json; the next tap goes back to the title", scene.Errors);
         Assert.Equal(["E1"], scene.World.Save.Read<List<string>>("Endings"));
+        scene.Host.Run(10);
         Assert.Equal(CtrlStory.EndViewMissing, ViewNotice());
         Assert.True(scene.View.IsOpened);
         scene.Tap();
