@@ -86,7 +86,7 @@ internal sealed class ResourceScene : IDisposable
         return this;
     }
 
-    /// <summary>Steps frames (a millisecond apart, for the threads that fetch and unpack) until the condition holds.</summary>
+    /// <summary>Steps frames (a millisecond apart, for the threads that fetch and open bundles) until the condition holds.</summary>
     public void StepUntil(Func<bool> condition, string what)
     {
         var clock = Stopwatch.StartNew();
