@@ -16,7 +16,8 @@ namespace Quenlo.Bench;
 /// <c>--resource-load</c>: a bundle of about 20 MB (incompressible files and one template) loaded
 /// through the resource module from the packaged data folder, frames stepped back to back until
 /// the template is handed out, beside <see cref="File.ReadAllBytes(string)"/> of the same file in
-/// the same run; then a map of 10,000 entries read. Every frame is timed on its own. Prints one
+/// the same run; then the game's endings view (UIEnd of the views bundle, read where it lies) loaded
+/// and made; then a map of 10,000 entries read. Every frame is timed on its own. Prints one
 /// "result NAME VALUE" line a figure (milliseconds).
 /// </summary>
 internal static class ResourceLoadSampler
@@ -31,7 +32,11 @@ internal static class ResourceLoadSampler
         var root = Path.Combine(Path.GetTempPath(), "quenlo-bench-res-" + Guid.NewGuid().ToString("N"));
         try
         {
+            // Each part starts on a collected heap: the garbage of one is not charged to the next one's frames.
             Bundle(output, root);
+            Collect();
+            GameView(output);
+            Collect();
             Map(output, root);
         }
         finally
@@ -104,6 +109,43 @@ internal static class ResourceLoadSampler
         output.WriteLine(Result("bundle.frame_max_ms", frames.Max()));
     }
 
+    // The game's own content and types: a fresh module each round, so the bundle is opened every time.
+    private static void GameView(TextWriter output)
+    {
+        var content = ContentLocator.Find() ?? throw new InvalidOperationException("no content folder found");
+        var types = new ContentTypes(typeof(FrameworkMain).Assembly, typeof(Quenlo.UI.UIEnd).Assembly);
+        var totals = new List<double>();
+        var frames = new List<double>();
+        var step = new Stopwatch();
+        for (var round = -1; round < Rounds; round++)
+        {
+            var world = WorldSetup.Create(new ContentLibrary(content, types), SaveStore.InMemory());
+            var host = new HeadlessHost(world);
+            var module = PlaceIn(world);
+            while (!module.IsMapLoaded) host.Step();
+            Template? view = null;
+            var clock = Stopwatch.StartNew();
+            module.LoadAssetAsync<Template>("Resources/UI/UIEnd.json", (success, template) =>
+                view = success ? template : throw new InvalidOperationException("UIEnd did not load"));
+            while (view is null)
+            {
+                step.Restart();
+                host.Step();
+                if (round >= 0) frames.Add(step.Elapsed.TotalMilliseconds);
+            }
+            step.Restart();
+            world.Instantiate(view);
+            if (round >= 0) frames.Add(step.Elapsed.TotalMilliseconds);
+            var total = clock.Elapsed.TotalMilliseconds;
+            module.UnloadAllAsset(true);
+            world.EndFrame();
+            if (round >= 0) totals.Add(total);
+        }
+        output.WriteLine(Result("view.uiend_ms", Median(totals)));
+        output.WriteLine(Result("view.frames_per_load", frames.Count / (double)Rounds));
+        output.WriteLine(Result("view.frame_max_ms", frames.Max()));
+    }
+
     private static void Map(TextWriter output, string root)
     {
         var content = Path.Combine(root, "content-map");
@@ -152,6 +194,13 @@ internal static class ResourceLoadSampler
         root.AddComponent<FrameworkMain>();
         root.SetActive(true);
         return module;
+    }
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     private static double Median(List<double> values)

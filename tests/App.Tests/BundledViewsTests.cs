@@ -65,8 +65,14 @@ public sealed class BundledViewsTests : IDisposable
         Assert.True(PngFile.ShareBrighter(Shot("ending"), (0.2, 0.2, 0.8, 0.26), 0x80) > 0.02, "no ending title");
     }
 
-    [Fact]
-    public void A_headless_script_sees_the_bundled_views_after_the_same_frames_as_the_window()
+    // The views never depend on writing to disk: with a data folder that cannot hold a file, they open all the same.
+    [Theory]
+    [InlineData("a plain folder")]
+    [InlineData("a file named Resource in it")]
+    [InlineData("a read-only folder")]
+    [InlineData("a 4,510-character path")]
+    [InlineData("/dev/null")]
+    public void A_headless_script_sees_the_bundled_views_after_the_same_frames_as_the_window_whatever_the_data_folder(string data)
     {
         var story = StoryRoute.Load();
         var (ending, _) = story.Paths.MinBy(p => p.Value.Count);
@@ -86,10 +92,33 @@ public sealed class BundledViewsTests : IDisposable
             quit
             """);
 
-        var run = AppProcess.Run(Timeout, "--headless", "--scene", "Testing", "--script", script, "--data-dir", temp.Combine("data"));
+        var run = AppProcess.Run(Timeout, "--headless", "--scene", "Testing", "--script", script, "--data-dir", DataFolder(data));
 
         Assert.True(run.ExitCode == 0, run.StandardError);
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ERR ") || l.StartsWith("EXC "));
+    }
+
+    private string DataFolder(string kind)
+    {
+        var data = temp.Combine("data");
+        switch (kind)
+        {
+            case "a file named Resource in it":
+                Directory.CreateDirectory(data);
+                File.WriteAllText(Path.Combine(data, "Resource"), "in the way");
+                break;
+            case "a read-only folder":
+                Directory.CreateDirectory(data);
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                break;
+            case "a 4,510-character path":
+                data = Path.Combine(temp.Combine("long"), string.Join('/', Enumerable.Repeat(new string('d', 199), 23)));
+                data = data[..4510];
+                break;
+            case "/dev/null":
+                return "/dev/null";
+        }
+        return data;
     }
 
     public static TheoryData<string, string, string, int> Damages => new()
@@ -124,8 +153,12 @@ public sealed class BundledViewsTests : IDisposable
             click "规则"
             wait 1s
             expect-not "住户守则"
+            expect "规则暂时打不开"
             {story.Steps(ending)}
-            key Space                  # the ending: no view to show it, so back to the title
+            key Space                  # the ending: no view to show it, a line says so
+            wait 1s
+            expect "结局页暂时打不开"
+            key Space                  # and the next tap goes back to the title
             wait 1s
             expect "新游戏"
             expect-not "重新开始"
@@ -139,7 +172,7 @@ public sealed class BundledViewsTests : IDisposable
         var told = run.ErrorLines.Where(l => l.Contains(says + path, StringComparison.Ordinal)).ToList();
         Assert.True(told.Count == times, $"{told.Count} lines of {says}{path}, not {times}:\n{run.StandardError}");
         Assert.Contains("ERR The rule view could not be loaded from Resources/UI/UIRule.json; the story goes on without it", run.ErrorLines);
-        Assert.Contains("ERR The endings view could not be loaded from Resources/UI/UIEnd.json; back to the title", run.ErrorLines);
+        Assert.Contains("ERR The endings view could not be loaded from Resources/UI/UIEnd.json; the next tap goes back to the title", run.ErrorLines);
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("EXC ") || l.StartsWith("at "));
     }
 

@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Text.Json;
 using Tern.Engine.SceneGraph;
 
@@ -7,18 +6,16 @@ namespace Tern.Engine.Content;
 /// <summary>
 /// A loaded bundle: a zip of content files laid out as under the content folder, with an index
 /// ("bundle.json") naming each asset it holds. Opening reads the zip's directory and index off the
-/// frame and keeps the bytes; an asset's file is unpacked into the bundle's own folder the first
-/// time it is asked for, and then loads as from the content folder.
+/// frame; an asset's file is inflated from the zip when it is asked for, where the bundle lies (its
+/// file, or its bytes in memory), and nothing is unpacked to disk.
 /// </summary>
 public sealed class AssetBundle
 {
     public const string IndexName = "bundle.json";
 
     private readonly Dictionary<string, string> files;
-    private readonly ZipArchive zip;
+    private readonly BundleFiles zip;
     private readonly ContentLibrary library;
-    private readonly string folder;
-    private readonly HashSet<string> unpacked = new(StringComparer.Ordinal);
 
     // What was made from it in the world: copies of its templates, roots of its scenes. Held weakly:
     // a copy destroyed (a view closed) must not stay reachable through its bundle, whose life is the
@@ -26,13 +23,12 @@ public sealed class AssetBundle
     private readonly List<WeakReference<SceneObject>> made = [];
     private int pruneAt = 64;
 
-    private AssetBundle(string name, Dictionary<string, string> files, ZipArchive zip, string folder, ContentTypes types)
+    private AssetBundle(string name, Dictionary<string, string> files, BundleFiles zip, ContentTypes types)
     {
         Name = name;
         this.files = files;
         this.zip = zip;
-        this.folder = folder;
-        library = new ContentLibrary(folder, types, name) { Instantiated = Track };
+        library = new ContentLibrary(zip, types, name) { Instantiated = Track };
     }
 
     public string Name { get; }
@@ -42,48 +38,91 @@ public sealed class AssetBundle
     /// <summary>The names of the assets it holds.</summary>
     public IEnumerable<string> AssetNames => files.Keys;
 
-    /// <summary>
-    /// Opens the bytes of a bundle on the thread pool, to be unpacked under <paramref name="unpackRoot"/>.
-    /// The result is null for bytes that are not a whole bundle (a broken or cut zip, no index, an
-    /// entry whose path would leave the bundle's folder, an asset the zip lacks).
-    /// </summary>
-    public static Task<AssetBundle?> OpenAsync(byte[] bytes, string name, string unpackRoot, ContentTypes types) =>
-        OffFrameWork.Run(() => Open(bytes, name, unpackRoot, types));
+    /// <summary>Opens a bundle from its bytes (a download kept in memory).</summary>
+    public static AssetBundle? Open(byte[] bytes, string name, ContentTypes types, BundleLimits? limits = null) =>
+        Open(bytes, name, types, limits, out _);
 
-    public static AssetBundle? Open(byte[] bytes, string name, string unpackRoot, ContentTypes types)
+    /// <inheritdoc cref="Open(Stream, string, ContentTypes, BundleLimits?, out string?)"/>
+    public static AssetBundle? Open(byte[] bytes, string name, ContentTypes types, BundleLimits? limits, out string? problem)
     {
-        ZipArchive? zip = null;
+        limits ??= BundleLimits.Default;
+        if (bytes.LongLength > limits.MaxFileBytes)
+        {
+            problem = BoundedRead.TooLarge($"bundle {name}", limits.MaxFileBytes, bytes.LongLength).Message;
+            return null;
+        }
+        return Open(new MemoryStream(bytes, writable: false), name, types, limits, out problem);
+    }
+
+    /// <summary>
+    /// Opens a bundle file where it lies; the file stays open, and is read from, until the bundle is
+    /// unloaded. Throws <see cref="IOException"/> when the file cannot be opened, is not a regular
+    /// file or is over the size limit (the file and the limit named); null, with the reason, for a
+    /// file that is no whole bundle.
+    /// </summary>
+    public static AssetBundle? OpenFile(string path, string name, ContentTypes types, BundleLimits? limits, out string? problem)
+    {
+        limits ??= BundleLimits.Default;
+        RegularFile.Check(path);
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+        if (stream.Length > limits.MaxFileBytes)
+        {
+            stream.Dispose();
+            throw BoundedRead.TooLarge(path, limits.MaxFileBytes, new FileInfo(path).Length);
+        }
+        return Open(stream, name, types, limits, out problem);
+    }
+
+    /// <summary>
+    /// Opens a bundle from a seekable stream, which it then owns. Null, with the reason, for bytes
+    /// that are not a whole bundle: a broken or cut zip, too many entries, an entry twice, no index,
+    /// an entry whose path would leave the bundle, an asset the zip lacks.
+    /// </summary>
+    public static AssetBundle? Open(Stream stream, string name, ContentTypes types, BundleLimits? limits, out string? problem)
+    {
+        limits ??= BundleLimits.Default;
+        BundleFiles? zip = null;
         try
         {
-            zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
-            var index = zip.GetEntry(IndexName);
-            var assets = index is null ? null : ReadIndex(index);
-            if (assets is null || zip.Entries.Any(e => !BundlePath.IsSafe(e.FullName.TrimEnd('/'))) || assets.Values.Any(p => zip.GetEntry(p) is null))
+            zip = BundleFiles.Open(stream, name, limits);
+            problem = !zip.Has(IndexName) ? $"bundle {name} has no {IndexName}" : null;
+            var assets = problem is null ? ReadIndex(zip, name, out problem) : null;
+            if (assets is not null && assets.Values.FirstOrDefault(p => !zip.Has(p)) is { } missing)
+            {
+                problem = $"bundle {name} names {missing} in its index, which it does not hold";
+                assets = null;
+            }
+            if (assets is null)
             {
                 zip.Dispose();
                 return null;
             }
-            var folder = Path.GetFullPath(Path.Combine(unpackRoot, Guid.NewGuid().ToString("N")));
-            return new AssetBundle(name, assets, zip, folder, types);
+            return new AssetBundle(name, assets, zip, types);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or JsonException or KeyNotFoundException or InvalidOperationException)
         {
-            zip?.Dispose();
+            if (zip is null) stream.Dispose();
+            else zip.Dispose();
+            problem = e.Message;
             return null;
         }
     }
 
-    private static Dictionary<string, string>? ReadIndex(ZipArchiveEntry index)
+    private static Dictionary<string, string>? ReadIndex(BundleFiles zip, string name, out string? problem)
     {
-        using var stream = index.Open();
-        using var doc = JsonDocument.Parse(stream);
+        using var doc = JsonDocument.Parse(zip.Read(IndexName, ContentFile.MaxJsonBytes));
         var assets = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var asset in doc.RootElement.GetProperty("assets").EnumerateArray())
         {
             var assetName = asset.GetProperty("name").GetString();
             var path = asset.GetProperty("path").GetString();
-            if (string.IsNullOrEmpty(assetName) || !BundlePath.IsSafe(path) || !assets.TryAdd(assetName, path!)) return null;
+            if (string.IsNullOrEmpty(assetName) || !BundlePath.IsSafe(path) || !assets.TryAdd(assetName, path!))
+            {
+                problem = $"bundle {name} has an index entry that is no asset, or an asset twice: {ContentLibrary.ShownPath(assetName ?? "")}";
+                return null;
+            }
         }
+        problem = null;
         return assets;
     }
 
@@ -96,15 +135,11 @@ public sealed class AssetBundle
 
     public object? LoadAsset(string name, Type type)
     {
-        if (IsUnloaded || !files.TryGetValue(name, out var path) || !Unpack(path)) return null;
+        if (IsUnloaded || !files.TryGetValue(name, out var path)) return null;
         if (type == typeof(AssetBundleManifest))
-            return path == AssetBundleManifest.FileName ? AssetBundleManifest.FromJson(File.ReadAllBytes(Path.Combine(folder, path))) : null;
+            return path == AssetBundleManifest.FileName ? AssetBundleManifest.FromJson(zip.Read(path, ContentFile.MaxJsonBytes)) : null;
         if (TemplatePath(path) is { } template)
-        {
-            if (!type.IsAssignableFrom(typeof(Template))) return null;
-            UnpackTemplates();
-            return library.LoadTemplate(template);
-        }
+            return type.IsAssignableFrom(typeof(Template)) ? library.LoadTemplate(template) : null;
         if (typeof(Asset).IsAssignableFrom(type) || type.IsAssignableFrom(typeof(Asset)))
             return library.LoadAsset(path, typeof(Asset)) is { } asset && type.IsInstanceOfType(asset) ? asset : null;
         return null;
@@ -116,15 +151,17 @@ public sealed class AssetBundle
     /// <summary>Puts the bundle's scene of that name into the world, at the end of the frame; false when it holds none.</summary>
     public bool LoadScene(World world, string name, LoadMode mode)
     {
-        if (!HasScene(name) || !Unpack(files[name]) || library.FindScene(name) is not { } document) return false;
-        var roots = ObjectBuilder.BuildAll(world, document);
-        foreach (var root in roots) Track(root);
-        world.PlaceScene(name, roots, mode);
+        if (BeginScene(world, name) is not { } build) return false;
+        build.Place(mode);
         return true;
     }
 
+    /// <summary>The bundle's scene of that name, to be built a root object at a time; null when it holds none.</summary>
+    public SceneBuild? BeginScene(World world, string name) =>
+        HasScene(name) && library.FindScene(name) is { } document ? new SceneBuild(world, name, document, Track) : null;
+
     /// <summary>
-    /// Lets go of the unpacked files; nothing more is handed out of it. What was loaded from it stays
+    /// Lets go of its zip (and the file it lies in); nothing more is handed out of it. What was loaded from it stays
     /// usable, unless <paramref name="unloadAllLoadedObjects"/> is set: then everything made from it
     /// that is still in the world (copies of its templates, objects of its scenes) is destroyed, and
     /// its templates already handed out make no more copies.
@@ -134,7 +171,6 @@ public sealed class AssetBundle
         if (IsUnloaded) return;
         IsUnloaded = true;
         zip.Dispose();
-        TryDelete(folder);
         if (unloadAllLoadedObjects)
         {
             library.Withdrawn = true;
@@ -154,45 +190,10 @@ public sealed class AssetBundle
         made.Add(new WeakReference<SceneObject>(o));
     }
 
-    // A template's parts are templates of the same bundle: they are all on disk before one is read.
-    // A broken one is left out as any broken entry is, and fails only where it is named.
-    private void UnpackTemplates()
-    {
-        foreach (var path in files.Values)
-            if (TemplatePath(path) is not null) Unpack(path);
-    }
-
-    // An entry whose bytes are broken leaves its asset out; the rest of the bundle stays usable.
-    private bool Unpack(string path)
-    {
-        if (unpacked.Contains(path)) return true;
-        var target = Path.Combine(folder, path);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            zip.GetEntry(path)!.ExtractToFile(target, overwrite: true);
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-        unpacked.Add(path);
-        return true;
-    }
-
     private static string? TemplatePath(string path) =>
         path.StartsWith("Resources/", StringComparison.Ordinal) && path.EndsWith(".json", StringComparison.Ordinal)
             ? path["Resources/".Length..^".json".Length]
             : null;
-
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
 
     public override string ToString() => $"AssetBundle '{Name}'";
 }

@@ -75,8 +75,9 @@ public static class AssetBundleBuilder
             foreach (var file in files)
             {
                 if (!paths.Add(file)) throw new InvalidDataException($"'{file}' is in two bundles");
+                if (IsEngineFile(file)) throw new InvalidDataException($"'{bundle}/{file}' is a font, image or sound: those are read from content/, not from a bundle");
                 entries.Add(new AssetMapEntry(NameOf(file), file, bundle));
-                assets.Add((file, RegularFile.ReadAllBytes(Path.Combine(folder, file), LocationFetch.MaxFileBytes)));
+                assets.Add((file, RegularFile.ReadAllBytes(Path.Combine(folder, file), BundleLimits.DefaultMaxEntryBytes)));
             }
             WriteBundle(Path.Combine(output, bundle), assets);
         }
@@ -86,6 +87,10 @@ public static class AssetBundleBuilder
         WriteMap(Path.Combine(output, AssetMapFile.FileName), entries);
         return entries;
     }
+
+    // Their loaders keep the file's path to read it again (the window, the sound device): a zip entry has none.
+    private static bool IsEngineFile(string file) =>
+        ContentTypes.EngineFileLoaders.Any(l => file.EndsWith(l.Extension, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>A bundle of these files, each named by its file name without extension.</summary>
     public static void WriteBundle(string file, IEnumerable<(string Path, byte[] Bytes)> assets)

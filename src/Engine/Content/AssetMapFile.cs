@@ -41,6 +41,26 @@ public static class AssetMapFile
         try
         {
             using var stream = RegularFile.OpenRead(file);
+            return Read(stream, out problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>The payload of a map file's bytes (fetched, not written anywhere); null with the reason as for a file.</summary>
+    public static byte[]? Read(byte[] bytes, out string? problem)
+    {
+        using var stream = new MemoryStream(bytes, writable: false);
+        return Read(stream, out problem);
+    }
+
+    private static byte[]? Read(Stream stream, out string? problem)
+    {
+        try
+        {
             if (stream.Length > SizeCap)
             {
                 problem = $"larger than {SizeCap} bytes";

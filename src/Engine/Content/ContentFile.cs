@@ -43,7 +43,7 @@ public static class ContentFile
     }
 
     /// <summary>UTF-8 bytes as text, a byte order mark dropped; refused naming the first byte that is not UTF-8.</summary>
-    private static string Decode(ReadOnlySpan<byte> bytes, string displayPath)
+    internal static string Decode(ReadOnlySpan<byte> bytes, string displayPath)
     {
         var start = bytes.StartsWith("\uFEFF"u8) ? 3 : 0;
         if (System.Text.Unicode.Utf8.IsValid(bytes[start..])) return StrictUtf8.GetString(bytes[start..]);

@@ -7,6 +7,7 @@ namespace Tern.Engine.Content;
 /// <summary>
 /// The authored content folder: scenes (<c>Scenes/NAME.json</c>), templates
 /// (<c>Resources/PATH.json</c>) and assets by path without extension. Files are read once and shared.
+/// A bundle's library reads the same layout out of the bundle's zip.
 /// </summary>
 public sealed class ContentLibrary : IWorldSystem
 {
@@ -14,15 +15,19 @@ public sealed class ContentLibrary : IWorldSystem
     private readonly Dictionary<string, Template?> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<string, Asset>> loaders = new(StringComparer.OrdinalIgnoreCase);
-    private readonly bool hasFolder;
+    private readonly IContentSource? source;
 
     /// <param name="displayRoot">The folder as messages name it: as the user gave it; "content" by default.</param>
     public ContentLibrary(string rootDirectory, ContentTypes types, string displayRoot = "content")
-        : this(Path.GetFullPath(rootDirectory), types, displayRoot, hasFolder: true) { }
+        : this(Path.GetFullPath(rootDirectory), types, displayRoot, new FolderSource(Path.GetFullPath(rootDirectory))) { }
 
-    private ContentLibrary(string rootDirectory, ContentTypes types, string displayRoot, bool hasFolder)
+    /// <summary>A library over files that lie in no folder: a bundle's, named <paramref name="displayRoot"/> in messages.</summary>
+    internal ContentLibrary(IContentSource source, ContentTypes types, string displayRoot)
+        : this("", types, displayRoot, source) { }
+
+    private ContentLibrary(string rootDirectory, ContentTypes types, string displayRoot, IContentSource? source)
     {
-        this.hasFolder = hasFolder;
+        this.source = source;
         RootDirectory = rootDirectory;
         DisplayRoot = displayRoot.Replace('\\', '/').TrimEnd('/');
         Types = types;
@@ -31,9 +36,9 @@ public sealed class ContentLibrary : IWorldSystem
     }
 
     /// <summary>A library of no folder: it finds no scene, template or asset (for worlds that load none).</summary>
-    public static ContentLibrary Empty(ContentTypes? types = null) => new("", types ?? new ContentTypes(), "content", hasFolder: false);
+    public static ContentLibrary Empty(ContentTypes? types = null) => new("", types ?? new ContentTypes(), "content", source: null);
 
-    /// <summary>The content folder's full path; empty for <see cref="Empty"/>.</summary>
+    /// <summary>The content folder's full path; empty for <see cref="Empty"/> and a bundle's library.</summary>
     public string RootDirectory { get; }
 
     /// <summary>The content folder as messages name it ("content", or the folder given on the command line).</summary>
@@ -101,10 +106,13 @@ public sealed class ContentLibrary : IWorldSystem
     /// </summary>
     private Asset LoadFile(string file)
     {
-        var display = DisplayPath(Path.GetRelativePath(RootDirectory, file));
+        var display = DisplayPath(source!.RelativeOf(file));
+        // These loaders keep the file's path to read it again later (the window, the sound device).
+        if (source.FilePath(file) is not { } onDisk)
+            throw new ContentException(display, "", "a font, image or sound is read from the content folder, not from a bundle");
         try
         {
-            return loaders[Path.GetExtension(file)](file);
+            return loaders[Path.GetExtension(file)](onDisk);
         }
         catch (ContentException e)
         {
@@ -123,8 +131,8 @@ public sealed class ContentLibrary : IWorldSystem
 
     private Asset LoadDataAsset(string key, string file)
     {
-        var display = DisplayPath(Path.GetRelativePath(RootDirectory, file));
-        var doc = ContentDocument.Load(file, display);
+        var display = DisplayPath(source!.RelativeOf(file));
+        var doc = ContentDocument.Parse(display, source.ReadText(file, display));
         var ctx = new BindContext(this, display);
         var root = doc.Root;
         if (root.ValueKind != JsonValueKind.Object) throw ctx.Error("$", "a data asset is an object with \"type\" and \"fields\"");
@@ -156,29 +164,27 @@ public sealed class ContentLibrary : IWorldSystem
     private string? FindAssetFile(string path)
     {
         if (path.Any(char.IsControl)) return Resolve(path);
-        if (Path.HasExtension(path) && Resolve(path) is { } direct && File.Exists(direct)) return direct;
-        if (Resolve(path + ".json") is { } json && File.Exists(json)) return json;
+        if (Path.HasExtension(path) && Resolve(path) is { } direct && source!.IsFile(direct)) return direct;
+        if (Resolve(path + ".json") is { } json && source!.IsFile(json)) return json;
         foreach (var ext in loaders.Keys)
-            if (Resolve(path + ext) is { } other && File.Exists(other)) return other;
+            if (Resolve(path + ext) is { } other && source!.IsFile(other)) return other;
         return null;
     }
 
     private ContentDocument? ReadDocument(string relative)
     {
-        var full = Resolve(relative);
-        if (full is null || !File.Exists(full)) return null;
-        return ContentDocument.Load(full, DisplayPath(relative));
+        var key = Resolve(relative);
+        if (key is null || !source!.IsFile(key)) return null;
+        var display = DisplayPath(relative);
+        return ContentDocument.Parse(display, source.ReadText(key, display));
     }
 
-    /// <summary>The full path of a content path, or null when it would leave the content folder.</summary>
+    /// <summary>The source's key of a content path, or null when it would leave the content folder.</summary>
     private string? Resolve(string relative)
     {
-        if (!hasFolder) return null;
+        if (source is null) return null;
         if (relative.Any(char.IsControl)) return Refuse(relative, "holds a control character");
-        if (Path.IsPathRooted(relative)) return Refuse(relative);
-        var full = Path.GetFullPath(Path.Combine(RootDirectory, relative));
-        if (!full.StartsWith(RootDirectory + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return Refuse(relative);
-        return full;
+        return source.Locate(relative) ?? Refuse(relative);
     }
 
     private static string? Refuse(string relative, string why = "leaves the content folder")

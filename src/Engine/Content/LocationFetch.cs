@@ -6,25 +6,28 @@ namespace Tern.Engine.Content;
 /// Reads the bytes at a location off the frame: an http(s) address through the engine's HTTP
 /// client, anything else as a file path. Poll <see cref="IsDone"/> once per frame. Over http(s)
 /// only a 2xx reply with a body is the bytes: a redirect not followed, a 204 or a 304 fails the
-/// fetch, since an empty answer is no file.
+/// fetch, since an empty answer is no file. Either way the bytes stop at a limit: the size the file
+/// or the reply declares is checked first, then the bytes that actually come.
 /// </summary>
 public sealed class LocationFetch
 {
-    /// <summary>The largest file read from a path: a bundle of the game is a few MiB.</summary>
-    public const long MaxFileBytes = 256L * 1024 * 1024;
+    /// <summary>The largest file read when none is named: a bundle of the game is a few KiB.</summary>
+    public const long DefaultMaxBytes = 64L * 1024 * 1024;
 
     private readonly HttpFetch? http;
     private readonly Task<byte[]>? file;
 
-    private LocationFetch(string location, HttpLimits limits)
+    private LocationFetch(string location, HttpLimits limits, long maxBytes)
     {
         Location = location;
-        if (IsWeb(location)) http = Http.Fetch(new HttpRequestMessage(HttpMethod.Get, location), limits);
-        else file = OffFrameWork.Run(() => RegularFile.ReadAllBytes(location, MaxFileBytes));
+        if (IsWeb(location)) http = Http.Fetch(new HttpRequestMessage(HttpMethod.Get, location), limits with { MaxBodyBytes = maxBytes });
+        else file = OffFrameWork.Run(() => RegularFile.ReadAllBytes(location, maxBytes));
     }
 
     /// <param name="limits">For an http(s) location; none gives <see cref="HttpLimits.Default"/>.</param>
-    public static LocationFetch Start(string location, HttpLimits? limits = null) => new(location, limits ?? HttpLimits.Default);
+    /// <param name="maxBytes">The most bytes taken, from a file or a reply; not a positive number keeps <see cref="DefaultMaxBytes"/>.</param>
+    public static LocationFetch Start(string location, HttpLimits? limits = null, long maxBytes = DefaultMaxBytes) =>
+        new(location, limits ?? HttpLimits.Default, maxBytes > 0 ? maxBytes : DefaultMaxBytes);
 
     public static bool IsWeb(string location) =>
         location.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || location.StartsWith("https://", StringComparison.OrdinalIgnoreCase);

@@ -20,6 +20,17 @@ internal static class ObjectBuilder
 
     public static List<SceneObject> BuildAll(World world, ContentDocument document)
     {
+        var roots = new List<SceneObject>();
+        foreach (var _ in BuildStepwise(world, document, roots, out _)) { }
+        return roots;
+    }
+
+    /// <summary>
+    /// A scene's root objects built one a step into <paramref name="roots"/>, references resolved after
+    /// the last; <paramref name="count"/> is how many there are. The file's shape is checked at once.
+    /// </summary>
+    public static IEnumerable<SceneObject> BuildStepwise(World world, ContentDocument document, List<SceneObject> roots, out int count)
+    {
         var ctx = new BindContext(world.Content, document.DisplayPath);
         var root = document.Root;
         if (root.ValueKind != JsonValueKind.Object) throw ctx.Error("$", "a scene file is an object with \"objects\"");
@@ -27,13 +38,20 @@ internal static class ObjectBuilder
             if (p.Name != "objects") throw ctx.Error($"$.{p.Name}", "unknown key in a scene file (expected \"objects\")");
         if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
             throw ctx.Error("$.objects", "a scene file needs an array \"objects\"");
+        count = objects.GetArrayLength();
+        return Steps(world, objects, roots, ctx);
+    }
 
-        var roots = new List<SceneObject>();
+    private static IEnumerable<SceneObject> Steps(World world, JsonElement objects, List<SceneObject> roots, BindContext ctx)
+    {
         var i = 0;
         foreach (var o in objects.EnumerateArray())
-            roots.Add(BuildObject(world, o, null, null, null, ctx, $"$.objects[{i++}]"));
+        {
+            var built = BuildObject(world, o, null, null, null, ctx, $"$.objects[{i++}]");
+            roots.Add(built);
+            yield return built;
+        }
         ctx.ResolveReferences();
-        return roots;
     }
 
     public static SceneObject BuildTemplate(World world, Template template)

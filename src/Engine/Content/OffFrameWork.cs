@@ -1,7 +1,7 @@
 namespace Tern.Engine.Content;
 
 /// <summary>
-/// The reads of packaged files and the unpacking of bundles that content loading hands to other
+/// The reads of packaged files and the opening of bundles that content loading hands to other
 /// threads, counted while they run. A host without a clock of its own (the headless one) can wait
 /// for them between frames, so that what a frame polls for arrives after the same number of frames
 /// however busy the machine is. One count for the process: such a host runs one world.

@@ -17,7 +17,7 @@ public sealed class HeadlessHost(World world, float frameTime = 1f / 60f)
     public float FrameTime { get; } = frameTime;
 
     /// <summary>
-    /// How long a frame waits, before it starts, for the file reads and unpacking that earlier frames
+    /// How long a frame waits, before it starts, for the file reads and bundle opening that earlier frames
     /// handed to other threads (<see cref="OffFrameWork"/>); zero, the default, waits for nothing. A
     /// run of frames back to back otherwise outruns them by a number of frames no one can tell.
     /// </summary>

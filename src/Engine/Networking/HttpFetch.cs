@@ -70,8 +70,14 @@ public sealed class HttpFetch
                     Address = target;
                     continue;
                 }
-                var body = await response.Content.ReadAsByteArrayAsync(deadline.Token).ConfigureAwait(false);
                 StatusLine = StatusOf(response);
+                var body = await ReadBody(response, limits.MaxBodyBytes, deadline.Token).ConfigureAwait(false);
+                if (body is null)
+                {
+                    Error = string.Create(CultureInfo.InvariantCulture,
+                        $"{StatusLine}: the body from {Address} is larger than {limits.MaxBodyBytes:N0} bytes, the limit for it");
+                    return;
+                }
                 Reply = new HttpReply((int)response.StatusCode, response.Content.Headers.ContentType?.MediaType, body);
                 if ((int)response.StatusCode >= 400) Error = StatusLine;
                 return;
@@ -94,6 +100,22 @@ public sealed class HttpFetch
             request.Dispose();
             done = true;
         }
+    }
+
+    // The declared length first, then the bytes as they come: null past the limit.
+    private static async Task<byte[]?> ReadBody(HttpResponseMessage response, long maxBytes, CancellationToken token)
+    {
+        if (response.Content.Headers.ContentLength > maxBytes) return null;
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var memory = new MemoryStream();
+        var buffer = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (memory.Length + read > maxBytes) return null;
+            memory.Write(buffer, 0, read);
+        }
+        return memory.ToArray();
     }
 
     private static Uri? RedirectTarget(HttpResponseMessage response)

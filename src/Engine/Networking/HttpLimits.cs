@@ -6,12 +6,14 @@ namespace Tern.Engine.Networking;
 /// deadline (the whole request, the body read included) the fetch fails. A redirect is followed
 /// only to the host first asked, unless <see cref="RedirectsToOtherHosts"/>, and at most
 /// <see cref="MaxRedirects"/> times, never from https to plain http; one back to an address already
-/// fetched is a loop and fails.
+/// fetched is a loop and fails. A reply's body stops at <see cref="MaxBodyBytes"/>: one that declares
+/// more is refused unread, one that sends more (a lying length, a chunked body without end) is cut off.
 /// </summary>
 public sealed record HttpLimits
 {
     public static readonly TimeSpan DefaultConnectTimeout = TimeSpan.FromSeconds(10);
     public static readonly TimeSpan DefaultDeadline = TimeSpan.FromSeconds(60);
+    public const long DefaultMaxBodyBytes = 64L * 1024 * 1024;
 
     public static HttpLimits Default { get; } = new();
 
@@ -19,6 +21,7 @@ public sealed record HttpLimits
     public TimeSpan Deadline { get; init; } = DefaultDeadline;
     public bool RedirectsToOtherHosts { get; init; }
     public int MaxRedirects { get; init; } = 5;
+    public long MaxBodyBytes { get; init; } = DefaultMaxBodyBytes;
 
     /// <summary>Limits from a module's settings in seconds; a value that is not a positive number keeps the default.</summary>
     public static HttpLimits FromSeconds(float connectTimeout, float deadline, bool redirectsToOtherHosts) => new()

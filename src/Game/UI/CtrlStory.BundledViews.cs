@@ -13,6 +13,8 @@ public partial class CtrlStory
 {
     public const string RuleViewAsset = "Resources/UI/UIRule.json";
     public const string EndViewAsset = "Resources/UI/UIEnd.json";
+    public const string RuleViewMissing = "规则暂时打不开，请稍后再点一次";
+    public const string EndViewMissing = "结局已经记下，结局页暂时打不开；轻点回到主菜单";
 
     // Rules found while the rule view was not there yet; shown when it comes.
     private readonly List<string> rulesToShow = new();
@@ -23,6 +25,8 @@ public partial class CtrlStory
     // Some rule waiting was found just now (a clue), not brought back by a save: the rule button is marked for it.
     private bool rulesToShowAreNew;
     private bool endOnItsWay;
+    // The endings view could not be had: the next tap goes to the title.
+    private bool endUnavailable;
 
     /// <summary>The rule button: opens the rule view, loading it the first time.</summary>
     public void OpenRule()
@@ -83,6 +87,7 @@ public partial class CtrlStory
         {
             // The found rules stay kept for the next try; the story goes on without the view.
             EngineLog.Error($"The rule view could not be loaded from {RuleViewAsset}; the story goes on without it");
+            if (open && view.IsAlive) view.ShowViewNotice(RuleViewMissing);
             return;
         }
         if (!view.IsAlive)
@@ -112,6 +117,12 @@ public partial class CtrlStory
     /// <summary>The tap after an ending: the endings view, loaded the first time.</summary>
     public void OpenUIEnd()
     {
+        if (endUnavailable)
+        {
+            endUnavailable = false;
+            GoToMainMenu();
+            return;
+        }
         var record = curEndingSO?.Get(curEndId);
         if (Main.UI!.GetView<UIEnd>() is { } loaded)
         {
@@ -125,9 +136,11 @@ public partial class CtrlStory
             endOnItsWay = false;
             if (!success || arrived is null)
             {
-                // The ending is recorded already; with no view to go on from, the way on is the title.
-                EngineLog.Error($"The endings view could not be loaded from {EndViewAsset}; back to the title");
-                if (view.IsAlive) GoToMainMenu();
+                // The ending is recorded already; the player is told, and the next tap is the way on, to the title.
+                EngineLog.Error($"The endings view could not be loaded from {EndViewAsset}; the next tap goes back to the title");
+                if (!view.IsAlive) return;
+                endUnavailable = needWaitEnd = needWaitInput = true;
+                view.ShowViewNotice(EndViewMissing, staysUp: true);
                 return;
             }
             if (!view.IsAlive)

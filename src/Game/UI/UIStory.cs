@@ -27,6 +27,8 @@ public class UIStory : UIView, IKeyHandler
     public Button? btnRule;
     public Label? TimeContent;
     public SaveNotice? saveNotice;
+    /// <summary>Says that a view of the bundle could not be had, and what the player can do.</summary>
+    public QuietLine? viewNotice;
 
     /// <summary>The rule button's text: secondary grey, gold while a found rule is unread.</summary>
     public static readonly Color RuleIdle = Hex("#8C8F96");
@@ -48,6 +50,17 @@ public class UIStory : UIView, IKeyHandler
         controller = new CtrlStory(this);
         btnRule?.onClick.AddListener(controller.OpenRule);
     }
+
+    /// <param name="staysUp">It names what the next tap does: it stays up until then (the view goes with that tap).</param>
+    public void ShowViewNotice(string text, bool staysUp = false)
+    {
+        if (viewNotice is null) return;
+        if (viewNotice.GetComponent<Label>() is { } line) line.Text = text;
+        viewNotice.holdTime = staysUp ? 3600f : ViewNoticeSeconds;
+        viewNotice.Show();
+    }
+
+    private const float ViewNoticeSeconds = 4f;
 
     public void LoadStory(string id)
     {

@@ -39,7 +39,7 @@ public sealed class BundleFormatTests : IDisposable
 
         var entries = AssetBundleBuilder.Build(Path.Combine(folder, "src"), Path.Combine(folder, "out"));
 
-        var manifestBundle = AssetBundle.Open(File.ReadAllBytes(Path.Combine(folder, "out", "AssetBundles")), "AssetBundles", folder, types)!;
+        var manifestBundle = AssetBundle.Open(File.ReadAllBytes(Path.Combine(folder, "out", "AssetBundles")), "AssetBundles", types)!;
         var manifest = manifestBundle.LoadAsset<AssetBundleManifest>("AssetBundleManifest")!;
         Assert.Equal(["base", "fonts", "frames"], manifest.GetAllDependencies("views"));
         Assert.Equal(["base"], manifest.GetAllDependencies("fonts"));
@@ -68,6 +68,17 @@ public sealed class BundleFormatTests : IDisposable
         Assert.Equal("the last build's", File.ReadAllText(Path.Combine(output, "a")));
         Assert.Throws<InvalidDataException>(() => AssetBundleBuilder.Build(Path.Combine(folder, "src"), Path.Combine(folder, "new")));
         Assert.False(Directory.Exists(Path.Combine(folder, "new")));
+    }
+
+    [Fact]
+    public void A_build_with_a_font_image_or_sound_in_a_bundle_is_refused_naming_it()
+    {
+        Write("views/Resources/A.json", ResourceScene.TemplateJson);
+        Write("views/Textures/panel.png", "a picture");
+
+        var e = Assert.Throws<InvalidDataException>(() => AssetBundleBuilder.Build(Path.Combine(folder, "src"), Path.Combine(folder, "out")));
+
+        Assert.Equal("'views/Textures/panel.png' is a font, image or sound: those are read from content/, not from a bundle", e.Message);
     }
 
     [Fact]
@@ -134,7 +145,7 @@ public sealed class BundleFormatTests : IDisposable
     [InlineData("../escaped.json")]
     [InlineData("/abs.json")]
     [InlineData("a/../../escaped.json")]
-    public void A_bundle_with_an_entry_that_leaves_its_folder_is_no_bundle_and_writes_nothing_outside(string entry)
+    public void A_bundle_with_an_entry_that_leaves_its_folder_is_no_bundle(string entry)
     {
         using var stream = new MemoryStream();
         using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
@@ -143,11 +154,82 @@ public sealed class BundleFormatTests : IDisposable
                 w.Write("""{ "name": "evil", "assets": [] }""");
             using (var w = new StreamWriter(zip.CreateEntry(entry).Open())) w.Write("{}");
         }
-        var unpack = Path.Combine(folder, "unpack", "deep");
 
-        Assert.Null(AssetBundle.Open(stream.ToArray(), "evil", unpack, types));
-        Assert.False(File.Exists(Path.Combine(folder, "unpack", "escaped.json")));
-        Assert.False(File.Exists(Path.Combine(folder, "escaped.json")));
+        Assert.Null(AssetBundle.Open(stream.ToArray(), "evil", types, null, out var problem));
+        Assert.Contains("has an entry that leaves it", problem);
+    }
+
+    // A zip of these entries (path, text), in order.
+    private static byte[] Zip(params (string Path, string Text)[] entries)
+    {
+        using var stream = new MemoryStream();
+        using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
+            foreach (var (path, text) in entries)
+                using (var w = new StreamWriter(zip.CreateEntry(path).Open())) w.Write(text);
+        return stream.ToArray();
+    }
+
+    private const string PanelIndex = """{ "name": "b", "assets": [ { "name": "Panel", "path": "Resources/Panel.json" } ] }""";
+
+    public static TheoryData<string, (string, string)[], string> RefusedBundles => new()
+    {
+        { "names an entry it lacks", [(AssetBundle.IndexName, PanelIndex)], "names Resources/Panel.json in its index, which it does not hold" },
+        { "has a second index", [(AssetBundle.IndexName, PanelIndex), ("Resources/Panel.json", "{}"), (AssetBundle.IndexName, PanelIndex)], "holds bundle.json twice" },
+        { "has an entry twice", [(AssetBundle.IndexName, PanelIndex), ("Resources/Panel.json", "{}"), ("Resources/Panel.json", "{}")], "holds Resources/Panel.json twice" },
+        { "has no index", [("Resources/Panel.json", "{}")], "has no bundle.json" },
+        { "has too many entries", [(AssetBundle.IndexName, PanelIndex), ("Resources/Panel.json", "{}"), ("a.json", "{}"), ("b.json", "{}")], "holds 4 entries, over the limit of 3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedBundles))]
+    public void A_bundle_that_is_not_whole_is_refused_at_open_with_the_reason(string what, (string, string)[] entries, string reason)
+    {
+        Assert.Null(AssetBundle.Open(Zip(entries), "b", types, new BundleLimits { MaxEntries = 3 }, out var problem));
+        Assert.True(problem?.Contains(reason) == true, $"{what}: {problem}");
+    }
+
+    [Fact]
+    public void A_bundle_over_its_size_limit_is_refused_before_it_is_read_from_memory_or_from_its_file()
+    {
+        var bytes = Zip((AssetBundle.IndexName, PanelIndex), ("Resources/Panel.json", ResourceScene.TemplateJson));
+        var limits = new BundleLimits { MaxFileBytes = bytes.Length - 1 };
+        var file = Path.Combine(folder, "b");
+        File.WriteAllBytes(file, bytes);
+
+        Assert.Null(AssetBundle.Open(bytes, "b", types, limits, out var problem));
+        Assert.Equal($"bundle b declares {bytes.Length:N0} bytes, over the limit of {bytes.Length - 1:N0} bytes for it", problem);
+        var e = Assert.Throws<IOException>(() => AssetBundle.OpenFile(file, "b", types, limits, out _));
+        Assert.Equal($"{file} declares {bytes.Length:N0} bytes, over the limit of {bytes.Length - 1:N0} bytes for it", e.Message);
+    }
+
+    [Theory]
+    [InlineData("over the entry limit", 4096, "b/Resources/Panel.json declares 4,097 bytes, over the limit of 4,096 bytes for it")]
+    // Only the ten bytes it declares are inflated: the text stops in the middle of a string.
+    [InlineData("inflating past its declared size", 10, "b/Resources/Panel.json: line 1, column 11: not valid JSON")]
+    public void An_entry_over_its_limit_is_refused_and_one_past_its_declared_size_stops_there_naming_it(string what, int declared, string reason)
+    {
+        var text = ResourceScene.TemplateJson + new string(' ', 4097 - ResourceScene.TemplateJson.Length);
+        var bytes = Zip((AssetBundle.IndexName, PanelIndex), ("Resources/Panel.json", text));
+        if (declared != 4096) SetDeclaredSize(bytes, "Resources/Panel.json", declared);
+        var bundle = AssetBundle.Open(bytes, "b", types, new BundleLimits { MaxEntryBytes = 4096 }, out var problem);
+        Assert.True(bundle is not null, problem);
+
+        var e = Assert.Throws<ContentException>(() => bundle.LoadAsset<Template>("Panel"));
+
+        Assert.True(e.Message.Contains(reason), $"{what}: {e.Message}");
+    }
+
+    // Writes a smaller size than the entry holds into its local header and its central directory record.
+    private static void SetDeclaredSize(byte[] zip, string path, int size)
+    {
+        var name = Encoding.UTF8.GetBytes(path);
+        for (var at = 0; at + 46 < zip.Length; at++)
+        {
+            var local = BinaryPrimitives.ReadUInt32LittleEndian(zip.AsSpan(at)) == 0x04034b50 && zip.AsSpan(at + 30, name.Length).SequenceEqual(name);
+            var central = BinaryPrimitives.ReadUInt32LittleEndian(zip.AsSpan(at)) == 0x02014b50 && zip.AsSpan(at + 46, name.Length).SequenceEqual(name);
+            if (local) BinaryPrimitives.WriteUInt32LittleEndian(zip.AsSpan(at + 22), (uint)size);
+            if (central) BinaryPrimitives.WriteUInt32LittleEndian(zip.AsSpan(at + 24), (uint)size);
+        }
     }
 
     [Fact]
@@ -156,7 +238,7 @@ public sealed class BundleFormatTests : IDisposable
         var file = Path.Combine(folder, "one");
         AssetBundleBuilder.WriteBundle(file, [("Resources/UI/Panel.json", Encoding.UTF8.GetBytes(ResourceScene.TemplateJson)), ("Scenes/Room.json", Encoding.UTF8.GetBytes(ResourceScene.SceneJson))]);
 
-        var bundle = AssetBundle.Open(File.ReadAllBytes(file), "one", folder, types)!;
+        var bundle = AssetBundle.Open(File.ReadAllBytes(file), "one", types)!;
 
         Assert.Equal(["Panel", "Room"], bundle.AssetNames.Order());
         Assert.True(bundle.HasScene("Room"));

@@ -8,7 +8,8 @@ namespace Tern.Framework.Tests.Resource;
 /// A Kestrel server on 127.0.0.1 with a port of the system's choosing, serving the files of one
 /// folder by name (404 for anything else) and counting the requests per path. A held path is
 /// answered only once <see cref="Release"/> is called; a path may instead answer a bare status, or
-/// redirect (302) to an address.
+/// redirect (302) to an address, or send a body that is too large (one that declares a length it
+/// never sends, or one chunked without end).
 /// </summary>
 internal sealed class BundleServer : IDisposable
 {
@@ -35,6 +36,12 @@ internal sealed class BundleServer : IDisposable
     /// <summary>Paths answered with a 302 to this address.</summary>
     public ConcurrentDictionary<string, string> Redirects { get; } = new();
 
+    /// <summary>Paths answered with a body declared this long, of which one byte comes.</summary>
+    public ConcurrentDictionary<string, long> DeclaredLengths { get; } = new();
+
+    /// <summary>Paths answered with a chunked body that never ends.</summary>
+    public ConcurrentDictionary<string, bool> Endless { get; } = new();
+
     public int Count(string path) => Requests.Count(r => r == path);
 
     public void Release() => released.TrySetResult();
@@ -53,6 +60,21 @@ internal sealed class BundleServer : IDisposable
         {
             context.Response.StatusCode = 302;
             context.Response.Headers.Location = target;
+            return;
+        }
+        if (DeclaredLengths.TryGetValue(path, out var length))
+        {
+            context.Response.ContentLength = length;
+            await context.Response.Body.WriteAsync(new byte[1]);
+            await context.Response.Body.FlushAsync();
+            await Task.Delay(TimeSpan.FromSeconds(60), context.RequestAborted).ContinueWith(_ => { });
+            return;
+        }
+        if (Endless.ContainsKey(path))
+        {
+            var chunk = new byte[16 * 1024];
+            while (!context.RequestAborted.IsCancellationRequested)
+                await context.Response.Body.WriteAsync(chunk, context.RequestAborted).AsTask().ContinueWith(_ => { });
             return;
         }
         var file = Path.GetFullPath(Path.Combine(folder, path.TrimStart('/')));

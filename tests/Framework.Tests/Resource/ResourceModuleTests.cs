@@ -195,6 +195,26 @@ public sealed class ResourceModuleTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_load_reports_its_objects_built_one_a_frame_then_its_entry_into_the_world()
+    {
+        scene.Write("rooms/Scenes/Hall.json", """
+            { "objects": [ { "name": "A", "components": [ { "type": "Marker" } ] }, { "name": "B" }, { "name": "C" } ] }
+            """).Build().PlaceAndReadMap();
+        var progress = new List<float>();
+        var completed = new List<bool>();
+
+        scene.Resource.LoadSceneAsync("Scenes/Hall.json", completed.Add, progress.Add);
+        scene.StepUntil(() => completed.Count > 0, "the scene");
+
+        Assert.Equal([true], completed);
+        // The bundle's own read reports nothing but 0; then a quarter a root built, and the entry.
+        var afterRead = progress.SkipWhile(p => p == 0f).ToList();
+        Assert.Equal([0.25f, 0.5f, 0.75f, 1f], afterRead.Distinct());
+        Assert.Equal(afterRead.Order(), afterRead);
+        Assert.Equal(["A", "B", "C"], Assert.Single(scene.World.LoadedScenes, s => s.Name == "Hall").Roots.Select(r => r.Name));
+    }
+
+    [Fact]
     public void A_second_load_of_a_scene_being_loaded_warns_and_fails_and_the_scene_unloads_once()
     {
         Views().PlaceAndReadMap();
@@ -392,5 +412,48 @@ public sealed class ResourceModuleTests : IDisposable
         Assert.All(results.Completed.Concat(late.Completed), r => Assert.False(r.Success));
         Assert.Contains("请求下载AssetBundleManifest失败：", Assert.Single(scene.Errors));
         Assert.Empty(scene.Downloads);
+    }
+
+    [Theory]
+    [InlineData("map.dat", "a link to /dev/zero", "请求下载map.dat失败：{0} {0} is a character device, not a regular file; it is not opened")]
+    [InlineData("views", "a link to /dev/zero", "请求下载AssetBundle失败：{0} {0} is a character device, not a regular file; it is not opened")]
+    [InlineData("map.dat", "over its limit", "请求下载map.dat失败：{0} {0} is larger than 1,024 bytes, the limit for this file")]
+    [InlineData("views", "over its limit", "请求下载AssetBundle失败：{0} {0} declares 2,048 bytes, over the limit of 1,024 bytes for it")]
+    public void A_packaged_map_or_bundle_past_its_limits_is_refused_before_it_is_read_with_one_line_naming_it(string file, string how, string line)
+    {
+        Views();
+        var path = Path.Combine(scene.PackagedData, file);
+        File.Delete(path);
+        if (how == "over its limit") File.WriteAllBytes(path, new byte[2048]);
+        else File.CreateSymbolicLink(path, "/dev/zero");
+        scene.Place();
+        scene.Resource.maxMapBytes = scene.Resource.maxBundleBytes = 1024;
+        var results = new Results<Template>();
+
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Panel.json", results.OnCompleted);
+        scene.StepUntil(() => results.Completed.Count > 0, "the load");
+
+        Assert.Equal([(false, null)], results.Completed);
+        Assert.EndsWith("</color> " + string.Format(line, path), Assert.Single(scene.Errors));
+    }
+
+    [Fact]
+    public void Loads_write_nothing_into_the_data_folder_and_an_unpack_folder_an_earlier_version_left_there_is_removed_alone()
+    {
+        using var run = new ResourceScene(dataFolder: true);
+        run.Write("views/Resources/UI/Panel.json", ResourceScene.TemplateJson).Build();
+        var resource = Path.Combine(run.DataFolder!, "Resource");
+        var leftover = Directory.CreateDirectory(Path.Combine(resource, "Bundles", Guid.NewGuid().ToString("N"), "Resources")).FullName;
+        File.WriteAllText(Path.Combine(leftover, "Panel.json"), ResourceScene.TemplateJson);
+        File.WriteAllText(Path.Combine(resource, "kept.txt"), "not the module's");
+        run.PlaceAndReadMap();
+        var results = new Results<Template>();
+
+        run.Resource.LoadAssetAsync<Template>("Resources/UI/Panel.json", results.OnCompleted);
+        run.StepUntil(() => results.Completed.Count > 0 && !Directory.Exists(Path.Combine(resource, "Bundles")), "the load and the old folder's removal");
+
+        Assert.True(Assert.Single(results.Completed).Success);
+        Assert.Equal(["kept.txt"], Directory.EnumerateFileSystemEntries(resource).Select(Path.GetFileName));
+        Assert.Equal(["Resource", "save.db"], Directory.EnumerateFileSystemEntries(run.DataFolder!).Select(Path.GetFileName).Where(n => !n!.StartsWith("save.db-", StringComparison.Ordinal)).Order());
     }
 }

@@ -30,6 +30,51 @@ public sealed class ResourceRealityTests : IDisposable
 
     private void Read() => scene.PlaceAndReadMap(ResourceComponent.MODE.REALITY, server.BaseUrl);
 
+    [Theory]
+    [InlineData("declares a body over the limit")]
+    [InlineData("sends a chunked body without end")]
+    public void A_download_over_the_size_limit_is_cut_off_and_fails_naming_the_limit(string how)
+    {
+        if (how.StartsWith("declares", StringComparison.Ordinal)) server.DeclaredLengths["/views"] = 1L << 30;
+        else server.Endless["/views"] = true;
+        scene.Place(ResourceComponent.MODE.REALITY, server.BaseUrl);
+        scene.Resource.maxBundleBytes = 64 * 1024;
+        scene.StepUntil(() => scene.Resource.IsMapLoaded, "the map");
+        var results = new Results<Template>();
+
+        scene.Resource.LoadAssetAsync<Template>("Resources/UI/Panel.json", results.OnCompleted);
+        scene.StepUntil(() => results.Completed.Count > 0, "the load");
+
+        Assert.Equal([(false, null)], results.Completed);
+        Assert.Equal($"请求下载AssetBundle失败：{server.BaseUrl}/views HTTP/1.1 200 OK: the body from {server.BaseUrl}/views is larger than 65,536 bytes, the limit for it",
+            ErrorText(Assert.Single(scene.Errors)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_downloaded_bundle_is_kept_in_the_data_folders_cache_or_in_memory_when_that_cannot_be_written(bool writable)
+    {
+        using var run = new ResourceScene(dataFolder: true);
+        var resource = Path.Combine(run.DataFolder!, "Resource");
+        if (!writable) File.WriteAllText(resource, "a file where the folder would be");
+        run.PlaceAndReadMap(ResourceComponent.MODE.REALITY, server.BaseUrl);
+        var results = new Results<Template>();
+
+        run.Resource.LoadAssetAsync<Template>("Resources/UI/Panel.json", results.OnCompleted);
+        run.StepUntil(() => results.Completed.Count > 0, "the load");
+
+        Assert.True(Assert.Single(results.Completed).Success, string.Join('\n', run.Errors));
+        if (!writable)
+        {
+            Assert.True(File.Exists(resource));
+            return;
+        }
+        var cache = Path.Combine(resource, "Cache");
+        Assert.Equal(["AssetBundles", "views"], Directory.EnumerateFiles(cache).Select(Path.GetFileName).Order());
+        Assert.Equal(File.ReadAllBytes(Path.Combine(served, "views")), File.ReadAllBytes(Path.Combine(cache, "views")));
+    }
+
     [Fact]
     public void A_bundle_the_server_does_not_have_fails_its_load_and_a_later_load_asks_again()
     {

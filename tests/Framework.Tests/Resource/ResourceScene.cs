@@ -23,16 +23,22 @@ internal sealed class ResourceScene : IDisposable
     public const string TemplateJson = """{ "components": [ { "type": "Marker" } ] }""";
     public const string SceneJson = """{ "objects": [ { "name": "Room", "components": [ { "type": "Marker" } ] } ] }""";
 
-    public ResourceScene()
+    /// <param name="dataFolder">The save lives in a data folder of the test's own (<see cref="DataFolder"/>), not in memory.</param>
+    public ResourceScene(bool dataFolder = false)
     {
         ContentRoot = Path.Combine(Path.GetTempPath(), "quenlo-res-" + Guid.NewGuid().ToString("N"));
         Source = Path.Combine(ContentRoot, "..", Path.GetFileName(ContentRoot) + "-src");
         Directory.CreateDirectory(PackagedData);
-        World = WorldSetup.Create(new ContentLibrary(ContentRoot, new ContentTypes(typeof(FrameworkMain).Assembly, typeof(ResourceScene).Assembly)), SaveStore.InMemory());
+        if (dataFolder) DataFolder = Directory.CreateDirectory(ContentRoot + "-data").FullName;
+        save = DataFolder is null ? SaveStore.InMemory() : SaveStore.Open(DataFolder);
+        World = WorldSetup.Create(new ContentLibrary(ContentRoot, new ContentTypes(typeof(FrameworkMain).Assembly, typeof(ResourceScene).Assembly)), save);
         Host = new HeadlessHost(World);
     }
 
+    private readonly SaveStore save;
+
     public string ContentRoot { get; }
+    public string? DataFolder { get; }
     public string Source { get; }
     public string PackagedData => Path.Combine(ContentRoot, ResourceComponent.PackagedDataFolder);
     public World World { get; }
@@ -80,7 +86,7 @@ internal sealed class ResourceScene : IDisposable
         return this;
     }
 
-    /// <summary>Steps frames (a millisecond apart, for the threads that fetch and unpack) until the condition holds.</summary>
+    /// <summary>Steps frames (a millisecond apart, for the threads that fetch and open bundles) until the condition holds.</summary>
     public void StepUntil(Func<bool> condition, string what)
     {
         var clock = Stopwatch.StartNew();
@@ -103,8 +109,9 @@ internal sealed class ResourceScene : IDisposable
         Log.Dispose();
         if (Root is { IsAlive: true }) Root.Destroy();
         World.EndFrame();
-        foreach (var folder in new[] { ContentRoot, Source })
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        save.Dispose();
+        foreach (var folder in new[] { ContentRoot, Source, DataFolder })
+            try { if (folder is not null) Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 }
 

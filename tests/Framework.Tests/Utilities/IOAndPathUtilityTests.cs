@@ -38,10 +38,16 @@ public sealed class IOAndPathUtilityTests : IDisposable
         Assert.Equal(Path.Combine("data", "Audio"), PathUtility.Combine("data", "Audio"));
 
     [Fact]
-    public void StreamingAssetsPath_is_the_running_worlds_content_folder()
+    public void StreamingAssetsPath_is_the_folder_the_resource_module_reads_its_map_from()
     {
-        using var scene = new FrameworkScene();
-        Assert.Equal(Path.GetFullPath(scene.ContentRoot), PathUtility.StreamingAssetsPath);
+        using var scene = new Tern.Framework.Tests.Resource.ResourceScene();
+        Tern.Engine.Content.AssetBundleBuilder.WriteMap(Path.Combine(PathUtility.StreamingAssetsPath, Tern.Engine.Content.AssetMapFile.FileName),
+            [new Tern.Engine.Content.AssetMapEntry("Panel", "Resources/UI/Panel.json", "views")]);
+
+        scene.PlaceAndReadMap();
+
+        Assert.Equal(1, scene.Resource.MapCount);
+        Assert.Equal(scene.Resource.BaseLocation, PathUtility.StreamingAssetsPath);
     }
 
     [Fact]

@@ -97,7 +97,7 @@ public sealed class BundledViewTests : IDisposable
     [Theory]
     [InlineData("missing", "请求下载AssetBundle失败：")]
     [InlineData("unmakeable", "The view 'UIRule' could not be made from 'Resources/UI/UIRule.json': ")]
-    public void Without_its_views_the_rules_are_skipped_and_an_ending_is_recorded_and_leads_back_to_the_title(string damage, string cause)
+    public void Without_its_views_the_rules_are_skipped_and_an_ending_is_recorded_and_both_say_so_and_a_tap_leads_back_to_the_title(string damage, string cause)
     {
         if (damage == "missing") File.Delete(Path.Combine(scene.Root, "StreamingAssets", "views"));
         else BuildUnmakeableViews();
@@ -107,6 +107,7 @@ public sealed class BundledViewTests : IDisposable
         Assert.Contains(scene.Errors, e => e.Contains(cause, StringComparison.Ordinal));
         Assert.Equal("The rule view could not be loaded from Resources/UI/UIRule.json; the story goes on without it", scene.Errors.Last());
         Assert.False(FrameworkMain.UI!.HasView<UIRule>());
+        Assert.Equal(CtrlStory.RuleViewMissing, ViewNotice());
 
         // The story still plays: a tap goes on, and a clue's notice shows.
         scene.Reveal();
@@ -117,13 +118,21 @@ public sealed class BundledViewTests : IDisposable
 
         Story.TextAnimator_onEvent("END:E1");
         scene.Tap();
+        scene.Host.StepUntil(() => scene.Errors.Any(e => e.Contains("endings view")), "the endings view's failure");
+        Assert.Contains("The endings view could not be loaded from Resources/UI/UIEnd.json; the next tap goes back to the title", scene.Errors);
+        Assert.Equal(["E1"], scene.World.Save.Read<List<string>>("Endings"));
+        scene.Host.Run(10);
+        Assert.Equal(CtrlStory.EndViewMissing, ViewNotice());
+        Assert.True(scene.View.IsOpened);
+        scene.Tap();
         scene.Host.StepUntil(() => FrameworkMain.UI.HasView<UIMain>(), "the title");
         scene.Host.Run(0.5);
-        Assert.Contains("The endings view could not be loaded from Resources/UI/UIEnd.json; back to the title", scene.Errors);
-        Assert.Equal(["E1"], scene.World.Save.Read<List<string>>("Endings"));
         Assert.False(scene.View.IsOpened);
         Assert.True(FrameworkMain.UI.GetView<UIMain>()!.IsOpened);
         Assert.Empty(scene.Exceptions);
     }
-}
 
+    // The quiet line's text while it is up; null when it is not.
+    private string? ViewNotice() =>
+        scene.View.viewNotice is { SceneObject.ActiveSelf: true } notice ? notice.GetComponent<Tern.Engine.UI.Label>()?.Text : null;
+}

@@ -152,36 +152,56 @@ public partial class ResourceComponent
         if (!assetBundlesDic.ContainsKey(info.abName)) yield return LoadAssetBundleAsync(info.abName, onLoading);
 
         // A scene whose bundle or file could not be had is no longer counted as loaded.
-        var placed = false;
+        SceneBuild? build = null;
         if (assetBundlesDic.TryGetValue(info.abName, out var bundle))
         {
             try
             {
-                placed = bundle.LoadScene(World, info.name, LoadMode.Additive);
+                build = bundle.BeginScene(World, info.name);
             }
             catch (ContentException e)
             {
                 Main.Log?.Error("加载场景失败：{0} {1}", sceneAssetPath, e.Message);
             }
-            if (!placed) Main.Log?.Error("加载场景失败：{0}", sceneAssetPath);
+            if (build is null) Main.Log?.Error("加载场景失败：{0}", sceneAssetPath);
         }
-        if (!placed)
+
+        // One root object a frame, so a large scene holds no frame long; the progress counts them.
+        while (build is not null)
+        {
+            bool more;
+            try
+            {
+                more = build.BuildNext();
+            }
+            catch (ContentException e)
+            {
+                Main.Log?.Error("加载场景失败：{0} {1}", sceneAssetPath, e.Message);
+                build = null;
+                break;
+            }
+            if (!more) break;
+            onLoading?.Invoke(build.Progress);
+            yield return null;
+        }
+        if (build is null)
         {
             sceneDic.Remove(info.name);
             onCompleted?.Invoke(false);
             yield break;
         }
 
+        build.Place(LoadMode.Additive);
         while (true)
         {
-            if (World.GetScene(info.name) is { IsLoaded: true } scene)
+            if (build.IsPlaced)
             {
-                if (sceneDic.ContainsKey(info.name)) sceneDic[info.name] = scene;
+                if (sceneDic.ContainsKey(info.name)) sceneDic[info.name] = World.GetScene(info.name);
                 onLoading?.Invoke(1f);
                 onCompleted?.Invoke(true);
                 yield break;
             }
-            onLoading?.Invoke(0f);
+            onLoading?.Invoke(build.Progress);
             yield return null;
         }
     }

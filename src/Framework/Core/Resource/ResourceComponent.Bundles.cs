@@ -16,7 +16,7 @@ public partial class ResourceComponent
             manifestFailed = true;
             yield break;
         }
-        var request = AssetBundleRequest.Start(BundlePath.Combine(BaseLocation, assetBundleManifestName), assetBundleManifestName, UnpackFolder(), World.Content.Types, Limits);
+        var request = StartRequest(assetBundleManifestName);
         while (!request.IsDone) yield return null;
 
         var unreadable = false;
@@ -31,7 +31,7 @@ public partial class ResourceComponent
         else
         {
             request.Bundle?.Unload(false);
-            if (!unreadable) Main.Log?.Error("下载AssetBundleManifest失败：{0}", request.Described);
+            if (!unreadable) Main.Log?.Error("下载AssetBundleManifest失败：{0}", Failed(request));
         }
         if (assetBundleManifest is null) manifestFailed = true;
     }
@@ -92,7 +92,7 @@ public partial class ResourceComponent
             yield break;
         }
         var begin = DateTime.Now;
-        var request = AssetBundleRequest.Start(BundlePath.Combine(BaseLocation, assetBundleName), assetBundleName, UnpackFolder(), World.Content.Types, Limits);
+        var request = StartRequest(assetBundleName);
         loadingDic[assetBundleName] = request;
         while (!request.IsDone)
         {
@@ -112,11 +112,21 @@ public partial class ResourceComponent
                 begin.ToLongTimeString(), request.Described, end.ToLongTimeString(), took.TotalMilliseconds, took.TotalSeconds);
         }
         else
-            Main.Log?.Error("下载AssetBundle失败：{0}", request.Described);
+            Main.Log?.Error("下载AssetBundle失败：{0}", Failed(request));
 
         yield return null;
         if (loadingDic.TryGetValue(assetBundleName, out var entered) && entered == request) loadingDic.Remove(assetBundleName);
     }
+
+    private AssetBundleRequest StartRequest(string name)
+    {
+        var location = BundlePath.Combine(BaseLocation, name);
+        return AssetBundleRequest.Start(location, name, World.Content.Types, CacheFolder(location), Limits, BundleSizes);
+    }
+
+    // The location, and why its bytes were no bundle when that is known.
+    private static string Failed(AssetBundleRequest request) =>
+        request.Problem is { } problem ? $"{request.Described} {problem}" : request.Described;
 
     // A name from the map or the manifest becomes a location under the base: it may not leave it.
     private static bool CheckName(string name)

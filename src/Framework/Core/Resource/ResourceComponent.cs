@@ -12,8 +12,12 @@ namespace Tern.Framework.Resource;
 /// The resource module, registered by <see cref="Main"/>: assets and scenes loaded out of bundles
 /// by their project path, as the asset map ("map.dat", read once before the first frame) tells.
 /// Bundles come from the packaged data folder ("StreamingAssets" under the content folder) or, in
-/// <see cref="MODE.REALITY"/>, from <see cref="assetBundleUrl"/> over http(s); fetching and unpacking
-/// run off the frame and every callback runs on the main thread in a later frame. Every load ends
+/// <see cref="MODE.REALITY"/>, from <see cref="assetBundleUrl"/> over http(s). A packaged bundle is read
+/// where it lies, its files inflated from the zip when asked for; a downloaded one is kept in the data
+/// folder's cache ("Resource/Cache") when that can be written, else in memory. Nothing is unpacked, so
+/// several copies of the game on one data folder never rewrite each other's files. Every file taken
+/// (the map, a bundle, a file in it) stops at a size limit, a setting. Fetching and opening run off
+/// the frame and every callback runs on the main thread in a later frame. Every load ends
 /// with its completion callback: where nothing can come of it (a path the map lacks, a map or
 /// manifest that could not be read) it gets false, after the error line. Over http(s) each request
 /// has a connect timeout and a deadline (<see cref="connectTimeoutSeconds"/>, <see cref="timeoutSeconds"/>)
@@ -52,6 +56,18 @@ public partial class ResourceComponent : Component, IResouceComponent
     /// <summary>Whether a redirect to a host other than the base location's is followed.</summary>
     public bool redirectsToOtherHosts;
 
+    /// <summary>Bytes the asset map may hold; not a positive number keeps the default (64 MiB).</summary>
+    public long maxMapBytes = AssetMapFile.SizeCap;
+
+    /// <summary>Bytes a bundle's file or download may hold; not a positive number keeps the default (64 MiB).</summary>
+    public long maxBundleBytes = BundleLimits.DefaultMaxFileBytes;
+
+    /// <summary>Bytes one file in a bundle may inflate to; not a positive number keeps the default (16 MiB).</summary>
+    public long maxBundleEntryBytes = BundleLimits.DefaultMaxEntryBytes;
+
+    /// <summary>Files one bundle may hold; not a positive number keeps the default (4096).</summary>
+    public int maxBundleEntries = BundleLimits.DefaultMaxEntries;
+
     private AssetBundleManifest? assetBundleManifest;
     private Dictionary<string, AssetInfo> map = new(StringComparer.Ordinal);
     private bool isMapLoading = true;
@@ -66,8 +82,6 @@ public partial class ResourceComponent : Component, IResouceComponent
     // The map or the manifest could not be read: loads waiting on them end with false.
     private bool mapFailed;
     private bool manifestFailed;
-    private string? persistentFolder;
-    private bool ownsPersistentFolder;
 
     /// <summary>Whether the asset map has been read.</summary>
     public bool IsMapLoaded => !isMapLoading;
@@ -75,7 +89,10 @@ public partial class ResourceComponent : Component, IResouceComponent
     /// <summary>The base location of map, manifest and bundles in the current mode.</summary>
     public string BaseLocation => mode == MODE.REALITY && assetBundleUrl.Length > 0 ? assetBundleUrl : PackagedDataLocation;
 
-    public string PackagedDataLocation => Path.Combine(World.Content.RootDirectory, PackagedDataFolder);
+    public string PackagedDataLocation => PackagedDataOf(World.Content);
+
+    /// <summary>The packaged data folder of a content folder: where map, manifest and bundles are shipped.</summary>
+    public static string PackagedDataOf(ContentLibrary content) => Path.Combine(content.RootDirectory, PackagedDataFolder);
 
     /// <summary>The bundle names now cached.</summary>
     public IReadOnlyCollection<string> CachedBundles => assetBundlesDic.Keys;
@@ -84,9 +101,17 @@ public partial class ResourceComponent : Component, IResouceComponent
 
     private HttpLimits Limits => HttpLimits.FromSeconds(connectTimeoutSeconds, timeoutSeconds, redirectsToOtherHosts);
 
+    private BundleLimits BundleSizes => BundleLimits.From(maxBundleBytes, maxBundleEntryBytes, maxBundleEntries);
+
+    private long MapBytes => maxMapBytes > 0 ? maxMapBytes : AssetMapFile.SizeCap;
+
     public bool TryGetAssetInfo(string assetPath, out AssetInfo? info) => map.TryGetValue(assetPath, out info);
 
-    protected override void Start() => StartRoutine(ReadMap());
+    protected override void Start()
+    {
+        RemoveOldUnpackedBundles();
+        StartRoutine(ReadMap());
+    }
 
     protected override void OnDestroy()
     {
@@ -95,34 +120,36 @@ public partial class ResourceComponent : Component, IResouceComponent
         foreach (var bundle in openBundles) bundle.Unload(false);
         openBundles.Clear();
         assetBundlesDic.Clear();
-        if (ownsPersistentFolder && persistentFolder is not null)
-        {
-            try { Directory.Delete(persistentFolder, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
     }
 
-    // The save's own folder when the run has one, else a folder of this module's own for the run.
-    private string PersistentFolder()
+    // The data folder the save lives in; none for a save kept in memory.
+    private string? DataFolder =>
+        Path.IsPathFullyQualified(World.Save.FilePath) && Path.GetDirectoryName(World.Save.FilePath) is { Length: > 0 } folder ? folder : null;
+
+    // Downloads only: a packaged bundle is read where it lies.
+    private string? CacheFolder(string location) =>
+        LocationFetch.IsWeb(location) && DataFolder is { } data ? Path.Combine(data, "Resource", "Cache") : null;
+
+    // Earlier versions unpacked every bundle into the data folder, one folder a run; only that folder goes.
+    private void RemoveOldUnpackedBundles()
     {
-        if (persistentFolder is not null) return persistentFolder;
-        if (World.SaveFolderGiven && Path.GetDirectoryName(World.Save.FilePath) is { Length: > 0 } saveFolder)
-            persistentFolder = Path.Combine(saveFolder, "Resource");
-        else
+        if (DataFolder is not { } data) return;
+        var old = Path.Combine(data, "Resource", "Bundles");
+        OffFrameWork.Run(() =>
         {
-            persistentFolder = Path.Combine(Path.GetTempPath(), "quenlo-resource-" + Guid.NewGuid().ToString("N"));
-            ownsPersistentFolder = true;
-        }
-        Directory.CreateDirectory(persistentFolder);
-        return persistentFolder;
+            try
+            {
+                if (Directory.Exists(old)) Directory.Delete(old, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            return true;
+        });
     }
-
-    private string UnpackFolder() => Path.Combine(PersistentFolder(), "Bundles");
 
     private IEnumerator ReadMap()
     {
         var location = BundlePath.Combine(BaseLocation, AssetMapFile.FileName);
-        var fetch = LocationFetch.Start(location, Limits);
+        var fetch = LocationFetch.Start(location, Limits, MapBytes);
         while (!fetch.IsDone) yield return null;
         if (!fetch.Succeeded)
         {
@@ -131,9 +158,8 @@ public partial class ResourceComponent : Component, IResouceComponent
             yield break;
         }
 
-        var file = Path.Combine(PersistentFolder(), AssetMapFile.FileName);
         var bytes = fetch.Bytes!;
-        var reading = OffFrameWork.Run(() => Decode(file, bytes));
+        var reading = OffFrameWork.Run(() => Decode(bytes));
         while (!reading.IsCompleted) yield return null;
         var (info, problem) = reading.Result;
         if (info is null)
@@ -158,18 +184,10 @@ public partial class ResourceComponent : Component, IResouceComponent
         Main.Log?.Info("成功加载资源信息");
     }
 
-    // Off the frame: the copy in the persistent folder, decoded from there.
-    private static (AssetsInfo? Info, string? Problem) Decode(string file, byte[] bytes)
+    // Off the frame, from the bytes fetched: no copy is written, so copies of the game never rewrite one.
+    private static (AssetsInfo? Info, string? Problem) Decode(byte[] bytes)
     {
-        try
-        {
-            File.WriteAllBytes(file, bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (null, e.Message);
-        }
-        var payload = AssetMapFile.Read(file, out var problem);
+        var payload = AssetMapFile.Read(bytes, out var problem);
         if (payload is null) return (null, problem);
         try
         {

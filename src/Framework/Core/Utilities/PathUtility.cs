@@ -1,21 +1,23 @@
 using Tern.Engine.Content;
 using Tern.Engine.SceneGraph;
+using Tern.Framework.Resource;
 
 namespace Tern.Framework.Utility;
 
 public class PathUtility
 {
     /// <summary>
-    /// The packaged data folder as this build reads it: the running world's content folder, the one
-    /// the resource module loads from; before there is a world, the content folder the engine would find.
+    /// The packaged data folder as this build reads it, the one the resource module loads map, manifest
+    /// and bundles from: "StreamingAssets" under the running world's content folder; before there is a
+    /// world, under the content folder the engine would find.
     /// </summary>
     public static string StreamingAssetsPath
     {
         get
         {
-            var root = World.Active?.GetSystem<ContentLibrary>().RootDirectory;
-            if (!string.IsNullOrEmpty(root)) return root;
-            return ContentLocator.Find() ?? Path.Combine(AppContext.BaseDirectory, "content");
+            if (World.Active?.GetSystem<ContentLibrary>() is { RootDirectory.Length: > 0 } content) return ResourceComponent.PackagedDataOf(content);
+            var root = ContentLocator.Find() ?? Path.Combine(AppContext.BaseDirectory, "content");
+            return Path.Combine(root, ResourceComponent.PackagedDataFolder);
         }
     }
 
