@@ -139,7 +139,7 @@ public partial class CtrlStory
                 // The ending is recorded already; the player is told, and the next tap is the way on, to the title.
                 EngineLog.Error($"The endings view could not be loaded from {EndViewAsset}; the next tap goes back to the title");
                 if (!view.IsAlive) return;
-                endUnavailable = needWaitEnd = needWaitInput = true;
+                endUnavailable = reading.EndingPending = reading.WaitsForTap = true;
                 view.ShowViewNotice(EndViewMissing, staysUp: true);
                 return;
             }
