@@ -33,6 +33,36 @@ internal static class AppProcess
         }
     }
 
+    /// <summary>Whether git knows that hash as a commit of this checkout.</summary>
+    public static bool NamesCommit(string hash)
+    {
+        var start = new ProcessStartInfo("git", $"cat-file -e {hash}^{{commit}}")
+            { WorkingDirectory = RepositoryRoot, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using var git = Process.Start(start)!;
+        git.WaitForExit();
+        return git.ExitCode == 0;
+    }
+
+    /// <summary>
+    /// The commit the development build was stamped with when it was built, which is HEAD only until
+    /// the next commit: read from the assembly without running it.
+    /// </summary>
+    public static string StampedCommit()
+    {
+        var context = new System.Runtime.Loader.AssemblyLoadContext("stamp", isCollectible: true);
+        try
+        {
+            using var file = File.OpenRead(GameAssembly);
+            return context.LoadFromStream(file).GetCustomAttributesData()
+                .Where(a => a.AttributeType.FullName == typeof(AssemblyMetadataAttribute).FullName && (string?)a.ConstructorArguments[0].Value == "Commit")
+                .Select(a => (string?)a.ConstructorArguments[1].Value).FirstOrDefault() ?? "unknown";
+        }
+        finally
+        {
+            context.Unload();
+        }
+    }
+
     /// <summary>The game built beside this test assembly, in the same configuration.</summary>
     public static string GameAssembly { get; } = Path.Combine(RepositoryRoot, "src", "App", "bin",
         typeof(AppProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug",

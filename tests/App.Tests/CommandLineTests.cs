@@ -81,8 +81,11 @@ public sealed class CommandLineTests : IDisposable
 
         var run = AppProcess.Run(Timeout, "--version");
 
+        // The stamp is the commit checked out when the game was built, which a commit since then has moved past.
+        var stamped = AppProcess.PublishedGame is null ? AppProcess.StampedCommit() : AppProcess.Commit;
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal($"Quenlo {version} ({AppProcess.Commit})\n", run.StandardOutput);
+        Assert.Equal($"Quenlo {version} ({stamped})\n", run.StandardOutput);
+        if (AppProcess.Commit != "unknown") Assert.True(AppProcess.NamesCommit(stamped), $"{stamped} is not a commit of this checkout");
     }
 
     public void Dispose() => temp.Dispose();
