@@ -1,4 +1,4 @@
-namespace Quenlo.Data;
+namespace Quenlo.Story;
 
 /// <summary>
 /// Reads a story the way the story controller plays it and reports what would break a playthrough:

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quenlo.Data;
+namespace Quenlo.Story;
 
 /// <summary>
 /// One thing the story checker found: the asset and the record it is about (a sentence id, an ending id,

@@ -1,4 +1,4 @@
-namespace Quenlo.Data;
+namespace Quenlo.Story;
 
 /// <summary>
 /// The story as a graph of sentences, whatever the favour and the seen marks: every way a sentence can

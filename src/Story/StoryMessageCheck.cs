@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quenlo.Data;
+namespace Quenlo.Story;
 
 /// <summary>
 /// What the content check asks of a message beyond how the story reads it: the kind at the start, one

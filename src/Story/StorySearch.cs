@@ -1,4 +1,4 @@
-namespace Quenlo.Data;
+namespace Quenlo.Story;
 
 /// <summary>
 /// Goes through every situation a playthrough can be in, breadth first, so each ending's path is a

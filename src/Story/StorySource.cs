@@ -1,4 +1,4 @@
-namespace Quenlo.Data;
+namespace Quenlo.Story;
 
 /// <summary>
 /// A story as the check reads it: plain text, whatever it was loaded from. <paramref name="Name"/> may be

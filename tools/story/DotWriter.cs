@@ -1,5 +1,5 @@
 using System.Text;
-using Quenlo.Data;
+using Quenlo.Story;
 
 namespace Quenlo.StoryTool;
 

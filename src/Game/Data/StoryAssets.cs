@@ -1,3 +1,5 @@
+using Quenlo.Story;
+
 namespace Quenlo.Data;
 
 /// <summary>A story's data assets as the story library reads them.</summary>
