@@ -292,8 +292,9 @@ public static class StoryChecker
             ReportUnreached(paths, search.Shown);
             ReportOneEndingReturns(search);
             var stuck = search.Stuck();
+            var trapped = ReportTraps(flow, search);
             for (var i = 0; i < sentences.Count; i++)
-                if (stuck[i]) Warn(sentences[i].Id, null, "some playthroughs that show this sentence can never reach an ending");
+                if (stuck[i] && !trapped[i]) Warn(sentences[i].Id, null, "some playthroughs that show this sentence can never reach an ending");
             var longest = search.Longest(out var loops);
             var rewinds = new Dictionary<string, StoryRewindRoute>(StringComparer.Ordinal);
             foreach (var ending in paths.Keys)
@@ -327,6 +328,38 @@ public static class StoryChecker
                     $"put the return point at the choice at \"{choice}\" or before it, with no G:, B1: or B2: after the choice on this way");
             }
         }
+
+        /// <summary>
+        /// A loop no playthrough gets out of fails at the sentence it is entered by, as its round and the favour that
+        /// keeps it going: "when 王阿姨 is Normal: 25 → 27 → 25, no ending". The sentences some playthrough shows on its
+        /// way into such a loop, which the loop's failure speaks for.
+        /// </summary>
+        private bool[] ReportTraps(StoryFlow flow, StorySearch search)
+        {
+            var traps = search.Traps(out var trapped);
+            var rounds = new Dictionary<string, (int First, List<string> When)>(StringComparer.Ordinal);
+            foreach (var round in traps)
+            {
+                var way = string.Join(" → ", round.Select(r => sentences[r.Sentence].Id));
+                var when = new List<string>();
+                if (round.Exists(r => ReadsFavour(flow, r.Sentence, wife: true))) when.Add($"{story.WifeName} is {FavourName(round[0].Wife)}");
+                if (round.Exists(r => ReadsFavour(flow, r.Sentence, wife: false))) when.Add($"{story.AuntName} is {FavourName(round[0].Aunt)}");
+                if (!rounds.TryGetValue(way, out var known)) rounds[way] = known = (round[0].Sentence, []);
+                var condition = when.Count == 0 ? "" : string.Join(" and ", when);
+                if (!known.When.Contains(condition)) known.When.Add(condition);
+            }
+            foreach (var (way, (first, when)) in rounds)
+            {
+                var condition = when.Contains("") ? "whatever the favour" : "when " + string.Join(" or ", when);
+                Fail(sentences[first].Id, null, $"{condition}: {way}, no ending");
+            }
+            return trapped;
+        }
+
+        private static bool ReadsFavour(StoryFlow flow, int sentence, bool wife) =>
+            Array.Exists(flow.Moves[sentence], m => m.Op == StoryOp.ByFavour && m.Wife == wife && m.Targets.Distinct().Count() > 1);
+
+        private static string FavourName(byte favour) => favour switch { Good => "Good", Normal => "Normal", _ => "Bad" };
 
         private HashSet<string> Ids(bool[] marked)
         {

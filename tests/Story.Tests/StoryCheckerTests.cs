@@ -104,6 +104,24 @@ public sealed class StoryCheckerTests
         if (message is not null) Assert.Contains($"\"{failId}\" {message}: ", result.Failures.First(f => f.Id == failId && f.Message == message).ToString());
     }
 
+    // A loop no playthrough leaves fails at the sentence it is entered by, with its round and the favour that keeps
+    // it; raising the favour on the way round lets the check at 2 take the way out, and the story passes.
+    [Theory]
+    [InlineData("戊。{G:2}", "when 王阿姨 is Normal: 2 → 5 → 2, no ending")]
+    [InlineData("戊。{EVT:3-0}{Check:2~2~2}", null)]
+    [InlineData("戊。{G:6}", "whatever the favour: 5 → 6 → 5, no ending")]
+    public void A_loop_with_no_way_out_fails_with_its_round(string five, string? failure)
+    {
+        var result = StoryChecker.Check(Fixture(("2", "乙。{CheckA:3~5~3}"), ("5", five), ("6", "己。{G:5}")));
+        if (failure is null)
+        {
+            Assert.True(result.Passed, result.ToString());
+            return;
+        }
+        Assert.Contains(failure, result.Failures.Select(f => f.Text));
+        Assert.DoesNotContain(result.Warnings, w => w.Text.Contains("never reach an ending"));
+    }
+
     [Theory]
     [InlineData("开始。{S:1,2}", true)]
     [InlineData("开始。{UT:21~00}{S:1,2}{EVT:0-1}", true)]

@@ -39,10 +39,10 @@ public sealed class StoryToolTests : IDisposable
             "/Data/Broken.json: 1: {G:9}: no sentence \"9\"",
             "/Data/Broken_Ending.json: E2: -: no playthrough reaches this ending: no sentence names it in an END: tag",
             "/Data/Broken.json: 4: -: warning: no playthrough shows this sentence",
-            "/Data/Broken.json: 3: -: warning: some playthroughs that show this sentence can never reach an ending",
+            "/Data/Broken.json: 3: -: whatever the favour: 3 → 3, no ending",
             "/Data/Broken.json: 1: -: warning: some playthroughs that show this sentence can never reach an ending",
             "/Data/Broken.json: 0: -: warning: 160 characters shown",
-            "Broken: 2 failures, 4 warnings, 1 of 2 endings proved reachable"] },
+            "Broken: 3 failures, 3 warnings, 1 of 2 endings proved reachable"] },
         { "stats", false, 0, ["sentences: 130", "endings: 5, rules: 8", "reading at 24 letters a second", "shortest playthrough: 19 s (E3 王阿姨的饺子, 11 sentences)",
             "longest playthrough: 1 min 40 s (67 sentences to E1 天亮了)"] },
         { "stats", true, 0, ["sentences: 5", "characters shown: 168, hanzi among them: 164", "choices: 1, 1 of 2 answers; 2.0 answers a choice",
@@ -102,7 +102,7 @@ public sealed class StoryToolTests : IDisposable
         Assert.Equal(1, run.Status);
         Assert.Contains("/Data/Torn.json: ", run.Error);
         if (fifo) Assert.Contains("not a regular file", run.Error);
-        Assert.Contains("Broken: 2 failures", run.Output);
+        Assert.Contains("Broken: 3 failures", run.Output);
     }
 
     [Fact]
