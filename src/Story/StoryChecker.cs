@@ -177,7 +177,8 @@ public static class StoryChecker
                     var close = text.IndexOf('}', c + 1);
                     if (close < 0)
                     {
-                        Fail(id, Quote(text[c..]), "an unclosed '{' is shown as text: close the tag, or write '{{' for a brace");
+                        Fail(id, Quote(text[c..]), text.IndexOf('｝', c + 1) >= 0 ? StoryTagSpelling.FullWidthProblem
+                            : "an unclosed '{' is shown as text: close the tag, or write '{{' for a brace");
                         broken = true;
                         break;
                     }
@@ -208,6 +209,13 @@ public static class StoryChecker
                         }
                     }
                     c = close;
+                }
+                else if (ch == '｛' && StoryTagSpelling.FullWidthTagEnd(text, c) is >= 0 and var end)
+                {
+                    // Shown as text and never acted on, though it reads as a tag once written in ASCII.
+                    Fail(id, text[c..(end + 1)], StoryTagSpelling.FullWidthProblem);
+                    broken = true;
+                    c = end;
                 }
                 else if (ch == '}')
                 {
@@ -465,8 +473,12 @@ public static class StoryChecker
     /// </summary>
     private static (StoryStep? Step, string? Problem) Parse(string tag, string text)
     {
+        // What a full-width slip makes of a message (an id "1，2", no kind at all) is not worth telling apart.
+        if (StoryTagSpelling.HasFullWidth(text)) return (null, StoryTagSpelling.FullWidthProblem);
         if (StoryMessage.Read(text) is not { } message)
-            return (null, "not a message of any known kind (" + string.Join(" ", StoryMessage.Kinds) + ")");
+            return (null, StoryTagSpelling.NearestKind(text) is { } near
+                ? $"not a message of any known kind: did you mean {near}?"
+                : "not a message of any known kind (" + string.Join(" ", StoryMessage.Kinds) + ")");
         return (message.Abandoned is null ? StepOf(tag, message) : null, StoryMessageCheck.Problem(message));
     }
 

@@ -55,7 +55,15 @@ public sealed class StoryCheckerTests
         { "0", "开始。{S:1,2}{G:1", "0", "{G:1", "unclosed '{'" },
         { "0", "开始}。{S:1,2}", "0", "}", "lone '}'" },
         { "2", "乙。{}{G:3}", "2", "{}", "empty tag" },
-        { "2", "乙。{Hello}{G:3}", "2", "{Hello}", "known kind" },
+        { "2", "乙。{Hello}{G:3}", "2", "{Hello}", "known kind (G: S:" },
+        // Slips a Chinese input method or a quick hand makes get a message of their own.
+        { "2", "乙。{G：3}", "2", "{G：3}", "tags are written with ASCII { } , :" },
+        { "0", "开始。{B2:}{S:1，2}", "0", "{S:1，2}", "tags are written with ASCII { } , :" },
+        { "2", "乙。｛G:3｝", "2", "｛G:3｝", "tags are written with ASCII { } , :" },
+        { "2", "乙。{G:3｝", "2", "{G:3｝", "tags are written with ASCII { } , :" },
+        { "3", "丙。{Gethint:R1}{END:E2}", "3", "{Gethint:R1}", "did you mean GetHint?" },
+        { "2", "乙。{Cheak:3~3~3}", "2", "{Cheak:3~3~3}", "did you mean Check?" },
+        { "2", "乙。{CheckWife:Good|1~3}", "2", "{CheckWife:Good|1~3}", "0 Good, 1 Normal, 2 Bad" },
         { "2", "乙。{xG:3}", "2", "{xG:3}", "text before it" },
         { "2", "乙。{UT:21:45}{G:3}", "2", "{UT:21:45}", "write ':' as '~'" },
         { "0", "开始。{S:1,2,1,2,1,2}", "0", "{S:1,2,1,2,1,2}", "1 to 5" },
@@ -102,6 +110,22 @@ public sealed class StoryCheckerTests
             result.Failures.Any(f => f.Id == failId && f.Message == message && f.Text.Contains(why, StringComparison.Ordinal)),
             result.ToString());
         if (message is not null) Assert.Contains($"\"{failId}\" {message}: ", result.Failures.First(f => f.Id == failId && f.Message == message).ToString());
+    }
+
+    // A full-width slip is one failure, not also the missing sentence or dead end it makes; full-width braces
+    // in the prose around no message, and ASCII ones, are fine.
+    [Theory]
+    [InlineData("乙。{G：3}", 1)]
+    [InlineData("乙。｛Check:3~3~3｝", 1)]
+    [InlineData("乙说：“｛注｝，就这样。”{Check:3~3~3}", 0)]
+    [InlineData("乙，{Check:3~3~3}", 0)]
+    public void Full_width_punctuation_in_a_tag_is_told_once(string two, int failures)
+    {
+        var result = StoryChecker.Check(Fixture(("2", two)));
+        var atTwo = result.Failures.Where(f => f.Id == "2").ToList();
+        Assert.Equal(failures, atTwo.Count);
+        Assert.All(atTwo, f => Assert.Equal("tags are written with ASCII { } , :", f.Text));
+        if (failures == 0) Assert.True(result.Passed, result.ToString());
     }
 
     // A loop no playthrough leaves fails at the sentence it is entered by, with its round and the favour that keeps
