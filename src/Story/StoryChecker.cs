@@ -297,12 +297,13 @@ public static class StoryChecker
                 ReportUnproved(paths, flow, flow.Forwards(start), why);
                 return new Outcome(paths, shown, new HashSet<string>(StringComparer.Ordinal), search.States, why);
             }
-            ReportUnreached(paths, search.Shown);
+            ReportUnreached(paths, flow, search.Shown);
             ReportOneEndingReturns(search);
             var stuck = search.Stuck();
             var trapped = ReportTraps(flow, search);
+            var faulty = failures.Where(f => f.Asset == StoryName).Select(f => f.Id).ToHashSet(StringComparer.Ordinal);
             for (var i = 0; i < sentences.Count; i++)
-                if (stuck[i] && !trapped[i]) Warn(sentences[i].Id, null, "some playthroughs that show this sentence can never reach an ending");
+                if (stuck[i] && !trapped[i] && !faulty.Contains(sentences[i].Id)) Warn(sentences[i].Id, null, "some playthroughs that show this sentence can never reach an ending");
             var longest = search.Longest(out var loops);
             var rewinds = new Dictionary<string, StoryRewindRoute>(StringComparer.Ordinal);
             foreach (var ending in paths.Keys)
@@ -396,9 +397,10 @@ public static class StoryChecker
         /// </summary>
         private void ReportUnproved(Dictionary<string, IReadOnlyList<string>> paths, StoryFlow flow, bool[] leads, string why)
         {
+            var faulted = ReportUnshown(flow, leads);
             foreach (var e in endings?.Entries ?? [])
             {
-                if (paths.ContainsKey(e.Id)) continue;
+                if (paths.ContainsKey(e.Id) || FoldedEnding(e.Id, faulted)) continue;
                 var (enders, tag) = Enders(e.Id);
                 if (enders.Count == 0)
                     failures.Add(new(EndingName, e.Id, null, "no sentence names it in an END: tag, so no playthrough can reach it"));
@@ -407,9 +409,62 @@ public static class StoryChecker
                 else
                     warnings.Add(new(EndingName, e.Id, null, $"not proved reachable: {why}"));
             }
-            for (var i = 0; i < sentences.Count; i++)
-                if (!duplicates.Contains(i) && !leads[i]) Warn(sentences[i].Id, null, "no playthrough shows this sentence");
         }
+
+        /// <summary>
+        /// Sentences no playthrough shows, one finding a cause: each run of them that the same sentence leads into is
+        /// told once, at that sentence, and when a fault of the story's is what cuts the run off (one just before it in
+        /// the file when nothing leads to it, else one that leads to it), as "43 sentences unreachable because of the fault at 9". The
+        /// sentences cut off by a fault.
+        /// </summary>
+        private bool[] ReportUnshown(StoryFlow flow, bool[] shown)
+        {
+            var count = sentences.Count;
+            bool Unshown(int i) => !shown[i] && !duplicates.Contains(i);
+            var faulty = new HashSet<string>(failures.Where(f => f.Asset == StoryName).Select(f => f.Id), StringComparer.Ordinal);
+            var grouped = new bool[count];
+            var faulted = new bool[count];
+            var groups = new List<(int Root, List<int> Run, int Cause)>();
+            for (var root = 0; root < count; root++)
+            {
+                if (!Unshown(root) || grouped[root] || flow.Previous(root).Any(p => p != root && Unshown(p))) continue;
+                var run = new List<int> { root };
+                grouped[root] = true;
+                for (var k = 0; k < run.Count; k++)
+                    foreach (var t in flow.Next(run[k]))
+                        if (Unshown(t) && !grouped[t])
+                        {
+                            grouped[t] = true;
+                            run.Add(t);
+                        }
+                // Nothing leads to it: a story is written forwards, so a fault just before it, past the sentences
+                // no playthrough shows either, is what lost the way in.
+                var before = root - 1;
+                while (before >= 0 && Unshown(before) && !faulty.Contains(sentences[before].Id)) before--;
+                var cause = flow.Previous(root).Count == 0
+                    ? before >= 0 && faulty.Contains(sentences[before].Id) ? before : -1
+                    : flow.Previous(root).FirstOrDefault(p => faulty.Contains(sentences[p].Id), -1);
+                groups.Add((root, run, cause));
+            }
+            foreach (var (root, run, cause) in groups)
+            {
+                if (cause >= 0) foreach (var i in run) faulted[i] = true;
+                var folded = run.Select(i => sentences[i].Id).ToList();
+                var text = cause >= 0
+                    ? $"{run.Count} {(run.Count == 1 ? "sentence" : "sentences")} unreachable because of the fault at {sentences[cause].Id}, from this one on"
+                    : run.Count == 1 ? "no playthrough shows this sentence"
+                    : $"no playthrough shows this sentence, nor the {run.Count - 1} only it leads to";
+                warnings.Add(new(StoryName, sentences[root].Id, null, text) { Folded = run.Count > 1 ? folded : [] });
+            }
+            // What no way leads into from outside (a loop of its own) is told one by one.
+            for (var i = 0; i < count; i++)
+                if (Unshown(i) && !grouped[i]) Warn(sentences[i].Id, null, "no playthrough shows this sentence");
+            return faulted;
+        }
+
+        /// <summary>An ending only sentences cut off by a fault name: the fault's finding speaks for it.</summary>
+        private bool FoldedEnding(string ending, bool[] faulted) =>
+            Enders(ending).Enders is { Count: > 0 } enders && enders.TrueForAll(i => faulted[i]);
 
         /// <summary>The sentences whose END: tag names the ending, and the first such tag.</summary>
         private (List<int> Enders, string? Tag) Enders(string ending)
@@ -429,20 +484,18 @@ public static class StoryChecker
         private string Named(List<int> enders) =>
             (enders.Count == 1 ? "sentence " : "sentences ") + string.Join(", ", enders.Select(i => $"\"{sentences[i].Id}\""));
 
-        private void ReportUnreached(Dictionary<string, IReadOnlyList<string>> paths, bool[] shown)
+        private void ReportUnreached(Dictionary<string, IReadOnlyList<string>> paths, StoryFlow flow, bool[] shown)
         {
+            var faulted = ReportUnshown(flow, shown);
             foreach (var e in endings?.Entries ?? [])
             {
-                if (paths.ContainsKey(e.Id)) continue;
+                if (paths.ContainsKey(e.Id) || FoldedEnding(e.Id, faulted)) continue;
                 var (enders, tag) = Enders(e.Id);
                 var text = enders.Count == 0
                     ? "no playthrough reaches this ending: no sentence names it in an END: tag"
                     : $"no playthrough reaches this ending; it is named by {Named(enders)}";
                 failures.Add(new(EndingName, e.Id, tag, text));
             }
-            for (var i = 0; i < sentences.Count; i++)
-                if (!duplicates.Contains(i) && !shown[i])
-                    Warn(sentences[i].Id, null, "no playthrough shows this sentence");
         }
     }
 

@@ -8,6 +8,9 @@ namespace Quenlo.Story;
 /// </summary>
 public sealed record StoryCheckerProblem(string Asset, string Id, string? Message, string Text)
 {
+    /// <summary>The sentence ids the finding speaks for, each of which would otherwise be a finding of its own.</summary>
+    public IReadOnlyList<string> Folded { get; init; } = [];
+
     public override string ToString() =>
         Message is null ? $"{Asset} \"{Id}\": {Text}" : $"{Asset} \"{Id}\" {Message}: {Text}";
 }

@@ -112,6 +112,28 @@ public sealed class StoryCheckerTests
         if (message is not null) Assert.Contains($"\"{failId}\" {message}: ", result.Failures.First(f => f.Id == failId && f.Message == message).ToString());
     }
 
+    // The sentences one fault cuts off are one finding at the first of them, with the ending only they reach; the
+    // same run shown by no playthrough for want of a way in (no fault) is one finding too, and with the way there,
+    // none. Then the warning, and the sentences folded under it.
+    [Theory]
+    [InlineData("乙。{G:4x}", "3 sentences unreachable because of the fault at 2, from this one on", "4 5 3")]
+    [InlineData("乙。{Check:1~1~1}", "no playthrough shows this sentence, nor the 2 only it leads to", "4 5 3")]
+    [InlineData("乙。{Check:4~4~4}", null, "")]
+    public void Sentences_cut_off_by_one_cause_are_one_finding(string two, string? warning, string folded)
+    {
+        var result = StoryChecker.Check(Fixture(("2", two), ("4", "丁。{Check:5~5~5}"), ("5", "戊。{Check:3~3~3}")));
+        Assert.Equal(warning is not null && !warning.Contains("fault"), result.Failures.Any(f => f.Id == "E2"));
+        if (warning is null)
+        {
+            Assert.True(result.Passed, result.ToString());
+            Assert.Empty(result.Warnings);
+            return;
+        }
+        var told = Assert.Single(result.Warnings);
+        Assert.Equal(("4", warning), (told.Id, told.Text));
+        Assert.Equal(folded, string.Join(" ", told.Folded));
+    }
+
     // A full-width slip is one failure, not also the missing sentence or dead end it makes; full-width braces
     // in the prose around no message, and ASCII ones, are fine.
     [Theory]

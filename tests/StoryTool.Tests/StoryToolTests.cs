@@ -40,9 +40,8 @@ public sealed class StoryToolTests : IDisposable
             "/Data/Broken_Ending.json: E2: -: no playthrough reaches this ending: no sentence names it in an END: tag",
             "/Data/Broken.json: 4: -: warning: no playthrough shows this sentence",
             "/Data/Broken.json: 3: -: whatever the favour: 3 → 3, no ending",
-            "/Data/Broken.json: 1: -: warning: some playthroughs that show this sentence can never reach an ending",
             "/Data/Broken.json: 0: -: warning: 160 characters shown",
-            "Broken: 3 failures, 3 warnings, 1 of 2 endings proved reachable"] },
+            "Broken: 3 failures, 2 warnings, 1 of 2 endings proved reachable"] },
         { "stats", false, 0, ["sentences: 130", "endings: 5, rules: 8", "reading at 24 letters a second", "shortest playthrough: 19 s (E3 王阿姨的饺子, 11 sentences)",
             "longest playthrough: 1 min 40 s (67 sentences to E1 天亮了)"] },
         { "stats", true, 0, ["sentences: 5", "characters shown: 168, hanzi among them: 164", "choices: 1, 1 of 2 answers; 2.0 answers a choice",
@@ -83,6 +82,20 @@ public sealed class StoryToolTests : IDisposable
         Assert.DoesNotContain("no playthrough reaches an ending", output.ToString());
         Assert.Contains(line, output.ToString());
         Assert.Contains("  shortest playthrough: ", Run("stats", wide.Root).Output); // and with every state gone through
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Lint_tells_what_one_fault_cuts_off_once_and_lists_it_when_verbose(bool verbose)
+    {
+        using var cut = new ContentFolder();
+        cut.Story("Cut", [("0", "起。{G:1x}", ""), ("1", "甲。{G:2}", ""), ("2", "乙。{G:3}", ""), ("3", "终。{END:E1}", "")], [("E1", "天亮了")]);
+        var run = verbose ? Run("lint", cut.Root, "--verbose") : Run("lint", cut.Root);
+        Assert.Equal(1, run.Status);
+        Assert.Contains("/Data/Cut.json: 1: -: warning: 3 sentences unreachable because of the fault at 0, from this one on", run.Output);
+        Assert.Contains("Cut: 1 failure, 1 warning", run.Output);
+        Assert.Equal(verbose, run.Output.Contains("/Data/Cut.json: 3: -: warning: no playthrough shows this sentence (told at 1)"));
     }
 
     [Theory]

@@ -4,8 +4,9 @@ namespace Quenlo.StoryTool;
 public static class StoryTool
 {
     public const string Usage = """
-        usage: dotnet run --project tools/story -- VERB [CONTENT-DIR] [--out DIR]
+        usage: dotnet run --project tools/story -- VERB [CONTENT-DIR] [--out DIR] [--verbose]
           lint       the content check: each finding as FILE: ID: TAG: what is wrong; exit 1 on a failure
+                     (--verbose: also each sentence a finding speaks for)
           stats      sentences, characters, hanzi, answers, endings, rules, reading times
           explore    each ending's shortest playthrough, written as a script for --script (--out, default story-explore)
           graph      the story as a picture, DOT, SVG and PNG through Graphviz dot (--out, default story-graph)
@@ -17,9 +18,11 @@ public static class StoryTool
     {
         var positional = new List<string>();
         string? outDir = null;
+        var verbose = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
+            else if (args[i] == "--verbose") verbose = true;
             else if (args[i] is "--help" or "-h") return Help(output, 0);
             else if (args[i].StartsWith("--", StringComparison.Ordinal)) return Bad(error, $"unknown option {args[i]}");
             else positional.Add(args[i]);
@@ -43,7 +46,7 @@ public static class StoryTool
         {
             return verb switch
             {
-                "lint" => LintVerb.Run(Load(dir, error), output),
+                "lint" => LintVerb.Run(Load(dir, error), output, verbose),
                 "stats" => StatsVerb.Run(Load(dir, error), output),
                 "explore" => ExploreVerb.Run(Load(dir, error), outDir!, output, error),
                 "graph" => GraphVerb.Run(Load(dir, error), outDir!, output, error),
