@@ -90,6 +90,7 @@ public static class StoryChecker
             IndexSentences();
             CheckEndingsAndRules();
             ReadSentences();
+            CheckTimedChoices();
             var outcome = Search();
             return new StoryCheckerResult(StoryName, failures, warnings, outcome.Paths, outcome.Shown, outcome.States, outcome.Bound is null)
             {
@@ -240,6 +241,18 @@ public static class StoryChecker
             if (shown > LongSentence)
                 Warn(id, null, $"{shown} characters shown; more than {LongSentence} crowd the story view");
             return read;
+        }
+
+        /// <summary>A timed jump must leave the player a second to choose once the sentence and its answers are read.</summary>
+        private void CheckTimedChoices()
+        {
+            var speed = story.LettersPerSecond;
+            if (speed <= 0) return;
+            foreach (var c in StoryFairness.Of(story, speed))
+                if (c.Unfair)
+                    Fail(c.Sentence, c.Jump, $"the timed jump leaves {c.Left:0.0} s to choose once the sentence ({c.Reveal:0.0} s) and its answers " +
+                        $"({c.Labels:0.0} s) are read at {speed:0.#} letters a second; a player needs {StoryFairness.Least:0} s: shorten the sentence, " +
+                        "put the jump later in it, or wait longer (EVT:1, 8 s)");
         }
 
         private void CheckNames(string id, StoryStep step)

@@ -11,4 +11,7 @@ public sealed record StorySource(string Name, IReadOnlyList<StorySentence> Sente
 
     /// <summary>Who EVT:3 and CheckA: follow the favour of.</summary>
     public string AuntName { get; init; } = "王阿姨";
+
+    /// <summary>The typewriter's speed a new player reads at, which timed choices are checked against; 0 checks none.</summary>
+    public double LettersPerSecond { get; init; }
 }

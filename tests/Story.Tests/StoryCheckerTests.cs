@@ -134,6 +134,18 @@ public sealed class StoryCheckerTests
         Assert.Equal(folded, string.Join(" ", told.Folded));
     }
 
+    // The jump's five seconds start with the sentence; the answers show once it is revealed, at 24 letters a second.
+    [Theory]
+    [InlineData(100, true)] // 4.2 s to reveal, and the labels: 0.8 s left
+    [InlineData(80, false)] // 1.5 s left
+    public void A_timed_jump_must_leave_a_second_to_choose(int letters, bool unfair)
+    {
+        var story = Fixture(("0", "{EVT:0-1}" + new string('夜', letters) + "{B2:}{S:1,2}")) with { LettersPerSecond = 24 };
+        var result = StoryChecker.Check(story);
+        Assert.Equal(unfair, result.Failures.Any(f => f.Id == "0" && f.Message == "{EVT:0-1}" && f.Text.StartsWith("the timed jump leaves 0.8 s to choose", StringComparison.Ordinal)));
+        Assert.Equal(unfair, !result.Passed);
+    }
+
     // A full-width slip is one failure, not also the missing sentence or dead end it makes; full-width braces
     // in the prose around no message, and ASCII ones, are fine.
     [Theory]

@@ -40,8 +40,9 @@ public sealed class StoryToolTests : IDisposable
             "/Data/Broken_Ending.json: E2: -: no playthrough reaches this ending: no sentence names it in an END: tag",
             "/Data/Broken.json: 4: -: warning: no playthrough shows this sentence",
             "/Data/Broken.json: 3: -: whatever the favour: 3 → 3, no ending",
+            "/Data/Broken.json: 0: {EVT:0-3}: the timed jump leaves -1.8 s to choose once the sentence (6.7 s) and its answers (0.1 s) are read at 24 letters a second",
             "/Data/Broken.json: 0: -: warning: 160 characters shown",
-            "Broken: 3 failures, 2 warnings, 1 of 2 endings proved reachable"] },
+            "Broken: 4 failures, 2 warnings, 1 of 2 endings proved reachable"] },
         { "stats", false, 0, ["sentences: 130", "endings: 5, rules: 8", "reading at 24 letters a second", "shortest playthrough: 19 s (E3 王阿姨的饺子, 11 sentences)",
             "longest playthrough: 1 min 40 s (67 sentences to E1 天亮了)"] },
         { "stats", true, 0, ["sentences: 5", "characters shown: 168, hanzi among them: 164", "choices: 1, 1 of 2 answers; 2.0 answers a choice",
@@ -115,13 +116,22 @@ public sealed class StoryToolTests : IDisposable
         Assert.Equal(1, run.Status);
         Assert.Contains("/Data/Torn.json: ", run.Error);
         if (fifo) Assert.Contains("not a regular file", run.Error);
-        Assert.Contains("Broken: 3 failures", run.Output);
+        Assert.Contains("Broken: 4 failures", run.Output);
     }
 
     [Fact]
     public void Explore_writes_a_script_for_each_ending_it_reaches()
     {
-        Run("explore", Fixture, "--out", outDir);
+        // The broken story with its timed jump at the end of 0, where the script keeps up with it.
+        using var fair = new ContentFolder();
+        fair.Story("Broken",
+        [
+            ("0", new string('夜', 160) + "{B2:}{S:1,2}{EVT:0-3}", ""),
+            ("1", "甲。{G:9}", "甲"),
+            ("2", "乙。{END:E1}", "乙"),
+            ("3", "丙。{G:3}", ""),
+        ], [("E1", "天亮了"), ("E2", "门外的人")]);
+        Run("explore", fair.Root, "--out", outDir);
         var script = File.ReadAllLines(Path.Combine(outDir, "Broken", "E1.txt"));
         // Wait out 0's reveal (160 letters at 24 a second), pick its second answer, wait out 2's, then the tap
         // that opens the endings view. A tap to skip a reveal would go on from 2 once its END: was reached.
@@ -129,6 +139,16 @@ public sealed class StoryToolTests : IDisposable
             "expect \"天亮了\"", "quit"], script.Where(l => l.StartsWith("key") || l.StartsWith("click") || l.StartsWith("quit") || l.StartsWith("expect \"天") || l.StartsWith("wait") && !l.StartsWith("wait 0.5s") && !l.StartsWith("wait 0.3s")));
         Assert.Contains("expect \"夜夜夜夜夜夜夜夜\"   # 0", script);
         Assert.False(File.Exists(Path.Combine(outDir, "Broken", "E2.txt")));
+    }
+
+    [Fact]
+    public void Explore_writes_no_script_a_timed_jump_would_outrun_and_fails()
+    {
+        // 0's answer can be given only once its 160 letters are revealed, and the jump comes at five seconds.
+        var run = Run("explore", Fixture, "--out", outDir);
+        Assert.Equal(1, run.Status);
+        Assert.True(run.Error.Contains("/Data/Broken.json: E1: -: the script is not written: at 0 the script would answer at 7.27 s, and the timed jump {EVT:0-3} comes at 5.00 s"), run.Error);
+        Assert.False(File.Exists(Path.Combine(outDir, "Broken", "E1.txt")));
     }
 
     [GraphvizTheory]

@@ -56,6 +56,24 @@ public static class ScriptWriter
         return text.ToString();
     }
 
+    /// <summary>
+    /// Where the script would fall behind a timed jump: a sentence with one that it leaves by a tap or an answer
+    /// only after the jump has fired (with the margin it gives either); null when it keeps up everywhere.
+    /// </summary>
+    public static string? Behind(IReadOnlyList<Beat> beats, double lettersPerSecond)
+    {
+        foreach (var beat in beats)
+        {
+            if (beat.Way is Way.Timed or Way.End) continue;
+            if (beat.Text.Tags.LastOrDefault(t => t.Read() is { Kind: StoryMessageKind.EVT, EventKind: "0" or "1" }) is not { Message: not null } jump) continue;
+            var at = jump.LettersBefore / lettersPerSecond + StoryFairness.Seconds(jump.Read()!.Value.EventKind);
+            var acts = beat.Text.Letters / lettersPerSecond + Margin + (beat.Way == Way.Answer ? 0.3 : 0);
+            if (acts + Margin >= at)
+                return $"at {beat.Sentence.Id} the script would {(beat.Way == Way.Answer ? "answer" : "tap")} at {Seconds(acts)} s, and the timed jump {{{jump.Message}}} comes at {Seconds(at)} s";
+        }
+        return null;
+    }
+
     private static string Seconds(double s) => s.ToString("0.00", CultureInfo.InvariantCulture);
 
     /// <summary>The start of a text as a script can quote it: up to eight letters, before any quote, '#' or line break.</summary>
