@@ -138,6 +138,7 @@ public sealed class StoryToolTests : IDisposable
         Assert.Equal(["click \"新游戏\"", "wait 6.97s", "key 2   # 乙", "wait 0.38s", "key Space   # the ending was reached: this tap opens the endings view",
             "expect \"天亮了\"", "quit"], script.Where(l => l.StartsWith("key") || l.StartsWith("click") || l.StartsWith("quit") || l.StartsWith("expect \"天") || l.StartsWith("wait") && !l.StartsWith("wait 0.5s") && !l.StartsWith("wait 0.3s")));
         Assert.Contains("expect \"夜夜夜夜夜夜夜夜\"   # 0", script);
+        Assert.Equal("expect-ending E1", script[^2]);
         Assert.False(File.Exists(Path.Combine(outDir, "Broken", "E2.txt")));
     }
 

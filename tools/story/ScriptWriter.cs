@@ -7,8 +7,8 @@ namespace Quenlo.StoryTool;
 /// <summary>
 /// A playthrough as a script for the game's --script mode, from the title screen: "新游戏", then for each
 /// sentence a wait while it is revealed at the typewriter's speed, a check that it shows, and the tap,
-/// answer key or wait for the timed jump that goes on; at the end the tap that opens the endings view and
-/// a check of the ending's title. It waits out the reveal rather than tapping to skip it: a tap once the
+/// answer key or wait for the timed jump that goes on; at the end the tap that opens the endings view, a
+/// check of the ending's title, and that the view shows that very ending. It waits out the reveal rather than tapping to skip it: a tap once the
 /// reveal has reached a tag that waits would go on instead.
 /// </summary>
 public static class ScriptWriter
@@ -49,6 +49,8 @@ public static class ScriptWriter
                     text.AppendLine("key Space   # the ending was reached: this tap opens the endings view");
                     text.AppendLine("wait 0.5s");
                     if (Expectable(story.Title(ending)) is { Length: > 0 } title) text.AppendLine($"expect \"{title}\"");
+                    // The title alone could be a sentence's words; only the endings view says which ending it shows.
+                    text.AppendLine($"expect-ending {ending}");
                     text.AppendLine("quit");
                     return text.ToString();
             }
