@@ -184,6 +184,8 @@ public sealed class StoryToolTests : IDisposable
         Edit("Story01_Rule.json", "\"ruleId\": \"R8\"", "\"ruleId\": \"R9\"");
         Edit("Story01.json", "\"id\": \"10\"", "\"id\": \"10x\"");   // a save point (G:)
         Edit("Story01.json", "\"id\": \"6\"", "\"id\": \"6x\"");     // a return point only (B2:)
+        Edit("Story01.json", "今天太累了。", "今天累了。");                  // 12's text, a save point's
+        Edit("Story01.json", "\"id\": \"11\", \"content\": \"“也是。”", "\"id\": \"11x\", \"content\": \"“好吧。”"); // gone, not moved
 
         var same = Run("compat", Shipped, Shipped);
         Assert.Equal(0, same.Status);
@@ -193,8 +195,10 @@ public sealed class StoryToolTests : IDisposable
         Assert.Equal(1, run.Status);
         Assert.Contains("endings (stored endings name them) no longer there: E5\n", run.Output.ReplaceLineEndings("\n"));
         Assert.Contains("rules (found rules name them) no longer there: R8\n", run.Output.ReplaceLineEndings("\n"));
-        Assert.Contains("save points no longer there: 6 10\n", run.Output.ReplaceLineEndings("\n"));
-        Assert.Contains("sentences no longer there: 6 10\n", run.Output.ReplaceLineEndings("\n"));
+        Assert.Contains("save points no longer there: 11\n", run.Output.ReplaceLineEndings("\n"));
+        Assert.Contains("sentences no longer there: 11\n", run.Output.ReplaceLineEndings("\n"));
+        Assert.Contains("sentences moved to a new id with the same text (a save still names the old one): 6 → 6x, 10 → 10x\n", run.Output.ReplaceLineEndings("\n"));
+        Assert.Contains("save points whose text changed (a save there reopens on the new text): 12\n", run.Output.ReplaceLineEndings("\n"));
 
         var gone = Run("compat", Fixture, changed.Root);
         Assert.Equal(1, gone.Status);
