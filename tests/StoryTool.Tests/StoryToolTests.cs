@@ -1,4 +1,6 @@
 using System.Text;
+using Quenlo.Data;
+using Tern.Engine.Saving;
 
 namespace Quenlo.StoryTool.Tests;
 
@@ -203,6 +205,32 @@ public sealed class StoryToolTests : IDisposable
         var gone = Run("compat", Fixture, changed.Root);
         Assert.Equal(1, gone.Status);
         Assert.Contains("Broken: the story is gone", gone.Output);
+
+        // A player's saves, as the game stores them: where each would reopen in the new version.
+        var player = changed.Combine("player");
+        static StorySave Save(params string[] points) =>
+            new() { StoryId = "Story01", Points = [.. points.Select(p => new ReturnPoint { SentenceId = p })], SavedAt = new DateTime(2027, 1, 1, 21, 0, 0) };
+        using (var store = SaveStore.Open(player))
+        {
+            var slots = new SaveSlots(store);
+            slots.WriteContinue(Save("12"));
+            slots.WriteSlot(0, Save("0", "10"));
+            slots.WriteSlot(2, Save("10"));
+        }
+        var file = Path.Combine(player, SaveStore.FileName);
+        var before = File.ReadAllBytes(file);
+        var saves = Run("compat", Shipped, changed.Root, "--save", player);
+        Assert.Equal(1, saves.Status);
+        foreach (var line in new[]
+        {
+            "  继续: Story01 at 12, saved 2027-01-01 21:00; reopens at 12, where it was saved",
+            "  slot 1: Story01 at 10, saved 2027-01-01 21:00; 10 is gone, so it reopens at 0, an earlier save point on its way",
+            "  slot 2: empty",
+            "  slot 3: Story01 at 10, saved 2027-01-01 21:00; none of its save points is in the story: it does not open",
+        })
+            Assert.Contains(line + "\n", saves.Output.ReplaceLineEndings("\n"));
+        Assert.Equal(before, File.ReadAllBytes(file));
+        Assert.Equal(0, Run("compat", Shipped, Shipped, "--save", player).Status);
     }
 
     public static TheoryData<string, string> NullRecords()

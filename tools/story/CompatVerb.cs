@@ -11,7 +11,8 @@ namespace Quenlo.StoryTool;
 /// </summary>
 public static class CompatVerb
 {
-    public static int Run(Loaded old, Loaded @new, TextWriter output)
+    /// <param name="save">A player's save file: where each of its saves would reopen in NEW is told too.</param>
+    public static int Run(Loaded old, Loaded @new, TextWriter output, string? save = null)
     {
         var lost = 0;
         foreach (var before in old.Stories)
@@ -47,6 +48,7 @@ public static class CompatVerb
                 : $"{before.Name} ({before.File} → {after.File}):");
             foreach (var line in gone) output.WriteLine(line);
         }
+        if (save is not null) lost += SaveReport.Write(save, @new, output);
         return old.Broken || @new.Broken || lost > 0 ? 1 : 0;
     }
 

@@ -4,7 +4,7 @@ namespace Quenlo.StoryTool;
 public static class StoryTool
 {
     public const string Usage = """
-        usage: dotnet run --project tools/story -- VERB [CONTENT-DIR] [--out DIR] [--verbose]
+        usage: dotnet run --project tools/story -- VERB [CONTENT-DIR] [--out DIR] [--verbose] [--save PATH]
           lint       the content check: each finding as FILE: ID: TAG: what is wrong; exit 1 on a failure
                      (--verbose: also each sentence a finding speaks for)
           stats      sentences, characters, hanzi, answers, endings, rules, reading times
@@ -12,6 +12,7 @@ public static class StoryTool
           graph      the story as a picture, DOT, SVG and PNG through Graphviz dot (--out, default story-graph)
           fairness   each timed choice: the time to reveal it and its answers against the time the player has
           compat OLD NEW   what a save or stored endings of OLD may name that NEW no longer has; exit 1 if any
+                     (--save PATH: a player's save.db, or its folder: where its saves would reopen in NEW)
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -19,10 +20,12 @@ public static class StoryTool
         var positional = new List<string>();
         string? outDir = null;
         var verbose = false;
+        string? save = null;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
             else if (args[i] == "--verbose") verbose = true;
+            else if (args[i] == "--save" && i + 1 < args.Length) save = args[++i];
             else if (args[i] is "--help" or "-h") return Help(output, 0);
             else if (args[i].StartsWith("--", StringComparison.Ordinal)) return Bad(error, $"unknown option {args[i]}");
             else positional.Add(args[i]);
@@ -33,8 +36,11 @@ public static class StoryTool
         if (verb == "compat")
         {
             if (dirs.Count != 2) return Bad(error, "compat needs two content folders: OLD NEW");
-            return CompatVerb.Run(Load(dirs[0], error), Load(dirs[1], error), output);
+            if (save is not null && Directory.Exists(save)) save = Path.Combine(save, Tern.Engine.Saving.SaveStore.FileName);
+            if (save is not null && !File.Exists(save)) return Bad(error, $"--save {save}: no save file there");
+            return CompatVerb.Run(Load(dirs[0], error), Load(dirs[1], error), output, save);
         }
+        if (save is not null) return Bad(error, "--save goes with compat");
         if (dirs.Count > 1) return Bad(error, $"{verb} takes one content folder");
         var dir = dirs.Count == 1 ? dirs[0] : "content";
         if (verb is "explore" or "graph")

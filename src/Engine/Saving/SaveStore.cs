@@ -58,6 +58,9 @@ public sealed class SaveStore : IDisposable
     // Set while the file could not be opened: the store then reads a copy in memory that refuses writes,
     // and each write first tries the file again.
     private bool detached;
+
+    // A read copy never goes back to its file, not even to write.
+    private bool copyOnly;
     private SqliteTransaction? transaction;
     private bool disposed;
     // This program's version, written with the first write of the run; null records nothing.
@@ -150,6 +153,18 @@ public sealed class SaveStore : IDisposable
         {
             throw new SaveStoreException($"Save file {path} {unusable.Message}, even after starting afresh.", unusable);
         }
+    }
+
+    /// <summary>
+    /// What can be read of the save file at <paramref name="path"/>, copied into memory and never written back: for
+    /// a tool that looks at a player's save. Nothing beside the file is made, moved or changed; a file that cannot
+    /// be read gives an empty store, with a warning.
+    /// </summary>
+    public static SaveStore ReadCopy(string path)
+    {
+        var store = Detached(Path.GetFullPath(path));
+        store.copyOnly = true;
+        return store;
     }
 
     /// <summary>A save that lives in memory and ends with the store: for worlds that keep nothing after the run.</summary>
@@ -517,7 +532,7 @@ public sealed class SaveStore : IDisposable
     /// <summary>A detached store tries its file again before a write; on success everything from then on goes to the file.</summary>
     private void TryAttach()
     {
-        if (!detached || transaction is not null) return;
+        if (!detached || copyOnly || transaction is not null) return;
         SqliteConnection file;
         try
         {
