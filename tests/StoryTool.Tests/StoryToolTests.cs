@@ -155,7 +155,7 @@ public sealed class StoryToolTests : IDisposable
     }
 
     [GraphvizTheory]
-    [InlineData(false, "\"10\" [label=\"10 … 16  (5)\\n第一条：晚上十点以后听到…\"", "■ E3 王阿姨的饺子")]
+    [InlineData(false, "\"10\" [label=\"10 … 16  (5)\\n第一条：晚上十点以后听到…\\nrule R1  rule R2  rule R3\"", "■ E3 王阿姨的饺子")]
     [InlineData(true, "\"9\" [label=\"9\\nno such sentence\"", "\"0\" -> \"3\" [label=\"5 s\", style=dashed")]
     public void Graph_draws_the_story_with_dot_as_svg_and_png(bool onBroken, string node, string mark)
     {
@@ -169,6 +169,36 @@ public sealed class StoryToolTests : IDisposable
         Assert.Equal(onBroken ? ["4"] : [], dot.Split('\n').Where(l => l.Contains("filled,dashed") && !l.Contains("k_unseen")).Select(l => l.Trim().Split('"')[1]));
         Assert.StartsWith("<?xml", File.ReadAllText(Path.Combine(outDir, name + ".svg")));
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(Path.Combine(outDir, name + ".png"))[..4]);
+    }
+
+    [Fact]
+    public void Graph_marks_favour_and_rules_draws_a_loop_apart_and_draws_around_one_sentence()
+    {
+        // 1 → 2 → 1 is a loop one leaves by the answer to 3; 3 … 6 read straight through to the ending.
+        using var looped = new ContentFolder();
+        looped.Story("Loop",
+        [
+            ("0", "起。{EVT:2-1}{G:1}", ""), ("1", "甲。{GetHint:R1}{B2:}{S:2,3}", ""), ("2", "乙。{EVT:3-0}{G:1}", "再等等"),
+            ("3", "丙。{G:4}", "走"), ("4", "丁。{G:5}", ""), ("5", "戊。{G:6}", ""), ("6", "终。{END:E1}", ""),
+        ], [("E1", "天亮了")], ["R1"]);
+        var story = StoryFolder.Read(looped.Root).Stories.Single();
+        string Line(string dot, string start) => dot.Split('\n').Single(l => l.TrimStart().StartsWith(start, StringComparison.Ordinal));
+
+        var whole = DotWriter.Write(story);
+        Assert.Contains("the wife ↓", Line(whole, "\"0\" ["));
+        Assert.Contains("rule R1", Line(whole, "\"1\" ["));
+        Assert.Contains("王阿姨 ↑", Line(whole, "\"2\" ["));
+        Assert.Contains("constraint=false", Line(whole, "\"2\" -> \"1\""));
+        Assert.DoesNotContain("constraint=false", Line(whole, "\"0\" -> \"1\""));
+
+        var near = DotWriter.Write(story, around: "0");
+        Assert.Contains("penwidth=3", Line(near, "\"0\" ["));
+        Assert.Contains("\"3\" [label=\"3 … 4  (2)", near);
+        Assert.Contains("\"3\" -> \"beyond:5\"", near);
+        Assert.DoesNotContain("\"6\" [", near);
+
+        var none = Run("graph", looped.Root, "--out", outDir, "--around", "9");
+        Assert.Equal((1, "no story has a sentence \"9\" to draw around\n"), (none.Status, none.Error.ReplaceLineEndings("\n")));
     }
 
     [Fact]
