@@ -254,7 +254,7 @@ public sealed class StoryToolTests : IDisposable
         foreach (var line in new[]
         {
             "  继续: Story01 at 12, saved 2027-01-01 21:00; reopens at 12, where it was saved",
-            "  slot 1: Story01 at 10, saved 2027-01-01 21:00; 10 is gone, so it reopens at 0, an earlier save point on its way",
+            "  slot 1: Story01 at 10, saved 2027-01-01 21:00; 10 is gone (moved to 10x, which the save does not name), so it reopens at 0, an earlier save point on its way",
             "  slot 2: empty",
             "  slot 3: Story01 at 10, saved 2027-01-01 21:00; none of its save points is in the story: it does not open",
         })

@@ -15,6 +15,7 @@ public static class CompatVerb
     public static int Run(Loaded old, Loaded @new, TextWriter output, string? save = null)
     {
         var lost = 0;
+        var moves = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
         foreach (var before in old.Stories)
         {
             var after = @new.Stories.FirstOrDefault(s => s.Name == before.Name);
@@ -26,6 +27,7 @@ public static class CompatVerb
             }
             var gone = new List<string>();
             var renamed = Renames(before, after);
+            moves[after.Name] = renamed;
             void Compare(string what, IEnumerable<string> was, IEnumerable<string> now)
             {
                 var missing = was.Distinct().Except(now).ToList();
@@ -48,7 +50,7 @@ public static class CompatVerb
                 : $"{before.Name} ({before.File} → {after.File}):");
             foreach (var line in gone) output.WriteLine(line);
         }
-        if (save is not null) lost += SaveReport.Write(save, @new, output);
+        if (save is not null) lost += SaveReport.Write(save, @new, output, moves);
         return old.Broken || @new.Broken || lost > 0 ? 1 : 0;
     }
 

@@ -11,7 +11,8 @@ namespace Quenlo.StoryTool;
 public static class SaveReport
 {
     /// <summary>Writes a line a save; the number of saves that would not open at all.</summary>
-    public static int Write(string file, Loaded stories, TextWriter output)
+    /// <param name="moves">For each story, the sentences moved to a new id (old → new): a save still names the old one.</param>
+    public static int Write(string file, Loaded stories, TextWriter output, IReadOnlyDictionary<string, Dictionary<string, string>> moves)
     {
         using var store = SaveStore.ReadCopy(file);
         var slots = new SaveSlots(store);
@@ -20,7 +21,7 @@ public static class SaveReport
         void Line(string name, StorySave? save, bool unreadable)
         {
             var opens = true;
-            var where = unreadable ? "cannot be read" : save is null ? "empty" : Reopens(save, stories, out opens);
+            var where = unreadable ? "cannot be read" : save is null ? "empty" : Reopens(save, stories, moves, out opens);
             if (!opens) lost++;
             output.WriteLine($"  {name}: {where}");
         }
@@ -29,7 +30,7 @@ public static class SaveReport
         return lost;
     }
 
-    private static string Reopens(StorySave save, Loaded stories, out bool opens)
+    private static string Reopens(StorySave save, Loaded stories, IReadOnlyDictionary<string, Dictionary<string, string>> moves, out bool opens)
     {
         opens = false;
         var at = save.Position?.SentenceId;
@@ -38,7 +39,8 @@ public static class SaveReport
         if (story is null) return $"{saved}; there is no story {save.StoryId}: it does not open";
         if (save.NearestPlayable(story.Sentences.ContainsKey) is not { } point) return $"{saved}; none of its save points is in the story: it does not open";
         opens = true;
+        var moved = at is not null && moves.TryGetValue(story.Name, out var m) && m.TryGetValue(at, out var to) ? $" (moved to {to}, which the save does not name)" : "";
         return point.SentenceId == at ? $"{saved}; reopens at {at}, where it was saved"
-            : $"{saved}; {at} is gone, so it reopens at {point.SentenceId}, an earlier save point on its way";
+            : $"{saved}; {at} is gone{moved}, so it reopens at {point.SentenceId}, an earlier save point on its way";
     }
 }
