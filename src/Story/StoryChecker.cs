@@ -3,8 +3,9 @@ namespace Quenlo.Story;
 /// <summary>
 /// Reads a story the way the story controller plays it and reports what would break a playthrough:
 /// tags that do not parse, jumps to sentences that do not exist, endings and rules that are not there,
-/// dead ends, endings no playthrough can reach, and return points from which the rewarded video could only
-/// lead to the ending it was watched at again. Sentences no playthrough shows are warnings.
+/// dead ends, loops no playthrough leaves, timed jumps that leave no time to choose, endings no playthrough
+/// can reach, and return points from which the rewarded video could only lead to the ending it was watched
+/// at again. Sentences no playthrough shows are warnings, one for each cause.
 /// </summary>
 /// <remarks>
 /// Reachability is a search over everything that decides where the story goes: the current sentence,
