@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quenlo.Data;
+using Quenlo.Story;
 using Quenlo.Story.Tests.Support;
 
 namespace Quenlo.Bench;

@@ -18,9 +18,9 @@ public sealed record AppOptions
           --capture FILE      with a window and --frames: before the last frame, draw the screen
                               through a camera into a render texture and save it as a PNG
           --script FILE       play the steps in FILE (wait, click, click-at, type, key, hold,
-                              wheel, screenshot, expect, expect-not, quit), with or without a
-                              window; key takes Space, Enter, Escape, Tab, Shift+Tab, Up, Down,
-                              Left, Right, 1-5 and more (see the README)
+                              wheel, screenshot, expect, expect-not, expect-ending, quit), with or
+                              without a window; key takes Space, Enter, Escape, Tab, Shift+Tab, Up,
+                              Down, Left, Right, 1-5 and more (see the README)
           --scene NAME        start with content/Scenes/NAME.json instead of Launch
           --window WxH        open the window at that size in pixels (540x960 by default)
           --debugger          run as a development build: the in-game debugger (F12) is available

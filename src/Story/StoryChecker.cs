@@ -1,10 +1,11 @@
-namespace Quenlo.Data;
+namespace Quenlo.Story;
 
 /// <summary>
 /// Reads a story the way the story controller plays it and reports what would break a playthrough:
 /// tags that do not parse, jumps to sentences that do not exist, endings and rules that are not there,
-/// dead ends, endings no playthrough can reach, and return points from which the rewarded video could only
-/// lead to the ending it was watched at again. Sentences no playthrough shows are warnings.
+/// dead ends, loops no playthrough leaves, timed jumps that leave no time to choose, endings no playthrough
+/// can reach, and return points from which the rewarded video could only lead to the ending it was watched
+/// at again. Sentences no playthrough shows are warnings, one for each cause.
 /// </summary>
 /// <remarks>
 /// Reachability is a search over everything that decides where the story goes: the current sentence,
@@ -90,6 +91,7 @@ public static class StoryChecker
             IndexSentences();
             CheckEndingsAndRules();
             ReadSentences();
+            CheckTimedChoices();
             var outcome = Search();
             return new StoryCheckerResult(StoryName, failures, warnings, outcome.Paths, outcome.Shown, outcome.States, outcome.Bound is null)
             {
@@ -177,7 +179,8 @@ public static class StoryChecker
                     var close = text.IndexOf('}', c + 1);
                     if (close < 0)
                     {
-                        Fail(id, Quote(text[c..]), "an unclosed '{' is shown as text: close the tag, or write '{{' for a brace");
+                        Fail(id, Quote(text[c..]), text.IndexOf('｝', c + 1) >= 0 ? StoryTagSpelling.FullWidthProblem
+                            : "an unclosed '{' is shown as text: close the tag, or write '{{' for a brace");
                         broken = true;
                         break;
                     }
@@ -209,6 +212,13 @@ public static class StoryChecker
                     }
                     c = close;
                 }
+                else if (ch == '｛' && StoryTagSpelling.FullWidthTagEnd(text, c) is >= 0 and var end)
+                {
+                    // Shown as text and never acted on, though it reads as a tag once written in ASCII.
+                    Fail(id, text[c..(end + 1)], StoryTagSpelling.FullWidthProblem);
+                    broken = true;
+                    c = end;
+                }
                 else if (ch == '}')
                 {
                     Fail(id, "}", "a lone '}' is shown as text: write '}}' for a brace");
@@ -232,6 +242,18 @@ public static class StoryChecker
             if (shown > LongSentence)
                 Warn(id, null, $"{shown} characters shown; more than {LongSentence} crowd the story view");
             return read;
+        }
+
+        /// <summary>A timed jump must leave the player a second to choose once the sentence and its answers are read.</summary>
+        private void CheckTimedChoices()
+        {
+            var speed = story.LettersPerSecond;
+            if (speed <= 0) return;
+            foreach (var c in StoryFairness.Of(story, speed))
+                if (c.Unfair)
+                    Fail(c.Sentence, c.Jump, $"the timed jump leaves {c.Left:0.0} s to choose once the sentence ({c.Reveal:0.0} s) and its answers " +
+                        $"({c.Labels:0.0} s) are read at {speed:0.#} letters a second; a player needs {StoryFairness.Least:0} s: shorten the sentence, " +
+                        "put the jump later in it, or wait longer (EVT:1, 8 s)");
         }
 
         private void CheckNames(string id, StoryStep step)
@@ -289,11 +311,13 @@ public static class StoryChecker
                 ReportUnproved(paths, flow, flow.Forwards(start), why);
                 return new Outcome(paths, shown, new HashSet<string>(StringComparer.Ordinal), search.States, why);
             }
-            ReportUnreached(paths, search.Shown);
+            ReportUnreached(paths, flow, search.Shown);
             ReportOneEndingReturns(search);
             var stuck = search.Stuck();
+            var trapped = ReportTraps(flow, search);
+            var faulty = failures.Where(f => f.Asset == StoryName).Select(f => f.Id).ToHashSet(StringComparer.Ordinal);
             for (var i = 0; i < sentences.Count; i++)
-                if (stuck[i]) Warn(sentences[i].Id, null, "some playthroughs that show this sentence can never reach an ending");
+                if (stuck[i] && !trapped[i] && !faulty.Contains(sentences[i].Id)) Warn(sentences[i].Id, null, "some playthroughs that show this sentence can never reach an ending");
             var longest = search.Longest(out var loops);
             var rewinds = new Dictionary<string, StoryRewindRoute>(StringComparer.Ordinal);
             foreach (var ending in paths.Keys)
@@ -328,6 +352,38 @@ public static class StoryChecker
             }
         }
 
+        /// <summary>
+        /// A loop no playthrough gets out of fails at the sentence it is entered by, as its round and the favour that
+        /// keeps it going: "when 王阿姨 is Normal: 25 → 27 → 25, no ending". The sentences some playthrough shows on its
+        /// way into such a loop, which the loop's failure speaks for.
+        /// </summary>
+        private bool[] ReportTraps(StoryFlow flow, StorySearch search)
+        {
+            var traps = search.Traps(out var trapped);
+            var rounds = new Dictionary<string, (int First, List<string> When)>(StringComparer.Ordinal);
+            foreach (var round in traps)
+            {
+                var way = string.Join(" → ", round.Select(r => sentences[r.Sentence].Id));
+                var when = new List<string>();
+                if (round.Exists(r => ReadsFavour(flow, r.Sentence, wife: true))) when.Add($"{story.WifeName} is {FavourName(round[0].Wife)}");
+                if (round.Exists(r => ReadsFavour(flow, r.Sentence, wife: false))) when.Add($"{story.AuntName} is {FavourName(round[0].Aunt)}");
+                if (!rounds.TryGetValue(way, out var known)) rounds[way] = known = (round[0].Sentence, []);
+                var condition = when.Count == 0 ? "" : string.Join(" and ", when);
+                if (!known.When.Contains(condition)) known.When.Add(condition);
+            }
+            foreach (var (way, (first, when)) in rounds)
+            {
+                var condition = when.Contains("") ? "whatever the favour" : "when " + string.Join(" or ", when);
+                Fail(sentences[first].Id, null, $"{condition}: {way}, no ending");
+            }
+            return trapped;
+        }
+
+        private static bool ReadsFavour(StoryFlow flow, int sentence, bool wife) =>
+            Array.Exists(flow.Moves[sentence], m => m.Op == StoryOp.ByFavour && m.Wife == wife && m.Targets.Distinct().Count() > 1);
+
+        private static string FavourName(byte favour) => favour switch { Good => "Good", Normal => "Normal", _ => "Bad" };
+
         private HashSet<string> Ids(bool[] marked)
         {
             var ids = new HashSet<string>(StringComparer.Ordinal);
@@ -355,9 +411,10 @@ public static class StoryChecker
         /// </summary>
         private void ReportUnproved(Dictionary<string, IReadOnlyList<string>> paths, StoryFlow flow, bool[] leads, string why)
         {
+            var faulted = ReportUnshown(flow, leads);
             foreach (var e in endings?.Entries ?? [])
             {
-                if (paths.ContainsKey(e.Id)) continue;
+                if (paths.ContainsKey(e.Id) || FoldedEnding(e.Id, faulted)) continue;
                 var (enders, tag) = Enders(e.Id);
                 if (enders.Count == 0)
                     failures.Add(new(EndingName, e.Id, null, "no sentence names it in an END: tag, so no playthrough can reach it"));
@@ -366,9 +423,62 @@ public static class StoryChecker
                 else
                     warnings.Add(new(EndingName, e.Id, null, $"not proved reachable: {why}"));
             }
-            for (var i = 0; i < sentences.Count; i++)
-                if (!duplicates.Contains(i) && !leads[i]) Warn(sentences[i].Id, null, "no playthrough shows this sentence");
         }
+
+        /// <summary>
+        /// Sentences no playthrough shows, one finding a cause: each run of them that the same sentence leads into is
+        /// told once, at that sentence, and when a fault of the story's is what cuts the run off (one just before it in
+        /// the file when nothing leads to it, else one that leads to it), as "43 sentences unreachable because of the fault at 9". The
+        /// sentences cut off by a fault.
+        /// </summary>
+        private bool[] ReportUnshown(StoryFlow flow, bool[] shown)
+        {
+            var count = sentences.Count;
+            bool Unshown(int i) => !shown[i] && !duplicates.Contains(i);
+            var faulty = new HashSet<string>(failures.Where(f => f.Asset == StoryName).Select(f => f.Id), StringComparer.Ordinal);
+            var grouped = new bool[count];
+            var faulted = new bool[count];
+            var groups = new List<(int Root, List<int> Run, int Cause)>();
+            for (var root = 0; root < count; root++)
+            {
+                if (!Unshown(root) || grouped[root] || flow.Previous(root).Any(p => p != root && Unshown(p))) continue;
+                var run = new List<int> { root };
+                grouped[root] = true;
+                for (var k = 0; k < run.Count; k++)
+                    foreach (var t in flow.Next(run[k]))
+                        if (Unshown(t) && !grouped[t])
+                        {
+                            grouped[t] = true;
+                            run.Add(t);
+                        }
+                // Nothing leads to it: a story is written forwards, so a fault just before it, past the sentences
+                // no playthrough shows either, is what lost the way in.
+                var before = root - 1;
+                while (before >= 0 && Unshown(before) && !faulty.Contains(sentences[before].Id)) before--;
+                var cause = flow.Previous(root).Count == 0
+                    ? before >= 0 && faulty.Contains(sentences[before].Id) ? before : -1
+                    : flow.Previous(root).FirstOrDefault(p => faulty.Contains(sentences[p].Id), -1);
+                groups.Add((root, run, cause));
+            }
+            foreach (var (root, run, cause) in groups)
+            {
+                if (cause >= 0) foreach (var i in run) faulted[i] = true;
+                var folded = run.Select(i => sentences[i].Id).ToList();
+                var text = cause >= 0
+                    ? $"{run.Count} {(run.Count == 1 ? "sentence" : "sentences")} unreachable because of the fault at {sentences[cause].Id}, from this one on"
+                    : run.Count == 1 ? "no playthrough shows this sentence"
+                    : $"no playthrough shows this sentence, nor the {run.Count - 1} only it leads to";
+                warnings.Add(new(StoryName, sentences[root].Id, null, text) { Folded = run.Count > 1 ? folded : [] });
+            }
+            // What no way leads into from outside (a loop of its own) is told one by one.
+            for (var i = 0; i < count; i++)
+                if (Unshown(i) && !grouped[i]) Warn(sentences[i].Id, null, "no playthrough shows this sentence");
+            return faulted;
+        }
+
+        /// <summary>An ending only sentences cut off by a fault name: the fault's finding speaks for it.</summary>
+        private bool FoldedEnding(string ending, bool[] faulted) =>
+            Enders(ending).Enders is { Count: > 0 } enders && enders.TrueForAll(i => faulted[i]);
 
         /// <summary>The sentences whose END: tag names the ending, and the first such tag.</summary>
         private (List<int> Enders, string? Tag) Enders(string ending)
@@ -388,20 +498,18 @@ public static class StoryChecker
         private string Named(List<int> enders) =>
             (enders.Count == 1 ? "sentence " : "sentences ") + string.Join(", ", enders.Select(i => $"\"{sentences[i].Id}\""));
 
-        private void ReportUnreached(Dictionary<string, IReadOnlyList<string>> paths, bool[] shown)
+        private void ReportUnreached(Dictionary<string, IReadOnlyList<string>> paths, StoryFlow flow, bool[] shown)
         {
+            var faulted = ReportUnshown(flow, shown);
             foreach (var e in endings?.Entries ?? [])
             {
-                if (paths.ContainsKey(e.Id)) continue;
+                if (paths.ContainsKey(e.Id) || FoldedEnding(e.Id, faulted)) continue;
                 var (enders, tag) = Enders(e.Id);
                 var text = enders.Count == 0
                     ? "no playthrough reaches this ending: no sentence names it in an END: tag"
                     : $"no playthrough reaches this ending; it is named by {Named(enders)}";
                 failures.Add(new(EndingName, e.Id, tag, text));
             }
-            for (var i = 0; i < sentences.Count; i++)
-                if (!duplicates.Contains(i) && !shown[i])
-                    Warn(sentences[i].Id, null, "no playthrough shows this sentence");
         }
     }
 
@@ -432,8 +540,12 @@ public static class StoryChecker
     /// </summary>
     private static (StoryStep? Step, string? Problem) Parse(string tag, string text)
     {
+        // What a full-width slip makes of a message (an id "1，2", no kind at all) is not worth telling apart.
+        if (StoryTagSpelling.HasFullWidth(text)) return (null, StoryTagSpelling.FullWidthProblem);
         if (StoryMessage.Read(text) is not { } message)
-            return (null, "not a message of any known kind (" + string.Join(" ", StoryMessage.Kinds) + ")");
+            return (null, StoryTagSpelling.NearestKind(text) is { } near
+                ? $"not a message of any known kind: did you mean {near}?"
+                : "not a message of any known kind (" + string.Join(" ", StoryMessage.Kinds) + ")");
         return (message.Abandoned is null ? StepOf(tag, message) : null, StoryMessageCheck.Problem(message));
     }
 

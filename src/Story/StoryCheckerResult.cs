@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quenlo.Data;
+namespace Quenlo.Story;
 
 /// <summary>
 /// One thing the story checker found: the asset and the record it is about (a sentence id, an ending id,
@@ -8,6 +8,9 @@ namespace Quenlo.Data;
 /// </summary>
 public sealed record StoryCheckerProblem(string Asset, string Id, string? Message, string Text)
 {
+    /// <summary>The sentence ids the finding speaks for, each of which would otherwise be a finding of its own.</summary>
+    public IReadOnlyList<string> Folded { get; init; } = [];
+
     public override string ToString() =>
         Message is null ? $"{Asset} \"{Id}\": {Text}" : $"{Asset} \"{Id}\" {Message}: {Text}";
 }

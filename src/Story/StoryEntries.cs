@@ -1,4 +1,4 @@
-namespace Quenlo.Data;
+namespace Quenlo.Story;
 
 /// <summary>A story's endings or its rules, under the name of the asset they come from (may be empty).</summary>
 public sealed record StoryEntries(string Name, IReadOnlyList<StoryEntry> Entries)

@@ -1,4 +1,4 @@
-namespace Quenlo.Data;
+namespace Quenlo.Story;
 
 /// <summary>
 /// The story as a graph of sentences, whatever the favour and the seen marks: every way a sentence can
@@ -134,6 +134,8 @@ internal sealed class StoryFlow
 
     /// <summary>The sentences one can lead to, whatever the favour and the marks.</summary>
     public IReadOnlyList<int> Next(int sentence) => next[sentence];
+
+    public IReadOnlyList<int> Previous(int sentence) => previous[sentence];
 
     /// <summary>The seen marks some later test may still read, at the start of the sentence (before its own is set).</summary>
     public ReadOnlySpan<ulong> Live(int sentence) => live.AsSpan(sentence * Words, Words);

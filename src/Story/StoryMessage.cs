@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quenlo.Data;
+namespace Quenlo.Story;
 
 /// <summary>
 /// A story message read the way the story plays it. Its kind is the first of <see cref="Kinds"/> the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quenlo.Data;
+namespace Quenlo.Story;
 
 /// <summary>
 /// What the content check asks of a message beyond how the story reads it: the kind at the start, one
@@ -21,6 +21,8 @@ internal static class StoryMessageCheck
             return m.Kind == StoryMessageKind.UT
                 ? "a second ':' cuts the clock short: write ':' as '~' (UT:21~45)"
                 : "a second ':' ends the message's field early; ids hold no ':'";
+        if (m.Kind == StoryMessageKind.CheckWife && FavourWord(m.Field) is { } word)
+            return $"the favour \"{word}\" is written as a number: 0 Good, 1 Normal, 2 Bad";
         if (m.Abandoned is not null)
             return $"{Shape(m)} (the story abandons it: {m.Abandoned})";
         var parts = m.Parts;
@@ -104,6 +106,13 @@ internal static class StoryMessageCheck
     private static (char AfterList, char Between, string Shape) SeenBranch(StoryMessageKind kind) => kind == StoryMessageKind.B1
         ? ('-', '~', "B1:[{id},…]-{idA}~{idB}")
         : ('~', '-', $"{kind}:[{{id}},…]~{{idA}}-{{idB}}");
+
+    /// <summary>A favour value written as a word ("Good", "bad"), not the number the story compares.</summary>
+    private static string? FavourWord(string field)
+    {
+        var value = field.Split('|')[0].Trim();
+        return value.Length > 0 && value.All(char.IsLetter) ? value : null;
+    }
 
     // The check wants plain digits, though the story would also take a sign or spaces.
     private static bool Digits(string text, out int n) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out n);

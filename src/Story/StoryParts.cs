@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Quenlo.Data;
+namespace Quenlo.Story;
 
 /// <summary>
 /// A few pieces of a message's field, kept in place: up to three inline, or the front of the array the

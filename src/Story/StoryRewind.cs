@@ -1,4 +1,4 @@
-namespace Quenlo.Data;
+namespace Quenlo.Story;
 
 /// <summary>
 /// A return point from which a rewarded video can only lead back to the ending it was watched at: its sentence,

@@ -1,4 +1,4 @@
-namespace Quenlo.Data;
+namespace Quenlo.Story;
 
 /// <summary>
 /// Goes through every situation a playthrough can be in, breadth first, so each ending's path is a
@@ -114,6 +114,64 @@ internal sealed class StorySearch
         for (var n = 0; n < states.Count; n++)
             if (!canEnd[n]) stuck[states[n].Sentence] = true;
         return stuck;
+    }
+
+    /// <summary>
+    /// The loops no playthrough gets out of (a complete search only): for each part of the story from which
+    /// no ending can be reached and which does not just run into a dead end, one round of it, as the
+    /// sentence and both favours of each state on it, the first state the search met first. A loop that
+    /// leads only into another such loop is told as that one. <paramref name="trapped"/>: the sentences some
+    /// playthrough shows on its way into one.
+    /// </summary>
+    public List<List<(int Sentence, byte Wife, byte Aunt)>> Traps(out bool[] trapped)
+    {
+        var canEnd = CanEnd();
+        // Left: the states that cannot end and still have a way on that stays among them.
+        var left = new bool[states.Count];
+        var ways = new int[states.Count];
+        var (start, back) = Predecessors();
+        var gone = new Stack<int>();
+        for (var n = 0; n < states.Count; n++)
+        {
+            if (canEnd[n]) continue;
+            left[n] = true;
+            ways[n] = firstSuccessor[n + 1] - firstSuccessor[n];
+            if (ways[n] == 0) gone.Push(n);
+        }
+        while (gone.Count > 0)
+        {
+            var s = gone.Pop();
+            left[s] = false;
+            for (var k = start[s]; k < start[s + 1]; k++)
+                if (left[back[k]] && --ways[back[k]] == 0) gone.Push(back[k]);
+        }
+        trapped = new bool[flow.Moves.Length];
+        for (var n = 0; n < states.Count; n++)
+            if (left[n]) trapped[states[n].Sentence] = true;
+        var traps = new List<List<(int, byte, byte)>>();
+        var walked = new int[states.Count]; // 0 not yet, else the walk that went through it
+        for (var n = 0; n < states.Count; n++)
+        {
+            if (!left[n] || walked[n] != 0) continue;
+            var walk = n + 1;
+            var path = new List<int>();
+            var at = n;
+            while (walked[at] == 0)
+            {
+                walked[at] = walk;
+                path.Add(at);
+                for (var k = firstSuccessor[at]; k < firstSuccessor[at + 1]; k++)
+                    if (left[successors[k]])
+                    {
+                        at = successors[k];
+                        break;
+                    }
+            }
+            if (walked[at] != walk) continue;
+            var round = path.Skip(path.IndexOf(at)).Append(at).Select(i => (states[i].Sentence, states[i].Wife, states[i].Aunt)).ToList();
+            traps.Add(round);
+        }
+        return traps;
     }
 
     /// <summary>

@@ -1,4 +1,4 @@
-namespace Quenlo.Data;
+namespace Quenlo.Story;
 
 /// <summary>
 /// The sets of seen marks the search meets, each kept once and named by a number: a state then holds

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quenlo.Data;
+namespace Quenlo.Story;
 
 /// <summary>
 /// A sentence's content split as the typewriter splits it: the text a player sees, and each event tag

@@ -64,7 +64,7 @@ public sealed class CommandLineTests : IDisposable
     {
         // One line of each step kind; a kind the parser gains without a line here fails the test.
         string[] lines = ["wait 30", "wait 1s", "click \"开始\"", "click @UI/Button", "click-at 1 2", "type \"字\"",
-            "key Space", "hold Ctrl 2", "wheel up", "screenshot a.png", "expect \"字\"", "expect-not \"字\"", "quit"];
+            "key Space", "hold Ctrl 2", "wheel up", "screenshot a.png", "expect \"字\"", "expect-not \"字\"", "expect-ending E1", "quit"];
         var kinds = lines.Select(l => ScriptParser.ParseLine(l, 1, out _)?.Kind).ToHashSet();
         Assert.Equal(Enum.GetValues<ScriptStepKind>().Cast<ScriptStepKind?>().ToHashSet(), kinds);
 

@@ -34,8 +34,9 @@ public sealed class ExploredEndingsTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.StandardError);
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ERR ") || l.StartsWith("EXC "));
-        // The script's last check is the ending's title on the endings view.
-        Assert.Contains("expect \"", File.ReadLines(script).Reverse().Skip(1).First());
+        // The script's last checks are the ending's title, and that the endings view shows that very ending.
+        Assert.Equal(["expect-ending " + ending, "quit"], File.ReadLines(script).TakeLast(2));
+        Assert.Contains("expect \"", File.ReadLines(script).Reverse().Skip(2).First());
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Quenlo.Data;
+using Quenlo.Story;
 using Tern.Engine.Content;
 
 namespace Quenlo.App.Tests;

@@ -1,4 +1,4 @@
-using Quenlo.Data;
+using Quenlo.Story;
 
 namespace Quenlo.Story.Tests;
 
@@ -55,7 +55,15 @@ public sealed class StoryCheckerTests
         { "0", "开始。{S:1,2}{G:1", "0", "{G:1", "unclosed '{'" },
         { "0", "开始}。{S:1,2}", "0", "}", "lone '}'" },
         { "2", "乙。{}{G:3}", "2", "{}", "empty tag" },
-        { "2", "乙。{Hello}{G:3}", "2", "{Hello}", "known kind" },
+        { "2", "乙。{Hello}{G:3}", "2", "{Hello}", "known kind (G: S:" },
+        // Slips a Chinese input method or a quick hand makes get a message of their own.
+        { "2", "乙。{G：3}", "2", "{G：3}", "tags are written with ASCII { } , :" },
+        { "0", "开始。{B2:}{S:1，2}", "0", "{S:1，2}", "tags are written with ASCII { } , :" },
+        { "2", "乙。｛G:3｝", "2", "｛G:3｝", "tags are written with ASCII { } , :" },
+        { "2", "乙。{G:3｝", "2", "{G:3｝", "tags are written with ASCII { } , :" },
+        { "3", "丙。{Gethint:R1}{END:E2}", "3", "{Gethint:R1}", "did you mean GetHint?" },
+        { "2", "乙。{Cheak:3~3~3}", "2", "{Cheak:3~3~3}", "did you mean Check?" },
+        { "2", "乙。{CheckWife:Good|1~3}", "2", "{CheckWife:Good|1~3}", "0 Good, 1 Normal, 2 Bad" },
         { "2", "乙。{xG:3}", "2", "{xG:3}", "text before it" },
         { "2", "乙。{UT:21:45}{G:3}", "2", "{UT:21:45}", "write ':' as '~'" },
         { "0", "开始。{S:1,2,1,2,1,2}", "0", "{S:1,2,1,2,1,2}", "1 to 5" },
@@ -102,6 +110,74 @@ public sealed class StoryCheckerTests
             result.Failures.Any(f => f.Id == failId && f.Message == message && f.Text.Contains(why, StringComparison.Ordinal)),
             result.ToString());
         if (message is not null) Assert.Contains($"\"{failId}\" {message}: ", result.Failures.First(f => f.Id == failId && f.Message == message).ToString());
+    }
+
+    // The sentences one fault cuts off are one finding at the first of them, with the ending only they reach; the
+    // same run shown by no playthrough for want of a way in (no fault) is one finding too, and with the way there,
+    // none. Then the warning, and the sentences folded under it.
+    [Theory]
+    [InlineData("乙。{G:4x}", "3 sentences unreachable because of the fault at 2, from this one on", "4 5 3")]
+    [InlineData("乙。{Check:1~1~1}", "no playthrough shows this sentence, nor the 2 only it leads to", "4 5 3")]
+    [InlineData("乙。{Check:4~4~4}", null, "")]
+    public void Sentences_cut_off_by_one_cause_are_one_finding(string two, string? warning, string folded)
+    {
+        var result = StoryChecker.Check(Fixture(("2", two), ("4", "丁。{Check:5~5~5}"), ("5", "戊。{Check:3~3~3}")));
+        Assert.Equal(warning is not null && !warning.Contains("fault"), result.Failures.Any(f => f.Id == "E2"));
+        if (warning is null)
+        {
+            Assert.True(result.Passed, result.ToString());
+            Assert.Empty(result.Warnings);
+            return;
+        }
+        var told = Assert.Single(result.Warnings);
+        Assert.Equal(("4", warning), (told.Id, told.Text));
+        Assert.Equal(folded, string.Join(" ", told.Folded));
+    }
+
+    // The jump's five seconds start with the sentence; the answers show once it is revealed, at 24 letters a second.
+    [Theory]
+    [InlineData(100, true)] // 4.2 s to reveal, and the labels: 0.8 s left
+    [InlineData(80, false)] // 1.5 s left
+    public void A_timed_jump_must_leave_a_second_to_choose(int letters, bool unfair)
+    {
+        var story = Fixture(("0", "{EVT:0-1}" + new string('夜', letters) + "{B2:}{S:1,2}")) with { LettersPerSecond = 24 };
+        var result = StoryChecker.Check(story);
+        Assert.Equal(unfair, result.Failures.Any(f => f.Id == "0" && f.Message == "{EVT:0-1}" && f.Text.StartsWith("the timed jump leaves 0.8 s to choose", StringComparison.Ordinal)));
+        Assert.Equal(unfair, !result.Passed);
+    }
+
+    // A full-width slip is one failure, not also the missing sentence or dead end it makes; full-width braces
+    // in the prose around no message, and ASCII ones, are fine.
+    [Theory]
+    [InlineData("乙。{G：3}", 1)]
+    [InlineData("乙。｛Check:3~3~3｝", 1)]
+    [InlineData("乙说：“｛注｝，就这样。”{Check:3~3~3}", 0)]
+    [InlineData("乙，{Check:3~3~3}", 0)]
+    public void Full_width_punctuation_in_a_tag_is_told_once(string two, int failures)
+    {
+        var result = StoryChecker.Check(Fixture(("2", two)));
+        var atTwo = result.Failures.Where(f => f.Id == "2").ToList();
+        Assert.Equal(failures, atTwo.Count);
+        Assert.All(atTwo, f => Assert.Equal("tags are written with ASCII { } , :", f.Text));
+        if (failures == 0) Assert.True(result.Passed, result.ToString());
+    }
+
+    // A loop no playthrough leaves fails at the sentence it is entered by, with its round and the favour that keeps
+    // it; raising the favour on the way round lets the check at 2 take the way out, and the story passes.
+    [Theory]
+    [InlineData("戊。{G:2}", "when 王阿姨 is Normal: 2 → 5 → 2, no ending")]
+    [InlineData("戊。{EVT:3-0}{Check:2~2~2}", null)]
+    [InlineData("戊。{G:6}", "whatever the favour: 5 → 6 → 5, no ending")]
+    public void A_loop_with_no_way_out_fails_with_its_round(string five, string? failure)
+    {
+        var result = StoryChecker.Check(Fixture(("2", "乙。{CheckA:3~5~3}"), ("5", five), ("6", "己。{G:5}")));
+        if (failure is null)
+        {
+            Assert.True(result.Passed, result.ToString());
+            return;
+        }
+        Assert.Contains(failure, result.Failures.Select(f => f.Text));
+        Assert.DoesNotContain(result.Warnings, w => w.Text.Contains("never reach an ending"));
     }
 
     [Theory]

@@ -1,4 +1,4 @@
-using Quenlo.Data;
+using Quenlo.Story;
 using Quenlo.Story.Tests.Support;
 
 namespace Quenlo.Story.Tests;

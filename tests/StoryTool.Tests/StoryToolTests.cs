@@ -1,4 +1,6 @@
 using System.Text;
+using Quenlo.Data;
+using Tern.Engine.Saving;
 
 namespace Quenlo.StoryTool.Tests;
 
@@ -39,10 +41,10 @@ public sealed class StoryToolTests : IDisposable
             "/Data/Broken.json: 1: {G:9}: no sentence \"9\"",
             "/Data/Broken_Ending.json: E2: -: no playthrough reaches this ending: no sentence names it in an END: tag",
             "/Data/Broken.json: 4: -: warning: no playthrough shows this sentence",
-            "/Data/Broken.json: 3: -: warning: some playthroughs that show this sentence can never reach an ending",
-            "/Data/Broken.json: 1: -: warning: some playthroughs that show this sentence can never reach an ending",
+            "/Data/Broken.json: 3: -: whatever the favour: 3 → 3, no ending",
+            "/Data/Broken.json: 0: {EVT:0-3}: the timed jump leaves -1.8 s to choose once the sentence (6.7 s) and its answers (0.1 s) are read at 24 letters a second",
             "/Data/Broken.json: 0: -: warning: 160 characters shown",
-            "Broken: 2 failures, 4 warnings, 1 of 2 endings proved reachable"] },
+            "Broken: 4 failures, 2 warnings, 1 of 2 endings proved reachable"] },
         { "stats", false, 0, ["sentences: 130", "endings: 5, rules: 8", "reading at 24 letters a second", "shortest playthrough: 19 s (E3 王阿姨的饺子, 11 sentences)",
             "longest playthrough: 1 min 40 s (67 sentences to E1 天亮了)"] },
         { "stats", true, 0, ["sentences: 5", "characters shown: 168, hanzi among them: 164", "choices: 1, 1 of 2 answers; 2.0 answers a choice",
@@ -88,6 +90,20 @@ public sealed class StoryToolTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void Lint_tells_what_one_fault_cuts_off_once_and_lists_it_when_verbose(bool verbose)
+    {
+        using var cut = new ContentFolder();
+        cut.Story("Cut", [("0", "起。{G:1x}", ""), ("1", "甲。{G:2}", ""), ("2", "乙。{G:3}", ""), ("3", "终。{END:E1}", "")], [("E1", "天亮了")]);
+        var run = verbose ? Run("lint", cut.Root, "--verbose") : Run("lint", cut.Root);
+        Assert.Equal(1, run.Status);
+        Assert.Contains("/Data/Cut.json: 1: -: warning: 3 sentences unreachable because of the fault at 0, from this one on", run.Output);
+        Assert.Contains("Cut: 1 failure, 1 warning", run.Output);
+        Assert.Equal(verbose, run.Output.Contains("/Data/Cut.json: 3: -: warning: no playthrough shows this sentence (told at 1)"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void Lint_names_a_file_it_cannot_read_and_fails(bool fifo)
     {
         var torn = broken.Combine("Data", "Torn.json");
@@ -102,24 +118,44 @@ public sealed class StoryToolTests : IDisposable
         Assert.Equal(1, run.Status);
         Assert.Contains("/Data/Torn.json: ", run.Error);
         if (fifo) Assert.Contains("not a regular file", run.Error);
-        Assert.Contains("Broken: 2 failures", run.Output);
+        Assert.Contains("Broken: 4 failures", run.Output);
     }
 
     [Fact]
     public void Explore_writes_a_script_for_each_ending_it_reaches()
     {
-        Run("explore", Fixture, "--out", outDir);
+        // The broken story with its timed jump at the end of 0, where the script keeps up with it.
+        using var fair = new ContentFolder();
+        fair.Story("Broken",
+        [
+            ("0", new string('夜', 160) + "{B2:}{S:1,2}{EVT:0-3}", ""),
+            ("1", "甲。{G:9}", "甲"),
+            ("2", "乙。{END:E1}", "乙"),
+            ("3", "丙。{G:3}", ""),
+        ], [("E1", "天亮了"), ("E2", "门外的人")]);
+        Run("explore", fair.Root, "--out", outDir);
         var script = File.ReadAllLines(Path.Combine(outDir, "Broken", "E1.txt"));
         // Wait out 0's reveal (160 letters at 24 a second), pick its second answer, wait out 2's, then the tap
         // that opens the endings view. A tap to skip a reveal would go on from 2 once its END: was reached.
         Assert.Equal(["click \"新游戏\"", "wait 6.97s", "key 2   # 乙", "wait 0.38s", "key Space   # the ending was reached: this tap opens the endings view",
             "expect \"天亮了\"", "quit"], script.Where(l => l.StartsWith("key") || l.StartsWith("click") || l.StartsWith("quit") || l.StartsWith("expect \"天") || l.StartsWith("wait") && !l.StartsWith("wait 0.5s") && !l.StartsWith("wait 0.3s")));
         Assert.Contains("expect \"夜夜夜夜夜夜夜夜\"   # 0", script);
+        Assert.Equal("expect-ending E1", script[^2]);
         Assert.False(File.Exists(Path.Combine(outDir, "Broken", "E2.txt")));
     }
 
+    [Fact]
+    public void Explore_writes_no_script_a_timed_jump_would_outrun_and_fails()
+    {
+        // 0's answer can be given only once its 160 letters are revealed, and the jump comes at five seconds.
+        var run = Run("explore", Fixture, "--out", outDir);
+        Assert.Equal(1, run.Status);
+        Assert.True(run.Error.Contains("/Data/Broken.json: E1: -: the script is not written: at 0 the script would answer at 7.27 s, and the timed jump {EVT:0-3} comes at 5.00 s"), run.Error);
+        Assert.False(File.Exists(Path.Combine(outDir, "Broken", "E1.txt")));
+    }
+
     [GraphvizTheory]
-    [InlineData(false, "\"10\" [label=\"10 … 16  (5)\\n第一条：晚上十点以后听到…\"", "■ E3 王阿姨的饺子")]
+    [InlineData(false, "\"10\" [label=\"10 … 16  (5)\\n第一条：晚上十点以后听到…\\nrule R1  rule R2  rule R3\"", "■ E3 王阿姨的饺子")]
     [InlineData(true, "\"9\" [label=\"9\\nno such sentence\"", "\"0\" -> \"3\" [label=\"5 s\", style=dashed")]
     public void Graph_draws_the_story_with_dot_as_svg_and_png(bool onBroken, string node, string mark)
     {
@@ -133,6 +169,36 @@ public sealed class StoryToolTests : IDisposable
         Assert.Equal(onBroken ? ["4"] : [], dot.Split('\n').Where(l => l.Contains("filled,dashed") && !l.Contains("k_unseen")).Select(l => l.Trim().Split('"')[1]));
         Assert.StartsWith("<?xml", File.ReadAllText(Path.Combine(outDir, name + ".svg")));
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(Path.Combine(outDir, name + ".png"))[..4]);
+    }
+
+    [Fact]
+    public void Graph_marks_favour_and_rules_draws_a_loop_apart_and_draws_around_one_sentence()
+    {
+        // 1 → 2 → 1 is a loop one leaves by the answer to 3; 3 … 6 read straight through to the ending.
+        using var looped = new ContentFolder();
+        looped.Story("Loop",
+        [
+            ("0", "起。{EVT:2-1}{G:1}", ""), ("1", "甲。{GetHint:R1}{B2:}{S:2,3}", ""), ("2", "乙。{EVT:3-0}{G:1}", "再等等"),
+            ("3", "丙。{G:4}", "走"), ("4", "丁。{G:5}", ""), ("5", "戊。{G:6}", ""), ("6", "终。{END:E1}", ""),
+        ], [("E1", "天亮了")], ["R1"]);
+        var story = StoryFolder.Read(looped.Root).Stories.Single();
+        string Line(string dot, string start) => dot.Split('\n').Single(l => l.TrimStart().StartsWith(start, StringComparison.Ordinal));
+
+        var whole = DotWriter.Write(story);
+        Assert.Contains("the wife ↓", Line(whole, "\"0\" ["));
+        Assert.Contains("rule R1", Line(whole, "\"1\" ["));
+        Assert.Contains("王阿姨 ↑", Line(whole, "\"2\" ["));
+        Assert.Contains("constraint=false", Line(whole, "\"2\" -> \"1\""));
+        Assert.DoesNotContain("constraint=false", Line(whole, "\"0\" -> \"1\""));
+
+        var near = DotWriter.Write(story, around: "0");
+        Assert.Contains("penwidth=3", Line(near, "\"0\" ["));
+        Assert.Contains("\"3\" [label=\"3 … 4  (2)", near);
+        Assert.Contains("\"3\" -> \"beyond:5\"", near);
+        Assert.DoesNotContain("\"6\" [", near);
+
+        var none = Run("graph", looped.Root, "--out", outDir, "--around", "9");
+        Assert.Equal((1, "no story has a sentence \"9\" to draw around\n"), (none.Status, none.Error.ReplaceLineEndings("\n")));
     }
 
     [Fact]
@@ -150,6 +216,8 @@ public sealed class StoryToolTests : IDisposable
         Edit("Story01_Rule.json", "\"ruleId\": \"R8\"", "\"ruleId\": \"R9\"");
         Edit("Story01.json", "\"id\": \"10\"", "\"id\": \"10x\"");   // a save point (G:)
         Edit("Story01.json", "\"id\": \"6\"", "\"id\": \"6x\"");     // a return point only (B2:)
+        Edit("Story01.json", "今天太累了。", "今天累了。");                  // 12's text, a save point's
+        Edit("Story01.json", "\"id\": \"11\", \"content\": \"“也是。”", "\"id\": \"11x\", \"content\": \"“好吧。”"); // gone, not moved
 
         var same = Run("compat", Shipped, Shipped);
         Assert.Equal(0, same.Status);
@@ -159,12 +227,40 @@ public sealed class StoryToolTests : IDisposable
         Assert.Equal(1, run.Status);
         Assert.Contains("endings (stored endings name them) no longer there: E5\n", run.Output.ReplaceLineEndings("\n"));
         Assert.Contains("rules (found rules name them) no longer there: R8\n", run.Output.ReplaceLineEndings("\n"));
-        Assert.Contains("save points no longer there: 6 10\n", run.Output.ReplaceLineEndings("\n"));
-        Assert.Contains("sentences no longer there: 6 10\n", run.Output.ReplaceLineEndings("\n"));
+        Assert.Contains("save points no longer there: 11\n", run.Output.ReplaceLineEndings("\n"));
+        Assert.Contains("sentences no longer there: 11\n", run.Output.ReplaceLineEndings("\n"));
+        Assert.Contains("sentences moved to a new id with the same text (a save still names the old one): 6 → 6x, 10 → 10x\n", run.Output.ReplaceLineEndings("\n"));
+        Assert.Contains("save points whose text changed (a save there reopens on the new text): 12\n", run.Output.ReplaceLineEndings("\n"));
 
         var gone = Run("compat", Fixture, changed.Root);
         Assert.Equal(1, gone.Status);
         Assert.Contains("Broken: the story is gone", gone.Output);
+
+        // A player's saves, as the game stores them: where each would reopen in the new version.
+        var player = changed.Combine("player");
+        static StorySave Save(params string[] points) =>
+            new() { StoryId = "Story01", Points = [.. points.Select(p => new ReturnPoint { SentenceId = p })], SavedAt = new DateTime(2027, 1, 1, 21, 0, 0) };
+        using (var store = SaveStore.Open(player))
+        {
+            var slots = new SaveSlots(store);
+            slots.WriteContinue(Save("12"));
+            slots.WriteSlot(0, Save("0", "10"));
+            slots.WriteSlot(2, Save("10"));
+        }
+        var file = Path.Combine(player, SaveStore.FileName);
+        var before = File.ReadAllBytes(file);
+        var saves = Run("compat", Shipped, changed.Root, "--save", player);
+        Assert.Equal(1, saves.Status);
+        foreach (var line in new[]
+        {
+            "  继续: Story01 at 12, saved 2027-01-01 21:00; reopens at 12, where it was saved",
+            "  slot 1: Story01 at 10, saved 2027-01-01 21:00; 10 is gone (moved to 10x, which the save does not name), so it reopens at 0, an earlier save point on its way",
+            "  slot 2: empty",
+            "  slot 3: Story01 at 10, saved 2027-01-01 21:00; none of its save points is in the story: it does not open",
+        })
+            Assert.Contains(line + "\n", saves.Output.ReplaceLineEndings("\n"));
+        Assert.Equal(before, File.ReadAllBytes(file));
+        Assert.Equal(0, Run("compat", Shipped, Shipped, "--save", player).Status);
     }
 
     public static TheoryData<string, string> NullRecords()

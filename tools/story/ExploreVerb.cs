@@ -2,7 +2,7 @@ namespace Quenlo.StoryTool;
 
 /// <summary>
 /// Every ending with a shortest playthrough to it (written as a script-mode file that replays it in the
-/// game), the checks on the way, the sentences no playthrough shows and those after which a playthrough
+/// game; not one that cannot keep up with a timed jump on its way, which fails the run), the checks on the way, the sentences no playthrough shows and those after which a playthrough
 /// can never reach an ending.
 /// </summary>
 public static class ExploreVerb
@@ -32,6 +32,12 @@ public static class ExploreVerb
                 if (OutFileName.Of(story.Name) is null || OutFileName.Of(e.Id) is null)
                 {
                     error.WriteLine($"{story.EndingsFile ?? story.File}: {e.Id}: -: the script is not written: \"{story.Name}/{e.Id}\" cannot name a file under {outDir}");
+                    unwritable = true;
+                }
+                else if (ScriptWriter.Behind(beats, speed) is { } behind)
+                {
+                    // A script that would fail in the game is not written, and the run fails.
+                    error.WriteLine($"{story.File}: {e.Id}: -: the script is not written: {behind}");
                     unwritable = true;
                 }
                 else

@@ -1,14 +1,14 @@
 using System.Globalization;
 using System.Text;
-using Quenlo.Data;
+using Quenlo.Story;
 
 namespace Quenlo.StoryTool;
 
 /// <summary>
 /// A playthrough as a script for the game's --script mode, from the title screen: "新游戏", then for each
 /// sentence a wait while it is revealed at the typewriter's speed, a check that it shows, and the tap,
-/// answer key or wait for the timed jump that goes on; at the end the tap that opens the endings view and
-/// a check of the ending's title. It waits out the reveal rather than tapping to skip it: a tap once the
+/// answer key or wait for the timed jump that goes on; at the end the tap that opens the endings view, a
+/// check of the ending's title, and that the view shows that very ending. It waits out the reveal rather than tapping to skip it: a tap once the
 /// reveal has reached a tag that waits would go on instead.
 /// </summary>
 public static class ScriptWriter
@@ -49,11 +49,31 @@ public static class ScriptWriter
                     text.AppendLine("key Space   # the ending was reached: this tap opens the endings view");
                     text.AppendLine("wait 0.5s");
                     if (Expectable(story.Title(ending)) is { Length: > 0 } title) text.AppendLine($"expect \"{title}\"");
+                    // The title alone could be a sentence's words; only the endings view says which ending it shows.
+                    text.AppendLine($"expect-ending {ending}");
                     text.AppendLine("quit");
                     return text.ToString();
             }
         }
         return text.ToString();
+    }
+
+    /// <summary>
+    /// Where the script would fall behind a timed jump: a sentence with one that it leaves by a tap or an answer
+    /// only after the jump has fired (with the margin it gives either); null when it keeps up everywhere.
+    /// </summary>
+    public static string? Behind(IReadOnlyList<Beat> beats, double lettersPerSecond)
+    {
+        foreach (var beat in beats)
+        {
+            if (beat.Way is Way.Timed or Way.End) continue;
+            if (beat.Text.Tags.LastOrDefault(t => t.Read() is { Kind: StoryMessageKind.EVT, EventKind: "0" or "1" }) is not { Message: not null } jump) continue;
+            var at = jump.LettersBefore / lettersPerSecond + StoryFairness.Seconds(jump.Read()!.Value.EventKind);
+            var acts = beat.Text.Letters / lettersPerSecond + Margin + (beat.Way == Way.Answer ? 0.3 : 0);
+            if (acts + Margin >= at)
+                return $"at {beat.Sentence.Id} the script would {(beat.Way == Way.Answer ? "answer" : "tap")} at {Seconds(acts)} s, and the timed jump {{{jump.Message}}} comes at {Seconds(at)} s";
+        }
+        return null;
     }
 
     private static string Seconds(double s) => s.ToString("0.00", CultureInfo.InvariantCulture);

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Quenlo.Data;
+using Quenlo.Story;
 
 namespace Quenlo.StoryTool;
 

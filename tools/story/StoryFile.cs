@@ -1,4 +1,4 @@
-using Quenlo.Data;
+using Quenlo.Story;
 
 namespace Quenlo.StoryTool;
 

@@ -40,6 +40,9 @@ public sealed class SaveStore : IDisposable
     // Set while the file could not be opened: the store then reads a copy in memory that refuses writes,
     // and each write first tries the file again.
     private bool detached;
+
+    // A read copy never goes back to its file, not even to write.
+    private bool copyOnly;
     private SqliteTransaction? transaction;
     private bool disposed;
     // This program's version, written with the first write of the run; null records nothing.
@@ -102,6 +105,18 @@ public sealed class SaveStore : IDisposable
     /// <summary>The version of the program that last wrote the file (this one, once it has written); null when none was recorded.</summary>
     public string? WrittenBy =>
         ReadEntry(VersionKey) is { } entry && entry.TryRead(out string? version) ? version : null;
+
+    /// <summary>
+    /// What can be read of the save file at <paramref name="path"/>, copied into memory and never written back: for
+    /// a tool that looks at a player's save. Nothing beside the file is made, moved or changed; a file that cannot
+    /// be read gives an empty store, with a warning.
+    /// </summary>
+    public static SaveStore ReadCopy(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var store = new SaveStore(full, DetachedCopy.Of(full)) { detached = true, copyOnly = true };
+        return store;
+    }
 
     /// <summary>A save that lives in memory and ends with the store: for worlds that keep nothing after the run.</summary>
     public static SaveStore InMemory()
@@ -407,7 +422,7 @@ public sealed class SaveStore : IDisposable
     /// <summary>A detached store tries its file again before a write; on success everything from then on goes to the file.</summary>
     private void TryAttach()
     {
-        if (!detached || transaction is not null) return;
+        if (!detached || copyOnly || transaction is not null) return;
         // Still not writable: the write that follows fails and says so.
         if (SaveFile.TryReopen(FilePath) is not { } file) return;
         Close();

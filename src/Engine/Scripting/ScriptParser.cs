@@ -10,7 +10,7 @@ namespace Tern.Engine.Scripting;
 /// </summary>
 public static class ScriptParser
 {
-    private const string Steps = "wait, click, click-at, type, key, hold, wheel, screenshot, expect, expect-not, quit";
+    private const string Steps = "wait, click, click-at, type, key, hold, wheel, screenshot, expect, expect-not, expect-ending, quit";
 
     /// <summary>A day: longer than any run of the game a script could want.</summary>
     private const double MaxWaitSeconds = 24 * 60 * 60;
@@ -80,6 +80,9 @@ public static class ScriptParser
             "screenshot" => Screenshot(rest, number, out error),
             "expect" => Quoted(rest, out var expected, "expect", out error) ? new ScriptStep(number, ScriptStepKind.Expect, expected) : null,
             "expect-not" => Quoted(rest, out var absent, "expect-not", out error) ? new ScriptStep(number, ScriptStepKind.ExpectNot, absent) : null,
+            "expect-ending" => rest.Length > 0 && !rest.Any(char.IsWhiteSpace) && !rest.Contains('"')
+                ? new ScriptStep(number, ScriptStepKind.ExpectEnding, rest)
+                : Error($"expect-ending needs one ending id (expect-ending E3), not '{rest}'", out error),
             "quit" => rest.Length == 0 ? new ScriptStep(number, ScriptStepKind.Quit) : Error("quit takes nothing after it", out error),
             _ => Error($"unknown step '{word}' (steps: {Steps})", out error),
         };

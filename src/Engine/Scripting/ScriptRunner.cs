@@ -191,6 +191,12 @@ public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? no
                     throw new StepFailed($"\"{s.Text}\" is on screen, in the debugger");
                 break;
 
+            case ScriptStepKind.ExpectEnding:
+                var shown = world.FindFirst<IEndingView>()?.EndingShown;
+                if (shown != s.Text)
+                    throw new StepFailed(shown is null ? $"no ending is shown, not {s.Text}" : $"the ending shown is {shown}, not {s.Text}");
+                break;
+
             case ScriptStepKind.Quit:
                 Finish();
                 break;

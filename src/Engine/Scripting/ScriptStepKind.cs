@@ -26,5 +26,7 @@ public enum ScriptStepKind
     Expect,
     /// <summary><c>expect-not "文字"</c>: no visible text shows it now.</summary>
     ExpectNot,
+    /// <summary><c>expect-ending E3</c>: the endings view shows that ending now (<see cref="IEndingView"/>).</summary>
+    ExpectEnding,
     Quit,
 }

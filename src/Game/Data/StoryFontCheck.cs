@@ -1,4 +1,5 @@
 using System.Text;
+using Quenlo.Story;
 using Tern.Engine.Content;
 using Tern.Engine.Logging;
 using Tern.Engine.Text;

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Quenlo.Story;
 using Tern.Engine.Content;
 using Tern.Engine.Logging;
 

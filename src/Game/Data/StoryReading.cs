@@ -1,3 +1,4 @@
+using Quenlo.Story;
 using Tern.Engine.Logging;
 
 namespace Quenlo.Data;

@@ -1,4 +1,5 @@
 using Quenlo.Data;
+using Quenlo.Story;
 using Tern.Engine.Logging;
 using Tern.Engine.SceneGraph;
 using Tern.Framework;

@@ -1,10 +1,11 @@
+using Tern.Engine.Scripting;
 using Tern.Engine.UI;
 using Tern.Framework.UI;
 
 namespace Quenlo.UI;
 
 /// <summary>The endings view: the ending's title and text, and the three ways on.</summary>
-public class UIEnd : UIView
+public class UIEnd : UIView, IEndingView
 {
     public Button? BtnMain;
     public Button? BtnLoadLast;
@@ -46,8 +47,12 @@ public class UIEnd : UIView
         notice.SceneObject.SetActive(text.Length > 0);
     }
 
+    /// <summary>The id of the ending shown, for a script's expect-ending.</summary>
+    public string? EndingShown { get; private set; }
+
     public void Set(EndingsData? endingData)
     {
+        EndingShown = endingData?.id;
         if (endingData is null) return;
         if (title is not null) title.Text = endingData.title;
         if (content is not null) content.Text = endingData.content;

@@ -37,6 +37,7 @@ public sealed class ScriptParserTests
         { "screenshot \"my shots/a.PNG\"", new(1, ScriptStepKind.Screenshot, "my shots/a.PNG") },
         { "expect \"文字\"", new(1, ScriptStepKind.Expect, "文字") },
         { "expect-not \"文字\"", new(1, ScriptStepKind.ExpectNot, "文字") },
+        { "expect-ending E3", new(1, ScriptStepKind.ExpectEnding, "E3") },
         { "quit\r", new(1, ScriptStepKind.Quit) },
         { "", null },
         { "   # only a comment", null },
@@ -64,6 +65,9 @@ public sealed class ScriptParserTests
     [InlineData("click \"a\" b", "unexpected 'b'")]
     [InlineData("expect \"unclosed # quote", "not closed")]
     [InlineData("expect 文字", "needs text in quotes")]
+    [InlineData("expect-ending", "expect-ending needs one ending id")]
+    [InlineData("expect-ending \"E3\"", "expect-ending needs one ending id")]
+    [InlineData("expect-ending E3 E4", "expect-ending needs one ending id")]
     [InlineData("key F5", "key needs one of")]
     [InlineData("click-at 480", "click-at needs two pixel coordinates")]
     [InlineData("click-at -3 20", "click-at needs two pixel coordinates")]

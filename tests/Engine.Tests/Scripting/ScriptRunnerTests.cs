@@ -136,6 +136,29 @@ public sealed class ScriptRunnerTests
         if (!clicks.Contains("Quit")) Assert.False(ui.World.Device.IsQuitRequested, "a failed script does not go on to quit");
     }
 
+    private sealed class EndingView : Component, IEndingView
+    {
+        public string? EndingShown { get; set; }
+    }
+
+    // Only the view's ending counts: a text on screen with the ending's words does not, nor a view put away.
+    [Theory]
+    [InlineData("E2", true, "expect-ending E2", "")]
+    [InlineData("E2", true, "expect-ending E3", "the ending shown is E2, not E3")]
+    [InlineData("E2", false, "expect-ending E2", "no ending is shown, not E2")]
+    [InlineData(null, true, "expect \"标题\"\nexpect-ending 标题", "no ending is shown, not 标题")]
+    public void Expect_ending_asks_the_endings_view_which_ending_it_shows(string? shown, bool active, string script, string why)
+    {
+        var view = ui.World.CreateObject("End");
+        view.AddComponent<EndingView>().EndingShown = shown;
+        view.SetActive(active);
+        ui.Host.Step();
+
+        var runner = Run(script);
+        if (why.Length == 0) Assert.True(runner.Status == ScriptStatus.Passed, runner.Failure);
+        else Assert.EndsWith(why, runner.Failure);
+    }
+
     [Fact]
     public void A_screenshot_that_cannot_be_written_fails_its_step_and_the_script_stops()
     {

@@ -1,4 +1,5 @@
 using Quenlo.Data;
+using Quenlo.Story;
 
 namespace Quenlo.Game.Tests.Data;
 

@@ -19,6 +19,8 @@ public sealed class StoryLoadTests
         { "7", "你上了楼。{GetHint:R2}{G:99}", "content/Data/Test.json: sentence \"7\" {G:99}: no sentence \"99\"" },
         { "8", "你下了楼。{Hello:2}{G:10}", "content/Data/Test.json: sentence \"8\" {Hello:2}: not a message of any known kind" },
         { "5", "门外站着一个人。{END:E9}", "content/Data/Test.json: sentence \"5\" {END:E9}: no ending \"E9\" in Story01_Ending" },
+        // Refused as lint refuses it: the sentence and its answers take the five seconds the jump gives.
+        { "6", "{EVT:0-9}" + new string('数', 110) + "{S:7,8}", "content/Data/Test.json: sentence \"6\" {EVT:0-9}: the timed jump leaves 0.3 s to choose" },
     };
 
     [Theory]
