@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using Quenlo.UI;
 using Tern.Engine.Content;
 using Tern.Engine.Drawing;

@@ -1,5 +1,7 @@
 using Quenlo.Data;
 
+namespace Quenlo;
+
 /// <summary>The favour a reading plays with: the scene's <see cref="DataManager"/>, whichever it is at the time.</summary>
 public sealed class SceneFavour : IFavour
 {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Quenlo.Data;
 using Tern.Engine.Saving;
 using static Quenlo.App.Tests.ScriptSteps;
 

@@ -1,3 +1,5 @@
+namespace Quenlo.Data;
+
 /// <summary>A character's favour; the story compares the values as numbers.</summary>
 public enum EFeeling
 {

@@ -1,5 +1,7 @@
 using Tern.Engine.Content;
 
+namespace Quenlo.Data;
+
 /// <summary>A story's endings, authored as a data asset named after the story plus "_Ending".</summary>
 public class EndingSO : DataAsset
 {

@@ -1,3 +1,5 @@
+namespace Quenlo.Data;
+
 /// <summary>
 /// Where the story goes back to after a rewarded video: a sentence and the state the story was in when
 /// that sentence started, so showing it again runs its own messages once, on the state before them.

@@ -1,5 +1,7 @@
 using Tern.Engine.Content;
 
+namespace Quenlo.Data;
+
 /// <summary>A story's rules, authored as a data asset named after the story plus "_Rule".</summary>
 public class RuleSO : DataAsset
 {

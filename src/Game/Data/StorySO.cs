@@ -1,5 +1,7 @@
 using Tern.Engine.Content;
 
+namespace Quenlo.Data;
+
 /// <summary>A story's sentences, authored as a data asset named after the story ("Story01").</summary>
 public class StorySO : DataAsset
 {

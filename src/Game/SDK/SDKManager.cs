@@ -1,8 +1,6 @@
-using Quenlo.Data;
 using Quenlo.UI;
 using Tern.Engine.Content;
 using Tern.Engine.Logging;
-using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.UI;
 using Tern.Framework;
@@ -75,12 +73,10 @@ public class SDKManager : Component
     /// <summary>Frame seconds a start may take before the player is offered the way on.</summary>
     public const double StartPatience = 5;
 
-    private volatile bool startFailed;
-    // The start waited for (0 for none); claimed once, by its answer or by running out of time.
-    private int pendingStart;
-    private int startsAsked;
-    private double startDeadline;
-    private volatile bool enterMainPending;
+    private readonly SdkStartAttempts starts = new(StartPatience);
+    private readonly MainThreadSignal startFailed = new();
+    private readonly MainThreadSignal enterMain = new();
+    private PrivacyConsent? consent;
 
     /// <summary>The live component, or null when there is none (or only one of an earlier world).</summary>
     public static SDKManager? Instance
@@ -97,7 +93,7 @@ public class SDKManager : Component
 
     public TrelomiSdk Sdk => sdk ?? throw new InvalidOperationException("The ad SDK is made before SDKManager's first frame");
 
-    private SaveStore Store => World.Save;
+    private PrivacyConsent Consent => consent ??= new PrivacyConsent(World.Save);
 
     protected override void Awake()
     {
@@ -115,29 +111,22 @@ public class SDKManager : Component
     protected override void Start()
     {
         sdk ??= new TrelomiSdk(World);
-        sdkConfiguration = new SdkConfiguration.Builder()
-            .SetAppId(Account.AppId)
-            .SetAppName(Account.AppName)
-            .SetUseMediation(useMediation)
-            .SetDebug(true)
-            .SetMediationConfig(GetMediationConfig())
-            .SetPrivacyConfiguration(GetPrivacyConfiguration())
-            .Build();
+        sdkConfiguration = AdConfiguration.Build(Account, useMediation);
         sdk.Init(sdkConfiguration);
 
         if (!IsQiloo)
         {
             if (IsTesing)
             {
-                Store.Delete(InitKey);
+                Consent.Forget();
                 IsInit = false;
             }
-            if (!Store.Exists(InitKey))
+            if (!Consent.IsStored)
             {
                 LoadPrivay();
                 return;
             }
-            IsInit = ReadInit();
+            IsInit = Consent.Read();
             if (!IsInit)
             {
                 LoadPrivay();
@@ -150,20 +139,13 @@ public class SDKManager : Component
     // The failure row goes up on the main thread, whichever thread the start callback came on.
     protected override void Update()
     {
-        if (enterMainPending)
-        {
-            enterMainPending = false;
-            EnterMain();
-        }
-        var pending = Volatile.Read(ref pendingStart);
-        if (pending != 0 && Clock.Time >= startDeadline && Interlocked.CompareExchange(ref pendingStart, 0, pending) == pending)
+        if (enterMain.Take()) EnterMain();
+        if (starts.TimedOut(Clock.Time))
         {
             EngineLog.Warning($"Trelomi sdk初始化超时：{StartPatience:0} 秒内没有回应");
-            startFailed = true;
+            startFailed.Raise();
         }
-        if (!startFailed) return;
-        startFailed = false;
-        failedStart?.SetActive(true);
+        if (startFailed.Take()) failedStart?.SetActive(true);
     }
 
     public void LoadPrivay() => UIPopWindow?.SetActive(true);
@@ -171,8 +153,7 @@ public class SDKManager : Component
     public void OnAgree()
     {
         IsInit = true;
-        // A save that cannot be written does not keep the player at the notice; it is asked again next run.
-        SaveKeeper.For(Store).Write(InitKey, save => save.Store(InitKey, true));
+        Consent.Remember();
         UIPopWindow?.SetActive(false);
         StartSdk();
     }
@@ -187,7 +168,7 @@ public class SDKManager : Component
         EngineLog.Info("Trelomi sdk初始化结束：success: " + Flag(success) + ", message: " + message);
         if (!success)
         {
-            startFailed = true;
+            startFailed.Raise();
             return;
         }
         SetInformation(message);
@@ -211,7 +192,7 @@ public class SDKManager : Component
     {
         if (!IsMainThread(this))
         {
-            enterMainPending = true;
+            enterMain.Raise();
             return;
         }
         failedStart?.SetActive(false);
@@ -237,38 +218,9 @@ public class SDKManager : Component
     /// <summary>The rewarded video could not be loaded: the endings view says so instead of nothing.</summary>
     public void OnRewardUnavailable() => Main.UI?.GetView<UIEnd>()?.SayVideoNotLoaded();
 
-    public MediationConfig GetMediationConfig()
-    {
-        var segment = Account.Segment;
-        return new MediationConfig.Builder()
-            .SetCustomLocalConfig(Account.MediationLocalConfig)
-            .SetUserSegment(new MediationUserSegment
-            {
-                Age = 18,
-                Gender = "male",
-                Channel = segment.Channel,
-                SubChannel = segment.SubChannel,
-                UserId = segment.UserId,
-                UserValueGroup = segment.UserValueGroup,
-                CustomInfos = new Dictionary<string, string> { ["customKey"] = "customValue" },
-            })
-            .Build();
-    }
+    public MediationConfig GetMediationConfig() => AdConfiguration.Mediation(Account);
 
-    public PrivacyConfiguration GetPrivacyConfiguration() => new()
-    {
-        CanUsePhoneState = false,
-        CanRecordAudio = true,
-        CanUseLocation = false,
-        Location = new GeoLocation(39.4, 115.7),
-        MediationPrivacy = new MediationPrivacyConfig
-        {
-            CanUseOaid = false,
-            LimitPersonalAds = false,
-            ProgrammaticRecommend = false,
-            ForbiddenCaid = false,
-        },
-    };
+    public PrivacyConfiguration GetPrivacyConfiguration() => AdConfiguration.Privacy();
 
     /// <summary>True when the caller runs on the thread <see cref="MainThreadId"/> names.</summary>
     public static bool IsMainThread(SDKManager example) => example.World.Device.CurrentThreadId == MainThreadId;
@@ -284,30 +236,15 @@ public class SDKManager : Component
 
     private void StartSdk()
     {
-        var attempt = ++startsAsked;
-        startDeadline = Clock.Time + StartPatience;
-        Volatile.Write(ref pendingStart, attempt);
+        var attempt = starts.Begin(Clock.Time);
         Sdk.Start((success, message) =>
         {
-            if (Interlocked.CompareExchange(ref pendingStart, 0, attempt) != attempt)
+            if (!starts.Answer(attempt))
             {
                 EngineLog.Info("Trelomi sdk初始化结束，但已超时，不再处理：success: " + Flag(success));
                 return;
             }
             SdkInitCallback(success, message);
         });
-    }
-
-    // A value of another type, or a damaged one, counts as not agreed: the notice is shown again.
-    private bool ReadInit()
-    {
-        try
-        {
-            return Store.Read<bool>(InitKey);
-        }
-        catch (SaveStoreException)
-        {
-            return false;
-        }
     }
 }

@@ -5,6 +5,7 @@ using Tern.Engine.SceneGraph;
 using Tern.Engine.Tweening;
 using Tern.Engine.UI;
 using Tern.Framework;
+using Quenlo.Data;
 using Quenlo.UI;
 
 /// <summary>

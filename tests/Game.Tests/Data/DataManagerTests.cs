@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using Quenlo.Game.Tests.Support;
 using Tern.Engine.Content;
 using Tern.Engine.SceneGraph;

@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using Tern.Engine.Content;
 
 namespace Quenlo.Game.Tests.Data;

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Quenlo.Data;
 using Quenlo.Game.Tests.Support;
 using Quenlo.UI;
 using Tern.Engine.Content;

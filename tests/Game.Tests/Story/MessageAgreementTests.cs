@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using Quenlo.Story;
 using Quenlo.Game.Tests.Support;
 using Tern.Engine.Logging;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quenlo.Data;
 using Quenlo.Game.Tests.Support;
 using Quenlo.UI;
 using Tern.Engine.Input;

@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using Quenlo.Game.Tests.Support;
 using Quenlo.UI;
 using FrameworkMain = Tern.Framework.Main;

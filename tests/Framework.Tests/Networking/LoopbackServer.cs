@@ -3,7 +3,7 @@ using System.Text;
 using Microsoft.AspNetCore.Http;
 using Tern.Framework.Tests.Support;
 
-namespace Tern.Framework.Tests.WebRequest;
+namespace Tern.Framework.Tests.Networking;
 
 /// <summary>What the server was sent: method, path, Content-Type, body, and the X- headers in the order they came.</summary>
 internal sealed record SeenRequest(string Method, string Path, string? ContentType, byte[] Body, IReadOnlyList<KeyValuePair<string, string>> XHeaders, string? UserAgent);

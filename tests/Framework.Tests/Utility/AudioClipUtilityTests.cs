@@ -3,7 +3,7 @@ using Tern.Engine.Audio;
 using Tern.Engine.Content;
 using Tern.Framework.Utility;
 
-namespace Tern.Framework.Tests.Utilities;
+namespace Tern.Framework.Tests.Utility;
 
 public sealed class AudioClipUtilityTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Tern.Framework.Tests.Support;
 using Tern.Framework.Utility;
 
-namespace Tern.Framework.Tests.Utilities;
+namespace Tern.Framework.Tests.Utility;
 
 public sealed class IOAndPathUtilityTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tern.Engine.Rendering;
 using Tern.Framework.Utility;
 
-namespace Tern.Framework.Tests.Utilities;
+namespace Tern.Framework.Tests.Utility;
 
 public class BoundsUtilityTests
 {

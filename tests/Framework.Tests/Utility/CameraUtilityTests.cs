@@ -4,7 +4,7 @@ using Tern.Engine.Rendering;
 using Tern.Engine.SceneGraph;
 using Tern.Framework.Utility;
 
-namespace Tern.Framework.Tests.Utilities;
+namespace Tern.Framework.Tests.Utility;
 
 /// <summary>Headless, a render only clears: enough to see the capture's steps, not its picture (the app's tests see that).</summary>
 public sealed class CameraUtilityTests

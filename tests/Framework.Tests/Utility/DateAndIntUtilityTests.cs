@@ -1,6 +1,6 @@
 using Tern.Framework.Utility;
 
-namespace Tern.Framework.Tests.Utilities;
+namespace Tern.Framework.Tests.Utility;
 
 public class DateAndIntUtilityTests
 {

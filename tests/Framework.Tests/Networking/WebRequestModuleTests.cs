@@ -7,7 +7,7 @@ using Tern.Engine.Networking;
 using Tern.Framework.Networking;
 using Tern.Framework.Tests.Log;
 
-namespace Tern.Framework.Tests.WebRequest;
+namespace Tern.Framework.Tests.Networking;
 
 /// <summary>The module against a real server on loopback; every wait is on a condition, bounded in time and frames.</summary>
 public sealed class WebRequestModuleTests : IDisposable

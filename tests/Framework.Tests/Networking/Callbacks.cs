@@ -1,7 +1,7 @@
 using Tern.Engine.Networking;
 using Tern.Engine.SceneGraph;
 
-namespace Tern.Framework.Tests.WebRequest;
+namespace Tern.Framework.Tests.Networking;
 
 /// <summary>Records what a send's two callbacks were given, and on which thread and whether inside a frame.</summary>
 internal sealed class Callbacks(World world)

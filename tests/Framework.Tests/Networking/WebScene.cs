@@ -4,7 +4,7 @@ using Tern.Engine.SceneGraph;
 using Tern.Framework.Networking;
 using Tern.Framework.Tests.Support;
 
-namespace Tern.Framework.Tests.WebRequest;
+namespace Tern.Framework.Tests.Networking;
 
 /// <summary>A headless world with a framework root holding the web-request module on a child object.</summary>
 internal sealed class WebScene : IDisposable

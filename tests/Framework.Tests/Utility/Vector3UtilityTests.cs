@@ -4,7 +4,7 @@ using Tern.Engine.Hosting;
 using Tern.Engine.Saving;
 using Tern.Framework.Utility;
 
-namespace Tern.Framework.Tests.Utilities;
+namespace Tern.Framework.Tests.Utility;
 
 public class Vector3UtilityTests
 {

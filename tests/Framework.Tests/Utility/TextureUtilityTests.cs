@@ -4,7 +4,7 @@ using Tern.Engine.Drawing;
 using Tern.Engine.Rendering;
 using Tern.Framework.Utility;
 
-namespace Tern.Framework.Tests.Utilities;
+namespace Tern.Framework.Tests.Utility;
 
 public sealed class TextureUtilityTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Tern.Engine.Drawing;
 using Tern.Framework.Utility;
 
-namespace Tern.Framework.Tests.Utilities;
+namespace Tern.Framework.Tests.Utility;
 
 public class ColorUtilityTests
 {

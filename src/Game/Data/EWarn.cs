@@ -1,3 +1,5 @@
+namespace Quenlo.Data;
+
 /// <summary>The kind of a notice. The aunt's "down" is 99, not 4.</summary>
 public enum EWarn
 {

@@ -1,7 +1,7 @@
 using Tern.Engine.Networking;
 using Tern.Framework.Networking;
 
-namespace Tern.Framework.Tests.WebRequest;
+namespace Tern.Framework.Tests.Networking;
 
 public sealed class WebRequestDataTests
 {
