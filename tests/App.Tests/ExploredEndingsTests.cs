@@ -59,7 +59,7 @@ public sealed class ExploredEndingsTests : IDisposable
             ("8", "天亮。{END:E4}", ""),
             ("9", "天黑。{END:E5}", ""),
         };
-        File.WriteAllText(Path.Combine(content, "Data", "Story01.json"), System.Text.Json.JsonSerializer.Serialize(new
+        File.WriteAllText(Path.Combine(content, "Stories", "Story01", "Story01.json"), System.Text.Json.JsonSerializer.Serialize(new
         {
             type = "StorySO",
             name = "Story01",

@@ -126,7 +126,7 @@ public partial class CtrlStory
         curEndingSO = DataManager.Instance.GetEndingData(id + "_Ending");
         if (curstoryData is null)
         {
-            EngineLog.Error("id:" + id + " is not correct!");
+            EngineLog.Error(StoryShelf.NotFound(view.World.Content, id, DataManager.Instance.Stories));
             return;
         }
         if (!StoryLoadCheck.Passes(curstoryData, DataManager.Instance.GetRuleData(id + "_Rule"), curEndingSO, view.World.Content))
@@ -143,10 +143,21 @@ public partial class CtrlStory
             reading.KeepReturnPoint();
             return;
         }
-        reading.SentenceId = reading.ReturnId = "0";
+        reading.SentenceId = reading.ReturnId = FirstSentence(id);
         LoadSentence();
         reading.KeepReturnPoint();
         LoadEndingsList();
+    }
+
+    /// <summary>Where a new reading starts: the sentence asked for on the command line (once), else the manifest's start, else "0".</summary>
+    private static string FirstSentence(string id)
+    {
+        if (StoryLaunch.StartSentence is { } asked)
+        {
+            StoryLaunch.StartSentence = null;
+            return asked;
+        }
+        return DataManager.Instance.Manifest(id)?.Start ?? "0";
     }
 
     public void LoadSentence()

@@ -22,8 +22,12 @@ public class UIMain : UIView, IKeyHandler
     public Button? BtnEndings;
     public Button? BtnSettings;
 
+    /// <summary>The story 新游戏, 继续, the slots and the endings are of.</summary>
+    public string StoryId { get; set; } = "";
+
     protected override void Awake()
     {
+        StoryId = Entry.DefaultStory();
         BtnNewGame = SceneObject.Find("Menu/BtnNewGame")?.GetComponent<Button>();
         BtnEnd = SceneObject.Find("Menu/BtnEnd")?.GetComponent<Button>();
         BtnContinue = SceneObject.Find("Menu/BtnContinue")?.GetComponent<Button>();
@@ -36,11 +40,12 @@ public class UIMain : UIView, IKeyHandler
         BtnSettings = SceneObject.Find("Menu/BtnSettings")?.GetComponent<Button>();
         BtnEndings?.onClick.AddListener(() => UIGallery.Open());
         BtnSettings?.onClick.AddListener(() => UISettings.Open());
+        ShowStory();
         Refresh();
 
         var audio = Main.Audio;
         if (audio?.BGM is not { } music) return;
-        var clip = audio.FromDatabase("BG", "BGM");
+        var clip = audio.FromDatabase("BG", DataManager.Instance.Manifest(StoryId)?.Music is { Length: > 0 } named ? named : "BGM");
         music.Output = Preferences.Instance.MusicGroup;
         music.IsLoop = true;
         music.Volume = 0.5f;
@@ -48,6 +53,14 @@ public class UIMain : UIView, IKeyHandler
     }
 
     private bool saidUnreadable;
+
+    /// <summary>The title and the line under it, the chosen story's as its manifest gives them (a story with none keeps the layout's).</summary>
+    public void ShowStory()
+    {
+        if (DataManager.Instance.Manifest(StoryId) is not { } manifest) return;
+        if (manifest.Title.Length > 0 && SceneObject.Find("Title")?.GetComponent<Label>() is { } title) title.Text = manifest.Title;
+        if (manifest.Tagline.Length > 0 && SceneObject.Find("Subtitle")?.GetComponent<Label>() is { } tagline) tagline.Text = manifest.Tagline;
+    }
 
     /// <summary>继续 shows while a story is in progress; one that cannot be read hides it, said once in the log.</summary>
     public void Refresh()
@@ -75,7 +88,7 @@ public class UIMain : UIView, IKeyHandler
         var view = OpenStory();
         view?.controller?.NewReading();
         DataManager.Instance.ResetFeeling();
-        view?.LoadStory(Entry.FirstStory);
+        view?.LoadStory(StoryId);
     }
 
     private bool InProgress => new SaveSlots(World.Save).Continue() is not null;

@@ -11,18 +11,8 @@ public sealed class StoryCheckerContentTests(ITestOutputHelper output)
         new(ContentLocator.Find() ?? throw new InvalidOperationException("No content folder above the test run"),
             new ContentTypes(typeof(DataManager).Assembly));
 
-    /// <summary>Every data asset under content/Data that is a story, by its path without extension.</summary>
-    private static List<string> StoryPaths()
-    {
-        var content = Content();
-        var paths = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(content.RootDirectory, "Data"), "*.json", SearchOption.AllDirectories).Order())
-        {
-            var path = Path.ChangeExtension(Path.GetRelativePath(content.RootDirectory, file), null).Replace('\\', '/');
-            if (content.LoadAsset(path, typeof(Asset)) is StorySO) paths.Add(path);
-        }
-        return paths;
-    }
+    /// <summary>Every story of the content folder, found by its manifest as the game finds it, by its path without extension.</summary>
+    private static List<string> StoryPaths() => StoryShelf.Find(Content()).Select(m => m.StoryPath).ToList();
 
     public static TheoryData<string> Stories() => new(StoryPaths());
 
@@ -51,7 +41,7 @@ public sealed class StoryCheckerContentTests(ITestOutputHelper output)
     [Fact]
     public void The_shipped_stories_are_found()
     {
-        Assert.Contains("Data/Story01", StoryPaths());
+        Assert.Contains("Stories/Story01/Story01", StoryPaths());
     }
 
     [Fact]
@@ -71,9 +61,9 @@ public sealed class StoryCheckerContentTests(ITestOutputHelper output)
     public void A_search_cut_short_by_its_budget_warns_of_the_endings_it_could_not_prove_and_does_not_fail_them()
     {
         var content = Content();
-        var story = content.LoadAsset<StorySO>("Data/Story01")!;
-        var rules = content.LoadAsset<RuleSO>("Data/Story01_Rule");
-        var endings = content.LoadAsset<EndingSO>("Data/Story01_Ending")!;
+        var story = content.LoadAsset<StorySO>("Stories/Story01/Story01")!;
+        var rules = content.LoadAsset<RuleSO>("Stories/Story01/Story01_Rule");
+        var endings = content.LoadAsset<EndingSO>("Stories/Story01/Story01_Ending")!;
 
         var cut = StoryChecker.Check(StoryAssets.Source(story, rules, endings), maxStates: 40);
         Assert.True(cut.Passed, cut.ToString());
