@@ -50,10 +50,10 @@ public class DataManager : Singleton<DataManager>
     {
         Stories.RemoveAll(m => m.Id == manifest.Id);
         Stories.Add(manifest);
-        var content = World.Content;
-        if (GetStoryData(manifest.Id) is null && content.LoadAsset<StorySO>(manifest.StoryPath) is { } story) ListStoryData.Add(story);
-        if (GetRuleData(manifest.Id + "_Rule") is null && content.LoadAsset<RuleSO>(manifest.RulePath) is { } rules) ListRuleData.Add(rules);
-        if (GetEndingData(manifest.Id + "_Ending") is null && content.LoadAsset<EndingSO>(manifest.EndingPath) is { } endings) ListEndingData.Add(endings);
+        var (story, rules, endings) = manifest.LoadAssets(World.Content);
+        if (GetStoryData(manifest.Id) is null) ListStoryData.Add(story);
+        if (GetRuleData(manifest.Id + "_Rule") is null && rules is not null) ListRuleData.Add(rules);
+        if (GetEndingData(manifest.Id + "_Ending") is null && endings is not null) ListEndingData.Add(endings);
     }
 
     /// <summary>The story's manifest, or null for one the scene lists with none.</summary>

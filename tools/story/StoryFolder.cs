@@ -33,7 +33,19 @@ public static class StoryFolder
         {
             unreadable.Add(e.Message);
         }
-        foreach (var manifest in shelf) Add(manifest.StoryPath);
+        foreach (var manifest in shelf)
+        {
+            try
+            {
+                manifest.LoadAssets(content);
+            }
+            catch (ContentException e)
+            {
+                unreadable.Add(e.Message);
+                continue;
+            }
+            Add(manifest.StoryPath);
+        }
         if (Directory.Exists(data))
             foreach (var file in Directory.EnumerateFiles(data, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
                 Add(Path.ChangeExtension(Path.GetRelativePath(contentDir, file), null).Replace('\\', '/'));

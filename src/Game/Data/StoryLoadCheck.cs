@@ -65,12 +65,7 @@ public static class StoryLoadCheck
         StorySO? story;
         RuleSO? rules;
         EndingSO? endings;
-        if (shelf.Find(m => m.Id == id) is { } manifest)
-        {
-            story = content.LoadAsset<StorySO>(manifest.StoryPath);
-            rules = content.LoadAsset<RuleSO>(manifest.RulePath);
-            endings = content.LoadAsset<EndingSO>(manifest.EndingPath);
-        }
+        if (shelf.Find(m => m.Id == id) is { } manifest) (story, rules, endings) = manifest.LoadAssets(content);
         else
         {
             var fields = lists ?? default;

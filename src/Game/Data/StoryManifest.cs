@@ -69,10 +69,34 @@ public sealed class StoryManifest
             Directory = directory,
             DisplayPath = display,
         };
+        // The check proves every way through the story from "0", so no other start could be trusted.
+        if (manifest.Start != "0") throw new ContentException(display, "$.start", $"is \"{manifest.Start}\": a story starts at its first sentence, \"0\" (try another with --start)");
         var storyFile = manifest.StoryPath + ".json";
         if (!File.Exists(Path.Combine(content.RootDirectory, storyFile)))
             throw new ContentException(display, "$.id", $"names the story \"{id}\", but there is no {content.DisplayPath(storyFile)}");
         return manifest;
+    }
+
+    /// <summary>
+    /// The story's three assets from its folder. A file whose "name" is not the one the id gives it would leave
+    /// the story unfound by its id: that is a <see cref="ContentException"/> naming the file and the manifest.
+    /// </summary>
+    public (StorySO Story, RuleSO? Rules, EndingSO? Endings) LoadAssets(ContentLibrary content)
+    {
+        var story = content.LoadAsset(StoryPath, typeof(Asset)) as StorySO
+            ?? throw new ContentException(content.DisplayPath(StoryPath + ".json"), "$.type", $"is not a StorySO, which the manifest {DisplayPath} names as the story");
+        Named(story, Id);
+        var rules = content.LoadAsset<RuleSO>(RulePath);
+        if (rules is not null) Named(rules, Id + "_Rule");
+        var endings = content.LoadAsset<EndingSO>(EndingPath);
+        if (endings is not null) Named(endings, Id + "_Ending");
+        return (story, rules, endings);
+
+        void Named(Asset asset, string name)
+        {
+            if (asset.Name != name)
+                throw new ContentException(content.DisplayPath(asset.Path + ".json"), "$.name", $"is \"{asset.Name}\", but the manifest {DisplayPath} names it \"{name}\"");
+        }
     }
 
     /// <summary>An id a file can be named after.</summary>
