@@ -73,7 +73,7 @@ public partial class CtrlStory
     public CtrlStory(UIStory view)
     {
         ruleId = new List<string>();
-        endings = new EndingsRecord(() => view.World.Save);
+        endings = new EndingsRecord(() => view.World.Save, () => curStoryId);
 
         this.view = view;
         reading.Clock = view.TimeContent?.Text ?? "";
@@ -108,8 +108,9 @@ public partial class CtrlStory
         }
         try
         {
-            store.Delete(DataManager.EndingsKey);
-            store.Delete(DataManager.RulesKey);
+            var story = Entry.DefaultStory();
+            store.Delete(StoryKey.Of(story, DataManager.EndingsKey));
+            store.Delete(StoryKey.Of(story, DataManager.RulesKey));
             EngineLog.Info($"Testing mode cleared the endings and rules in {store.FilePath}");
         }
         catch (SaveStoreException e)
@@ -120,6 +121,8 @@ public partial class CtrlStory
 
     public void LoadStory(string id)
     {
+        // What was seen is kept from one reading to the next of the same story only: another story's ids mean other sentences.
+        if (curStoryId.Length > 0 && curStoryId != id) existSentenceId.Clear();
         curStoryId = id;
         view.ShowContinue(false);
         curstoryData = DataManager.Instance.GetStoryData(id);
@@ -285,7 +288,7 @@ public partial class CtrlStory
     {
         try
         {
-            ruleId = Store.Read<List<string>>(DataManager.RulesKey) ?? new List<string>();
+            ruleId = Store.Read<List<string>>(StoryKey.Of(curStoryId, DataManager.RulesKey)) ?? new List<string>();
         }
         catch (SaveStoreException)
         {

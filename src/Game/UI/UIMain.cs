@@ -65,11 +65,11 @@ public class UIMain : UIView, IKeyHandler
     /// <summary>继续 shows while a story is in progress; one that cannot be read hides it, said once in the log.</summary>
     public void Refresh()
     {
-        var inProgress = new SaveSlots(World.Save).Continue(out var unreadable) is not null;
+        var inProgress = new SaveSlots(World.Save, StoryId).Continue(out var unreadable) is not null;
         BtnContinue?.SceneObject.SetActive(inProgress);
         if (!unreadable || saidUnreadable) return;
         saidUnreadable = true;
-        EngineLog.Warning($"The story in progress (saved \"{SaveSlots.ContinueKey}\") cannot be read; 继续 is hidden, and the next save point keeps it aside before writing");
+        EngineLog.Warning($"The story in progress (saved \"{StoryKey.Of(StoryId, SaveSlots.ContinueKey)}\") cannot be read; 继续 is hidden, and the next save point keeps it aside before writing");
     }
 
     /// <summary>新游戏: while a story is in progress it asks first, since the new one replaces what 继续 would resume.</summary>
@@ -91,12 +91,12 @@ public class UIMain : UIView, IKeyHandler
         view?.LoadStory(StoryId);
     }
 
-    private bool InProgress => new SaveSlots(World.Save).Continue() is not null;
+    private bool InProgress => new SaveSlots(World.Save, StoryId).Continue() is not null;
 
     /// <summary>继续: the story in progress, at its last save point.</summary>
     public void Continue()
     {
-        if (new SaveSlots(World.Save).Continue() is not { } save || !Open(save))
+        if (new SaveSlots(World.Save, StoryId).Continue() is not { } save || !Open(save))
         {
             EngineLog.Warning("The story in progress could not be opened; 继续 is taken away");
             BtnContinue?.SceneObject.SetActive(false);
@@ -117,6 +117,7 @@ public class UIMain : UIView, IKeyHandler
     // Checked before the story view shows, so that a save that cannot open leaves the title as it is.
     private bool Open(StorySave save)
     {
+        if (save.StoryId != StoryId) return false;
         var data = DataManager.Instance.GetStoryData(save.StoryId);
         if (data is null || save.NearestPlayable(id => data.Get(id) is not null) is null) return false;
         var view = OpenStory();
