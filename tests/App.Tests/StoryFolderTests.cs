@@ -59,13 +59,33 @@ public sealed class StoryFolderTests : IDisposable
     }
 
     [Fact]
+    public void The_title_lists_both_stories_and_plays_the_second_from_its_row_to_an_ending()
+    {
+        var content = Path.Combine(AppProcess.RepositoryRoot, "content");
+        var (output, error) = (new StringWriter(), new StringWriter());
+        Assert.True(Tool.Run(["explore", content, "--out", temp.Combine("scripts")], output, error) == 0, output + error.ToString());
+        var shortest = Directory.GetFiles(temp.Combine("scripts", "Story02"), "*.txt").MinBy(f => File.ReadAllLines(f).Length)!;
+        var script = StoryScripts.ForStory(shortest, content, "Story02");
+        var lines = File.ReadAllLines(script).ToList();
+        var chosen = lines.IndexOf("click \"长明便利店\"");
+        lines.Insert(chosen + 2, "expect \"冬至夜\"");   // its tagline, once chosen
+        lines.InsertRange(chosen, ["expect \"住户守则\"", "expect \"长明便利店\""]);
+        File.WriteAllLines(script, lines);
+
+        var run = AppProcess.Run(Timeout, "--headless", "--scene", "Main", "--script", script, "--data-dir", temp.Combine("data"));
+
+        Assert.True(run.ExitCode == 0, run.StandardError + "\n" + string.Join("\n", lines));
+        Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ERR ") || l.StartsWith("EXC "));
+    }
+
+    [Fact]
     public void A_story_asked_for_that_is_not_there_stops_the_start_naming_where_it_looked()
     {
         var run = AppProcess.Run(Timeout, "--headless", "--frames", "60", "--story", "Nowhere", "--data-dir", temp.Combine("data"));
 
         Assert.Equal(1, run.ExitCode);
         Assert.Single(run.ErrorLines, l => l.StartsWith("ERR ")
-            && l.EndsWith("content/Stories: no story \"Nowhere\": no manifest.json in a folder under it has \"id\": \"Nowhere\" (the stories there: Story01)"));
+            && l.EndsWith("content/Stories: no story \"Nowhere\": no manifest.json in a folder under it has \"id\": \"Nowhere\" (the stories there: Story01, Story02)"));
     }
 
     [Fact]

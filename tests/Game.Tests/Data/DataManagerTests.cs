@@ -25,7 +25,7 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal("Story01", data.GetStoryData("Story01")!.Name);
         Assert.NotNull(data.GetRuleData("Story01_Rule"));
         Assert.NotNull(data.GetEndingData("Story01_Ending"));
-        Assert.Null(data.GetStoryData("Story02"));
+        Assert.Null(data.GetStoryData("Story03"));
         Assert.Null(data.GetStoryData("Story01_Rule"));
     }
 

@@ -51,6 +51,27 @@ public sealed class PerStorySaveTests : IDisposable
     }
 
     [Fact]
+    public void The_titles_row_chooses_the_story_its_name_continue_and_slots_are_of()
+    {
+        var title = Title();
+        Assert.Equal(2, title.storyTabs.Count);
+        Assert.Equal(["住户守则", "长明便利店"], title.storyTabs.Select(t => t.SceneObject.GetComponentInChildren<Tern.Engine.UI.Label>()!.Text));
+
+        title.storyTabs[1].Press();
+        game.Host.Step();
+        Assert.Equal("Story02", title.StoryId);
+        Assert.Equal("长明便利店", title.SceneObject.Find("Title")!.GetComponent<Tern.Engine.UI.Label>()!.Text);
+        Assert.False(title.BtnContinue!.SceneObject.ActiveSelf); // the first story's is not this one's
+        title.OpenSlots();
+        game.Host.Run(0.5);
+        Assert.All(Main.UI!.GetView<UISlots>()!.slots, s => Assert.Null(s.Save));
+
+        title.ChooseStory(Entry.FirstStory);
+        Assert.True(title.BtnContinue.SceneObject.ActiveSelf);
+        Assert.Equal("住户守则", title.SceneObject.Find("Title")!.GetComponent<Tern.Engine.UI.Label>()!.Text);
+    }
+
+    [Fact]
     public void Another_story_finds_none_of_the_first_storys_saves_or_endings_and_keeps_its_own_apart()
     {
         var other = new SaveSlots(game.Save, "Story02");
