@@ -38,6 +38,34 @@ public sealed class StoryCheckerContentTests(ITestOutputHelper output)
         Assert.Equal(result.EndingPaths.Keys.Order(), result.Rewinds.Keys.Order());
     }
 
+    [Theory]
+    [MemberData(nameof(Stories))]
+    public void Every_character_of_every_story_is_in_the_shipped_font(string path)
+    {
+        var content = Content();
+        var lines = StoryFontCheck.Undrawable(content, content.LoadAsset<StorySO>(path)!, content.LoadAsset<RuleSO>(path + "_Rule"), content.LoadAsset<EndingSO>(path + "_Ending"));
+        Assert.True(lines.Count == 0, string.Join("\n", lines));
+    }
+
+    [Fact]
+    public void A_character_the_shipped_font_cannot_draw_is_named_with_its_sentence_rule_or_ending()
+    {
+        var content = Content();
+        var story = new StorySO { sentences = [new SentenceData { id = "0", content = "门开了。{G:1}" }, new SentenceData { id = "1", content = "灯下有一只𓃠。{END:E1}", choices = "看猫" }] };
+        var rules = new RuleSO { sentences = [new RuleData { ruleId = "R1", ruleName = "第一条", ruleContent = "不要开门☃" }] };
+        var endings = new EndingSO { sentences = [new EndingsData { id = "E1", title = "天亮了", content = "结束。" }] };
+        foreach (var (asset, path) in new (Tern.Engine.Content.Asset, string)[] { (story, "Stories/Test/Test"), (rules, "Stories/Test/Test_Rule"), (endings, "Stories/Test/Test_Ending") })
+            typeof(Tern.Engine.Content.Asset).GetProperty(nameof(Tern.Engine.Content.Asset.Path))!.SetValue(asset, path);
+
+        var lines = StoryFontCheck.Undrawable(content, story, rules, endings);
+
+        Assert.Equal(2, lines.Count);
+        Assert.StartsWith("content/Stories/Test/Test.json: sentence \"1\": the font content/Fonts/", lines[0]);
+        Assert.Contains("cannot draw \"𓃠\" (U+130E0)", lines[0]);
+        Assert.StartsWith("content/Stories/Test/Test_Rule.json: rule \"R1\": ", lines[1]);
+        Assert.Contains("(U+2603)", lines[1]);
+    }
+
     [Fact]
     public void The_shipped_stories_are_found()
     {
