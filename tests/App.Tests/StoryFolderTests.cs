@@ -79,6 +79,21 @@ public sealed class StoryFolderTests : IDisposable
     }
 
     [Fact]
+    public void Start_opens_the_story_at_the_sentence_and_one_it_lacks_stops_the_start()
+    {
+        var content = ContentWithNight();
+        var script = temp.Combine("start.txt");
+        File.WriteAllText(script, "wait 2s\nexpect \"我推开门\"\nexpect-not \"夜里十一点\"\n");
+
+        var run = AppProcess.Run(Timeout, "--headless", "--content", content, "--story", "Night", "--start", "a", "--scene", "Main", "--script", script, "--data-dir", temp.Combine("data"));
+        var lacking = AppProcess.Run(Timeout, "--headless", "--frames", "60", "--content", content, "--story", "Night", "--start", "404", "--data-dir", temp.Combine("data"));
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.Equal(1, lacking.ExitCode);
+        Assert.Single(lacking.ErrorLines, l => l == $"ERR {content}/Stories/Night/Night.json: no sentence \"404\" to start at (--start)");
+    }
+
+    [Fact]
     public void A_story_asked_for_that_is_not_there_stops_the_start_naming_where_it_looked()
     {
         var run = AppProcess.Run(Timeout, "--headless", "--frames", "60", "--story", "Nowhere", "--data-dir", temp.Combine("data"));
