@@ -21,7 +21,7 @@ public sealed class StoryFolderTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "manifest.json"), $$"""
             { "id": "{{id}}", "title": "夜班", "tagline": "凌晨的楼道里只剩一盏灯。",
               "characters": [ { "name": "老陈", "noticeName": "老陈" }, { "name": "小吴", "noticeName": "小吴" } ],
-              "ruleTitle": "夜班守则", "start": "0", "music": "BGM" }
+              "ruleTitle": "夜班守则", "ruleHint": "夜里的规矩写在值班表背面。", "start": "0", "music": "BGM" }
             """);
         File.WriteAllText(Path.Combine(folder, "Night.json"), """
             { "type": "StorySO", "name": "Night", "fields": { "sentences": [
@@ -35,7 +35,7 @@ public sealed class StoryFolderTests : IDisposable
     }
 
     [Fact]
-    public void A_story_under_another_id_plays_from_its_start_with_its_own_characters_to_its_ending()
+    public void A_story_under_another_id_plays_from_its_start_with_its_own_characters_and_rule_view_to_its_ending()
     {
         var content = ContentWithNight();
         var script = temp.Combine("night.txt");
@@ -44,6 +44,12 @@ public sealed class StoryFolderTests : IDisposable
             wait 1.2s
             expect "夜里十一点"
             expect "小吴的好感上升"
+            click "规则"
+            wait 1.5s
+            expect "夜班守则"
+            expect "值班表背面"
+            key Escape
+            wait 0.5s
             key Space
             wait 2.5s
             expect "我推开门"

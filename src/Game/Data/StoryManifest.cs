@@ -10,7 +10,7 @@ public sealed record StoryCharacter(string Name, string NoticeName);
 /// A story's folder under <see cref="Folder"/> and its manifest.json: the id that names its three data
 /// assets in the folder (ID, ID_Rule, ID_Ending), the title and tagline the title screen shows, the two
 /// characters (the first the one <c>EVT:2-</c> and <c>CheckWife:</c> follow, the second <c>EVT:3-</c>
-/// and <c>CheckA:</c>), the rule view's title, the start sentence and the music's clip.
+/// and <c>CheckA:</c>), the rule view's title and empty hint, the start sentence and the music's clip.
 /// </summary>
 public sealed class StoryManifest
 {
@@ -22,6 +22,9 @@ public sealed class StoryManifest
     public string Tagline { get; private init; } = "";
     public IReadOnlyList<StoryCharacter> Characters { get; private init; } = [];
     public string RuleTitle { get; private init; } = "";
+
+    /// <summary>What the rule view says while no rule is found: where this story's rules are to be looked for.</summary>
+    public string RuleHint { get; private init; } = "";
     public string Start { get; private init; } = "0";
     public string Music { get; private init; } = "";
 
@@ -64,6 +67,7 @@ public sealed class StoryManifest
             Tagline = Text("tagline", ""),
             Characters = ReadCharacters(root, display),
             RuleTitle = Text("ruleTitle", ""),
+            RuleHint = Text("ruleHint", ""),
             Start = Text("start", "0"),
             Music = Text("music", ""),
             Directory = directory,
