@@ -13,12 +13,11 @@ public class Entry : Singleton<Entry>
     public const string FirstStory = "Story01";
 
     /// <summary>The story the title starts with: the one asked for, else the first on the shelf, else <see cref="FirstStory"/>.</summary>
-    public static string DefaultStory()
-    {
-        if (StoryLaunch.StoryId is { } asked) return asked;
-        var ids = DataManager.Instance.StoryIds();
-        return ids.Contains(FirstStory) || ids.Count == 0 ? FirstStory : ids[0];
-    }
+    public static string DefaultStory() => DefaultStory(DataManager.Instance.StoryIds());
+
+    /// <summary>The same, of the stories <paramref name="ids"/>.</summary>
+    public static string DefaultStory(IReadOnlyList<string> ids) =>
+        StoryLaunch.StoryId ?? (ids.Contains(FirstStory) || ids.Count == 0 ? FirstStory : ids[0]);
 
     public UIMain? main;
     public UIStory? story;

@@ -85,6 +85,19 @@ public sealed class StoryFolderTests : IDisposable
     }
 
     [Fact]
+    public void The_only_story_plays_from_the_title_whatever_its_id()
+    {
+        var content = ContentWithNight();
+        var script = temp.Combine("title.txt");
+        File.WriteAllText(script, "wait 0.5s\nexpect \"夜班\"\nexpect-not \"住户守则\"\nclick \"新游戏\"\nwait 2s\nexpect \"夜里十一点\"\n");
+
+        var run = AppProcess.Run(Timeout, "--headless", "--content", content, "--scene", "Main", "--script", script, "--data-dir", temp.Combine("data"));
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ERR ") || l.StartsWith("EXC "));
+    }
+
+    [Fact]
     public void Start_opens_the_story_at_the_sentence_and_one_it_lacks_stops_the_start()
     {
         var content = ContentWithNight();

@@ -61,7 +61,7 @@ public static class StoryLoadCheck
         var shelf = StoryShelf.Find(content);
         var lists = FindDataManager(content, startScene) ?? FindDataManager(content, SDKManager.MainScene);
         if (shelf.Count == 0 && lists is null && StoryLaunch.StoryId is null) return true; // a scene without stories
-        var id = StoryLaunch.StoryId ?? (shelf.Count == 0 || shelf.Exists(m => m.Id == Entry.FirstStory) ? Entry.FirstStory : shelf[0].Id);
+        var id = Entry.DefaultStory(shelf.Select(m => m.Id).ToList());
         StorySO? story;
         RuleSO? rules;
         EndingSO? endings;
