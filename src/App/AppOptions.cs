@@ -22,6 +22,9 @@ public sealed record AppOptions
                               without a window; key takes Space, Enter, Escape, Tab, Shift+Tab, Up,
                               Down, Left, Right, 1-5 and more (see the README)
           --scene NAME        start with content/Scenes/NAME.json instead of Launch
+          --story ID          open the story ID (the manifest's id under content/Stories) at once,
+                              from its start, instead of waiting on the title
+          --start SENTENCE    open the story (ID, else the first) at that sentence
           --window WxH        open the window at that size in pixels (540x960 by default)
           --debugger          run as a development build: the in-game debugger (F12) is available
           --version           print the game's version
@@ -40,6 +43,8 @@ public sealed record AppOptions
     public string? Capture { get; init; }
     public string? Script { get; init; }
     public string? Scene { get; init; }
+    public string? Story { get; init; }
+    public string? Start { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Debugger { get; init; }
     public bool Help { get; init; }
@@ -128,6 +133,19 @@ public sealed record AppOptions
                         return (null, error);
                     }
                     options = options with { Scene = scene };
+                    break;
+                case "--story":
+                    if (Value() is not { } story) return (null, error);
+                    if (!Quenlo.Data.StoryManifest.IsName(story))
+                    {
+                        error = $"--story takes a story's id such as Story01, not a path: '{story}'";
+                        return (null, error);
+                    }
+                    options = options with { Story = story };
+                    break;
+                case "--start":
+                    if (Value() is not { } start) return (null, error);
+                    options = options with { Start = start };
                     break;
                 case "--window":
                     if (Value() is not { } size) return (null, error);

@@ -70,6 +70,8 @@ public static class Launcher
         if (logFile is not null) EngineLog.Info($"Log file: {logFile.Path}");
         EngineLog.Info($"Content folder: {contentDirectory}");
 
+        StoryLaunch.StoryId = options.Story;
+        StoryLaunch.StartSentence = options.Start;
         try
         {
             using var stop = new StopSignal();

@@ -4,7 +4,8 @@ using Tern.Engine.Logging;
 using Tern.Engine.Saving;
 
 /// <summary>
-/// The story assets of the main scene and the live favour of the wife and the aunt, saved under "Feeling".
+/// The story assets of the main scene, each story's manifest, and the live favour of the wife and the aunt, saved under "Feeling".
+/// The stories under the content folder's Stories/ join the lists when it is made, after any the scene names itself.
 /// </summary>
 public class DataManager : Singleton<DataManager>
 {
@@ -20,6 +21,9 @@ public class DataManager : Singleton<DataManager>
     public EFeeling AuntFeeling = EFeeling.Normal;
     public FeelingStatus? feelingStatus;
 
+    /// <summary>The stories found in their folders, in the title screen's order.</summary>
+    public List<StoryManifest> Stories { get; } = new();
+
     /// <summary>The favour record kept in the save store.</summary>
     [Serializable]
     public class FeelingStatus
@@ -33,6 +37,31 @@ public class DataManager : Singleton<DataManager>
             AuntFeeling = auntFeeling;
         }
     }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (SceneObject.IsBeingDestroyed) return;
+        foreach (var manifest in StoryShelf.Find(World.Content)) Add(manifest);
+    }
+
+    /// <summary>A story's manifest and its three assets; a story the scene already lists by that name keeps its assets.</summary>
+    public void Add(StoryManifest manifest)
+    {
+        Stories.RemoveAll(m => m.Id == manifest.Id);
+        Stories.Add(manifest);
+        var (story, rules, endings) = manifest.LoadAssets(World.Content);
+        if (GetStoryData(manifest.Id) is null) ListStoryData.Add(story);
+        if (GetRuleData(manifest.Id + "_Rule") is null && rules is not null) ListRuleData.Add(rules);
+        if (GetEndingData(manifest.Id + "_Ending") is null && endings is not null) ListEndingData.Add(endings);
+    }
+
+    /// <summary>The story's manifest, or null for one the scene lists with none.</summary>
+    public StoryManifest? Manifest(string id) => Stories.Find(m => m.Id == id);
+
+    /// <summary>The ids of the stories a player can start: those with a manifest, else the scene's own.</summary>
+    public List<string> StoryIds() =>
+        Stories.Count > 0 ? Stories.Select(m => m.Id).ToList() : ListStoryData.Where(a => a is not null).Select(a => a.Name).Distinct().ToList();
 
     protected override void Start()
     {

@@ -23,18 +23,18 @@ public sealed partial class BrokenContentTests : IDisposable
         { "Fonts/NotoSansSC-Regular.otf", "latin-font", null, ": the font cannot draw " },
         { "Textures/panel.png", "text", "Main", ": not a PNG image" },
         { "Audio/Click.ogg", "text", "Main", ": not an Ogg file" },
-        { "Data/Story01.json", "bad-utf8", "Main", ": byte " },
-        { "Data/Story01.json", "long-sentence", "Main", ": $.fields.sentences[0].content: a text of 50000 characters, over the limit of 4000" },
-        { "Data/Story01.json", "huge", "Main", ": the file is 16,777,217 bytes, over the limit of 16 MiB" },
-        { "Data/Story01.json", "null-record", "Main", ": $.fields.sentences[0]: null in a list of SentenceData" },
-        { "Data/Story01_Rule.json", "null-record", "Main", ": $.fields.sentences[0]: null in a list of RuleData" },
-        { "Data/Story01_Ending.json", "null-record", "Main", ": $.fields.sentences[0]: null in a list of EndingsData" },
+        { "Stories/Story01/Story01.json", "bad-utf8", "Main", ": byte " },
+        { "Stories/Story01/Story01.json", "long-sentence", "Main", ": $.fields.sentences[0].content: a text of 50000 characters, over the limit of 4000" },
+        { "Stories/Story01/Story01.json", "huge", "Main", ": the file is 16,777,217 bytes, over the limit of 16 MiB" },
+        { "Stories/Story01/Story01.json", "null-record", "Main", ": $.fields.sentences[0]: null in a list of SentenceData" },
+        { "Stories/Story01/Story01_Rule.json", "null-record", "Main", ": $.fields.sentences[0]: null in a list of RuleData" },
+        { "Stories/Story01/Story01_Ending.json", "null-record", "Main", ": $.fields.sentences[0]: null in a list of EndingsData" },
         { "Scenes/Main.json", "nul-in-asset", "Main", ": $.objects[1].components[0].fields.ListStoryData[0]: the path \"Data/Story01\\u0000\" holds a control character" },
         { "Resources/UI/UIMain.json", "cut-short", "Main", ": line " },
         { "Settings/ads.json", "cut-short", null, ": line " },
         { "Settings/ads.json", "bad-utf8", null, ": byte " },
         // A named pipe in a file's place: opening it would wait for a writer before the first frame.
-        { "Data/Story01.json", "fifo", "Main", ": cannot be read: " },
+        { "Stories/Story01/Story01.json", "fifo", "Main", ": cannot be read: " },
         { "Resources/UI/UIMain.json", "fifo", "Main", ": cannot be read: " },
         { "Settings/ads.json", "fifo", null, ": cannot be read: " },
         { "Fonts/NotoSansSC-Regular.otf", "fifo", "Main", ": " },
@@ -112,8 +112,9 @@ public sealed partial class BrokenContentTests : IDisposable
                 break;
             case "nul-in-asset":
                 var scene = File.ReadAllText(path, Encoding.UTF8);
-                Assert.Contains("\"$asset\": \"Data/Story01\"", scene);
-                File.WriteAllText(path, scene.Replace("\"$asset\": \"Data/Story01\"", "\"$asset\": \"Data/Story01\\u0000\""));
+                Assert.Contains("{ \"type\": \"DataManager\" }", scene);
+                File.WriteAllText(path, scene.Replace("{ \"type\": \"DataManager\" }",
+                    "{ \"type\": \"DataManager\", \"fields\": { \"ListStoryData\": [ { \"$asset\": \"Data/Story01\\u0000\" } ] } }"));
                 break;
             case "huge":
                 using (var f = File.OpenWrite(path)) f.SetLength(16 * 1024 * 1024 + 1);

@@ -13,7 +13,7 @@ public sealed class BrokenStoryTests : IDisposable
     {
         var content = temp.Combine("content");
         Copy(Path.Combine(AppProcess.RepositoryRoot, "content"), content);
-        var file = Path.Combine(content, "Data", "Story01.json");
+        var file = Path.Combine(content, "Stories", "Story01", "Story01.json");
         var text = File.ReadAllText(file);
         text = Edit(text, "{G:13}", "{G:404}");            // sentence 10: a jump to a sentence that is not there
         text = Edit(text, "{Tip:2}{G:6}", "{Hint:2}{G:6}");  // sentence 7: a tag of no known kind
@@ -30,7 +30,7 @@ public sealed class BrokenStoryTests : IDisposable
             ["sentence \"27\"", "{END:E9}", "no ending \"E9\""],
         ];
         foreach (var parts in expected)
-            Assert.Single(run.ErrorLines, l => l.StartsWith("ERR ") && l.Contains($"{content}/Data/Story01.json") && parts.All(l.Contains));
+            Assert.Single(run.ErrorLines, l => l.StartsWith("ERR ") && l.Contains($"{content}/Stories/Story01/Story01.json") && parts.All(l.Contains));
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("EXC "));
         // Nothing started: the first scene, which starts the ads, never came up.
         Assert.DoesNotContain(run.ErrorLines, l => l.Contains("TrelomiSDK"));

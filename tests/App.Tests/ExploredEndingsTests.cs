@@ -29,6 +29,7 @@ public sealed class ExploredEndingsTests : IDisposable
         Assert.True(Tool.Run(["explore", Content, "--out", temp.Combine("scripts")], output, error) == 0, output + error.ToString());
         var script = temp.Combine("scripts", story, ending + ".txt");
         Assert.True(File.Exists(script), output.ToString());
+        script = StoryScripts.ForStory(script, Content, story);
 
         var run = AppProcess.Run(Timeout, "--headless", "--scene", "Main", "--script", script, "--data-dir", temp.Combine("data"));
 
@@ -60,7 +61,7 @@ public sealed class ExploredEndingsTests : IDisposable
             ("8", "天亮。{END:E4}", ""),
             ("9", "天黑。{END:E5}", ""),
         };
-        File.WriteAllText(Path.Combine(content, "Data", "Story01.json"), System.Text.Json.JsonSerializer.Serialize(new
+        File.WriteAllText(Path.Combine(content, "Stories", "Story01", "Story01.json"), System.Text.Json.JsonSerializer.Serialize(new
         {
             type = "StorySO",
             name = "Story01",

@@ -36,7 +36,7 @@ internal sealed partial class StoryRoute
     public IReadOnlyDictionary<string, StoryRewindRoute> Rewinds { get; }
 
     /// <summary>The shipped story with the routes its checker finds.</summary>
-    public static StoryRoute Load(string story = "Data/Story01")
+    public static StoryRoute Load(string story = "Stories/Story01/Story01")
     {
         var content = new ContentLibrary(Path.Combine(AppProcess.RepositoryRoot, "content"), new ContentTypes(typeof(DataManager).Assembly));
         var so = content.LoadAsset<StorySO>(story)!;

@@ -28,11 +28,16 @@ internal sealed class ContentFolder : IDisposable
         return this;
     }
 
-    /// <summary>A copy of the shipped content's Data folder, to change.</summary>
+    /// <summary>A copy of the shipped content's stories, to change.</summary>
     public ContentFolder CopyOfShippedData()
     {
-        Directory.CreateDirectory(Combine("Data"));
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(Shipped, "Data"))) File.Copy(file, Combine("Data", Path.GetFileName(file)));
+        var shipped = Path.Combine(Shipped, "Stories");
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var copy = Combine("Stories", Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
         return this;
     }
 

@@ -207,7 +207,7 @@ public sealed class StoryToolTests : IDisposable
         using var changed = new ContentFolder().CopyOfShippedData();
         void Edit(string file, string from, string to)
         {
-            var path = changed.Combine("Data", file);
+            var path = changed.Combine("Stories", "Story01", file);
             var text = File.ReadAllText(path);
             Assert.Contains(from, text);
             File.WriteAllText(path, text.Replace(from, to, StringComparison.Ordinal));

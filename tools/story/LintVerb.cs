@@ -31,7 +31,7 @@ public static class LintVerb
             output.WriteLine($"{story.File}: {id}: -: {kind}no playthrough shows this sentence (told at {p.Id})");
     }
 
-    /// <summary>"content/Data/Story01.json: 10: {G:404}: no sentence "404"", with "-" for a part it has none of.</summary>
+    /// <summary>"content/Stories/Story01/Story01.json: 10: {G:404}: no sentence "404"", with "-" for a part it has none of.</summary>
     public static string Line(StoryFile story, StoryCheckerProblem p, string kind) =>
         $"{story.FileOf(p)}: {(p.Id.Length > 0 ? p.Id : "-")}: {p.Message ?? "-"}: {kind}{p.Text}";
 

@@ -19,7 +19,7 @@ public sealed class StoryFile
 
     public string Name => Source.Name;
 
-    /// <summary>The story's file as messages name it ("content/Data/Story01.json").</summary>
+    /// <summary>The story's file as messages name it ("content/Stories/Story01/Story01.json").</summary>
     public string File { get; }
 
     public string? RulesFile { get; }

@@ -4,7 +4,10 @@ using Tern.Engine.Content;
 
 namespace Quenlo.StoryTool;
 
-/// <summary>Every story under a content folder's Data/, read with its _Rule and _Ending assets as the game reads them.</summary>
+/// <summary>
+/// Every story of a content folder, read with its _Rule and _Ending assets as the game reads them: each folder
+/// under Stories/ with a manifest, found by it as the game finds it, then any story data asset under Data/.
+/// </summary>
 public static class StoryFolder
 {
     /// <summary>The stories, in file order, and a line for each file that could not be read; each checked up to <paramref name="maxStates"/>.</summary>
@@ -14,19 +17,45 @@ public static class StoryFolder
         var unreadable = new List<string>();
         var display = contentDir.Replace('\\', '/').TrimEnd('/');
         if (display.Length == 0) display = ".";
+        var content = new ContentLibrary(contentDir, new ContentTypes(typeof(DataManager).Assembly), display);
         var data = Path.Combine(contentDir, "Data");
-        if (!Directory.Exists(data))
+        var shelved = Path.Combine(contentDir, StoryManifest.Folder);
+        if (!Directory.Exists(data) && !Directory.Exists(shelved))
         {
-            unreadable.Add($"{display}/Data: no such folder");
+            unreadable.Add($"{display}/{StoryManifest.Folder}: no such folder");
             return (stories, unreadable);
         }
-        var content = new ContentLibrary(contentDir, new ContentTypes(typeof(DataManager).Assembly), display);
-        foreach (var file in Directory.EnumerateFiles(data, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        List<StoryManifest> shelf = [];
+        try
         {
-            var path = Path.ChangeExtension(Path.GetRelativePath(contentDir, file), null).Replace('\\', '/');
+            shelf = StoryShelf.Find(content);
+        }
+        catch (ContentException e)
+        {
+            unreadable.Add(e.Message);
+        }
+        foreach (var manifest in shelf)
+        {
             try
             {
-                if (content.LoadAsset(path, typeof(Asset)) is not StorySO story) continue;
+                manifest.LoadAssets(content);
+            }
+            catch (ContentException e)
+            {
+                unreadable.Add(e.Message);
+                continue;
+            }
+            Add(manifest.StoryPath);
+        }
+        if (Directory.Exists(data))
+            foreach (var file in Directory.EnumerateFiles(data, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+                Add(Path.ChangeExtension(Path.GetRelativePath(contentDir, file), null).Replace('\\', '/'));
+
+        void Add(string path)
+        {
+            try
+            {
+                if (content.LoadAsset(path, typeof(Asset)) is not StorySO story) return;
                 var rules = Load<RuleSO>(content, path + "_Rule", unreadable);
                 var endings = Load<EndingSO>(content, path + "_Ending", unreadable);
                 stories.Add(new StoryFile(StoryAssets.Source(story, rules, endings), content.DisplayPath(path + ".json"),

@@ -94,7 +94,7 @@ public static class StoryTool
     {
         var (stories, unreadable) = StoryFolder.Read(dir);
         foreach (var line in unreadable.Distinct()) error.WriteLine(line);
-        if (stories.Count == 0 && unreadable.Count == 0) error.WriteLine($"{dir}: no story found under Data/");
+        if (stories.Count == 0 && unreadable.Count == 0) error.WriteLine($"{dir}: no story found under Stories/ or Data/");
         return new Loaded(stories, unreadable.Count > 0 || stories.Count == 0);
     }
 

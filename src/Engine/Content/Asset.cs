@@ -6,7 +6,7 @@ public abstract class Asset
     /// <summary>The asset's name: the file's "name", else its file name without extension.</summary>
     public string Name { get; set; } = "";
 
-    /// <summary>Path under the content folder without extension ("Data/Story01").</summary>
+    /// <summary>Path under the content folder without extension ("Stories/Story01/Story01").</summary>
     public string Path { get; internal set; } = "";
 
     public override string ToString() => $"{GetType().Name} '{Name}'";

@@ -12,9 +12,10 @@ namespace Quenlo.Data;
 /// that can be read from it is kept. Writes go through the <see cref="SaveKeeper"/>: an ending reached
 /// while the save cannot be written stays here and is written when writing works again.
 /// </summary>
-public sealed class EndingsRecord(Func<SaveStore> store)
+public sealed class EndingsRecord(Func<SaveStore> store, Func<string>? storyId = null)
 {
-    public const string Key = DataManager.EndingsKey;
+    /// <summary>The key of the story the endings are of (<see cref="StoryKey"/>): "Endings" for the first.</summary>
+    public string Key => StoryKey.Of(storyId?.Invoke() ?? Entry.FirstStory, DataManager.EndingsKey);
 
     /// <summary>The endings reached; the story controller's list, changed in place.</summary>
     public List<string> Ids { get; } = [];

@@ -5,38 +5,43 @@ namespace Quenlo.Data;
 
 /// <summary>
 /// The playthroughs kept in the save store: the autosave of the last save point under "Continue", and the
-/// player's slots under "Slot1" to "Slot6". Writes go through the <see cref="SaveKeeper"/>, so a save the store
+/// player's slots under "Slot1" to "Slot6", each of one story (<see cref="StoryKey"/>). Writes go through the <see cref="SaveKeeper"/>, so a save the store
 /// refuses is written at the next one; a stored value that cannot be read is kept aside before it is replaced.
 /// </summary>
-public sealed class SaveSlots(SaveStore store)
+public sealed class SaveSlots(SaveStore store, string storyId = Entry.FirstStory)
 {
     public const int Count = 6;
     public const string ContinueKey = "Continue";
 
     public static string SlotKey(int index) => "Slot" + (index + 1);
 
+    /// <summary>The slot's key for this story.</summary>
+    public string KeyOf(int index) => StoryKey.Of(storyId, SlotKey(index));
+
+    private string ContinueOf => StoryKey.Of(storyId, ContinueKey);
+
     public static bool IsSlot(int index) => index is >= 0 and < Count;
 
     /// <summary>The slot's save, or null when it is empty or cannot be read (<paramref name="unreadable"/> says which).</summary>
-    public StorySave? Slot(int index, out bool unreadable) => Read(SlotKey(index), out unreadable);
+    public StorySave? Slot(int index, out bool unreadable) => Read(KeyOf(index), out unreadable);
 
     /// <summary>The story in progress, or null when there is none (or it cannot be read).</summary>
-    public StorySave? Continue() => Read(ContinueKey, out _);
+    public StorySave? Continue() => Read(ContinueOf, out _);
 
     /// <summary>The story in progress, or null when there is none or it cannot be read (<paramref name="unreadable"/> says which).</summary>
-    public StorySave? Continue(out bool unreadable) => Read(ContinueKey, out unreadable);
+    public StorySave? Continue(out bool unreadable) => Read(ContinueOf, out unreadable);
 
     /// <returns>True when it is in the store; otherwise it is written with the next write that works.</returns>
-    public bool WriteSlot(int index, StorySave save) => Write(SlotKey(index), save);
+    public bool WriteSlot(int index, StorySave save) => Write(KeyOf(index), save);
 
-    public bool WriteContinue(StorySave save) => Write(ContinueKey, save);
+    public bool WriteContinue(StorySave save) => Write(ContinueOf, save);
 
     /// <summary>No story is in progress any more (the reading ended).</summary>
     public void ForgetContinue()
     {
         try
         {
-            store.Delete(ContinueKey);
+            store.Delete(ContinueOf);
         }
         catch (SaveStoreException e)
         {

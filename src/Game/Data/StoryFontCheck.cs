@@ -40,8 +40,38 @@ public static class StoryFontCheck
             $"first \"{string.Concat(first)}\" ({string.Join(" ", first.Select(r => $"U+{r.Value:X4}"))})";
         var refused = missing.Count * 2 >= shown.Count;
         if (refused) EngineLog.Error(line + "; the game does not start");
-        else EngineLog.Warning(line + "; they show as boxes");
+        else
+        {
+            EngineLog.Warning(line + "; they show as boxes");
+            foreach (var where in Undrawable(content, story, rules, endings).Take(Named)) EngineLog.Warning(where);
+        }
         return !refused;
+    }
+
+    /// <summary>
+    /// One line for each sentence, answer, rule or ending with a character the shipped font cannot draw, naming
+    /// its file, its id and the characters: "content/Stories/Story01/Story01.json: sentence "12": the font cannot draw "…" (U+…)".
+    /// </summary>
+    public static List<string> Undrawable(ContentLibrary content, StorySO story, RuleSO? rules, EndingSO? endings)
+    {
+        var lines = new List<string>();
+        if (content.LoadAsset<FontAsset>(GameSetup.DefaultFont) is not { } font) return lines;
+        void Check(Asset asset, string record, string? id, params string?[] texts)
+        {
+            var missing = new List<Rune>();
+            foreach (var text in texts)
+                foreach (var rune in (text ?? "").EnumerateRunes())
+                    if (!Rune.IsControl(rune) && rune.Value != 0xFEFF && !LineBreaking.IsSpace(rune.Value) && !font.Face.HasGlyph(rune.Value) && !missing.Contains(rune))
+                        missing.Add(rune);
+            if (missing.Count == 0) return;
+            var file = asset.Path.Length > 0 ? content.DisplayPath(asset.Path + ".json") : asset.Name;
+            lines.Add($"{file}: {record} \"{id}\": the font {content.DisplayPath(GameSetup.DefaultFont)} cannot draw \"{string.Concat(missing)}\" " +
+                $"({string.Join(" ", missing.Select(r => $"U+{r.Value:X4}"))}); rebuild it with tools/fonts/make-font.sh");
+        }
+        foreach (var s in story.sentences) Check(story, "sentence", s.id, StoryText.Of(s.content ?? "").Shown, s.choices);
+        if (rules is not null) foreach (var r in rules.sentences) Check(rules, "rule", r.ruleId, r.ruleName, r.ruleContent);
+        if (endings is not null) foreach (var e in endings.sentences) Check(endings, "ending", e.id, e.title, e.content, e.hint);
+        return lines;
     }
 
     private static IEnumerable<string> Shown(StorySO story, RuleSO? rules, EndingSO? endings)

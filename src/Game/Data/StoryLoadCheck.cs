@@ -52,26 +52,47 @@ public static class StoryLoadCheck
     }
 
     /// <summary>
-    /// At start-up: the game's first story, its rules and endings as the main scene's <see cref="DataManager"/>
-    /// lists them (in <paramref name="startScene"/>, else in the main scene). True when there is nothing to refuse.
+    /// At start-up: the story the game opens with (<see cref="Entry.DefaultStory"/>), its rules and endings, found
+    /// by its manifest, else as the main scene's <see cref="DataManager"/> lists them (in <paramref name="startScene"/>,
+    /// else in the main scene). A story asked for that is not there, or a sentence to start at that it does not
+    /// have, is refused with a line saying what was looked for where. True when there is nothing to refuse.
     /// </summary>
     public static bool FirstStoryPasses(ContentLibrary content, string startScene)
     {
+        var shelf = StoryShelf.Find(content);
         var lists = FindDataManager(content, startScene) ?? FindDataManager(content, SDKManager.MainScene);
-        if (lists is not { } fields) return true;
-        var story = Find(content, fields, nameof(DataManager.ListStoryData), Entry.FirstStory) as StorySO;
-        if (story is null) return true; // the story view says so when it asks for it
-        var rules = Find(content, fields, nameof(DataManager.ListRuleData), Entry.FirstStory + "_Rule") as RuleSO;
-        var endings = Find(content, fields, nameof(DataManager.ListEndingData), Entry.FirstStory + "_Ending") as EndingSO;
+        if (shelf.Count == 0 && lists is null && StoryLaunch.StoryId is null) return true; // a scene without stories
+        var id = Entry.DefaultStory(shelf.Select(m => m.Id).ToList());
+        StorySO? story;
+        RuleSO? rules;
+        EndingSO? endings;
+        if (shelf.Find(m => m.Id == id) is { } manifest) (story, rules, endings) = manifest.LoadAssets(content);
+        else
+        {
+            var fields = lists ?? default;
+            story = Find(content, fields, nameof(DataManager.ListStoryData), id) as StorySO;
+            rules = Find(content, fields, nameof(DataManager.ListRuleData), id + "_Rule") as RuleSO;
+            endings = Find(content, fields, nameof(DataManager.ListEndingData), id + "_Ending") as EndingSO;
+        }
+        if (story is null)
+        {
+            EngineLog.Error(StoryShelf.NotFound(content, id, shelf));
+            return false;
+        }
         if (!Check(story, rules, endings, content, atStart: true).Passed)
         {
-            EngineLog.Error($"{FileOf(story, content)}: {Entry.FirstStory} fails the content check; the game does not start");
+            EngineLog.Error($"{FileOf(story, content)}: {id} fails the content check; the game does not start");
+            return false;
+        }
+        if (StoryLaunch.StartSentence is { } start && story.Get(start) is null)
+        {
+            EngineLog.Error($"{FileOf(story, content)}: no sentence \"{start}\" to start at (--start)");
             return false;
         }
         return StoryFontCheck.Draws(content, story, rules, endings);
     }
 
-    /// <summary>"content/Data/Story01.json: sentence "2" {G:9}: no sentence "9"".</summary>
+    /// <summary>"content/Stories/Story01/Story01.json: sentence "2" {G:9}: no sentence "9"".</summary>
     private static string Line(StoryCheckerProblem problem, StorySO story, RuleSO? rules, EndingSO? endings, ContentLibrary? content)
     {
         var storyName = story.Name.Length > 0 ? story.Name : "story";
@@ -126,8 +147,8 @@ public static class StoryLoadCheck
                     foreach (var c in components.EnumerateArray())
                         if (c.ValueKind == JsonValueKind.Object && c.TryGetProperty("type", out var type)
                             && type.ValueKind == JsonValueKind.String && type.GetString() == nameof(DataManager)
-                            && c.TryGetProperty("fields", out var fields))
-                            return fields;
+)
+                            return c.TryGetProperty("fields", out var fields) ? fields : default(JsonElement);
                 if (o.TryGetProperty("children", out var children) && FindIn(children) is { } found) return found;
             }
             return null;

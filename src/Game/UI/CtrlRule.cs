@@ -1,6 +1,7 @@
 using Quenlo.Data;
 using Tern.Engine.Content;
 using Tern.Engine.Logging;
+using Tern.Engine.UI;
 using Tern.Framework;
 
 namespace Quenlo.UI;
@@ -53,6 +54,11 @@ public class CtrlRule
             return;
         }
         arrayRuleData = ruleSO.sentences;
+        if (DataManager.Instance.Manifest(storyId) is { } manifest)
+        {
+            if (manifest.RuleTitle.Length > 0 && view.SceneObject.Find("Anchor/Title")?.GetComponent<Label>() is { } title) title.Text = manifest.RuleTitle;
+            if (manifest.RuleHint.Length > 0 && view.EmptyHint?.GetComponent<Label>() is { } hint) hint.Text = manifest.RuleHint;
+        }
         foreach (var record in arrayRuleData)
         {
             var entry = view.World.Instantiate(view.RuleTemplate!, view.Left);

@@ -62,6 +62,6 @@ public partial class CtrlStory
         var ui = Main.UI!;
         if (!effect.Exists()) effect = ui.LoadView<UIEffect>("UI/UIEffect", ViewLevel.COMMON, null) ?? ui.GetView<UIEffect>();
         else ui.OpenView<UIEffect>(ViewLevel.COMMON, false, null);
-        effect?.warn?.SetAndShowContent(kind);
+        effect?.warn?.SetAndShowContent(kind, DataManager.Instance.Manifest(curStoryId));
     }
 }

@@ -9,7 +9,7 @@ namespace Quenlo.UI;
 // Keeping a playthrough and coming back to it: the autosave at every save point, the slots, and loading either.
 public partial class CtrlStory
 {
-    private SaveSlots Slots => new(Store);
+    private SaveSlots Slots => new(Store, curStoryId);
 
     /// <summary>A new reading: nothing passed yet, nothing read yet.</summary>
     public void NewReading() => reading.NewReading();

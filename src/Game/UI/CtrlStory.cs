@@ -73,7 +73,7 @@ public partial class CtrlStory
     public CtrlStory(UIStory view)
     {
         ruleId = new List<string>();
-        endings = new EndingsRecord(() => view.World.Save);
+        endings = new EndingsRecord(() => view.World.Save, () => curStoryId);
 
         this.view = view;
         reading.Clock = view.TimeContent?.Text ?? "";
@@ -108,8 +108,9 @@ public partial class CtrlStory
         }
         try
         {
-            store.Delete(DataManager.EndingsKey);
-            store.Delete(DataManager.RulesKey);
+            var story = Entry.DefaultStory();
+            store.Delete(StoryKey.Of(story, DataManager.EndingsKey));
+            store.Delete(StoryKey.Of(story, DataManager.RulesKey));
             EngineLog.Info($"Testing mode cleared the endings and rules in {store.FilePath}");
         }
         catch (SaveStoreException e)
@@ -120,13 +121,15 @@ public partial class CtrlStory
 
     public void LoadStory(string id)
     {
+        // What was seen is kept from one reading to the next of the same story only: another story's ids mean other sentences.
+        if (curStoryId.Length > 0 && curStoryId != id) existSentenceId.Clear();
         curStoryId = id;
         view.ShowContinue(false);
         curstoryData = DataManager.Instance.GetStoryData(id);
         curEndingSO = DataManager.Instance.GetEndingData(id + "_Ending");
         if (curstoryData is null)
         {
-            EngineLog.Error("id:" + id + " is not correct!");
+            EngineLog.Error(StoryShelf.NotFound(view.World.Content, id, DataManager.Instance.Stories));
             return;
         }
         if (!StoryLoadCheck.Passes(curstoryData, DataManager.Instance.GetRuleData(id + "_Rule"), curEndingSO, view.World.Content))
@@ -143,10 +146,21 @@ public partial class CtrlStory
             reading.KeepReturnPoint();
             return;
         }
-        reading.SentenceId = reading.ReturnId = "0";
+        reading.SentenceId = reading.ReturnId = FirstSentence(id);
         LoadSentence();
         reading.KeepReturnPoint();
         LoadEndingsList();
+    }
+
+    /// <summary>Where a new reading starts: the sentence asked for on the command line (once), else the manifest's start, else "0".</summary>
+    private static string FirstSentence(string id)
+    {
+        if (StoryLaunch.StartSentence is { } asked)
+        {
+            StoryLaunch.StartSentence = null;
+            return asked;
+        }
+        return DataManager.Instance.Manifest(id)?.Start ?? "0";
     }
 
     public void LoadSentence()
@@ -274,7 +288,7 @@ public partial class CtrlStory
     {
         try
         {
-            ruleId = Store.Read<List<string>>(DataManager.RulesKey) ?? new List<string>();
+            ruleId = Store.Read<List<string>>(StoryKey.Of(curStoryId, DataManager.RulesKey)) ?? new List<string>();
         }
         catch (SaveStoreException)
         {

@@ -40,8 +40,9 @@ public class UIGallery : UIView, IKeyHandler
     /// <summary>The cards as the store has the endings now.</summary>
     public void Fill()
     {
-        var endings = DataManager.Instance.GetEndingData(Entry.FirstStory + "_Ending")?.Endings ?? [];
-        var record = new EndingsRecord(() => World.Save);
+        var story = StoryShown();
+        var endings = DataManager.Instance.GetEndingData(story + "_Ending")?.Endings ?? [];
+        var record = new EndingsRecord(() => World.Save, () => story);
         record.Load();
         var found = record.Ids;
         while (cards.Count < endings.Length && CardTemplate is not null && Cards is not null)
@@ -53,6 +54,11 @@ public class UIGallery : UIView, IKeyHandler
         }
         if (count is not null) count.Text = $"已找到 {endings.Count(e => found.Contains(e.id))} / {endings.Length}";
     }
+
+    // The story being read, else the one chosen on the title.
+    private static string StoryShown() =>
+        Main.UI?.GetView<UIStory>() is { IsOpened: true, controller.curStoryId: { Length: > 0 } reading } ? reading
+        : Main.UI?.GetView<UIMain>()?.StoryId is { Length: > 0 } chosen ? chosen : Entry.FirstStory;
 
     /// <summary>Escape closes; the arrows turn the list of cards, whose only control is 返回.</summary>
     public void OnKeysPressed(InputState input)

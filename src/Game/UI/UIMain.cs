@@ -1,4 +1,7 @@
 using Quenlo.Data;
+using Tern.Engine.Content;
+using Tern.Engine.Drawing;
+using Tern.Engine.SceneGraph;
 using Tern.Engine.Input;
 using Tern.Engine.Logging;
 using Tern.Engine.UI;
@@ -7,7 +10,10 @@ using Tern.Framework.UI;
 
 namespace Quenlo.UI;
 
-/// <summary>The main menu: 继续 (while a story is in progress), a new game, loading a slot, the endings gallery, the settings, and leaving the game. Esc asks before leaving.</summary>
+/// <summary>
+/// The main menu: 继续 (while a story is in progress), a new game, loading a slot, the endings gallery, the settings, and leaving the game. Esc asks before leaving.
+/// With more than one story, a row of them above the title chooses the one the menu is of.
+/// </summary>
 public class UIMain : UIView, IKeyHandler
 {
     public const string QuitQuestion = "退出游戏？";
@@ -21,9 +27,20 @@ public class UIMain : UIView, IKeyHandler
     public Button? BtnLoad;
     public Button? BtnEndings;
     public Button? BtnSettings;
+    public Template? StoryTabTemplate;
+
+    /// <summary>The row's buttons, one per story in the shelf's order; none with a single story.</summary>
+    public readonly List<Button> storyTabs = [];
+
+    public static readonly Color Chosen = Color.TryParseHex("#C9A96E", out var c) ? c : Color.White;
+    public static readonly Color NotChosen = Color.TryParseHex("#8C8F96", out var g) ? g : Color.White;
+
+    /// <summary>The story 新游戏, 继续, the slots and the endings are of.</summary>
+    public string StoryId { get; set; } = "";
 
     protected override void Awake()
     {
+        StoryId = Entry.DefaultStory();
         BtnNewGame = SceneObject.Find("Menu/BtnNewGame")?.GetComponent<Button>();
         BtnEnd = SceneObject.Find("Menu/BtnEnd")?.GetComponent<Button>();
         BtnContinue = SceneObject.Find("Menu/BtnContinue")?.GetComponent<Button>();
@@ -36,11 +53,16 @@ public class UIMain : UIView, IKeyHandler
         BtnSettings = SceneObject.Find("Menu/BtnSettings")?.GetComponent<Button>();
         BtnEndings?.onClick.AddListener(() => UIGallery.Open());
         BtnSettings?.onClick.AddListener(() => UISettings.Open());
+        MakeStoryTabs();
+        // The keyboard starts on the menu, as with one story: the row of stories is above it.
+        foreach (var first in new[] { BtnContinue, BtnNewGame })
+            if (first is not null) first.mainControl = true;
+        ShowStory();
         Refresh();
 
         var audio = Main.Audio;
         if (audio?.BGM is not { } music) return;
-        var clip = audio.FromDatabase("BG", "BGM");
+        var clip = audio.FromDatabase("BG", DataManager.Instance.Manifest(StoryId)?.Music is { Length: > 0 } named ? named : "BGM");
         music.Output = Preferences.Instance.MusicGroup;
         music.IsLoop = true;
         music.Volume = 0.5f;
@@ -49,14 +71,57 @@ public class UIMain : UIView, IKeyHandler
 
     private bool saidUnreadable;
 
+    private void MakeStoryTabs()
+    {
+        var ids = DataManager.Instance.StoryIds();
+        if (ids.Count < 2 || StoryTabTemplate is null || SceneObject.Find("Stories") is not { } row) return;
+        row.SetActive(true);
+        for (var i = 0; i < ids.Count; i++)
+        {
+            var tab = World.Instantiate(StoryTabTemplate, row);
+            if (tab.Node is LayoutRect rect)
+            {
+                rect.AnchorMin = new((float)i / ids.Count, 0);
+                rect.AnchorMax = new((float)(i + 1) / ids.Count, 1);
+            }
+            var id = ids[i];
+            if (tab.GetComponentInChildren<Label>() is { } label)
+                label.Text = DataManager.Instance.Manifest(id)?.Title is { Length: > 0 } title ? title : id;
+            var button = tab.GetComponent<Button>()!;
+            button.onClick.AddListener(() => ChooseStory(id));
+            storyTabs.Add(button);
+        }
+    }
+
+    /// <summary>A story from the row: the title, 继续 and what the menu opens are of it from now on.</summary>
+    public void ChooseStory(string id)
+    {
+        if (!DataManager.Instance.StoryIds().Contains(id)) return;
+        StoryId = id;
+        saidUnreadable = false;
+        ShowStory();
+        Refresh();
+    }
+
+    /// <summary>The title and the line under it, the chosen story's as its manifest gives them (a story with none keeps the layout's).</summary>
+    public void ShowStory()
+    {
+        var ids = DataManager.Instance.StoryIds();
+        for (var i = 0; i < storyTabs.Count && i < ids.Count; i++)
+            if (storyTabs[i].SceneObject.GetComponentInChildren<Label>() is { } label) label.Color = ids[i] == StoryId ? Chosen : NotChosen;
+        if (DataManager.Instance.Manifest(StoryId) is not { } manifest) return;
+        if (manifest.Title.Length > 0 && SceneObject.Find("Title")?.GetComponent<Label>() is { } title) title.Text = manifest.Title;
+        if (manifest.Tagline.Length > 0 && SceneObject.Find("Subtitle")?.GetComponent<Label>() is { } tagline) tagline.Text = manifest.Tagline;
+    }
+
     /// <summary>继续 shows while a story is in progress; one that cannot be read hides it, said once in the log.</summary>
     public void Refresh()
     {
-        var inProgress = new SaveSlots(World.Save).Continue(out var unreadable) is not null;
+        var inProgress = new SaveSlots(World.Save, StoryId).Continue(out var unreadable) is not null;
         BtnContinue?.SceneObject.SetActive(inProgress);
         if (!unreadable || saidUnreadable) return;
         saidUnreadable = true;
-        EngineLog.Warning($"The story in progress (saved \"{SaveSlots.ContinueKey}\") cannot be read; 继续 is hidden, and the next save point keeps it aside before writing");
+        EngineLog.Warning($"The story in progress (saved \"{StoryKey.Of(StoryId, SaveSlots.ContinueKey)}\") cannot be read; 继续 is hidden, and the next save point keeps it aside before writing");
     }
 
     /// <summary>新游戏: while a story is in progress it asks first, since the new one replaces what 继续 would resume.</summary>
@@ -75,15 +140,15 @@ public class UIMain : UIView, IKeyHandler
         var view = OpenStory();
         view?.controller?.NewReading();
         DataManager.Instance.ResetFeeling();
-        view?.LoadStory(Entry.FirstStory);
+        view?.LoadStory(StoryId);
     }
 
-    private bool InProgress => new SaveSlots(World.Save).Continue() is not null;
+    private bool InProgress => new SaveSlots(World.Save, StoryId).Continue() is not null;
 
     /// <summary>继续: the story in progress, at its last save point.</summary>
     public void Continue()
     {
-        if (new SaveSlots(World.Save).Continue() is not { } save || !Open(save))
+        if (new SaveSlots(World.Save, StoryId).Continue() is not { } save || !Open(save))
         {
             EngineLog.Warning("The story in progress could not be opened; 继续 is taken away");
             BtnContinue?.SceneObject.SetActive(false);
@@ -104,6 +169,7 @@ public class UIMain : UIView, IKeyHandler
     // Checked before the story view shows, so that a save that cannot open leaves the title as it is.
     private bool Open(StorySave save)
     {
+        if (save.StoryId != StoryId) return false;
         var data = DataManager.Instance.GetStoryData(save.StoryId);
         if (data is null || save.NearestPlayable(id => data.Get(id) is not null) is null) return false;
         var view = OpenStory();

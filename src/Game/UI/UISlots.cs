@@ -34,6 +34,9 @@ public class UISlots : UIView, IKeyHandler
     private Func<StorySave, bool>? load;
     private int asking = -1;
 
+    /// <summary>The story whose slots the list shows: the one being read, else the one chosen on the title.</summary>
+    public static string StoryId { get; private set; } = Entry.FirstStory;
+
     /// <summary>True: choosing a slot saves into it; false: loads from it.</summary>
     public bool Saving { get; private set; }
 
@@ -49,6 +52,7 @@ public class UISlots : UIView, IKeyHandler
     /// <summary>Loads (once) and opens the list; loading goes to <paramref name="story"/>, or to the title's way in when there is none.</summary>
     public static UISlots? Open(bool saving, CtrlStory? story, Func<StorySave, bool>? load = null)
     {
+        StoryId = story?.curStoryId is { Length: > 0 } id ? id : Main.UI?.GetView<UIMain>()?.StoryId ?? Entry.FirstStory;
         var ui = Main.UI!;
         var view = ui.GetView<UISlots>() ?? ui.LoadView<UISlots>("UI/UISlots", ViewLevel.COMMON, null);
         view = ui.OpenView<UISlots>(ViewLevel.COMMON, false, null) ?? view;
@@ -69,7 +73,7 @@ public class UISlots : UIView, IKeyHandler
     /// <summary>The slots as stored now.</summary>
     public void Fill()
     {
-        var store = new SaveSlots(World.Save);
+        var store = new SaveSlots(World.Save, StoryId);
         if (slots.Count == 0 && List is not null && SlotTemplate is not null)
             for (var i = 0; i < SaveSlots.Count; i++)
             {
@@ -114,7 +118,7 @@ public class UISlots : UIView, IKeyHandler
         if (index < 0) return;
         Main.Events?.Publish<int>(CtrlStory.SaveSlotEvent, index);
         Fill();
-        var saved = slots[index].Save is not null && !SaveKeeper.For(World.Save).IsPending(SaveSlots.SlotKey(index));
+        var saved = slots[index].Save is not null && !SaveKeeper.For(World.Save).IsPending(new SaveSlots(World.Save, StoryId).KeyOf(index));
         SetStatus(saved ? string.Format(SavedText, SlotItem.NameOf(index)) : NotSavedText);
     }
 

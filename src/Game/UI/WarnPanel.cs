@@ -26,17 +26,23 @@ public class WarnPanel : Component
         fadeGroup = GetComponent<FadeGroup>();
     }
 
-    public static string? TextOf(EWarn warn) => warn switch
+    /// <summary>The notice's words; the favour notices name the story's characters as its manifest does (a story with none is the first story's pair).</summary>
+    public static string? TextOf(EWarn warn, StoryManifest? story = null)
     {
-        EWarn.WifeFeelUp => "妻子的好感上升……",
-        EWarn.WifeFeelDown => "妻子的好感下降……",
-        EWarn.GetHint => "发现了新的线索……",
-        EWarn.AuntFeelUp => "王阿姨的好感上升……",
-        EWarn.AuntFeelDown => "王阿姨的好感下降……",
-        _ => null,
-    };
+        var first = story?.NoticeName(0) is { Length: > 0 } a ? a : "妻子";
+        var second = story?.NoticeName(1) is { Length: > 0 } b ? b : "王阿姨";
+        return warn switch
+        {
+            EWarn.WifeFeelUp => first + "的好感上升……",
+            EWarn.WifeFeelDown => first + "的好感下降……",
+            EWarn.GetHint => "发现了新的线索……",
+            EWarn.AuntFeelUp => second + "的好感上升……",
+            EWarn.AuntFeelDown => second + "的好感下降……",
+            _ => null,
+        };
+    }
 
-    public void SetAndShowContent(EWarn warn)
+    public void SetAndShowContent(EWarn warn, StoryManifest? story = null)
     {
         StopAllRoutines();
         SceneObject.SetActive(false);
@@ -44,7 +50,7 @@ public class WarnPanel : Component
         else Node.LocalPosition = new Vector3(0, 100, 0);
         World.Tweens.KillAll(fadeGroup!);
         fadeGroup!.Alpha = 0;
-        if (TextOf(warn) is { } text && content is not null)
+        if (TextOf(warn, story) is { } text && content is not null)
         {
             content.Text = text;
             Paint(warn);

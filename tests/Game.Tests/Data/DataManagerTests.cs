@@ -26,7 +26,7 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal("Story01", data.GetStoryData("Story01")!.Name);
         Assert.NotNull(data.GetRuleData("Story01_Rule"));
         Assert.NotNull(data.GetEndingData("Story01_Ending"));
-        Assert.Null(data.GetStoryData("Story02"));
+        Assert.Null(data.GetStoryData("Story03"));
         Assert.Null(data.GetStoryData("Story01_Rule"));
     }
 
@@ -88,11 +88,12 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
-    public void Instance_without_a_data_manager_makes_an_empty_one()
+    public void Instance_without_a_data_manager_makes_one_with_the_content_folders_stories()
     {
         var data = DataManager.Instance;
         Assert.Equal("DataManager", data.SceneObject.Name);
-        Assert.Null(data.GetStoryData("Story01"));
+        Assert.Equal("Stories/Story01/Story01", data.GetStoryData("Story01")!.Path);
+        Assert.Equal("住户守则", data.Manifest("Story01")!.Title);
         Assert.Same(data, DataManager.Instance);
     }
 

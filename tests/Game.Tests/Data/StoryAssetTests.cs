@@ -28,10 +28,10 @@ public sealed class StoryAssetTests
     public void The_shipped_story_assets_load_and_name_themselves()
     {
         var content = new ContentLibrary(Support.GameWorld.RepositoryContent, new ContentTypes(typeof(DataManager).Assembly));
-        var story = content.LoadAsset<StorySO>("Data/Story01")!;
+        var story = content.LoadAsset<StorySO>("Stories/Story01/Story01")!;
         Assert.Equal("Story01", story.Name);
         Assert.NotNull(story.Get("0"));
-        Assert.Equal("Story01_Rule", content.LoadAsset<RuleSO>("Data/Story01_Rule")!.Name);
-        Assert.Equal("Story01_Ending", content.LoadAsset<EndingSO>("Data/Story01_Ending")!.Name);
+        Assert.Equal("Story01_Rule", content.LoadAsset<RuleSO>("Stories/Story01/Story01_Rule")!.Name);
+        Assert.Equal("Story01_Ending", content.LoadAsset<EndingSO>("Stories/Story01/Story01_Ending")!.Name);
     }
 }

@@ -12,18 +12,8 @@ public sealed class StoryCheckerContentTests(ITestOutputHelper output)
         new(ContentLocator.Find() ?? throw new InvalidOperationException("No content folder above the test run"),
             new ContentTypes(typeof(DataManager).Assembly));
 
-    /// <summary>Every data asset under content/Data that is a story, by its path without extension.</summary>
-    private static List<string> StoryPaths()
-    {
-        var content = Content();
-        var paths = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(content.RootDirectory, "Data"), "*.json", SearchOption.AllDirectories).Order())
-        {
-            var path = Path.ChangeExtension(Path.GetRelativePath(content.RootDirectory, file), null).Replace('\\', '/');
-            if (content.LoadAsset(path, typeof(Asset)) is StorySO) paths.Add(path);
-        }
-        return paths;
-    }
+    /// <summary>Every story of the content folder, found by its manifest as the game finds it, by its path without extension.</summary>
+    private static List<string> StoryPaths() => StoryShelf.Find(Content()).Select(m => m.StoryPath).ToList();
 
     public static TheoryData<string> Stories() => new(StoryPaths());
 
@@ -49,10 +39,38 @@ public sealed class StoryCheckerContentTests(ITestOutputHelper output)
         Assert.Equal(result.EndingPaths.Keys.Order(), result.Rewinds.Keys.Order());
     }
 
+    [Theory]
+    [MemberData(nameof(Stories))]
+    public void Every_character_of_every_story_is_in_the_shipped_font(string path)
+    {
+        var content = Content();
+        var lines = StoryFontCheck.Undrawable(content, content.LoadAsset<StorySO>(path)!, content.LoadAsset<RuleSO>(path + "_Rule"), content.LoadAsset<EndingSO>(path + "_Ending"));
+        Assert.True(lines.Count == 0, string.Join("\n", lines));
+    }
+
+    [Fact]
+    public void A_character_the_shipped_font_cannot_draw_is_named_with_its_sentence_rule_or_ending()
+    {
+        var content = Content();
+        var story = new StorySO { sentences = [new SentenceData { id = "0", content = "门开了。{G:1}" }, new SentenceData { id = "1", content = "灯下有一只𓃠。{END:E1}", choices = "看猫" }] };
+        var rules = new RuleSO { sentences = [new RuleData { ruleId = "R1", ruleName = "第一条", ruleContent = "不要开门☃" }] };
+        var endings = new EndingSO { sentences = [new EndingsData { id = "E1", title = "天亮了", content = "结束。" }] };
+        foreach (var (asset, path) in new (Tern.Engine.Content.Asset, string)[] { (story, "Stories/Test/Test"), (rules, "Stories/Test/Test_Rule"), (endings, "Stories/Test/Test_Ending") })
+            typeof(Tern.Engine.Content.Asset).GetProperty(nameof(Tern.Engine.Content.Asset.Path))!.SetValue(asset, path);
+
+        var lines = StoryFontCheck.Undrawable(content, story, rules, endings);
+
+        Assert.Equal(2, lines.Count);
+        Assert.StartsWith("content/Stories/Test/Test.json: sentence \"1\": the font content/Fonts/", lines[0]);
+        Assert.Contains("cannot draw \"𓃠\" (U+130E0)", lines[0]);
+        Assert.StartsWith("content/Stories/Test/Test_Rule.json: rule \"R1\": ", lines[1]);
+        Assert.Contains("(U+2603)", lines[1]);
+    }
+
     [Fact]
     public void The_shipped_stories_are_found()
     {
-        Assert.Contains("Data/Story01", StoryPaths());
+        Assert.Contains("Stories/Story01/Story01", StoryPaths());
     }
 
     [Fact]
@@ -72,9 +90,9 @@ public sealed class StoryCheckerContentTests(ITestOutputHelper output)
     public void A_search_cut_short_by_its_budget_warns_of_the_endings_it_could_not_prove_and_does_not_fail_them()
     {
         var content = Content();
-        var story = content.LoadAsset<StorySO>("Data/Story01")!;
-        var rules = content.LoadAsset<RuleSO>("Data/Story01_Rule");
-        var endings = content.LoadAsset<EndingSO>("Data/Story01_Ending")!;
+        var story = content.LoadAsset<StorySO>("Stories/Story01/Story01")!;
+        var rules = content.LoadAsset<RuleSO>("Stories/Story01/Story01_Rule");
+        var endings = content.LoadAsset<EndingSO>("Stories/Story01/Story01_Ending")!;
 
         var cut = StoryChecker.Check(StoryAssets.Source(story, rules, endings), maxStates: 40);
         Assert.True(cut.Passed, cut.ToString());

@@ -196,7 +196,7 @@ public sealed class StoryControllerTests : IDisposable
         Story.Reading.Story = DataManager.Instance.GetStoryData("Story01");
         Story.curSentenceIndex = "99";
         Story.LoadNextSentence();
-        Assert.Equal(["id is null...", "id:Nothing is not correct!", "sentenceData is null:99"], scene.Errors);
+        Assert.Equal(["id is null...", "content/Stories: no story \"Nothing\": no manifest.json in a folder under it has \"id\": \"Nothing\" (there is no story there)", "sentenceData is null:99"], scene.Errors);
     }
 
     [Fact]

@@ -10,9 +10,15 @@ namespace Quenlo.Game.Tests.Support;
 /// <summary>The game's world, made as the app makes it, headless on the repository's content, with a save store in a folder of its own.</summary>
 internal sealed class GameWorld : IDisposable
 {
-    public GameWorld(string? contentRoot = null, Device? device = null)
+    /// <param name="saveFile">A save.db to start from, copied into the world's own folder.</param>
+    public GameWorld(string? contentRoot = null, Device? device = null, string? saveFile = null)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "quenlo-save-" + Guid.NewGuid().ToString("N"));
+        if (saveFile is not null)
+        {
+            Directory.CreateDirectory(DataFolder);
+            File.Copy(saveFile, Path.Combine(DataFolder, "save.db"));
+        }
         EngineLog.TerminalOutput = false;
         World = GameSetup.CreateWorld(contentRoot ?? RepositoryContent, SaveStore.Open(DataFolder), saveFolderGiven: true, device: device);
         Host = new HeadlessHost(World);

@@ -20,7 +20,7 @@ public sealed partial class BeforeTheStoryTextTests
     public void No_text_before_the_story_counts_the_rules_or_quotes_one()
     {
         var root = Path.GetDirectoryName(GameWorld.RepositoryContent)!;
-        var rules = Regex.Matches(File.ReadAllText(Path.Combine(root, "content/Data/Story01_Rule.json")), "\"ruleContent\": \"([^\"]+)\"")
+        var rules = Regex.Matches(File.ReadAllText(Path.Combine(root, "content/Stories/Story01/Story01_Rule.json")), "\"ruleContent\": \"([^\"]+)\"")
             .Select(m => m.Groups[1].Value).ToList();
         Assert.NotEmpty(rules);
         var found = new List<string>();

@@ -41,6 +41,16 @@ public sealed class NewGameTests : IDisposable
     }
 
     [Fact]
+    public void With_one_story_the_title_has_no_row_of_stories_and_new_game_starts_it()
+    {
+        Assert.Empty(scene.Title.storyTabs);
+        Assert.False(scene.Title.SceneObject.Find("Stories")!.ActiveSelf);
+        scene.Title.NewGame();
+        scene.Host.Run(0.5);
+        Assert.Equal(Entry.FirstStory, scene.Story.curStoryId);
+    }
+
+    [Fact]
     public void While_a_story_is_in_progress_a_new_game_asks_first_and_only_starting_it_replaces_the_progress()
     {
         LeaveAStoryInProgress();
