@@ -1,3 +1,4 @@
+using Quenlo;
 using Quenlo.UI;
 using Tern.Framework;
 using Tern.Framework.UI;

@@ -1,3 +1,5 @@
+namespace Quenlo;
+
 /// <summary>
 /// The story the command line asks for (--story) and the sentence to start it at (--start): the game then
 /// opens that story at once instead of waiting on the title, which stays behind it.
