@@ -29,7 +29,6 @@ public sealed class ExploredEndingsTests : IDisposable
         Assert.True(Tool.Run(["explore", Content, "--out", temp.Combine("scripts")], output, error) == 0, output + error.ToString());
         var script = temp.Combine("scripts", story, ending + ".txt");
         Assert.True(File.Exists(script), output.ToString());
-        script = StoryScripts.ForStory(script, Content, story);
 
         var run = AppProcess.Run(Timeout, "--headless", "--scene", "Main", "--script", script, "--data-dir", temp.Combine("data"));
 

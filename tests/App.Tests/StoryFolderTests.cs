@@ -71,9 +71,11 @@ public sealed class StoryFolderTests : IDisposable
         var (output, error) = (new StringWriter(), new StringWriter());
         Assert.True(Tool.Run(["explore", content, "--out", temp.Combine("scripts")], output, error) == 0, output + error.ToString());
         var shortest = Directory.GetFiles(temp.Combine("scripts", "Story02"), "*.txt").MinBy(f => File.ReadAllLines(f).Length)!;
-        var script = StoryScripts.ForStory(shortest, content, "Story02");
+        // explore writes the click on the story's row, since the title lists two.
+        var script = shortest;
         var lines = File.ReadAllLines(script).ToList();
         var chosen = lines.IndexOf("click \"长明便利店\"");
+        Assert.True(chosen >= 0, script);
         lines.Insert(chosen + 2, "expect \"冬至夜\"");   // its tagline, once chosen
         lines.InsertRange(chosen, ["expect \"住户守则\"", "expect \"长明便利店\""]);
         File.WriteAllLines(script, lines);

@@ -5,7 +5,8 @@ using Quenlo.Story;
 namespace Quenlo.StoryTool;
 
 /// <summary>
-/// A playthrough as a script for the game's --script mode, from the title screen: "新游戏", then for each
+/// A playthrough as a script for the game's --script mode, from the title screen: the story's row where the
+/// title lists several, "新游戏", then for each
 /// sentence a wait while it is revealed at the typewriter's speed, a check that it shows, and the tap,
 /// answer key or wait for the timed jump that goes on; at the end the tap that opens the endings view, a
 /// check of the ending's title, and that the view shows that very ending. It waits out the reveal rather than tapping to skip it: a tap once the
@@ -22,6 +23,11 @@ public static class ScriptWriter
         text.AppendLine($"# {story.Name}: ending {ending} {story.Title(ending)}, a shortest playthrough of {beats.Count} sentences.");
         text.AppendLine("# dotnet run --project src/App -- --scene Main --script FILE --data-dir DIR   (add --headless to run it without a window)");
         text.AppendLine("wait 0.5s");
+        if (story.ChosenBy is { } row)
+        {
+            text.AppendLine($"click \"{row}\"");
+            text.AppendLine("wait 0.5s");
+        }
         text.AppendLine("click \"新游戏\"");
         text.AppendLine("wait 0.5s");
         foreach (var beat in beats)

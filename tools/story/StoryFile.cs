@@ -22,6 +22,9 @@ public sealed class StoryFile
     /// <summary>The story's file as messages name it ("content/Stories/Story01/Story01.json").</summary>
     public string File { get; }
 
+    /// <summary>The title of its row on the title screen, which a script clicks first; null when the title lists no stories.</summary>
+    public string? ChosenBy { get; init; }
+
     public string? RulesFile { get; }
 
     public string? EndingsFile { get; }

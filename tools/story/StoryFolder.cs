@@ -45,13 +45,13 @@ public static class StoryFolder
                 unreadable.Add(e.Message);
                 continue;
             }
-            Add(manifest.StoryPath);
+            Add(manifest.StoryPath, shelf.Count > 1 ? manifest.Title : null);
         }
         if (Directory.Exists(data))
             foreach (var file in Directory.EnumerateFiles(data, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
                 Add(Path.ChangeExtension(Path.GetRelativePath(contentDir, file), null).Replace('\\', '/'));
 
-        void Add(string path)
+        void Add(string path, string? chosenBy = null)
         {
             try
             {
@@ -59,7 +59,8 @@ public static class StoryFolder
                 var rules = Load<RuleSO>(content, path + "_Rule", unreadable);
                 var endings = Load<EndingSO>(content, path + "_Ending", unreadable);
                 stories.Add(new StoryFile(StoryAssets.Source(story, rules, endings), content.DisplayPath(path + ".json"),
-                    rules is null ? null : content.DisplayPath(path + "_Rule.json"), endings is null ? null : content.DisplayPath(path + "_Ending.json"), maxStates));
+                    rules is null ? null : content.DisplayPath(path + "_Rule.json"), endings is null ? null : content.DisplayPath(path + "_Ending.json"), maxStates)
+                    { ChosenBy = chosenBy });
             }
             catch (ContentException e)
             {
