@@ -86,10 +86,10 @@ internal static class SaveFile
             string verdict = Scalar(connection, "PRAGMA quick_check;") as string ?? "no answer";
             if (verdict != "ok") throw new UnusableFileException("corrupt", $"is unreadable ({verdict.ReplaceLineEndings("; ")})");
             bool unmarked = SaveFileOwnership.CheckIsOurs(connection);
-            // WAL + NORMAL: a commit is in the log when it returns, and a torn write is rolled back on the next open;
-            // the disk sync and the checkpoint are the store's SaveSync's, off the committing thread.
+            // WAL + FULL: a commit is synced to the log before it returns, and a torn write is rolled back on the next open.
+            // A store's own connection leaves the sync and the checkpoints to its SaveSync, off the committing thread.
             Execute(connection, "PRAGMA journal_mode = WAL;");
-            Execute(connection, "PRAGMA synchronous = NORMAL;");
+            Execute(connection, "PRAGMA synchronous = FULL;");
             Execute(connection, "PRAGMA wal_autocheckpoint = 0;");
             // macOS only flushes the drive's cache with F_FULLFSYNC; elsewhere this does nothing.
             Execute(connection, "PRAGMA fullfsync = ON;");

@@ -95,7 +95,7 @@ public sealed class SaveStore : IDisposable
         try
         {
             store = new SaveStore(path, SaveFile.Open(dataDirectory, path));
-            store.sync = new SaveSync(path);
+            store.StartSync();
         }
         catch (SaveStoreException e)
         {
@@ -250,7 +250,6 @@ public sealed class SaveStore : IDisposable
             }
             TryAttach();
             if (NeedsVersion) KeepNewerAside();
-            sync?.AwaitLast();
             try
             {
                 transaction = connection.BeginTransaction(deferred: false);
@@ -283,11 +282,17 @@ public sealed class SaveStore : IDisposable
         }
     }
 
-    /// <summary>A write that commits on its own: it waits for the last one's sync, and has its own synced after.</summary>
+    private void StartSync()
+    {
+        sync = new SaveSync(FilePath);
+        // Every sync is the thread's: a commit does not wait for the disk, not even when it starts the log afresh.
+        SqliteCalls.Execute(connection, "PRAGMA synchronous = OFF;");
+    }
+
+    /// <summary>A write that commits on its own, synced after.</summary>
     private int Committing(Func<int> write)
     {
         if (transaction is not null) return write();
-        sync?.AwaitLast();
         var changed = write();
         sync?.Committed();
         return changed;
@@ -403,8 +408,14 @@ public sealed class SaveStore : IDisposable
     private void Close()
     {
         // Its connection closes first, so that the store's, closing last, folds the log into the file.
-        sync?.Dispose();
-        sync = null;
+        if (sync is not null)
+        {
+            sync.Dispose();
+            sync = null;
+            // The closing checkpoint folds the log into the file, synced, before it deletes the log.
+            try { SqliteCalls.Execute(connection, "PRAGMA synchronous = FULL;"); }
+            catch (SqliteException e) { EngineLog.Warning($"Save file {FilePath} may not be synced on closing: {e.Message}"); }
+        }
         upsert.Dispose();
         select.Dispose();
         exists.Dispose();
@@ -447,7 +458,7 @@ public sealed class SaveStore : IDisposable
         Close();
         connection = file;
         (upsert, select, exists, delete) = Commands();
-        sync = new SaveSync(FilePath);
+        StartSync();
         detached = false;
         EngineLog.Info($"Save file {FilePath} is open again.");
     }

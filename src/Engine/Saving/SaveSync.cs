@@ -8,7 +8,8 @@ namespace Tern.Engine.Saving;
 /// Takes the disk sync off the thread that commits. Commits go to the log without waiting for the disk
 /// (a killed process loses none of them: the system holds what was written); after each one this
 /// thread checkpoints the log on a connection of its own, which syncs the log, then the file.
-/// A commit first waits for the sync of the one before, so a power cut loses at most the last.
+/// Commits that come while a sync runs are synced together by the next: a power cut loses what was
+/// committed since the last sync ended, which in play, where save points are taps apart, is the last at most.
 /// </summary>
 internal sealed class SaveSync : IDisposable
 {
@@ -16,7 +17,6 @@ internal sealed class SaveSync : IDisposable
     private readonly Thread thread;
     private readonly object gate = new();
     private bool requested;
-    private bool running;
     private bool stopping;
     private bool warned;
 
@@ -25,13 +25,6 @@ internal sealed class SaveSync : IDisposable
         this.path = path;
         thread = new Thread(Run) { IsBackground = true, Name = "Save sync" };
         thread.Start();
-    }
-
-    /// <summary>Before a commit: the last one is on the disk.</summary>
-    public void AwaitLast()
-    {
-        lock (gate)
-            while (requested || running) Monitor.Wait(gate);
     }
 
     /// <summary>After a commit: sync it soon.</summary>
@@ -54,7 +47,6 @@ internal sealed class SaveSync : IDisposable
                 while (!requested && !stopping) Monitor.Wait(gate);
                 if (!requested) break;
                 requested = false;
-                running = true;
             }
             try
             {
@@ -68,14 +60,6 @@ internal sealed class SaveSync : IDisposable
                 warned = true;
                 connection?.Dispose();
                 connection = null;
-            }
-            finally
-            {
-                lock (gate)
-                {
-                    running = false;
-                    Monitor.PulseAll(gate);
-                }
             }
         }
         connection?.Dispose();
