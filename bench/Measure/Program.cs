@@ -131,6 +131,7 @@ try
 
         """);
     double menuRss, menuIdle, storyRss, storyIdle, endRss;
+    Match? windowSteps;
     using (var child = Child.Start(app, ["--scene", "Main", "--script", play, "--data-dir", Path.Combine(work, "play")], repo))
     {
         child.WaitForFile(Path.Combine(marks, "menu.png"), TimeSpan.FromSeconds(60));
@@ -145,6 +146,8 @@ try
         Thread.Sleep(TimeSpan.FromSeconds(1));
         endRss = Proc.ResidentMiB(child.Id);
         Checked(new Child.Result(child.WaitForExit(TimeSpan.FromSeconds(120)), child.Output), "the story played in the window");
+        windowSteps = Regex.Match(child.Output, @"The world's steps over (?<n>\d+) frames: p50 (?<p50>\d+) µs, p99 (?<p99>\d+) µs, longest (?<max>\d+) µs");
+        if (!windowSteps.Success) windowSteps = null;
     }
     table.Ratio("Resident memory: title screen", menuRss, floorRss, "MiB", 1.2, "≤ 1.2× floor");
     table.Ratio("Resident memory: story waiting for a tap", storyRss, floorRss, "MiB", 1.2, "≤ 1.2× floor");
@@ -207,6 +210,16 @@ try
     table.Row($"Managed heap over {run1["long.frames"]:N0} frames ({run1["long.cycles"]:0} playthroughs)",
         $"{Kib(run1["long.heap_start"])} after the 1st, {Kib(run1["long.heap_end"])} after the last ({Signed(grew)} since the middle)",
         "", "", "no growth (≤ 4 KiB from the middle to the end)", grew <= 4096 ? "met" : "missed");
+    foreach (var (part, title) in new[] { ("first", "the first playthrough (code run for the first time)"), ("warm", "every playthrough after the first") })
+    {
+        var max = run1[$"long.{part}.max_us"];
+        table.Row($"Frame CPU time, headless: {title}, {run1[$"long.{part}.frames"]:N0} frames",
+            $"p50 {run1[$"long.{part}.p50_us"]:0} µs, p99 {run1[$"long.{part}.p99_us"]:0} µs, longest {max:0} µs", "", "", "no frame over 1 ms", max <= 1000 ? "met" : "missed");
+    }
+    if (windowSteps is { } steps)
+        table.Row($"Frame CPU time, window host: the world's steps over the played story, {steps.Groups["n"].Value} frames",
+            $"p50 {steps.Groups["p50"].Value} µs, p99 {steps.Groups["p99"].Value} µs, longest {steps.Groups["max"].Value} µs", "", "", "no frame over 1 ms",
+            double.Parse(steps.Groups["max"].Value, CultureInfo.InvariantCulture) <= 1000 ? "met" : "missed");
     table.Notes.Add($"Long run: {run1["long.seconds"]:0.0} s; heap on the menu before the first playthrough {Kib(run1["long.heap_menu_before_play"])}; " +
                     $"sentences the story view counts as seen: {run1["long.seen_start"]:0} after the 1st playthrough, {run1["long.seen_end"]:0} after the last.");
 
