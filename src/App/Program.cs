@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("runtime started");
         var options = AppOptions.Parse(args, out var error);
         if (options is null || options.Help || options.Version) ParentConsole.Attach();
         if (options is null)

@@ -165,6 +165,8 @@ public sealed class WindowHost : IDisposable
             firstFrameLogged = true;
             var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
             EngineLog.Info($"First frame drawn {sinceLaunch.TotalSeconds:0.00} s after launch");
+            StartupTrace.Mark("first frame drawn (font atlas, first draw)");
+            EngineLog.Info($"Start-up: {StartupTrace.Summary()}");
         }
     }
 
