@@ -233,6 +233,13 @@ try
     Console.Out.WriteLine($"Measured on {Environment.ProcessorCount} cores (nproc), CPU \"{Proc.CpuModel()}\", {RuntimeInformation.OSDescription}, .NET {Environment.Version}.");
     Console.Out.WriteLine();
     table.Write(Console.Out);
+    // The start-up trace of each kind of start, median of the counted runs and the first, not counted.
+    Console.Out.WriteLine();
+    Console.Out.WriteLine("| Start | Step | ms after launch (median) |");
+    Console.Out.WriteLine("|---|---|---:|");
+    foreach (var kind in StartupTraces.All.GroupBy(t => t.Kind))
+        foreach (var step in kind.GroupBy(t => t.Step).OrderBy(g => Median(g.Select(t => t.Ms).ToList())))
+            Console.Out.WriteLine($"| {kind.Key} | {step.Key} | {Median(step.Select(t => t.Ms).ToList()):0} |");
     return 0;
 }
 catch (Exception e) when (e is MeasureException or FileNotFoundException or InvalidOperationException or TimeoutException)
@@ -275,6 +282,10 @@ static double FirstFrame(string dll, string[] args)
     var match = Child.FirstFrameLine.Match(result.Output);
     if (result.ExitCode != 0 || !match.Success)
         throw new MeasureException($"{Path.GetFileName(dll)} {string.Join(' ', args)} drew no first frame (exit {result.ExitCode}):\n{Child.Tail(result.Output)}");
+    var trace = Regex.Match(result.Output, @"Start-up: (.*)$", RegexOptions.Multiline);
+    if (trace.Success)
+        foreach (Match step in Regex.Matches(trace.Groups[1].Value, @"(?<step>[^;]+) (?<ms>\d+) ms(?:; |$)"))
+            StartupTraces.All.Add((Path.GetFileName(dll) + (args.Contains("Main") ? " --scene Main" : ""), step.Groups["step"].Value.Trim(), double.Parse(step.Groups["ms"].Value, CultureInfo.InvariantCulture)));
     return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
 }
 
@@ -504,4 +515,10 @@ namespace Quenlo.Measure
             foreach (var n in Notes) output.WriteLine("- " + n);
         }
     }
+}
+
+// The start-up trace lines of the first-frame runs.
+static class StartupTraces
+{
+    public static readonly List<(string Kind, string Step, double Ms)> All = [];
 }

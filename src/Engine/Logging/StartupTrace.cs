@@ -30,10 +30,10 @@ public static class StartupTrace
         }
     }
 
-    /// <summary>"main 38 ms, save open 52 ms, …", in the order the steps were done.</summary>
+    /// <summary>"runtime started 29 ms; save open 52 ms; …", in the order the steps were done.</summary>
     public static string Summary()
     {
         lock (Gate)
-            return string.Join(", ", Steps.OrderBy(s => s.Ms).Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {s.Ms:0} ms")));
+            return string.Join("; ", Steps.OrderBy(s => s.Ms).Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {s.Ms:0} ms")));
     }
 }
