@@ -95,12 +95,12 @@ try
         publishedLaunchStarts.Add(e);
     }
     var floorStart = Median(floorStarts);
-    table.Ratio("Launch to first frame: title screen (`--scene Main`)", Median(menuStarts), floorStart, "s", 1.5, "≤ 1.5× floor");
+    table.Ratio("Launch to first frame: title screen (`--scene Main`)", Median(menuStarts), floorStart, "s", 1.3, "≤ 1.3× floor");
     if (consent is not null)
-        table.Ratio("Launch to first frame: first scene (Launch, consent kept)", Median(launchStarts), floorStart, "s", 1.5, "≤ 1.5× floor");
-    table.Ratio("Launch to first frame, players' build: title screen", Median(publishedMenuStarts), floorStart, "s", 1.1, "≤ 1.1× floor");
+        table.Ratio("Launch to first frame: first scene (Launch, consent kept)", Median(launchStarts), floorStart, "s", 1.3, "≤ 1.3× floor");
+    table.Ratio("Launch to first frame, players' build: title screen", Median(publishedMenuStarts), floorStart, "s", 0.8, "≤ 0.8× floor");
     if (consent is not null)
-        table.Ratio("Launch to first frame, players' build: first scene (consent kept)", Median(publishedLaunchStarts), floorStart, "s", 1.1, "≤ 1.1× floor");
+        table.Ratio("Launch to first frame, players' build: first scene (consent kept)", Median(publishedLaunchStarts), floorStart, "s", 0.9, "≤ 0.9× floor");
 
     // ---- The floor's resident memory and idle CPU, drawing every frame.
     Step("floor: resident memory and 10 s of CPU while it redraws every frame");
@@ -149,9 +149,9 @@ try
         windowSteps = Regex.Match(child.Output, @"The world's steps over (?<n>\d+) frames: p50 (?<p50>\d+) µs, p99 (?<p99>\d+) µs, longest (?<max>\d+) µs");
         if (!windowSteps.Success) windowSteps = null;
     }
-    table.Ratio("Resident memory: title screen", menuRss, floorRss, "MiB", 1.2, "≤ 1.2× floor");
-    table.Ratio("Resident memory: story waiting for a tap", storyRss, floorRss, "MiB", 1.2, "≤ 1.2× floor");
-    table.Ratio("Resident memory: after the story, on its ending", endRss, floorRss, "MiB", 1.2, "≤ 1.2× floor");
+    table.Ratio("Resident memory: title screen", menuRss, floorRss, "MiB", 1.0, "≤ 1.0× floor");
+    table.Ratio("Resident memory: story waiting for a tap", storyRss, floorRss, "MiB", 1.0, "≤ 1.0× floor");
+    table.Ratio("Resident memory: after the story, on its ending", endRss, floorRss, "MiB", 1.0, "≤ 1.0× floor");
     table.Ratio("Idle CPU over 10 s: title screen", menuIdle, floorIdle, "% of a core", 0.1, "< 0.1× floor", strict: true);
     table.Ratio("Idle CPU over 10 s: story waiting for a tap", storyIdle, floorIdle, "% of a core", 0.1, "< 0.1× floor", strict: true);
 
