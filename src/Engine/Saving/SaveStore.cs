@@ -129,6 +129,22 @@ public sealed class SaveStore : IDisposable
         return new SaveStore(memory, SaveFile.Connect(memory));
     }
 
+    /// <summary>
+    /// Loads SQLite and its wrapper on a thread of the pool, so that the save's opening, which comes a few
+    /// steps later at start-up, finds them ready. Nothing is opened on disk.
+    /// </summary>
+    public static void Preload() => ThreadPool.UnsafeQueueUserWorkItem(_ =>
+    {
+        try
+        {
+            using var warm = SaveFile.Connect(":memory:");
+        }
+        catch (Exception e) when (e is SqliteException or SaveStoreException or UnusableFileException or DllNotFoundException)
+        {
+            // The real opening says what went wrong.
+        }
+    }, null);
+
     /// <returns>The entry as stored: its type name and JSON.</returns>
     public SaveEntry Store<T>(string key, T value)
     {
