@@ -5,6 +5,7 @@ using Quenlo.UI;
 using Tern.Engine.Input;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.Scripting;
+using Tern.Engine.Hosting;
 using Tern.Framework;
 
 namespace Quenlo.Bench;
@@ -33,6 +34,9 @@ internal static class LongRun
         long frames = 0;
         var heaps = new List<long>();
         var seen = new List<int>();
+        // The first playthrough's frames run code for the first time; the others show the game warm.
+        var firstTimes = new FrameTimes();
+        var warmTimes = new FrameTimes();
         var started = Stopwatch.GetTimestamp();
         host.Marked += () =>
         {
@@ -48,7 +52,9 @@ internal static class LongRun
         runner.Run(() =>
         {
             if (host.StopAfter) return false;
+            var frameStarted = Stopwatch.GetTimestamp();
             screen.Frame();
+            (heaps.Count <= 1 ? firstTimes : warmTimes).Add(Stopwatch.GetTimestamp() - frameStarted);
             frames++;
             return true;
         });
@@ -72,7 +78,17 @@ internal static class LongRun
         output.WriteLine(Result("long.seen_start", seen[1]));
         output.WriteLine(Result("long.seen_end", seen[^1]));
         output.WriteLine(Result("long.gen2_collections", GC.CollectionCount(2)));
+        Times(output, "long.first", firstTimes);
+        Times(output, "long.warm", warmTimes);
         return 0;
+    }
+
+    private static void Times(TextWriter output, string name, FrameTimes times)
+    {
+        output.WriteLine(Result(name + ".frames", times.Count));
+        output.WriteLine(Result(name + ".p50_us", times.PercentileMicroseconds(0.5)));
+        output.WriteLine(Result(name + ".p99_us", times.PercentileMicroseconds(0.99)));
+        output.WriteLine(Result(name + ".max_us", times.LongestMicroseconds));
     }
 
     private static long Heap()

@@ -95,12 +95,12 @@ try
         publishedLaunchStarts.Add(e);
     }
     var floorStart = Median(floorStarts);
-    table.Ratio("Launch to first frame: title screen (`--scene Main`)", Median(menuStarts), floorStart, "s", 1.5, "≤ 1.5× floor");
+    table.Ratio("Launch to first frame: title screen (`--scene Main`)", Median(menuStarts), floorStart, "s", 1.3, "≤ 1.3× floor");
     if (consent is not null)
-        table.Ratio("Launch to first frame: first scene (Launch, consent kept)", Median(launchStarts), floorStart, "s", 1.5, "≤ 1.5× floor");
-    table.Ratio("Launch to first frame, players' build: title screen", Median(publishedMenuStarts), floorStart, "s", 1.1, "≤ 1.1× floor");
+        table.Ratio("Launch to first frame: first scene (Launch, consent kept)", Median(launchStarts), floorStart, "s", 1.3, "≤ 1.3× floor");
+    table.Ratio("Launch to first frame, players' build: title screen", Median(publishedMenuStarts), floorStart, "s", 0.8, "≤ 0.8× floor");
     if (consent is not null)
-        table.Ratio("Launch to first frame, players' build: first scene (consent kept)", Median(publishedLaunchStarts), floorStart, "s", 1.1, "≤ 1.1× floor");
+        table.Ratio("Launch to first frame, players' build: first scene (consent kept)", Median(publishedLaunchStarts), floorStart, "s", 0.9, "≤ 0.9× floor");
 
     // ---- The floor's resident memory and idle CPU, drawing every frame.
     Step("floor: resident memory and 10 s of CPU while it redraws every frame");
@@ -131,6 +131,7 @@ try
 
         """);
     double menuRss, menuIdle, storyRss, storyIdle, endRss;
+    Match? windowSteps;
     using (var child = Child.Start(app, ["--scene", "Main", "--script", play, "--data-dir", Path.Combine(work, "play")], repo))
     {
         child.WaitForFile(Path.Combine(marks, "menu.png"), TimeSpan.FromSeconds(60));
@@ -145,10 +146,12 @@ try
         Thread.Sleep(TimeSpan.FromSeconds(1));
         endRss = Proc.ResidentMiB(child.Id);
         Checked(new Child.Result(child.WaitForExit(TimeSpan.FromSeconds(120)), child.Output), "the story played in the window");
+        windowSteps = Regex.Match(child.Output, @"The world's steps over (?<n>\d+) frames: p50 (?<p50>\d+) µs, p99 (?<p99>\d+) µs, longest (?<max>\d+) µs");
+        if (!windowSteps.Success) windowSteps = null;
     }
-    table.Ratio("Resident memory: title screen", menuRss, floorRss, "MiB", 1.2, "≤ 1.2× floor");
-    table.Ratio("Resident memory: story waiting for a tap", storyRss, floorRss, "MiB", 1.2, "≤ 1.2× floor");
-    table.Ratio("Resident memory: after the story, on its ending", endRss, floorRss, "MiB", 1.2, "≤ 1.2× floor");
+    table.Ratio("Resident memory: title screen", menuRss, floorRss, "MiB", 1.0, "≤ 1.0× floor");
+    table.Ratio("Resident memory: story waiting for a tap", storyRss, floorRss, "MiB", 1.0, "≤ 1.0× floor");
+    table.Ratio("Resident memory: after the story, on its ending", endRss, floorRss, "MiB", 1.0, "≤ 1.0× floor");
     table.Ratio("Idle CPU over 10 s: title screen", menuIdle, floorIdle, "% of a core", 0.1, "< 0.1× floor", strict: true);
     table.Ratio("Idle CPU over 10 s: story waiting for a tap", storyIdle, floorIdle, "% of a core", 0.1, "< 0.1× floor", strict: true);
 
@@ -207,6 +210,16 @@ try
     table.Row($"Managed heap over {run1["long.frames"]:N0} frames ({run1["long.cycles"]:0} playthroughs)",
         $"{Kib(run1["long.heap_start"])} after the 1st, {Kib(run1["long.heap_end"])} after the last ({Signed(grew)} since the middle)",
         "", "", "no growth (≤ 4 KiB from the middle to the end)", grew <= 4096 ? "met" : "missed");
+    foreach (var (part, title) in new[] { ("first", "the first playthrough (code run for the first time)"), ("warm", "every playthrough after the first") })
+    {
+        var max = run1[$"long.{part}.max_us"];
+        table.Row($"Frame CPU time, headless: {title}, {run1[$"long.{part}.frames"]:N0} frames",
+            $"p50 {run1[$"long.{part}.p50_us"]:0} µs, p99 {run1[$"long.{part}.p99_us"]:0} µs, longest {max:0} µs", "", "", "no frame over 1 ms", max <= 1000 ? "met" : "missed");
+    }
+    if (windowSteps is { } steps)
+        table.Row($"Frame CPU time, window host: the world's steps over the played story, {steps.Groups["n"].Value} frames",
+            $"p50 {steps.Groups["p50"].Value} µs, p99 {steps.Groups["p99"].Value} µs, longest {steps.Groups["max"].Value} µs", "", "", "no frame over 1 ms",
+            double.Parse(steps.Groups["max"].Value, CultureInfo.InvariantCulture) <= 1000 ? "met" : "missed");
     table.Notes.Add($"Long run: {run1["long.seconds"]:0.0} s; heap on the menu before the first playthrough {Kib(run1["long.heap_menu_before_play"])}; " +
                     $"sentences the story view counts as seen: {run1["long.seen_start"]:0} after the 1st playthrough, {run1["long.seen_end"]:0} after the last.");
 
@@ -220,6 +233,13 @@ try
     Console.Out.WriteLine($"Measured on {Environment.ProcessorCount} cores (nproc), CPU \"{Proc.CpuModel()}\", {RuntimeInformation.OSDescription}, .NET {Environment.Version}.");
     Console.Out.WriteLine();
     table.Write(Console.Out);
+    // The start-up trace of each kind of start, median of the counted runs and the first, not counted.
+    Console.Out.WriteLine();
+    Console.Out.WriteLine("| Start | Step | ms after launch (median) |");
+    Console.Out.WriteLine("|---|---|---:|");
+    foreach (var kind in StartupTraces.All.GroupBy(t => t.Kind))
+        foreach (var step in kind.GroupBy(t => t.Step).OrderBy(g => Median(g.Select(t => t.Ms).ToList())))
+            Console.Out.WriteLine($"| {kind.Key} | {step.Key} | {Median(step.Select(t => t.Ms).ToList()):0} |");
     return 0;
 }
 catch (Exception e) when (e is MeasureException or FileNotFoundException or InvalidOperationException or TimeoutException)
@@ -262,6 +282,10 @@ static double FirstFrame(string dll, string[] args)
     var match = Child.FirstFrameLine.Match(result.Output);
     if (result.ExitCode != 0 || !match.Success)
         throw new MeasureException($"{Path.GetFileName(dll)} {string.Join(' ', args)} drew no first frame (exit {result.ExitCode}):\n{Child.Tail(result.Output)}");
+    var trace = Regex.Match(result.Output, @"Start-up: (.*)$", RegexOptions.Multiline);
+    if (trace.Success)
+        foreach (Match step in Regex.Matches(trace.Groups[1].Value, @"(?<step>[^;]+) (?<ms>\d+) ms(?:; |$)"))
+            StartupTraces.All.Add((Path.GetFileName(dll) + (args.Contains("Main") ? " --scene Main" : ""), step.Groups["step"].Value.Trim(), double.Parse(step.Groups["ms"].Value, CultureInfo.InvariantCulture)));
     return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
 }
 
@@ -491,4 +515,10 @@ namespace Quenlo.Measure
             foreach (var n in Notes) output.WriteLine("- " + n);
         }
     }
+}
+
+// The start-up trace lines of the first-frame runs.
+static class StartupTraces
+{
+    public static readonly List<(string Kind, string Step, double Ms)> All = [];
 }

@@ -76,12 +76,15 @@ public static class Launcher
         {
             using var stop = new StopSignal();
             var shownAs = ContentLocator.DisplayName(options.ContentDirectory, GameNames.ContentVariable);
+            StartupTrace.Mark("log and folders");
             var firstStory = CheckFirstStory(contentDirectory, shownAs, options.Scene ?? FirstScene);
             using var save = SaveStore.Open(dataDirectory, GameVersion.Current);
+            StartupTrace.Mark("save open");
             var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless, shownAs,
                 saveFolderGiven: !string.IsNullOrWhiteSpace(options.DataDirectory), developmentBuild: GameWorld.IsDevelopmentBuild(options.Debugger));
             // The sound device closes with the run, after the window (declared first, disposed last).
             using var audio = world.Audio.Device as IDisposable;
+            StartupTrace.Mark("content read, world made");
             return options.Headless ? RunHeadless(world, options, script, stop, firstStory) : RunWindowed(world, options, script, stop, firstStory);
         }
         catch (Exception e) when (e is ContentException or SaveStoreException)
@@ -104,6 +107,7 @@ public static class Launcher
             var passes = StoryLoadCheck.FirstStoryPasses(new ContentLibrary(contentDirectory, GameSetup.ContentTypes(), shownAs), scene);
             // The search through playthroughs leaves megabytes of garbage behind: give them back before play.
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            StartupTrace.Mark("story check (beside)");
             return passes;
         });
         // Its own exceptions (a story file that does not load) come out as they were thrown.
@@ -146,11 +150,15 @@ public static class Launcher
         using var host = new WindowHost(world, window, scriptInput);
         // The window opens before the scene loads, so creation hooks see the real screen and clipboard.
         if (!host.Open()) return ExitCode.Failed;
+        StartupTrace.Mark("window open");
         using var renderer = new RaylibRenderer(world.UI, world.Rendering);
         // The debugger's windows over the game; it draws nothing while no tool window is open.
         using var tools = new RaylibGuiRenderer(world.ToolGui);
         host.Renderer = new OverlaidRenderer(renderer, world.ToolGui, tools);
-        if (!firstStoryPasses() || !world.LoadScene(options.Scene ?? FirstScene)) return ExitCode.Failed;
+        if (!firstStoryPasses()) return ExitCode.Failed;
+        StartupTrace.Mark("story check awaited");
+        if (!world.LoadScene(options.Scene ?? FirstScene)) return ExitCode.Failed;
+        StartupTrace.Mark("scene loaded");
 
         var frames = options.Frames ?? long.MaxValue;
         stop.FramesStarted();

@@ -1,4 +1,5 @@
 using Tern.Engine.Logging;
+using Tern.Engine.Saving;
 
 namespace Quenlo.App;
 
@@ -6,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("runtime started");
+        SaveStore.Preload();
         var options = AppOptions.Parse(args, out var error);
         if (options is null || options.Help || options.Version) ParentConsole.Attach();
         if (options is null)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Tern.Engine.Hosting;
 using Tern.Engine.Input;
 using Tern.Engine.Logging;
 using Tern.Engine.Platform;
@@ -102,6 +103,9 @@ public sealed class WindowHost : IDisposable
         while (FrameCount < maxFrames && Frame()) { }
     }
 
+    /// <summary>How long the world's steps took (input, tick, GUI pass, save points; not the drawing), said when the window closes.</summary>
+    public FrameTimes StepTimes { get; } = new();
+
     /// <summary>Why the last screenshot could not be saved once its frame was drawn; null when none failed.</summary>
     public string? ScreenshotFailure { get; private set; }
 
@@ -125,7 +129,9 @@ public sealed class WindowHost : IDisposable
         var deltaTime = pacer.BeginFrame();
         FollowFullscreen();
         var resized = SyncScreenSize();
+        var stepStarted = Stopwatch.GetTimestamp();
         World.Step(deltaTime, input);
+        StepTimes.Add(Stopwatch.GetTimestamp() - stepStarted);
         FrameCount++;
 
         if (World.Device.IsQuitRequested) return false;
@@ -159,6 +165,8 @@ public sealed class WindowHost : IDisposable
             firstFrameLogged = true;
             var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
             EngineLog.Info($"First frame drawn {sinceLaunch.TotalSeconds:0.00} s after launch");
+            StartupTrace.Mark("first frame drawn (font atlas, first draw)");
+            EngineLog.Info($"Start-up: {StartupTrace.Summary()}");
         }
     }
 
@@ -202,6 +210,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!isOpen) return;
         isOpen = false;
+        if (StepTimes.Count > 0) EngineLog.Info($"The world's steps over {StepTimes.Summary()}");
         if (previousClipboard is not null) World.Device.Clipboard = previousClipboard;
         RL.CloseWindow();
         Interlocked.Exchange(ref openWindows, 0);

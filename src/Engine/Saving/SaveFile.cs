@@ -87,8 +87,10 @@ internal static class SaveFile
             if (verdict != "ok") throw new UnusableFileException("corrupt", $"is unreadable ({verdict.ReplaceLineEndings("; ")})");
             bool unmarked = SaveFileOwnership.CheckIsOurs(connection);
             // WAL + FULL: a commit is synced to the log before it returns, and a torn write is rolled back on the next open.
+            // A store's own connection leaves the sync and the checkpoints to its SaveSync, off the committing thread.
             Execute(connection, "PRAGMA journal_mode = WAL;");
             Execute(connection, "PRAGMA synchronous = FULL;");
+            Execute(connection, "PRAGMA wal_autocheckpoint = 0;");
             // macOS only flushes the drive's cache with F_FULLFSYNC; elsewhere this does nothing.
             Execute(connection, "PRAGMA fullfsync = ON;");
             if (unmarked) SaveFileOwnership.Mark(connection, path);

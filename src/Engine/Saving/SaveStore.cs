@@ -6,8 +6,9 @@ namespace Tern.Engine.Saving;
 /// <summary>
 /// Typed values by key, kept in one SQLite file (<c>save.db</c>) in the user's data folder.
 /// Values are JSON (public fields included, enums by name) tagged with the type they were stored as;
-/// reading a key as any other type is an error. Every write is its own transaction and is on disk when
-/// the call returns, so killing the process at any moment loses nothing that was acknowledged.
+/// reading a key as any other type is an error. Every write is its own transaction and is in the file's log
+/// when the call returns, so killing the process at any moment loses nothing that was acknowledged; the disk
+/// sync follows on a thread of its own (<see cref="SaveSync"/>), so a power cut loses at most the last write.
 /// <see cref="Transaction"/> makes several reads and writes one write transaction, so that two processes
 /// on one file can each change a value from what the other stored.
 /// Our files carry <see cref="ApplicationId"/>. A file that is not a readable database, is empty, or is
@@ -36,6 +37,8 @@ public sealed class SaveStore : IDisposable
     private SqliteCommand select;
     private SqliteCommand exists;
     private SqliteCommand delete;
+    // Null for a store in memory or detached: nothing of theirs goes to a disk.
+    private SaveSync? sync;
     private readonly Lock gate = new();
     // Set while the file could not be opened: the store then reads a copy in memory that refuses writes,
     // and each write first tries the file again.
@@ -92,6 +95,7 @@ public sealed class SaveStore : IDisposable
         try
         {
             store = new SaveStore(path, SaveFile.Open(dataDirectory, path));
+            store.StartSync();
         }
         catch (SaveStoreException e)
         {
@@ -125,6 +129,22 @@ public sealed class SaveStore : IDisposable
         return new SaveStore(memory, SaveFile.Connect(memory));
     }
 
+    /// <summary>
+    /// Loads SQLite and its wrapper on a thread of the pool, so that the save's opening, which comes a few
+    /// steps later at start-up, finds them ready. Nothing is opened on disk.
+    /// </summary>
+    public static void Preload() => ThreadPool.UnsafeQueueUserWorkItem(_ =>
+    {
+        try
+        {
+            using var warm = SaveFile.Connect(":memory:");
+        }
+        catch (Exception e) when (e is SqliteException or SaveStoreException or UnusableFileException or DllNotFoundException)
+        {
+            // The real opening says what went wrong.
+        }
+    }, null);
+
     /// <returns>The entry as stored: its type name and JSON.</returns>
     public SaveEntry Store<T>(string key, T value)
     {
@@ -153,7 +173,7 @@ public sealed class SaveStore : IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             TryAttach();
             // One statement outside an explicit transaction is exactly one transaction in SQLite.
-            Stamped(key, () => Upsert(key, entry));
+            Committing(() => Stamped(key, () => Upsert(key, entry)));
         }
     }
 
@@ -219,18 +239,18 @@ public sealed class SaveStore : IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             TryAttach();
-            return Stamped(key, () =>
+            return Committing(() => Stamped(key, () =>
             {
                 delete.Parameters["$key"].Value = key;
                 return Write(key, delete);
-            }) > 0;
+            })) > 0;
         }
     }
 
     /// <summary>
     /// Runs <paramref name="work"/>'s reads and writes on this store as one write transaction. It begins
     /// with <c>BEGIN IMMEDIATE</c>: another process's writes wait until it ends, so what <paramref name="work"/>
-    /// reads is still what is stored when it writes. All of it is on disk when the call returns, or,
+    /// reads is still what is stored when it writes. All of it is in the file when the call returns, or,
     /// when anything throws, none of it. A transaction inside another joins it.
     /// </summary>
     public void Transaction(Action work)
@@ -261,6 +281,7 @@ public sealed class SaveStore : IDisposable
                 if (stamping) StampVersion();
                 work();
                 transaction.Commit();
+                sync?.Committed();
                 if (stamping) versionWritten = true;
             }
             catch (SqliteException e)
@@ -275,6 +296,22 @@ public sealed class SaveStore : IDisposable
                 transaction = null;
             }
         }
+    }
+
+    private void StartSync()
+    {
+        sync = new SaveSync(FilePath);
+        // Every sync is the thread's: a commit does not wait for the disk, not even when it starts the log afresh.
+        SqliteCalls.Execute(connection, "PRAGMA synchronous = OFF;");
+    }
+
+    /// <summary>A write that commits on its own, synced after.</summary>
+    private int Committing(Func<int> write)
+    {
+        if (transaction is not null) return write();
+        var changed = write();
+        sync?.Committed();
+        return changed;
     }
 
     private bool NeedsVersion => writerVersion is not null && !versionWritten && !detached;
@@ -386,6 +423,15 @@ public sealed class SaveStore : IDisposable
 
     private void Close()
     {
+        // Its connection closes first, so that the store's, closing last, folds the log into the file.
+        if (sync is not null)
+        {
+            sync.Dispose();
+            sync = null;
+            // The closing checkpoint folds the log into the file, synced, before it deletes the log.
+            try { SqliteCalls.Execute(connection, "PRAGMA synchronous = FULL;"); }
+            catch (SqliteException e) { EngineLog.Warning($"Save file {FilePath} may not be synced on closing: {e.Message}"); }
+        }
         upsert.Dispose();
         select.Dispose();
         exists.Dispose();
@@ -428,6 +474,7 @@ public sealed class SaveStore : IDisposable
         Close();
         connection = file;
         (upsert, select, exists, delete) = Commands();
+        StartSync();
         detached = false;
         EngineLog.Info($"Save file {FilePath} is open again.");
     }

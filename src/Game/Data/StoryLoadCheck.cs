@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Quenlo.Story;
@@ -36,7 +35,7 @@ public static class StoryLoadCheck
     {
         if (Checked.TryGetValue(story, out var known)) return known;
         var source = StoryAssets.Source(story, rules, endings);
-        // The digest is only needed where the start-up table is read or written.
+        // The key is only needed where the start-up table is read or written.
         var fingerprint = atStart || !CheckedAtStart.IsEmpty ? Fingerprint(source) : null;
         if (fingerprint is not null && CheckedAtStart.TryGetValue(fingerprint, out var early))
         {
@@ -105,15 +104,12 @@ public static class StoryLoadCheck
         return where.Length + tag.Length > 0 ? $"{FileOf(asset, content)}:{where}{tag}: {problem.Text}" : $"{FileOf(asset, content)}: {problem.Text}";
     }
 
-    /// <summary>A digest of everything the check reads: names, sentences, rules and endings.</summary>
+    /// <summary>Everything the check reads, names, sentences, rules and endings, as one text: the same text is the same verdict.</summary>
+    // The text itself rather than a digest of it: no hashing library is loaded at start-up for it.
     private static string Fingerprint(StorySource source)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        void Add(string text)
-        {
-            hash.AppendData(Encoding.UTF8.GetBytes(text));
-            hash.AppendData([0]);
-        }
+        var text = new StringBuilder();
+        void Add(string part) => text.Append(part.Length).Append(':').Append(part);
         Add(source.Name);
         foreach (var sentence in source.Sentences) { Add(sentence.Id); Add(sentence.Content); Add(sentence.Choices); }
         foreach (var entries in new[] { source.Rules, source.Endings })
@@ -121,7 +117,7 @@ public static class StoryLoadCheck
             Add(entries is null ? "\u0001none" : entries.Name);
             foreach (var entry in entries?.Entries ?? []) { Add(entry.Id); Add(entry.Title); Add(entry.Text); }
         }
-        return Convert.ToHexString(hash.GetHashAndReset());
+        return text.ToString();
     }
 
     private static string NameOf(Asset asset, string otherwise) => asset.Name.Length > 0 ? asset.Name : otherwise;

@@ -69,6 +69,40 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void Writes_reach_the_file_itself_soon_after_while_the_store_stays_open()
+    {
+        // The log is folded into the file off the writing thread; the file alone, without its log, shows that.
+        using var snapshot = new TempFolder();
+        using SaveStore store = SaveStore.Open(folder.Path);
+        store.Store("chapter", 3);
+        store.Store("chapter", 4);
+        var copy = Path.Combine(snapshot.Path, SaveStore.FileName);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        int? found;
+        do
+        {
+            File.Copy(store.FilePath, copy, overwrite: true);
+            found = ChapterIn(copy);
+        } while (found != 4 && DateTime.UtcNow < deadline && Sleep());
+        Assert.Equal(4, found);
+
+        static bool Sleep()
+        {
+            Thread.Sleep(20);
+            return true;
+        }
+
+        static int? ChapterIn(string path)
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT json FROM entries WHERE key = 'chapter';";
+            return command.ExecuteScalar() is string json ? int.Parse(json) : null;
+        }
+    }
+
+    [Fact]
     public void Exists_and_Delete_follow_what_was_stored()
     {
         using SaveStore store = SaveStore.Open(folder.Path);
