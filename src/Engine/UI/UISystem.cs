@@ -37,6 +37,30 @@ public sealed class UISystem : IWorldSystem
         }
     }
 
+    /// <summary>
+    /// How much larger than its layout asks every label's text is drawn (1 as laid out). A label whose
+    /// box cannot hold the larger text takes the largest size that fits, never less than its own.
+    /// </summary>
+    public float TextScale { get; private set; } = 1f;
+
+    /// <summary>How much wider every label's lines are spaced than its layout asks.</summary>
+    public float LineSpacingScale { get; private set; } = 1f;
+
+    /// <summary>Counts changes of the two scales; a label lays its text out again when it moved.</summary>
+    public long TextScaleVersion { get; private set; }
+
+    /// <summary>Sets both scales; every label is laid out again, and what follows their sizes moves with them.</summary>
+    public void SetTextScale(float size, float lineSpacing)
+    {
+        size = Math.Max(1f, size);
+        lineSpacing = Math.Max(1f, lineSpacing);
+        if (size == TextScale && lineSpacing == LineSpacingScale) return;
+        TextScale = size;
+        LineSpacingScale = lineSpacing;
+        TextScaleVersion++;
+        MarkTreeChanged();
+    }
+
     /// <summary>Root canvases in drawing order (back to front).</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
