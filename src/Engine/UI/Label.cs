@@ -25,6 +25,7 @@ public sealed class Label : Graphic
     private FontStyle fontStyle;
     private bool alignByGeometry;
     private bool bestFit;
+    private bool sizesItsBox;
 
     private readonly TextLayoutResult layout = new();
     private readonly RichText countOnly = new();
@@ -50,6 +51,9 @@ public sealed class Label : Graphic
     /// <summary>The font; the UI's default font when none is set.</summary>
     public FontAsset? Font { get => font; set => Set(ref font, value); }
     public float FontSize { get => fontSize; set => Set(ref fontSize, value); }
+
+    /// <summary>Set where the box is made as tall as the text (a scrolled page): the text then takes the full scale and never steps back.</summary>
+    public bool SizesItsBox { get => sizesItsBox; set => Set(ref sizesItsBox, value); }
 
     /// <summary>The size the text is drawn at: <see cref="FontSize"/> grown by the UI's text scale as far as the box allows.</summary>
     public float DrawnFontSize => Layout() is not null ? drawnSize : fontSize;
@@ -137,21 +141,23 @@ public sealed class Label : Graphic
         if (layoutValid && size == laidOutSize && ReferenceEquals(face, laidOutFont) && color == laidOutColor && laidOutScale == ui.TextScaleVersion) return layout;
         var settings = new TextSettings(face.Face, fontSize)
         {
-            LineSpacing = lineSpacing * ui.LineSpacingScale,
             Alignment = alignment,
             HorizontalOverflow = horizontalOverflow,
             VerticalOverflow = verticalOverflow,
             Rgba = color,
             RichText = richText,
         };
-        // Grown text steps back towards the layout's own size until it fits its box.
+        // Grown text steps back towards the layout's own size until it fits its box, then its wider lines do.
         var wanted = fontSize * ui.TextScale;
+        var spacing = ui.LineSpacingScale;
         for (var tries = 0; ; tries++)
         {
-            drawnSize = tries == 0 ? wanted : Math.Max(fontSize, wanted * MathF.Pow(0.94f, tries));
+            drawnSize = Math.Max(fontSize, wanted * MathF.Pow(0.94f, tries));
+            if (drawnSize <= fontSize) spacing = Math.Max(1f, spacing - 0.05f);
             settings.PixelSize = drawnSize;
+            settings.LineSpacing = lineSpacing * (tries == 0 ? ui.LineSpacingScale : spacing);
             TextLayout.Layout(text, settings, size.X, size.Y, layout);
-            if (drawnSize <= fontSize || FitsIn(layout, size)) break;
+            if (sizesItsBox || FitsIn(layout, size) || (drawnSize <= fontSize && spacing <= 1f)) break;
         }
         laidOutScale = ui.TextScaleVersion;
         laidOutSize = size;
