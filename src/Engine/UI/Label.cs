@@ -118,6 +118,7 @@ public sealed class Label : Graphic
         var pixelSize = drawnSize * canvas.ScaleFactor * scale;
         if (pixelSize < 1f) return;
         var tint = DrawColor;
+        var contrast = canvas.SceneObject.World.UI.HighContrast;
         var command = list.BeginGlyphs(face, pixelSize);
         foreach (var g in l.Glyphs)
         {
@@ -125,6 +126,7 @@ public sealed class Label : Graphic
             if (g.Codepoint is ' ' or '\u3000' or '\n') continue;
             var c = Unpack(g.Rgba);
             var color = new Color(c.R * StateTint.R, c.G * StateTint.G, c.B * StateTint.B, c.A * tint.A * alpha);
+            if (contrast) color = ContrastPalette.Lift(color);
             var at = canvas.ToScreen(Vector2.Transform(new Vector2(r.X + g.X, r.Y + r.W - g.Y), m));
             list.Glyphs.Add(new DrawGlyph { Codepoint = g.Codepoint, Position = at, Color = color, Bold = g.Bold });
         }

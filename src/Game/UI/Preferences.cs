@@ -56,5 +56,6 @@ public class Preferences : Singleton<Preferences>
         World.Device.Fullscreen = Current.Fullscreen;
         World.UI.SetTextScale(Current.TextScale, Current.LineSpacingScale);
         World.Tweens.Still = Current.ReduceMotion;
+        World.UI.HighContrast = Current.HighContrast;
     }
 }

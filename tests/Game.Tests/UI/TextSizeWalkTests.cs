@@ -31,7 +31,7 @@ public sealed class TextSizeWalkTests
     public void Every_screen_keeps_every_label_inside_its_box(int width, int height, int textSize, int lineSpacing)
     {
         var faults = new List<string>();
-        Walk(width, height, textSize, lineSpacing, (screen, world) => faults.AddRange(Check(screen, world)));
+        ScreenWalk.Run(width, height, s => { s.TextSize = textSize; s.LineSpacing = lineSpacing; }, (screen, world) => faults.AddRange(Check(screen, world)));
         Assert.Empty(faults);
     }
 
@@ -39,7 +39,7 @@ public sealed class TextSizeWalkTests
     public void The_story_sentence_grows_to_the_full_size_and_a_crowded_settings_row_stays_readable()
     {
         var seen = new Dictionary<string, float>();
-        Walk(1080, 1920, 4, 0, (screen, world) =>
+        ScreenWalk.Run(1080, 1920, s => s.TextSize = 4, (screen, world) =>
         {
             if (screen == "story") seen["story"] = Drawn(world, "TernFramework/UI/COMMON/UIStory");
             if (screen == "settings") seen["settings"] = Drawn(world, "TernFramework/UI/COMMON/UISettings/Rows/Music/Caption");
@@ -65,84 +65,4 @@ public sealed class TextSizeWalkTests
     }
 
     private static string Path(SceneObject o) => o.Parent is null ? o.Name : Path(o.Parent) + "/" + o.Name;
-
-    /// <summary>Opens each screen in turn with the sizes set, and hands each to <paramref name="look"/> once it stands still.</summary>
-    private static void Walk(int width, int height, int textSize, int lineSpacing, Action<string, World> look)
-    {
-        // Each scene in a world of its own, as a player's run reaches it.
-        foreach (var scene in new[] { "Launch", "Main", "Testing" })
-        {
-            using var game = new GameWorld(device: new Device { ScreenWidth = width, ScreenHeight = height });
-            var host = game.Host;
-            void Settle(string screen)
-            {
-                host.Run(1.0);
-                look(screen, game.World);
-            }
-            game.World.LoadScene(scene);
-            host.Step(3);
-            Preferences.Instance.Change(s => { s.TextSize = textSize; s.LineSpacing = lineSpacing; });
-            if (scene == "Launch") WalkLaunch(game, Settle);
-            else if (scene == "Main") WalkTitle(Settle);
-            else WalkStory(game, Settle);
-        }
-    }
-
-    private static void WalkLaunch(GameWorld game, Action<string> settle)
-    {
-        game.Host.StepUntil(() => game.World.FindObject("Launch/PopWindow/Buttons") is { ActiveInHierarchy: true }, "the privacy notice");
-        settle("privacy notice");
-        var policy = game.World.FindObject("Launch")!.GetComponentInChildren<PolicyPanel>(includeInactive: true);
-        Assert.NotNull(policy);
-        policy.Open();
-        settle("privacy policy");
-    }
-
-    private static void WalkTitle(Action<string> settle)
-    {
-        var ui = FrameworkMain.UI!;
-        settle("title");
-        UISettings.Open();
-        settle("settings");
-        ui.GetView<UISettings>()!.Close();
-        UIGallery.Open();
-        settle("endings gallery");
-        ui.GetView<UIGallery>()!.Close();
-        ui.GetView<UIMain>()!.OpenSlots();
-        settle("load slots");
-    }
-
-    private static void WalkStory(GameWorld game, Action<string> settle)
-    {
-        var ui = FrameworkMain.UI!;
-        var host = game.Host;
-        var story = ui.GetView<UIStory>()!.controller!;
-        story.LoadNextSentence("87"); // the story's longest sentence
-        settle("story");
-        story.view.textAnimatorPlayer!.SkipTypewriter();
-        story.TextAnimator_onEvent("S:4,5,6");
-        settle("answers");
-        story.ShowNotice(EWarn.WifeFeelUp);
-        settle("notice");
-        story.OpenHistory();
-        settle("history");
-        ui.CloseView<UIHistory>(false);
-        host.Run(0.5);
-        story.OpenPause();
-        settle("pause");
-        story.OpenSlots(true);
-        settle("save slots");
-        ui.CloseView<UISlots>(false);
-        story.ClosePause();
-        host.Run(0.5);
-        story.OpenRule();
-        host.StepUntil(() => story.rule is { IsOpened: true }, "the rules");
-        settle("rules");
-        ui.CloseView<UIRule>(false);
-        host.Run(0.5);
-        story.TextAnimator_onEvent("END:E1");
-        story.OnClickContent();
-        host.StepUntil(() => ui.GetView<UIEnd>() is { IsOpened: true }, "the ending");
-        settle("ending");
-    }
 }
