@@ -33,6 +33,7 @@ public class Preferences : Singleton<Preferences>
         EffectsGroup = World.Content.LoadAsset<AudioMixerGroup>(EffectsGroupPath);
         Current = GameSettings.Read(World.Save);
         Apply();
+        _ = SoundCaptions.Instance; // listening before the first sound plays
     }
 
     /// <summary>Changes the settings, applies them and keeps them.</summary>
