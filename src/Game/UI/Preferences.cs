@@ -33,7 +33,8 @@ public class Preferences : Singleton<Preferences>
         EffectsGroup = World.Content.LoadAsset<AudioMixerGroup>(EffectsGroupPath);
         Current = GameSettings.Read(World.Save);
         Apply();
-        _ = SoundCaptions.Instance; // listening before the first sound plays
+        // Listening before the first sound plays, on this object: the scene keeps the roots it had.
+        if (World.FindFirst<SoundCaptions>() is null) SceneObject.AddComponent<SoundCaptions>();
     }
 
     /// <summary>Changes the settings, applies them and keeps them.</summary>
