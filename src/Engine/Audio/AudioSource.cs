@@ -171,6 +171,7 @@ public sealed class AudioSource : Component
         sentVolume = v;
         sentPan = p;
         World.Audio.Track(this);
+        World.Audio.Started(clip);
     }
 
     public void Stop()

@@ -20,6 +20,9 @@ public sealed class AudioSystem(IAudioDevice device) : IWorldSystem
     /// <summary>The listener in use: the enabled one enabled last; null when there is none.</summary>
     public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
 
+    /// <summary>Raised as a source starts a clip, for whatever shows sounds in words.</summary>
+    public event Action<AudioClip>? ClipStarted;
+
     /// <summary>Sources now playing or paused.</summary>
     public int ActiveSourceCount => voiced.Count;
 
@@ -51,6 +54,8 @@ public sealed class AudioSystem(IAudioDevice device) : IWorldSystem
     internal void RemoveListener(AudioListener listener) => listeners.Remove(listener);
 
     internal void Track(AudioSource source) => voiced.Add(source);
+
+    internal void Started(AudioClip clip) => ClipStarted?.Invoke(clip);
 
     internal void Untrack(AudioSource source) => voiced.Remove(source);
 }

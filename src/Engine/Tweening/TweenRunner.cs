@@ -14,6 +14,12 @@ public sealed class TweenRunner : IWorldSystem
 {
     private readonly List<Tween> tweens = [];
 
+    /// <summary>
+    /// With the world held still (a player who turned motion off), every tween made is of length 0: it
+    /// lands on its end value at its first update after its delay, and its handlers still run.
+    /// </summary>
+    public bool Still { get; set; }
+
     /// <summary>Tweens held, including ones stopped since the last update.</summary>
     public int Count => tweens.Count;
 
@@ -26,7 +32,7 @@ public sealed class TweenRunner : IWorldSystem
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(begin);
         ArgumentNullException.ThrowIfNull(step);
-        var tween = new Tween(target, duration, begin, step);
+        var tween = new Tween(target, Still ? 0f : duration, begin, step);
         tweens.Add(tween);
         return tween;
     }

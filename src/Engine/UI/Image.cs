@@ -28,9 +28,11 @@ public sealed class Image : Graphic
         if (Rect is not { } rect) return;
         var tint = DrawColor;
         tint = tint.WithAlpha(tint.A * alpha);
+        var contrast = canvas.SceneObject.World.UI.HighContrast;
         Span<Vector2> c = stackalloc Vector2[4];
         if (texture is null)
         {
+            if (contrast) tint = ContrastPalette.Fill(tint);
             ScreenCorners(rect, canvas, c);
             list.AddQuad(c[0], c[1], c[2], c[3], tint);
             return;
@@ -41,7 +43,15 @@ public sealed class Image : Graphic
             list.AddTexturedQuad(c[0], c[1], c[2], c[3], texture, new Vector4(0, 0, 1, 1), tint);
             return;
         }
-        PopulateSliced(list, canvas, rect, tint);
+        if (!contrast)
+        {
+            PopulateSliced(list, canvas, rect, tint);
+            return;
+        }
+        // A panel in high contrast: a black surface with a light edge, so a control's bounds show.
+        ScreenCorners(rect, canvas, c);
+        list.AddQuad(c[0], c[1], c[2], c[3], Color.Black.WithAlpha(tint.A));
+        FocusRing.Edge(list, rect, canvas, tint.A);
     }
 
     private void PopulateSliced(DrawList list, Canvas canvas, LayoutRect rect, Color tint)

@@ -25,6 +25,7 @@ public sealed class Label : Graphic
     private FontStyle fontStyle;
     private bool alignByGeometry;
     private bool bestFit;
+    private bool sizesItsBox;
 
     private readonly TextLayoutResult layout = new();
     private readonly RichText countOnly = new();
@@ -32,6 +33,8 @@ public sealed class Label : Graphic
     private Vector2 laidOutSize;
     private FontAsset? laidOutFont;
     private uint laidOutColor;
+    private long laidOutScale = -1;
+    private float drawnSize = 40f;
 
     public string Text { get => text; set => Set(ref text, value ?? ""); }
 
@@ -48,6 +51,15 @@ public sealed class Label : Graphic
     /// <summary>The font; the UI's default font when none is set.</summary>
     public FontAsset? Font { get => font; set => Set(ref font, value); }
     public float FontSize { get => fontSize; set => Set(ref fontSize, value); }
+
+    /// <summary>Set where the box is made as tall as the text (a scrolled page): the text then takes the full scale and never steps back.</summary>
+    public bool SizesItsBox { get => sizesItsBox; set => Set(ref sizesItsBox, value); }
+
+    /// <summary>The size the text is drawn at: <see cref="FontSize"/> grown by the UI's text scale as far as the box allows.</summary>
+    public float DrawnFontSize => Layout() is not null ? drawnSize : fontSize;
+
+    /// <summary>Whether the laid-out text lies inside its box (every line, at its drawn size).</summary>
+    public bool Fits => Layout() is not { } l || Rect is not { } r || FitsIn(l, r.Size);
     public TextAnchor Alignment { get => alignment; set => Set(ref alignment, value); }
     /// <summary>Distance between lines as a multiple of the font's line height.</summary>
     public float LineSpacing { get => lineSpacing; set => Set(ref lineSpacing, value); }
@@ -103,9 +115,10 @@ public sealed class Label : Graphic
         var m = rect.WorldMatrix;
         // Glyph sizes follow the node's scale; turning is not applied to glyphs.
         var scale = new Vector2(m.M11, m.M12).Length();
-        var pixelSize = fontSize * canvas.ScaleFactor * scale;
+        var pixelSize = drawnSize * canvas.ScaleFactor * scale;
         if (pixelSize < 1f) return;
         var tint = DrawColor;
+        var contrast = canvas.SceneObject.World.UI.HighContrast;
         var command = list.BeginGlyphs(face, pixelSize);
         foreach (var g in l.Glyphs)
         {
@@ -113,6 +126,7 @@ public sealed class Label : Graphic
             if (g.Codepoint is ' ' or '\u3000' or '\n') continue;
             var c = Unpack(g.Rgba);
             var color = new Color(c.R * StateTint.R, c.G * StateTint.G, c.B * StateTint.B, c.A * tint.A * alpha);
+            if (contrast) color = ContrastPalette.Lift(color);
             var at = canvas.ToScreen(Vector2.Transform(new Vector2(r.X + g.X, r.Y + r.W - g.Y), m));
             list.Glyphs.Add(new DrawGlyph { Codepoint = g.Codepoint, Position = at, Color = color, Bold = g.Bold });
         }
@@ -125,22 +139,42 @@ public sealed class Label : Graphic
         if (face is null || Rect is not { } rect) return null;
         var size = rect.Size;
         var color = Pack(Color.WithAlpha(1f)); // alpha comes from the drawn colour at draw time
-        if (layoutValid && size == laidOutSize && ReferenceEquals(face, laidOutFont) && color == laidOutColor) return layout;
+        var ui = SceneObject.World.UI;
+        if (layoutValid && size == laidOutSize && ReferenceEquals(face, laidOutFont) && color == laidOutColor && laidOutScale == ui.TextScaleVersion) return layout;
         var settings = new TextSettings(face.Face, fontSize)
         {
-            LineSpacing = lineSpacing,
             Alignment = alignment,
             HorizontalOverflow = horizontalOverflow,
             VerticalOverflow = verticalOverflow,
             Rgba = color,
             RichText = richText,
         };
-        TextLayout.Layout(text, settings, size.X, size.Y, layout);
+        // Grown text steps back towards the layout's own size until it fits its box, then its wider lines do.
+        var wanted = fontSize * ui.TextScale;
+        var spacing = ui.LineSpacingScale;
+        for (var tries = 0; ; tries++)
+        {
+            drawnSize = Math.Max(fontSize, wanted * MathF.Pow(0.94f, tries));
+            if (drawnSize <= fontSize) spacing = Math.Max(1f, spacing - 0.05f);
+            settings.PixelSize = drawnSize;
+            settings.LineSpacing = lineSpacing * (tries == 0 ? ui.LineSpacingScale : spacing);
+            TextLayout.Layout(text, settings, size.X, size.Y, layout);
+            if (sizesItsBox || FitsIn(layout, size) || (drawnSize <= fontSize && spacing <= 1f)) break;
+        }
+        laidOutScale = ui.TextScaleVersion;
         laidOutSize = size;
         laidOutFont = face;
         laidOutColor = color;
         layoutValid = true;
         return layout;
+    }
+
+    private bool FitsIn(TextLayoutResult l, Vector2 size)
+    {
+        const float Slack = 0.5f;
+        if (l.Truncated) return false;
+        if (verticalOverflow == VerticalWrapMode.Truncate && l.PreferredHeight > size.Y + Slack) return false;
+        return l.PreferredWidth <= size.X + Slack;
     }
 
     private void Set<T>(ref T field, T value)

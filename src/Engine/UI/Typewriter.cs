@@ -68,7 +68,8 @@ public sealed class Typewriter : Component
         progress = 0;
         startFrame = Clock.FrameCount;
         IsShowing = true;
-        target.MaxVisibleCharacters = 0;
+        // At no speed the text is whole from its first frame; its tags are still raised at the next update.
+        target.MaxVisibleCharacters = lettersPerSecond > 0f ? 0 : -1;
     }
 
     /// <summary>Shows the rest at once, raising every message not raised yet in text order, then <see cref="onTextShowed"/>.</summary>

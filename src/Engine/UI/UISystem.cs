@@ -16,6 +16,7 @@ public sealed class UISystem : IWorldSystem
     private readonly List<Graphic> hitCandidates = [];
     private long registrations;
     private FontAsset? defaultFont;
+    private bool highContrast;
 
     internal UISystem(World world)
     {
@@ -34,6 +35,42 @@ public sealed class UISystem : IWorldSystem
             if (ReferenceEquals(defaultFont, value)) return;
             defaultFont = value;
             MarkTreeChanged();
+        }
+    }
+
+    /// <summary>
+    /// How much larger than its layout asks every label's text is drawn (1 as laid out). A label whose
+    /// box cannot hold the larger text takes the largest size that fits, never less than its own.
+    /// </summary>
+    public float TextScale { get; private set; } = 1f;
+
+    /// <summary>How much wider every label's lines are spaced than its layout asks.</summary>
+    public float LineSpacingScale { get; private set; } = 1f;
+
+    /// <summary>Counts changes of the two scales; a label lays its text out again when it moved.</summary>
+    public long TextScaleVersion { get; private set; }
+
+    /// <summary>Sets both scales; every label is laid out again, and what follows their sizes moves with them.</summary>
+    public void SetTextScale(float size, float lineSpacing)
+    {
+        size = Math.Max(1f, size);
+        lineSpacing = Math.Max(1f, lineSpacing);
+        if (size == TextScale && lineSpacing == LineSpacingScale) return;
+        TextScale = size;
+        LineSpacingScale = lineSpacing;
+        TextScaleVersion++;
+        MarkTreeChanged();
+    }
+
+    /// <summary>Draws every widget in the colours of <see cref="ContrastPalette"/>, and marks the focus more strongly.</summary>
+    public bool HighContrast
+    {
+        get => highContrast;
+        set
+        {
+            if (highContrast == value) return;
+            highContrast = value;
+            MarkDirty();
         }
     }
 
@@ -121,9 +158,22 @@ public sealed class UISystem : IWorldSystem
             }
         }
         for (var i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), canvas, alpha, list, focused);
+        if (canvas.SceneObject.World.UI.HighContrast && IsBareButton(o, out var bare)) FocusRing.Edge(list, bare, canvas, alpha);
         if (focused is not null && ReferenceEquals(o, focused.SceneObject) && (focused.focusFrame ?? o.Node as LayoutRect) is { } rect)
-            FocusRing.Populate(list, rect, canvas, alpha);
+            FocusRing.Populate(list, rect, canvas, alpha, canvas.SceneObject.World.UI.HighContrast);
         if (masked) list.PopClip();
+    }
+
+    // A button drawn as words alone (a link, a counter): in high contrast it gets an edge as panels do.
+    // Its edge goes where its focus ring does, which is laid out clear of its words.
+    private static bool IsBareButton(SceneObject o, out LayoutRect edge)
+    {
+        edge = null!;
+        if (o.GetComponent<Button>() is not { Enabled: true, navigable: true } button) return false;
+        if (o.GetComponent<Image>() is { Enabled: true, Color.A: > 0.01f }) return false;
+        if ((button.focusFrame ?? o.Node as LayoutRect) is not { } rect) return false;
+        edge = rect;
+        return true;
     }
 
     /// <summary>The front-most graphic that takes hits at a screen point, and its canvas.</summary>

@@ -5,7 +5,9 @@ namespace Quenlo.Data;
 
 /// <summary>
 /// The player's preferences, kept under "Settings": the two volumes in tenths, text and auto speed as
-/// steps of <see cref="SpeedNames"/>, and fullscreen. A value out of range reads as the nearest one in.
+/// steps of <see cref="SpeedNames"/>, fullscreen, and what makes the story easier to read: text size
+/// and line spacing in steps of 25 %, high contrast, still screens, more time for timed choices, and
+/// captions for sounds. A value out of range reads as the nearest one in.
 /// </summary>
 [Serializable]
 public class GameSettings
@@ -22,15 +24,33 @@ public class GameSettings
     // How long auto waits, as a share of the middle step's wait.
     private static readonly float[] AutoWaitShares = [1.6f, 1.25f, 1f, 0.75f, 0.5f];
 
+    /// <summary>What a timed choice's time becomes, step by step: as written, twice, four times, no timer.</summary>
+    public static readonly string[] TimedNames = ["正常", "两倍时间", "四倍时间", "不限时"];
+    private static readonly float[] TimedFactors = [1f, 2f, 4f, float.PositiveInfinity];
+
+    public const int TextSizeSteps = 4;   // 100 % to 200 %
+    public const int LineSpacingSteps = 2; // 100 % to 150 %
+
     public int Music = VolumeSteps;
     public int Effects = VolumeSteps;
     public int TextSpeed = 2;
     public int AutoSpeed = 2;
     public bool Fullscreen;
+    public int TextSize;
+    public int LineSpacing;
+    public bool HighContrast;
+    public bool ReduceMotion;
+    public int TimedChoices;
+    public bool Captions;
 
     [JsonIgnore] public float MusicVolume => Math.Clamp(Music, 0, VolumeSteps) / (float)VolumeSteps;
     [JsonIgnore] public float EffectsVolume => Math.Clamp(Effects, 0, VolumeSteps) / (float)VolumeSteps;
-    [JsonIgnore] public float LettersPerSecond => LettersPerSecondSteps[Step(TextSpeed)];
+    /// <summary>Letters a second of the reveal; 0 (the sentence whole at once) with still screens.</summary>
+    [JsonIgnore] public float LettersPerSecond => ReduceMotion ? 0f : LettersPerSecondSteps[Step(TextSpeed)];
+    [JsonIgnore] public float TextScale => 1f + 0.25f * Math.Clamp(TextSize, 0, TextSizeSteps);
+    [JsonIgnore] public float LineSpacingScale => 1f + 0.25f * Math.Clamp(LineSpacing, 0, LineSpacingSteps);
+    /// <summary>How many times the story's own time a timed choice gets; infinite when it waits for the player.</summary>
+    [JsonIgnore] public float TimedFactor => TimedFactors[Math.Clamp(TimedChoices, 0, TimedFactors.Length - 1)];
 
     /// <summary>Auto's wait on a fully shown sentence: a breath, and more for every letter there was to read.</summary>
     public float AutoWait(int letters) => (1.2f + 0.06f * Math.Max(0, letters)) * AutoWaitShares[Step(AutoSpeed)];

@@ -21,10 +21,11 @@ public partial class CtrlStory
         if (step.Answers is { } answers) SetAnswerList([.. answers]);
         if (step.ClockChanged) view.ShowClock(reading.Clock);
         if (step.Ending is { } ending) RecordEnding(ending);
-        if (step.TimedJumpTo is { } target)
+        // The player may have asked for more time, or for none to run at all: then the answers simply wait.
+        if (step.TimedJumpTo is { } target && step.TimedJumpSeconds * Preferences.Instance.Current.TimedFactor is var seconds && float.IsFinite(seconds))
         {
-            view.StartTimedJump(target, step.TimedJumpSeconds);
-            BeginTimedBar(step.TimedJumpSeconds);
+            view.StartTimedJump(target, seconds);
+            BeginTimedBar(seconds);
         }
         if (step.Rule is { } found) RevealRule(found);
         else if (step.Notice is { } notice) ShowNotice(notice);

@@ -25,7 +25,11 @@ public class PolicyPanel : Component, IKeyHandler
 
     private long laidOut = -1;
 
-    protected override void Awake() => btnBack?.onClick.AddListener(Close);
+    protected override void Awake()
+    {
+        btnBack?.onClick.AddListener(Close);
+        if (text is not null) text.SizesItsBox = true; // the page is as tall as the policy
+    }
 
     public void Open()
     {

@@ -2,14 +2,16 @@ using Quenlo.Data;
 using Tern.Engine.Audio;
 using Tern.Engine.Content;
 using Tern.Engine.Input;
+using Tern.Engine.Tweening;
+using Tern.Engine.UI;
 
 namespace Quenlo.UI;
 
 /// <summary>
 /// The player's settings while the game runs: read from the save before the first frame and applied
 /// there, applied again at once on every change and written back. Music and effects play into the
-/// mixer groups "Audio/Music" and "Audio/Effects", whose volumes these settings are. F11 switches
-/// fullscreen from anywhere.
+/// mixer groups "Audio/Music" and "Audio/Effects", whose volumes these settings are. Text size, line
+/// spacing and still screens act on the whole UI. F11 switches fullscreen from anywhere.
 /// </summary>
 public class Preferences : Singleton<Preferences>
 {
@@ -31,6 +33,8 @@ public class Preferences : Singleton<Preferences>
         EffectsGroup = World.Content.LoadAsset<AudioMixerGroup>(EffectsGroupPath);
         Current = GameSettings.Read(World.Save);
         Apply();
+        // Listening before the first sound plays, on this object: the scene keeps the roots it had.
+        if (World.FindFirst<SoundCaptions>() is null) SceneObject.AddComponent<SoundCaptions>();
     }
 
     /// <summary>Changes the settings, applies them and keeps them.</summary>
@@ -52,5 +56,8 @@ public class Preferences : Singleton<Preferences>
         if (MusicGroup is not null) MusicGroup.Volume = Current.MusicVolume;
         if (EffectsGroup is not null) EffectsGroup.Volume = Current.EffectsVolume;
         World.Device.Fullscreen = Current.Fullscreen;
+        World.UI.SetTextScale(Current.TextScale, Current.LineSpacingScale);
+        World.Tweens.Still = Current.ReduceMotion;
+        World.UI.HighContrast = Current.HighContrast;
     }
 }

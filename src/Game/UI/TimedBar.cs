@@ -7,7 +7,8 @@ namespace Quenlo.UI;
 
 /// <summary>
 /// A thin line above a timed choice's answers that empties, from the right, over the choice's 5 or
-/// 8 seconds; it stands still while the story is held, as the choice's time does. Hidden otherwise.
+/// 8 seconds (twice or four times that when the player asked for more time; none runs with no timer);
+/// it stands still while the story is held, as the choice's time does. Hidden otherwise.
 /// Over the last part of the time it thickens a little and turns from grey to the danger red, so the
 /// end is felt coming without anything flashing.
 /// </summary>

@@ -34,7 +34,12 @@ public class UIHistory : UIView, IKeyHandler
         if (List is null || EntryTemplate is null) return;
         for (var i = 0; i < lines.Count; i++)
         {
-            if (i == entries.Count) entries.Add(World.Instantiate(EntryTemplate, List).GetComponent<Label>()!);
+            if (i == entries.Count)
+            {
+                var made = World.Instantiate(EntryTemplate, List).GetComponent<Label>()!;
+                made.SizesItsBox = true; // each entry is made as tall as its text
+                entries.Add(made);
+            }
             entries[i].SceneObject.SetActive(true);
             entries[i].Text = TextOf(lines[i]);
         }

@@ -10,7 +10,7 @@ namespace Quenlo.UI;
 /// <summary>
 /// The settings view, over the title or the story: each row steps its value down or up, and every
 /// change acts at once and is kept (<see cref="Preferences"/>). A line below types itself at the
-/// chosen text speed. Escape or the back button closes it. By keyboard a row is one stop: Up and Down
+/// chosen text speed (whole at once when motion is off). Escape or the back button closes it. By keyboard a row is one stop: Up and Down
 /// go from row to row, Left and Right step its value.
 /// </summary>
 public class UISettings : UIView, IKeyHandler
@@ -35,11 +35,13 @@ public class UISettings : UIView, IKeyHandler
         Stepper("Effects", s => s.Effects = Math.Clamp(s.Effects - 1, 0, GameSettings.VolumeSteps), s => s.Effects = Math.Clamp(s.Effects + 1, 0, GameSettings.VolumeSteps));
         Stepper("TextSpeed", s => s.TextSpeed = GameSettings.Step(s.TextSpeed - 1), s => s.TextSpeed = GameSettings.Step(s.TextSpeed + 1), retype: true);
         Stepper("AutoSpeed", s => s.AutoSpeed = GameSettings.Step(s.AutoSpeed - 1), s => s.AutoSpeed = GameSettings.Step(s.AutoSpeed + 1));
-        if (SceneObject.Find("Rows/Fullscreen/Toggle") is { } toggle)
-        {
-            toggle.GetComponent<Button>()?.onClick.AddListener(() => Preferences.Instance.Change(s => s.Fullscreen = !s.Fullscreen));
-            if (toggle.GetComponentInChildren<Label>() is { } label) values["Fullscreen"] = label;
-        }
+        Stepper("TextSize", s => s.TextSize = Math.Clamp(s.TextSize - 1, 0, GameSettings.TextSizeSteps), s => s.TextSize = Math.Clamp(s.TextSize + 1, 0, GameSettings.TextSizeSteps));
+        Stepper("LineSpacing", s => s.LineSpacing = Math.Clamp(s.LineSpacing - 1, 0, GameSettings.LineSpacingSteps), s => s.LineSpacing = Math.Clamp(s.LineSpacing + 1, 0, GameSettings.LineSpacingSteps));
+        Stepper("TimedChoices", s => s.TimedChoices = Math.Clamp(s.TimedChoices - 1, 0, GameSettings.TimedNames.Length - 1), s => s.TimedChoices = Math.Clamp(s.TimedChoices + 1, 0, GameSettings.TimedNames.Length - 1));
+        Switch("HighContrast", s => s.HighContrast = !s.HighContrast);
+        Switch("ReduceMotion", s => s.ReduceMotion = !s.ReduceMotion, retype: true);
+        Switch("Captions", s => s.Captions = !s.Captions);
+        Switch("Fullscreen", s => s.Fullscreen = !s.Fullscreen);
         prefs = Preferences.Instance;
         prefs.Changed += Show;
         Show();
@@ -62,7 +64,13 @@ public class UISettings : UIView, IKeyHandler
         Set("Effects", Percent(s.EffectsVolume));
         Set("TextSpeed", GameSettings.SpeedNames[GameSettings.Step(s.TextSpeed)]);
         Set("AutoSpeed", GameSettings.SpeedNames[GameSettings.Step(s.AutoSpeed)]);
-        Set("Fullscreen", s.Fullscreen ? "开" : "关");
+        Set("TextSize", Percent(s.TextScale));
+        Set("LineSpacing", Percent(s.LineSpacingScale));
+        Set("TimedChoices", GameSettings.TimedNames[Math.Clamp(s.TimedChoices, 0, GameSettings.TimedNames.Length - 1)]);
+        Set("HighContrast", OnOff(s.HighContrast));
+        Set("ReduceMotion", OnOff(s.ReduceMotion));
+        Set("Captions", OnOff(s.Captions));
+        Set("Fullscreen", OnOff(s.Fullscreen));
     }
 
     public void OnKeysPressed(InputState input)
@@ -86,6 +94,13 @@ public class UISettings : UIView, IKeyHandler
         StepperRow.Around(o, less, more);
     }
 
+    private void Switch(string row, Action<GameSettings> flip, bool retype = false)
+    {
+        if (SceneObject.Find("Rows/" + row + "/Toggle") is not { } toggle) return;
+        toggle.GetComponent<Button>()?.onClick.AddListener(() => Step(flip, retype));
+        if (toggle.GetComponentInChildren<Label>() is { } label) values[row] = label;
+    }
+
     private void Step(Action<GameSettings> change, bool retype)
     {
         Preferences.Instance.Change(change);
@@ -104,5 +119,7 @@ public class UISettings : UIView, IKeyHandler
         if (values.TryGetValue(row, out var label)) label.Text = text;
     }
 
-    private static string Percent(float volume) => (int)MathF.Round(volume * 100) + "%";
+    private static string Percent(float share) => (int)MathF.Round(share * 100) + "%";
+
+    private static string OnOff(bool on) => on ? "开" : "关";
 }

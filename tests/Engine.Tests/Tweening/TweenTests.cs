@@ -40,6 +40,19 @@ public sealed class TweenTests
         Assert.Equal(["complete@60"], journal);
     }
 
+    [Fact]
+    public void Held_still_a_tween_lands_on_its_end_value_at_its_first_update_after_its_delay_and_still_completes()
+    {
+        world.Tweens.Still = true;
+        group.FadeTo(0.7f, 1f).SetDelay(0.5f).OnComplete(() => journal.Add($"complete@{world.Clock.FrameCount}"));
+
+        host.Step(29);
+        Assert.Equal(0f, group.Alpha);
+        host.Step();
+        Assert.Equal(0.7f, group.Alpha);
+        Assert.Equal(["complete@30"], journal);
+    }
+
     [Theory]
     [InlineData(0.5f, 1f, 30, 90)]
     [InlineData(0.5f, 0f, 30, 30)]

@@ -44,6 +44,22 @@ public sealed class LabelTests
         Assert.Equal(first.Position.X + 26f, list.Glyphs[run.GlyphStart + 1].Position.X, 1);
     }
 
+    [Theory]
+    // box height, UI text scale → the size drawn: grown in full where it fits, stepping back where it
+    // does not, never below the label's own 52
+    [InlineData(600f, 2f, 104f, 104f)]
+    [InlineData(80f, 2f, 52f, 75f)]
+    [InlineData(100f, 1.5f, 60f, 78f)]
+    [InlineData(600f, 1f, 52f, 52f)]
+    public void A_larger_text_scale_grows_the_words_as_far_as_their_box_holds_them(float height, float scale, float least, float most)
+    {
+        var label = Add("今晚不要开门。", height: height);
+        ui.World.UI.SetTextScale(scale, 1f);
+        Assert.InRange(label.DrawnFontSize, least, most);
+        Assert.Equal(label.DrawnFontSize / 2, GlyphRun().PixelSize, 2); // drawn at that size, in half-size pixels
+        Assert.True(label.Fits || label.DrawnFontSize == 52f);
+    }
+
     [Fact]
     public void Wrapping_follows_the_width_and_revealing_draws_only_the_first_characters()
     {

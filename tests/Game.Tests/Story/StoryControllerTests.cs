@@ -82,6 +82,26 @@ public sealed class StoryControllerTests : IDisposable
         Assert.Equal("9", Story.existSentenceId[^1]);
     }
 
+    [Theory]
+    // the setting, then how long the story's 5 s become (none: it waits for an answer)
+    [InlineData(1, 10.0)]
+    [InlineData(2, 20.0)]
+    [InlineData(3, double.PositiveInfinity)]
+    public void More_time_for_timed_choices_stretches_the_jump_and_its_bar_and_no_timer_waits_for_an_answer(int setting, double seconds)
+    {
+        Preferences.Instance.Change(s => s.TimedChoices = setting);
+        ShowTimedJump();
+        var bar = scene.View.GetComponent<TimedBar>()!;
+        var wait = double.IsInfinity(seconds) ? 60.0 : seconds;
+        scene.Host.Run(wait / 2);
+        Assert.Equal(double.IsInfinity(seconds) ? 0f : 0.5f, bar.Left, 1); // the bar empties over the whole, longer time
+        scene.Host.Run(wait / 2 - 0.1);
+        Assert.DoesNotContain("9", Story.existSentenceId);
+        Assert.True(scene.View.AnswersShown);
+        scene.Host.Run(0.2);
+        Assert.Equal(!double.IsInfinity(seconds), Story.existSentenceId[^1] == "9");
+    }
+
     [Fact]
     public void A_timed_jump_stands_still_while_the_rules_are_open_and_goes_on_when_they_close()
     {

@@ -53,7 +53,7 @@ public sealed class KeyboardScreensTests : IDisposable
     [InlineData("Left Right", "Music", "100%")]
     [InlineData("Down Left", "Effects", "90%")]
     [InlineData("Down Down Right", "TextSpeed", "快")]
-    [InlineData("Up Up Up Left", "AutoSpeed", "慢")]     // round from the first row, past 返回
+    [InlineData("Up Up Up Up Right", "TimedChoices", "两倍时间")] // round from the first row, past 返回 and two switches
     [InlineData("Up Up Enter", "Fullscreen", "开")]
     public void The_settings_open_on_their_first_row_and_the_side_arrows_step_the_focused_one(string keys, string row, string value)
     {

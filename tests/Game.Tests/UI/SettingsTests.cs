@@ -5,6 +5,7 @@ using Quenlo.UI;
 using Tern.Engine.Audio;
 using Tern.Engine.Content;
 using Tern.Engine.Input;
+using Tern.Engine.Tweening;
 using Tern.Engine.UI;
 using FrameworkMain = Tern.Framework.Main;
 
@@ -56,6 +57,38 @@ public sealed class SettingsTests
         Assert.Equal(0.8f, second.World.Content.LoadAsset<AudioMixerGroup>(Preferences.MusicGroupPath)!.Volume, 3);
         Assert.True(second.World.Device.Fullscreen);
         Assert.Equal(60f, second.View.textAnimatorPlayer!.lettersPerSecond);
+    }
+
+    [Fact]
+    public void The_reading_settings_act_on_the_whole_ui_at_once_stop_at_their_ends_and_survive_a_relaunch()
+    {
+        Tern.Engine.Saving.SaveEntry? stored;
+        using (var first = Fixture.Scene())
+        {
+            var view = UISettings.Open()!;
+            first.Host.Run(0.5);
+            for (var i = 0; i < 6; i++) Press(first, view, "Rows/TextSize/Up"); // two more than there are steps
+            Press(first, view, "Rows/LineSpacing/Up");
+            Press(first, view, "Rows/TimedChoices/Up");
+            Press(first, view, "Rows/TimedChoices/Up");
+            Press(first, view, "Rows/HighContrast/Toggle");
+            Press(first, view, "Rows/ReduceMotion/Toggle");
+            Press(first, view, "Rows/Captions/Toggle");
+
+            Assert.Equal((2f, 1.25f), (first.World.UI.TextScale, first.World.UI.LineSpacingScale));
+            Assert.True(first.World.Tweens.Still);
+            Assert.Equal(["200%", "125%", "四倍时间", "开", "开", "开"],
+                new[] { "TextSize", "LineSpacing", "TimedChoices", "HighContrast", "ReduceMotion", "Captions" }.Select(r => Value(view, r)));
+            Assert.Equal(0f, view.preview!.lettersPerSecond); // no motion: the line below is whole at once
+            Assert.Equal(-1, view.preview.GetComponent<Label>()!.MaxVisibleCharacters);
+            stored = first.World.Save.ReadEntry(GameSettings.Key);
+        }
+
+        using var second = Fixture.Scene(saved: s => s.StoreEntry(GameSettings.Key, stored!));
+        var settings = Preferences.Instance.Current;
+        Assert.Equal((4, 1, 2, true, true, true), (settings.TextSize, settings.LineSpacing, settings.TimedChoices, settings.HighContrast, settings.ReduceMotion, settings.Captions));
+        Assert.Equal(2f, second.World.UI.TextScale);
+        Assert.True(second.World.Tweens.Still);
     }
 
     public static TheoryData<object?, int, int> Stored => new()
