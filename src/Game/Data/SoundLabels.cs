@@ -1,5 +1,7 @@
 using Tern.Engine.Content;
 
+namespace Quenlo.Data;
+
 /// <summary>
 /// The captions of the sounds that carry meaning, by clip name, in the story's own style
 /// ("［敲门声，三下］"). A sound with none (a button's click) is shown as nothing.

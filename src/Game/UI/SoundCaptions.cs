@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using System.Numerics;
 using Tern.Engine.Audio;
 using Tern.Engine.Content;

@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using System.Numerics;
 using Quenlo.Game.Tests.Support;
 using Quenlo.UI;
