@@ -21,6 +21,22 @@ public class DataManager : Singleton<DataManager>
     public EFeeling AuntFeeling = EFeeling.Normal;
     public FeelingStatus? feelingStatus;
 
+    /// <summary>The story being read: its favour is kept under its own key (<see cref="StoryKey"/>), "Feeling" for the first.</summary>
+    public string StoryId
+    {
+        get => storyId;
+        set
+        {
+            // Another story's favour is not this one's to come back to.
+            if (value != storyId) feelingStatus = null;
+            storyId = value;
+        }
+    }
+
+    private string storyId = "";
+
+    private string FeelingOfStory => StoryKey.Of(storyId, FeelingKey);
+
     /// <summary>The stories found in their folders, in the title screen's order.</summary>
     public List<StoryManifest> Stories { get; } = new();
 
@@ -96,7 +112,7 @@ public class DataManager : Singleton<DataManager>
     public void Load()
     {
         // The last save point's favour is still waiting to be written: that is the one to go back to.
-        if (feelingStatus is not null && SaveKeeper.For(Store).IsPending(FeelingKey))
+        if (feelingStatus is not null && SaveKeeper.For(Store).IsPending(FeelingOfStory))
         {
             WifeFeeling = feelingStatus.WifeFeeling;
             AuntFeeling = feelingStatus.AuntFeeling;
@@ -105,7 +121,7 @@ public class DataManager : Singleton<DataManager>
         FeelingStatus stored;
         try
         {
-            stored = Store.Read<FeelingStatus>(FeelingKey);
+            stored = Store.Read<FeelingStatus>(FeelingOfStory);
         }
         catch (SaveStoreException e)
         {
@@ -136,7 +152,8 @@ public class DataManager : Singleton<DataManager>
     {
         var record = new FeelingStatus();
         record.Set(status.WifeFeeling, status.AuntFeeling);
-        SaveKeeper.For(Store).Write(FeelingKey, save => UnreadableValue.Replace(save, FeelingKey, record, IsReadableFeeling));
+        var key = FeelingOfStory;
+        SaveKeeper.For(Store).Write(key, save => UnreadableValue.Replace(save, key, record, IsReadableFeeling));
     }
 
     private static bool IsReadableFeeling(SaveEntry entry) => entry.TryRead(out FeelingStatus? stored) && stored is not null && IsFavour(stored);

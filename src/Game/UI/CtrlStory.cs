@@ -124,6 +124,7 @@ public partial class CtrlStory
         // What was seen is kept from one reading to the next of the same story only: another story's ids mean other sentences.
         if (curStoryId.Length > 0 && curStoryId != id) existSentenceId.Clear();
         curStoryId = id;
+        DataManager.Instance.StoryId = id;
         view.ShowContinue(false);
         curstoryData = DataManager.Instance.GetStoryData(id);
         curEndingSO = DataManager.Instance.GetEndingData(id + "_Ending");

@@ -95,4 +95,23 @@ public sealed class PerStorySaveTests : IDisposable
         var title = Title();
         Assert.False(title.LoadSlot(new SaveSlots(game.Save, "Story02").Continue()!));
     }
+
+    [Fact]
+    public void Each_story_goes_back_to_its_own_saved_favour()
+    {
+        Title();
+        var data = DataManager.Instance;
+        data.StoryId = Entry.FirstStory;
+        data.Save(EFeeling.Bad, EFeeling.Bad);
+        data.StoryId = "Story02";
+        data.Save(EFeeling.Good, EFeeling.Normal);
+        game.Host.Run(0.2);
+
+        data.StoryId = Entry.FirstStory;
+        data.Load();
+        Assert.Equal((EFeeling.Bad, EFeeling.Bad), (data.WifeFeeling, data.AuntFeeling));
+        data.StoryId = "Story02";
+        data.Load();
+        Assert.Equal((EFeeling.Good, EFeeling.Normal), (data.WifeFeeling, data.AuntFeeling));
+    }
 }
