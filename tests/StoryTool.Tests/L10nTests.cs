@@ -126,6 +126,12 @@ public sealed class L10nTests : IDisposable
         Assert.True(gone.Obsolete);
         Assert.Equal(English.Single(e => e.Key == "3").English, gone.Str);
         Assert.Contains("#~ msgctxt \"3\"", File.ReadAllText(Po));
+
+        // Back to the source it was translated from: the translation holds again.
+        Edit("我们住七楼。", "我们住五楼，501。");
+        Run("l10n", "extract", copy.Root, "--lang", "en");
+        var back = PoFile.Read(Po).Entries.Single(e => e.Context == "1");
+        Assert.Equal((false, null), (back.Fuzzy, back.PreviousId));
     }
 
     [Theory]
@@ -156,12 +162,14 @@ public sealed class L10nTests : IDisposable
         Assert.Contains($"Stories/Story01/en.po: {texts} texts, 5 translated; missing {texts - 5}, fuzzy 1, obsolete 0, extra 0", ok.Output);
 
         var po = PoFile.Read(Po);
+        po.Entries.Single(e => e.Context == "1").Str = "A fuzzy one, its tag gone.";
         po.Entries.Single(e => e.Context == "3").Str = "Thank you.{G:6}";
         po.Entries.Add(new PoEntry { Context = "nowhere", Id = "无", Str = "None" });
         File.WriteAllText(Po, po.Write());
         var bad = Run("l10n", "check", copy.Root, "--lang", "en");
         Assert.Equal(1, bad.Status);
         Assert.Contains("Stories/Story01/en.po: 3: missing tag {EVT:3-0}", bad.Output);
+        Assert.DoesNotContain("en.po: 1: ", bad.Output);
         Assert.Contains("Stories/Story01/en.po: nowhere: warning: no such text in the content", bad.Output);
         Assert.Contains("extra 1", bad.Output);
         Assert.Equal(1, Run("l10n", "check", copy.Root, "--lang", "fr").Status); // never extracted

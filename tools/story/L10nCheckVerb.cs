@@ -41,8 +41,13 @@ public static class L10nCheckVerb
             foreach (var text in texts)
             {
                 if (!entries.TryGetValue(text.Key, out var e) || !e.Translated) { missing++; continue; }
-                if (e.Fuzzy) fuzzy++;
                 if (e.Id != text.Source) stale++;
+                if (e.Fuzzy)
+                {
+                    // Made for an older source, and not used until a translator looks again: its tags may be the old ones.
+                    fuzzy++;
+                    continue;
+                }
                 foreach (var wrong in Problems(text.Source, e.Str))
                 {
                     output.WriteLine($"{rel}: {text.Key}: {wrong}");

@@ -65,10 +65,20 @@ public static class L10nExtractVerb
             {
                 var was = e.Extracted.FirstOrDefault(x => x.StartsWith(HashNote, StringComparison.Ordinal))?[HashNote.Length..] ?? Hash(e.Id);
                 e.Obsolete = false;
-                if (was != hash && e.Translated)
+                if (e.Fuzzy && e.PreviousId == text.Source)
+                {
+                    // Back to the source the translation was made for: it holds again.
+                    e.Fuzzy = false;
+                    e.PreviousId = null;
+                }
+                else if (was != hash && e.Translated)
                 {
                     // The old source stays the one the translation was made for, however many edits since.
-                    if (!e.Fuzzy) fuzzy++;
+                    if (!e.Fuzzy)
+                    {
+                        fuzzy++;
+                        e.PreviousId = e.Id;
+                    }
                     e.PreviousId ??= e.Id;
                     e.Fuzzy = true;
                 }
