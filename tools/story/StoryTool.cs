@@ -4,7 +4,7 @@ namespace Quenlo.StoryTool;
 public static class StoryTool
 {
     public const string Usage = """
-        usage: dotnet run --project tools/story -- VERB [CONTENT-DIR] [--out DIR] [--verbose] [--save PATH] [--around ID]
+        usage: dotnet run --project tools/story -- VERB [CONTENT-DIR] [--out DIR] [--verbose] [--save PATH] [--around ID] [--lang LANG]
           lint       the content check: each finding as FILE: ID: TAG: what is wrong; exit 1 on a failure
                      (--verbose: also each sentence a finding speaks for)
           stats      sentences, characters, hanzi, answers, endings, rules, reading times
@@ -12,6 +12,9 @@ public static class StoryTool
           graph      the story as a picture, DOT, SVG and PNG through Graphviz dot (--out, default story-graph;
                      --around ID: only the sentences a few ways before and after ID)
           fairness   each timed choice: the time to reveal it and its answers against the time the player has
+          l10n extract|check --lang LANG   the translations' PO files: extract writes or updates them from the
+                     content (a changed source turns its entry fuzzy, a text gone turns it obsolete); check counts
+                     missing, fuzzy, obsolete and extra entries and fails on a translation whose tags are not its source's
           compat OLD NEW   what a save or stored endings of OLD may name that NEW no longer has; exit 1 if any
                      (--save PATH: a player's save.db, or its folder: where its saves would reopen in NEW)
         """;
@@ -23,12 +26,14 @@ public static class StoryTool
         var verbose = false;
         string? save = null;
         string? around = null;
+        string? lang = null;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
             else if (args[i] == "--verbose") verbose = true;
             else if (args[i] == "--around" && i + 1 < args.Length) around = args[++i];
             else if (args[i] == "--save" && i + 1 < args.Length) save = args[++i];
+            else if (args[i] == "--lang" && i + 1 < args.Length) lang = args[++i];
             else if (args[i] is "--help" or "-h") return Help(output, 0);
             else if (args[i].StartsWith("--", StringComparison.Ordinal)) return Bad(error, $"unknown option {args[i]}");
             else positional.Add(args[i]);
@@ -43,6 +48,23 @@ public static class StoryTool
             if (save is not null && !File.Exists(save)) return Bad(error, $"--save {save}: no save file there");
             return CompatVerb.Run(Load(dirs[0], error), Load(dirs[1], error), output, save);
         }
+        if (verb == "l10n")
+        {
+            if (dirs.Count == 0 || dirs[0] is not ("extract" or "check")) return Bad(error, "l10n needs extract or check");
+            if (lang is null || lang.Length == 0 || lang.Any(c => !char.IsAsciiLetterOrDigit(c) && c is not ('_' or '-'))) return Bad(error, "l10n needs --lang LANG, such as en");
+            if (dirs.Count > 2) return Bad(error, "l10n takes one content folder");
+            var content = dirs.Count == 2 ? dirs[1] : "content";
+            try
+            {
+                return dirs[0] == "extract" ? L10nExtractVerb.Run(content, lang, output, error) : L10nCheckVerb.Run(content, lang, output);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+            {
+                error.WriteLine($"story: l10n {dirs[0]} {content}: {e.Message}");
+                return 1;
+            }
+        }
+        if (lang is not null) return Bad(error, "--lang goes with l10n");
         if (save is not null) return Bad(error, "--save goes with compat");
         if (around is not null && verb != "graph") return Bad(error, "--around goes with graph");
         if (dirs.Count > 1) return Bad(error, $"{verb} takes one content folder");
