@@ -20,7 +20,7 @@ public static class StoryLoadCheck
     public const int StateBudget = 200_000;
 
     /// <summary>States the start-up check goes through before the first frame; a story that needs more is searched on beside play.</summary>
-    public const int StartBudget = 20_000;
+    public const int StartBudget = 5_000;
 
     // One check per loaded story: content assets are read once and shared.
     private static readonly ConditionalWeakTable<StorySO, StoryCheckerResult> Checked = new();
