@@ -9,6 +9,7 @@ if (args is ["--resource-load"]) return ResourceLoadSampler.Run(Console.Out);
 if (args is ["--debugger-frames"]) return DebuggerFrameSampler.Run(Console.Out);
 if (args is ["--story-check"]) return StoryCheckSampler.Run(Console.Out);
 if (args is ["--story-check-one", var chapters]) return StoryCheckSampler.One(int.Parse(chapters, System.Globalization.CultureInfo.InvariantCulture), Console.Out);
+if (args is ["--big-story", var target]) return BigStoryContent.Write(Directory.GetCurrentDirectory(), target, Console.Out);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

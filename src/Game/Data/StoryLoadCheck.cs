@@ -19,12 +19,25 @@ public static class StoryLoadCheck
     /// <summary>States the reachability search may go through at load (the shipped story needs under three thousand).</summary>
     public const int StateBudget = 200_000;
 
+    /// <summary>States the start-up check goes through before the first frame; a story that needs more is searched on beside play.</summary>
+    public const int StartBudget = 5_000;
+
     // One check per loaded story: content assets are read once and shared.
     private static readonly ConditionalWeakTable<StorySO, StoryCheckerResult> Checked = new();
 
     // Verdicts of the start-up check, which reads the first story on a library of its own beside the
     // window's opening: the story view then finds its story's verdict here by the text, without a second search.
     private static readonly ConcurrentDictionary<string, StoryCheckerResult> CheckedAtStart = new(StringComparer.Ordinal);
+
+    // Start-up searches that went past StartBudget, finishing on a thread of their own, keyed like CheckedAtStart:
+    // until one ends, its story plays on the verdict of the checks that ran before the first frame.
+    private static readonly ConcurrentDictionary<string, Task<StoryCheckerResult>> Finishing = new(StringComparer.Ordinal);
+
+    /// <summary>Waits for the start-up searches still running beside play; for tests and tools, never a frame.</summary>
+    public static void AwaitFinishing()
+    {
+        foreach (var task in Finishing.Values) task.Wait();
+    }
 
     /// <summary>Checks the story the first time it is asked for and logs what was found; true when it may be played.</summary>
     /// <param name="content">The library the story was read from, so that lines name its folder as it was given.</param>
@@ -37,17 +50,50 @@ public static class StoryLoadCheck
         var source = StoryAssets.Source(story, rules, endings);
         // The key is only needed where the start-up table is read or written.
         var fingerprint = atStart || !CheckedAtStart.IsEmpty ? Fingerprint(source) : null;
+        if (fingerprint is not null && Finishing.TryGetValue(fingerprint, out var finishing))
+        {
+            if (!finishing.IsCompleted) return CheckedAtStart[fingerprint];
+            Checked.AddOrUpdate(story, finishing.Result);
+            return finishing.Result;
+        }
         if (fingerprint is not null && CheckedAtStart.TryGetValue(fingerprint, out var early))
         {
             Checked.AddOrUpdate(story, early);
             return early;
         }
+        if (atStart)
+        {
+            var quick = StoryChecker.Check(source, StartBudget);
+            CheckedAtStart[fingerprint!] = quick;
+            if (quick.Passed && !quick.Complete)
+            {
+                // What the graph alone proves wrong is already known; the rest of the search leaves the first frame.
+                Finishing[fingerprint!] = Task.Run(() => Finish(source, story, rules, endings, content));
+                return quick;
+            }
+            Checked.AddOrUpdate(story, quick);
+            Report(quick, story, rules, endings, content);
+            return quick;
+        }
         var result = StoryChecker.Check(source, StateBudget);
         Checked.AddOrUpdate(story, result);
-        if (atStart) CheckedAtStart[fingerprint!] = result;
+        Report(result, story, rules, endings, content);
+        return result;
+    }
+
+    private static StoryCheckerResult Finish(StorySource source, StorySO story, RuleSO? rules, EndingSO? endings, ContentLibrary? content)
+    {
+        var result = StoryChecker.Check(source, StoryChecker.StateBound);
+        Report(result, story, rules, endings, content);
+        if (!result.Passed)
+            EngineLog.Error($"{FileOf(story, content)}: {(story.Name.Length > 0 ? story.Name : "story")} fails the content check; it is not played");
+        return result;
+    }
+
+    private static void Report(StoryCheckerResult result, StorySO story, RuleSO? rules, EndingSO? endings, ContentLibrary? content)
+    {
         foreach (var failure in result.Failures) EngineLog.Error(Line(failure, story, rules, endings, content));
         foreach (var warning in result.Warnings) EngineLog.Warning(Line(warning, story, rules, endings, content));
-        return result;
     }
 
     /// <summary>

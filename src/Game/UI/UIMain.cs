@@ -18,6 +18,9 @@ public class UIMain : UIView, IKeyHandler
 {
     public const string QuitQuestion = "退出游戏？";
     public const string NewGameQuestion = "开始新游戏会覆盖当前的进度，确定吗？";
+
+    /// <summary>Where the tagline was, when the story's check, finished after the start, found it broken.</summary>
+    public const string StoryRefused = "这个故事没有通过内容检查，暂时无法开始。";
     public const string NewGameConfirm = "开始新游戏";
 
     public UIStory? story;
@@ -137,6 +140,7 @@ public class UIMain : UIView, IKeyHandler
     /// </summary>
     public void StartNewGame()
     {
+        if (!Playable()) return;
         var view = OpenStory();
         view?.controller?.NewReading();
         DataManager.Instance.ResetFeeling();
@@ -171,13 +175,23 @@ public class UIMain : UIView, IKeyHandler
     {
         if (save.StoryId != StoryId) return false;
         var data = DataManager.Instance.GetStoryData(save.StoryId);
-        if (data is null || save.NearestPlayable(id => data.Get(id) is not null) is null) return false;
+        if (data is null || save.NearestPlayable(id => data.Get(id) is not null) is null || !Playable()) return false;
         var view = OpenStory();
         if (view?.controller is not { } controller) return false;
         controller.NewReading();
         view.LoadStory(save.StoryId);
         if (controller.LoadSave(save)) return true;
         Main.UI?.CloseView<UIStory>(true);
+        return false;
+    }
+
+    // The search that finishes beside play may refuse the story after the title showed: the title stays, and says so.
+    private bool Playable()
+    {
+        var data = DataManager.Instance;
+        if (data.GetStoryData(StoryId) is not { } story
+            || StoryLoadCheck.Passes(story, data.GetRuleData(StoryId + "_Rule"), data.GetEndingData(StoryId + "_Ending"), World.Content)) return true;
+        if (SceneObject.Find("Subtitle")?.GetComponent<Label>() is { } line) line.Text = StoryRefused;
         return false;
     }
 

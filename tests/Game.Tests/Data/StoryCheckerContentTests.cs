@@ -74,13 +74,13 @@ public sealed class StoryCheckerContentTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Every_story_in_content_is_proved_whole_within_the_state_budget_of_a_load()
+    public void Every_story_in_content_is_proved_whole_before_the_first_frame()
     {
         foreach (var path in StoryPaths())
         {
             var content = Content();
             var result = StoryChecker.Check(StoryAssets.Source(content.LoadAsset<StorySO>(path)!, content.LoadAsset<RuleSO>(path + "_Rule"),
-                content.LoadAsset<EndingSO>(path + "_Ending")), StoryLoadCheck.StateBudget);
+                content.LoadAsset<EndingSO>(path + "_Ending")), StoryLoadCheck.StartBudget);
             Assert.True(result.Complete, $"{path}: {result.States} states");
             Assert.True(result.Passed, result.ToString());
         }

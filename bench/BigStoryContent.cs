@@ -1,0 +1,38 @@
+using System.Text.Json;
+using Quenlo.Story;
+using Quenlo.Story.Tests.Support;
+
+namespace Quenlo.Bench;
+
+/// <summary>
+/// <c>--big-story DIR</c>: a copy of the game's content whose first story is a generated one of 3,003
+/// sentences (the story-check bench's chapters), to time the start with it against Story01's.
+/// </summary>
+internal static class BigStoryContent
+{
+    public static int Write(string repo, string target, TextWriter output)
+    {
+        var content = Path.Combine(repo, "content");
+        foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(target, Path.GetRelativePath(content, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to, overwrite: true);
+        }
+        var story = ChapterStory.Plain(300);
+        var check = StoryChecker.Check(story);
+        var folder = Path.Combine(target, "Stories", "Story01");
+        File.WriteAllText(Path.Combine(folder, "Story01.json"), JsonSerializer.Serialize(new
+        {
+            type = "StorySO", name = "Story01",
+            fields = new { sentences = story.Sentences.Select(s => new { id = s.Id, content = s.Content, choices = s.Choices }) },
+        }));
+        File.WriteAllText(Path.Combine(folder, "Story01_Ending.json"), JsonSerializer.Serialize(new
+        {
+            type = "EndingSO", name = "Story01_Ending",
+            fields = new { sentences = story.Endings!.Entries.Select(e => new { id = e.Id, title = e.Title, content = e.Text, hint = "" }) },
+        }));
+        output.WriteLine($"{target}: {story.Sentences.Count:N0} sentences, whole check {(check.Passed ? "passes" : "fails")} after {check.States:N0} states");
+        return 0;
+    }
+}
