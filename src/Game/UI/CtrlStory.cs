@@ -125,6 +125,7 @@ public partial class CtrlStory
         if (curStoryId.Length > 0 && curStoryId != id) existSentenceId.Clear();
         curStoryId = id;
         view.ShowContinue(false);
+        view.backdrop?.Clear();
         curstoryData = DataManager.Instance.GetStoryData(id);
         curEndingSO = DataManager.Instance.GetEndingData(id + "_Ending");
         if (curstoryData is null)
