@@ -106,7 +106,7 @@ public class SceneBackdrop : Component
     /// </summary>
     public static float FlickerShade(float t)
     {
-        var lit = (t * 7f) % 1f < 0.5f;
+        var lit = t < 0.8f && (t * 7f) % 1f < 0.5f;
         return DarkShade * (lit ? 0.5f * t : 0.6f + 0.4f * t);
     }
 
