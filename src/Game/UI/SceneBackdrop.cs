@@ -10,7 +10,8 @@ namespace Quenlo.UI;
 /// The scene behind the story's text and the light over it, as the story's BG: and FX: tags ask: a new
 /// scene fades in over the last; lights-out darkens the scene with a short flicker and keeps it dark until
 /// the next scene; a knock shakes the scene and the text a little. With reduce motion the changes are
-/// made at once and nothing flickers or shakes. Nothing runs on a still screen.
+/// made at once and nothing flickers or shakes. While a timed choice counts down, the edges pulse slowly
+/// in the danger red (not with reduce motion). Nothing runs on a still screen.
 /// </summary>
 public class SceneBackdrop : Component
 {
@@ -18,6 +19,8 @@ public class SceneBackdrop : Component
     public Image? incoming;
     public Image? shade;
     public LayoutRect? text;
+    public Image? pulse;
+    public UIStory? story;
 
     public const string Folder = "Textures/Scenes/";
     public const float FadeSeconds = 0.4f;
@@ -26,8 +29,10 @@ public class SceneBackdrop : Component
     /// <summary>How dark the scene is held once the lights are out.</summary>
     public const float DarkShade = 0.7f;
     public const float KnockPixels = 8f;
+    public const float PulseSeconds = 2f;
+    public const float PulseStrength = 0.45f;
 
-    private float fade = -1f, flicker = -1f, knock = -1f;
+    private float fade = -1f, flicker = -1f, knock = -1f, pulsed = -1f;
     private Vector2 textAt, sceneAt;
 
     /// <summary>An effect or a fade is under way.</summary>
@@ -78,6 +83,7 @@ public class SceneBackdrop : Component
 
     protected override void Update()
     {
+        Pulse();
         if (!Moving) return;
         var dt = Clock.DeltaTime;
         if (fade >= 0)
@@ -109,6 +115,24 @@ public class SceneBackdrop : Component
         var lit = t < 0.8f && (t * 7f) % 1f < 0.5f;
         return DarkShade * (lit ? 0.5f * t : 0.6f + 0.4f * t);
     }
+
+    private void Pulse()
+    {
+        if (pulse is null) return;
+        var running = story is { TimedJumpRunning: true } && !Still;
+        if (!running)
+        {
+            if (pulsed < 0) return;
+            pulsed = -1f;
+            pulse.Color = pulse.Color.WithAlpha(0f);
+            return;
+        }
+        pulsed = pulsed < 0 ? 0f : pulsed + Clock.DeltaTime;
+        pulse.Color = pulse.Color.WithAlpha(PulseAt(pulsed));
+    }
+
+    /// <summary>The edges' red at <paramref name="seconds"/> into a timed choice: from none, a slow swell and ebb.</summary>
+    public static float PulseAt(float seconds) => PulseStrength * 0.5f * (1f - MathF.Cos(seconds * MathF.Tau / PulseSeconds));
 
     private static float Ease(float t) => 1f - (1f - t) * (1f - t) * (1f - t);
 

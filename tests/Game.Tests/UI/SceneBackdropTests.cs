@@ -28,6 +28,14 @@ public sealed class SceneBackdropTests
         ]
         """;
 
+    private const string Timed = """
+        [
+          { "id": "0", "content": "门外有人。{B2:}{S:1,2}{EVT:0-2}", "choices": "" },
+          { "id": "1", "content": "门外站着一个人。{END:E1}", "choices": "开门" },
+          { "id": "2", "content": "灯又亮了。{END:E2}", "choices": "等" }
+        ]
+        """;
+
     private const string Endings = """
         [
           { "id": "E1", "title": "门外的人", "content": "你终于看清了他的脸。", "hint": "开门。" },
@@ -60,6 +68,29 @@ public sealed class SceneBackdropTests
         Assert.Equal(textAt, backdrop.text.AnchoredPosition);
         // Motion on shows frames of the fade and the shake; off, none.
         Assert.Equal(still, between == 0);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_timed_choice_pulses_at_the_edges_until_it_is_answered_unless_motion_is_off(bool still)
+    {
+        using var scene = new StoryScene(Timed, endings: Endings);
+        Preferences.Instance.Change(s => s.ReduceMotion = still);
+        var pulse = scene.View.backdrop!.pulse!;
+        scene.Reveal();
+        scene.Host.StepUntil(() => scene.View.TimedJumpRunning, "the timed choice");
+        var strongest = 0f;
+        for (var i = 0; i < 90; i++)
+        {
+            scene.Host.Step();
+            strongest = Math.Max(strongest, pulse.Color.A);
+        }
+        Assert.Equal(still ? 0f : SceneBackdrop.PulseStrength, strongest, 1);
+
+        scene.View.answers[0].answerBtn!.Press();
+        scene.Host.Step(2);
+        Assert.Equal(0f, pulse.Color.A);
     }
 
     [Fact]
