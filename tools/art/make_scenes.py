@@ -119,8 +119,8 @@ def storeroom(u, v):
 
 def fridge_aisle(u, v):
     doors = 0.0
-    for x in (0.06, 0.94):
-        doors += glow(u, v, x, 0.5, 0.18, aspect=0.35)
+    for x in (-0.01, 1.01):
+        doors += glow(u, v, x, 0.5, 0.16, aspect=0.25)
     mullions = sum(line(v, 0.25 + 0.22 * k + 0.0 * u, 0.002) for k in range(4)) * (1 if u < 0.12 or u > 0.88 else 0)
     return [("#6F8FA8", 0.35 * doors), ("#121316", -0.5 * mullions)]
 
@@ -134,10 +134,10 @@ SCENES = {
 def column_ceiling(u, v):
     """How bright a pixel may be: held down over the text column (side margins to side margins, top bar to
     answers, with a little room) and let go softly outside it, so no hard edge shows."""
-    def outside(a, low, high, soft=0.05):
-        return max(0.0, low - a, a - high) / soft
+    def outside(a, low, high, soft=0.15):
+        return min(1.0, max(0.0, low - a, a - high) / soft)
     d = max(outside(u, 96 / 1080 - 0.02, 1 - 96 / 1080 + 0.02), outside(v, 300 / 1920, 1320 / 1920))
-    return COLUMN_CEILING + max(0.0, d - 0.0) ** 2
+    return COLUMN_CEILING + d * d * (3 - 2 * d)
 
 
 def render(scene):
