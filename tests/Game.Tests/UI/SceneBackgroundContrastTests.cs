@@ -1,3 +1,4 @@
+using Quenlo.Story;
 using SkiaSharp;
 using Tern.Engine.Content;
 
@@ -14,10 +15,9 @@ public sealed class SceneBackgroundContrastTests
     public static TheoryData<string> Scenes() => new(Directory.GetFiles(Folder, "*.png").Select(Path.GetFileNameWithoutExtension)!);
 
     [Fact]
-    public void Both_stories_places_have_a_picture()
+    public void Every_background_a_story_may_name_has_a_picture()
     {
-        string[] places = ["lane", "stairwell", "flat", "door", "lift", "dawn", "store", "bus_stop", "storeroom", "fridge_aisle"];
-        Assert.Equal([], places.Where(p => !File.Exists(Path.Combine(Folder, p + ".png"))).ToArray());
+        Assert.Equal([], StoryScenes.Backgrounds.Where(p => !File.Exists(Path.Combine(Folder, p + ".png"))).ToArray());
     }
 
     [Theory]
