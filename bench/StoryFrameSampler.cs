@@ -19,19 +19,21 @@ internal static class StoryFrameSampler
         using var screen = new StoryScreen();
         screen.OpenStory();
         screen.WarmUp();
-        var (reveal, ending, waiting, notice, letters) = Measure(screen, Rounds);
+        var (reveal, ending, waiting, notice, letters, effect) = Measure(screen, Rounds);
 
         Print(output, "reveal", reveal);
         Print(output, "ending", ending);
         Print(output, "waiting", waiting);
         Print(output, "notice", notice);
+        Print(output, "effect", effect);
         output.WriteLine(Result("reveal.letters", letters));
         output.WriteLine(Result("reveal.bytes_per_letter", letters == 0 ? 0 : (double)reveal.Bytes / letters));
         return 0;
     }
 
-    private static (Sample Reveal, Sample Ending, Sample Waiting, Sample Notice, long Letters) Measure(StoryScreen screen, int rounds)
+    private static (Sample Reveal, Sample Ending, Sample Waiting, Sample Notice, long Letters, Sample Effect) Measure(StoryScreen screen, int rounds)
     {
+        var effect = new Sample();
         var reveal = new Sample();
         var ending = new Sample();
         var waiting = new Sample();
@@ -62,8 +64,17 @@ internal static class StoryFrameSampler
             for (var i = 0; i < StoryFrameBenchmarks.NoticeFrames; i++) notice.Add(Timed(screen));
             // The notice holds, fades out and closes before the next round.
             for (var i = 0; i < 140; i++) screen.Frame();
+
+            // A scene fading in under the lights going out and a knock: every frame of them moves something.
+            var backdrop = screen.View.backdrop!;
+            backdrop.Show("stairwell");
+            backdrop.Play("lights-out");
+            backdrop.Play("knock");
+            while (backdrop.Moving) effect.Add(Timed(screen));
+            backdrop.Clear();
+            screen.Frame();
         }
-        return (reveal, ending, waiting, notice, letters);
+        return (reveal, ending, waiting, notice, letters, effect);
     }
 
     private static (long Ticks, long Bytes) Timed(StoryScreen screen)

@@ -11,9 +11,12 @@ namespace Quenlo.Story;
 /// </summary>
 public readonly record struct StoryMessage
 {
-    /// <summary>The written kinds, in the order they are tested; the first one found in a message decides.</summary>
+    /// <summary>
+    /// The written kinds, in the order they are tested; the first one found in a message decides. BG: comes
+    /// before G:, which its text holds.
+    /// </summary>
     public static IReadOnlyList<string> Kinds { get; } =
-        ["G:", "S:", "UT:", "END:", "EVT:", "B1:", "B2:", "GetHint:", "Include:", "Exclude:", "Tip:", "CheckWife:", "Check:", "CheckA:"];
+        ["BG:", "FX:", "G:", "S:", "UT:", "END:", "EVT:", "B1:", "B2:", "GetHint:", "Include:", "Exclude:", "Tip:", "CheckWife:", "Check:", "CheckA:"];
 
     private StoryMessage(string text, StoryMessageKind kind, int kindAt, string field, bool fieldCut)
     {
@@ -164,7 +167,7 @@ public readonly record struct StoryMessage
                 if (parts.Length < 3) return Abandon("it needs three targets separated by '~'");
                 return With(new StoryParts(parts, 3), parts.Length > 3, new StoryParts(parts, 3));
             }
-            default: // UT:, END:, B2:, GetHint: read their field whole
+            default: // UT:, END:, B2:, GetHint:, BG:, FX: read their field whole
                 return With(new StoryParts(Field));
         }
     }

@@ -61,6 +61,14 @@ internal static class StoryMessageCheck
                     : null;
             case StoryMessageKind.Check or StoryMessageKind.CheckA:
                 return m.HasUnread || !m.Targets.All(StoryChecker.IsId) ? Shape(m) : null;
+            case StoryMessageKind.BG:
+                return StoryScenes.Backgrounds.Contains(m.Field)
+                    ? null
+                    : $"no background \"{m.Field}\" (one of {string.Join(", ", StoryScenes.Backgrounds)})";
+            case StoryMessageKind.FX:
+                return StoryScenes.Effects.Contains(m.Field)
+                    ? null
+                    : $"no effect \"{m.Field}\" (one of {string.Join(", ", StoryScenes.Effects)})";
             default: // B2: reads nothing of its field
                 return null;
         }

@@ -6,6 +6,12 @@ namespace Quenlo.Story;
 /// </summary>
 public enum StoryMessageKind
 {
+    /// <summary>BG:{name} — fades to the named scene background.</summary>
+    BG,
+
+    /// <summary>FX:{name} — plays a light effect on the story screen (lights-out, knock).</summary>
+    FX,
+
     /// <summary>G:{id} — a save point; the next tap shows sentence id.</summary>
     G,
 

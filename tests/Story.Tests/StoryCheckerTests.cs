@@ -46,6 +46,14 @@ public sealed class StoryCheckerTests
         Assert.Equal(("0", "E1"), (result.Rewinds["E2"].ReturnPoint, result.Rewinds["E2"].Ending));
     }
 
+    [Fact]
+    public void Backgrounds_and_effects_change_only_the_look()
+    {
+        var result = StoryChecker.Check(Fixture(("0", "{BG:stairwell}开始。{B2:}{S:1,2}"), ("2", "乙。{FX:knock}{FX:lights-out}{Check:3~3~3}")));
+        Assert.True(result.Passed, result.ToString());
+        Assert.Empty(result.Warnings);
+    }
+
     // The sentence to write (replacing the fixture's one of that id, or added with the label 丁), then
     // the id the failure must name, the message it must quote (null when it is about the whole sentence)
     // and a piece of its explanation.
@@ -55,7 +63,7 @@ public sealed class StoryCheckerTests
         { "0", "开始。{S:1,2}{G:1", "0", "{G:1", "unclosed '{'" },
         { "0", "开始}。{S:1,2}", "0", "}", "lone '}'" },
         { "2", "乙。{}{G:3}", "2", "{}", "empty tag" },
-        { "2", "乙。{Hello}{G:3}", "2", "{Hello}", "known kind (G: S:" },
+        { "2", "乙。{Hello}{G:3}", "2", "{Hello}", "known kind (BG: FX: G: S:" },
         // Slips a Chinese input method or a quick hand makes get a message of their own.
         { "2", "乙。{G：3}", "2", "{G：3}", "tags are written with ASCII { } , :" },
         { "0", "开始。{B2:}{S:1，2}", "0", "{S:1，2}", "tags are written with ASCII { } , :" },
@@ -84,6 +92,10 @@ public sealed class StoryCheckerTests
         { "2", "乙。{CheckWife:0-1~3}", "2", "{CheckWife:0-1~3}", "CheckWife:{n}|{idA}~{idB}" },
         { "2", "乙。{Check:1~3}", "2", "{Check:1~3}", "three sentence ids" },
         { "2", "乙。{CheckA:1~3~8}", "2", "{CheckA:1~3~8}", "no sentence \"8\"" },
+        { "2", "乙。{BG:attic}{G:3}", "2", "{BG:attic}", "no background \"attic\" (one of lane," },
+        { "2", "乙。{FX:lights-off}{G:3}", "2", "{FX:lights-off}", "no effect \"lights-off\"" },
+        { "2", "乙。{Bg:lane}{G:3}", "2", "{Bg:lane}", "did you mean BG?" },
+        { "2", "乙。{BG:lane}", "2", null, "dead end" },
         { "2", "乙，什么也没有发生。", "2", null, "dead end" },
         { "2", "乙。{UT:22~00}{B2:}{Tip:2}", "2", null, "dead end" },
         { "a-b", "{G:0}", "a-b", null, "must not be empty nor hold" },

@@ -63,7 +63,7 @@ def rounded_panel(size, radius, fill, border=None, border_width=0):
     return rows
 
 
-def vignette(size, strength):
+def vignette(size, strength, rgb=(0, 0, 0)):
     rows = []
     for y in range(size):
         row = []
@@ -71,7 +71,7 @@ def vignette(size, strength):
             dx, dy = (x + 0.5) / size * 2 - 1, (y + 0.5) / size * 2 - 1
             d = min(1.0, math.hypot(dx, dy) / math.sqrt(2))
             a = strength * (max(0.0, d - 0.35) / 0.65) ** 1.6
-            row.append((0, 0, 0, round(255 * a)))
+            row.append(rgb + (round(255 * a),))
         rows.append(row)
     return rows
 
@@ -86,6 +86,8 @@ def main():
     write_png(os.path.join(OUT, "pill.png"), 80, 80, rounded_panel(80, 40, "#FFFFFF"))
     # Darkening toward the edges of the screen, stretched over the background.
     write_png(os.path.join(OUT, "vignette.png"), 128, 128, vignette(128, 0.55))
+    # The same falloff in white, to be tinted: the edges' pulse during a timed choice.
+    write_png(os.path.join(OUT, "edge.png"), 128, 128, vignette(128, 1.0, (255, 255, 255)))
 
 
 if __name__ == "__main__":

@@ -126,6 +126,8 @@ public sealed class StoryReading(IFavour favour)
             case StoryMessageKind.CheckWife: return WaitWithMarker(m.Targets[(int)favour.Wife == m.Number ? 0 : 1]);
             case StoryMessageKind.Check: return CheckFavour(m, favour.Wife);
             case StoryMessageKind.CheckA: return CheckFavour(m, favour.Aunt);
+            case StoryMessageKind.BG: return new StoryStep { Background = m.Field };
+            case StoryMessageKind.FX: return new StoryStep { Effect = m.Field };
             default: return StoryStep.Nothing;
         }
     }

@@ -30,6 +30,12 @@ public sealed class StoryStep
     /// <summary>A notice to show.</summary>
     public EWarn? Notice { get; init; }
 
+    /// <summary>The scene to show behind the text.</summary>
+    public string? Background { get; init; }
+
+    /// <summary>A light effect to play (lights-out, knock).</summary>
+    public string? Effect { get; init; }
+
     /// <summary>The clock changed.</summary>
     public bool ClockChanged { get; init; }
 }

@@ -126,6 +126,7 @@ public partial class CtrlStory
         curStoryId = id;
         DataManager.Instance.StoryId = id;
         view.ShowContinue(false);
+        view.backdrop?.Clear();
         curstoryData = DataManager.Instance.GetStoryData(id);
         curEndingSO = DataManager.Instance.GetEndingData(id + "_Ending");
         if (curstoryData is null)

@@ -29,6 +29,8 @@ public class UIStory : UIView, IKeyHandler
     public SaveNotice? saveNotice;
     /// <summary>Says that a view of the bundle could not be had, and what the player can do.</summary>
     public QuietLine? viewNotice;
+    /// <summary>The scene behind the text and the light over it, as the story's BG: and FX: ask.</summary>
+    public SceneBackdrop? backdrop;
 
     /// <summary>The rule button's text: secondary grey, gold while a found rule is unread.</summary>
     public static readonly Color RuleIdle = Hex("#8C8F96");

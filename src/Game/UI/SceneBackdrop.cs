@@ -1,0 +1,165 @@
+using System.Numerics;
+using Tern.Engine.Content;
+using Tern.Engine.Drawing;
+using Tern.Engine.SceneGraph;
+using Tern.Engine.UI;
+
+namespace Quenlo.UI;
+
+/// <summary>
+/// The scene behind the story's text and the light over it, as the story's BG: and FX: tags ask: a new
+/// scene fades in over the last; lights-out darkens the scene with a short flicker and keeps it dark until
+/// the next scene; a knock shakes the scene and the text a little. With reduce motion the changes are
+/// made at once and nothing flickers or shakes. While a timed choice counts down, the edges pulse slowly
+/// in the danger red (not with reduce motion). Nothing runs on a still screen.
+/// </summary>
+public class SceneBackdrop : Component
+{
+    public Image? scene;
+    public Image? incoming;
+    public Image? shade;
+    public LayoutRect? text;
+    public Image? pulse;
+    public UIStory? story;
+
+    public const string Folder = "Textures/Scenes/";
+    public const float FadeSeconds = 0.4f;
+    public const float FlickerSeconds = 1.2f;
+    public const float KnockSeconds = 0.35f;
+    /// <summary>How dark the scene is held once the lights are out.</summary>
+    public const float DarkShade = 0.7f;
+    public const float KnockPixels = 8f;
+    public const float PulseSeconds = 2f;
+    public const float PulseStrength = 0.45f;
+
+    private float fade = -1f, flicker = -1f, knock = -1f, pulsed = -1f;
+    private Vector2 textAt, sceneAt;
+
+    /// <summary>An effect or a fade is under way.</summary>
+    public bool Moving => fade >= 0 || flicker >= 0 || knock >= 0;
+
+    private static bool Still => Preferences.Instance.Current.ReduceMotion;
+
+    /// <summary>Fades to the named scene (a name the content check knows).</summary>
+    public void Show(string name)
+    {
+        if (scene is null || incoming is null) return;
+        var picture = World.Content.LoadAsset<TextureAsset>(Folder + name);
+        if (picture is null) return;
+        if (shade is not null) shade.Color = Color.Clear;
+        flicker = -1f;
+        incoming.texture = picture;
+        fade = 0f;
+        if (Still) Settle();
+        else incoming.Color = Color.White.WithAlpha(0f);
+    }
+
+    public void Play(string effect)
+    {
+        switch (effect)
+        {
+            case "lights-out":
+                flicker = 0f;
+                if (Still) EndFlicker();
+                break;
+            case "knock":
+                if (Still || knock >= 0) break;
+                textAt = text?.AnchoredPosition ?? default;
+                sceneAt = scene?.Rect?.AnchoredPosition ?? default;
+                knock = 0f;
+                break;
+        }
+    }
+
+    /// <summary>Back to the plain background, as a story without scenes looks.</summary>
+    public void Clear()
+    {
+        if (knock >= 0) EndKnock();
+        fade = flicker = -1f;
+        if (scene is not null) { scene.texture = null; scene.Color = Color.Clear; }
+        if (incoming is not null) { incoming.texture = null; incoming.Color = Color.Clear; }
+        if (shade is not null) shade.Color = Color.Clear;
+    }
+
+    protected override void Update()
+    {
+        Pulse();
+        if (!Moving) return;
+        var dt = Clock.DeltaTime;
+        if (fade >= 0)
+        {
+            fade += dt;
+            if (fade >= FadeSeconds) Settle();
+            else incoming!.Color = Color.White.WithAlpha(Ease(fade / FadeSeconds));
+        }
+        if (flicker >= 0)
+        {
+            flicker += dt;
+            if (flicker >= FlickerSeconds) EndFlicker();
+            else if (shade is not null) shade.Color = Color.Black.WithAlpha(FlickerShade(flicker / FlickerSeconds));
+        }
+        if (knock >= 0)
+        {
+            knock += dt;
+            if (knock >= KnockSeconds) EndKnock();
+            else Shift(MathF.Sin(knock * 70f) * KnockPixels * (1f - knock / KnockSeconds));
+        }
+    }
+
+    /// <summary>
+    /// The shade at <paramref name="t"/> of the flicker: the light dies in a few uneven stutters, each darker,
+    /// then stays at <see cref="DarkShade"/>.
+    /// </summary>
+    public static float FlickerShade(float t)
+    {
+        var lit = t < 0.8f && (t * 7f) % 1f < 0.5f;
+        return DarkShade * (lit ? 0.5f * t : 0.6f + 0.4f * t);
+    }
+
+    private void Pulse()
+    {
+        if (pulse is null) return;
+        var running = story is { TimedJumpRunning: true } && !Still;
+        if (!running)
+        {
+            if (pulsed < 0) return;
+            pulsed = -1f;
+            pulse.Color = pulse.Color.WithAlpha(0f);
+            return;
+        }
+        pulsed = pulsed < 0 ? 0f : pulsed + Clock.DeltaTime;
+        pulse.Color = pulse.Color.WithAlpha(PulseAt(pulsed));
+    }
+
+    /// <summary>The edges' red at <paramref name="seconds"/> into a timed choice: from none, a slow swell and ebb.</summary>
+    public static float PulseAt(float seconds) => PulseStrength * 0.5f * (1f - MathF.Cos(seconds * MathF.Tau / PulseSeconds));
+
+    private static float Ease(float t) => 1f - (1f - t) * (1f - t) * (1f - t);
+
+    private void Settle()
+    {
+        fade = -1f;
+        scene!.texture = incoming!.texture;
+        scene.Color = Color.White;
+        incoming.texture = null;
+        incoming.Color = Color.Clear;
+    }
+
+    private void EndFlicker()
+    {
+        flicker = -1f;
+        if (shade is not null) shade.Color = Color.Black.WithAlpha(DarkShade);
+    }
+
+    private void EndKnock()
+    {
+        knock = -1f;
+        Shift(0f);
+    }
+
+    private void Shift(float x)
+    {
+        if (text is not null) text.AnchoredPosition = textAt with { X = textAt.X + x };
+        if (scene?.Rect is { } r) r.AnchoredPosition = sceneAt with { X = sceneAt.X + x };
+    }
+}
