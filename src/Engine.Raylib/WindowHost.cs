@@ -92,6 +92,8 @@ public sealed class WindowHost : IDisposable
 
         previousClipboard = World.Device.Clipboard;
         World.Device.Clipboard = new RaylibClipboard();
+        // A test that put its own recorder in keeps it.
+        if (World.Device.Speech is NoSpeech) World.Device.Speech = Device.PlatformSpeech();
         SyncScreenSize();
         return true;
     }
