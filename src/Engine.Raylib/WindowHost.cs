@@ -214,6 +214,7 @@ public sealed class WindowHost : IDisposable
         isOpen = false;
         if (StepTimes.Count > 0) EngineLog.Info($"The world's steps over {StepTimes.Summary()}");
         if (previousClipboard is not null) World.Device.Clipboard = previousClipboard;
+        (World.Device.Speech as IDisposable)?.Dispose();
         RL.CloseWindow();
         Interlocked.Exchange(ref openWindows, 0);
     }

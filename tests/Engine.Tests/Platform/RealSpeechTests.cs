@@ -12,7 +12,7 @@ public class RealSpeechTests
     [RealSpeechFact]
     public void Speech_dispatcher_takes_a_mandarin_line_and_its_synthesiser_voices_it_into_a_file()
     {
-        var speech = new SpeechDispatcherSpeech();
+        using var speech = new SpeechDispatcherSpeech();
         Assert.True(speech.Available);
         speech.Speak(Line, "zh-CN");
         speech.Stop();
