@@ -29,6 +29,7 @@ public sealed class RaylibInput : IInputSource
         (Key.Digit5, [KeyboardKey.Five, KeyboardKey.Kp5]),
         (Key.F1, [KeyboardKey.F1]),
         (Key.F11, [KeyboardKey.F11]),
+        (Key.V, [KeyboardKey.V]),
         (Key.F12, [KeyboardKey.F12]),
         (Key.Backquote, [KeyboardKey.Grave]),
         (Key.Delete, [KeyboardKey.Delete]),

@@ -92,6 +92,8 @@ public sealed class WindowHost : IDisposable
 
         previousClipboard = World.Device.Clipboard;
         World.Device.Clipboard = new RaylibClipboard();
+        // A test that put its own recorder in keeps it.
+        if (World.Device.Speech is NoSpeech) World.Device.Speech = Device.PlatformSpeech();
         SyncScreenSize();
         return true;
     }
@@ -212,6 +214,7 @@ public sealed class WindowHost : IDisposable
         isOpen = false;
         if (StepTimes.Count > 0) EngineLog.Info($"The world's steps over {StepTimes.Summary()}");
         if (previousClipboard is not null) World.Device.Clipboard = previousClipboard;
+        (World.Device.Speech as IDisposable)?.Dispose();
         RL.CloseWindow();
         Interlocked.Exchange(ref openWindows, 0);
     }

@@ -28,4 +28,6 @@ public enum Key
     Control,
     /// <summary>Either Shift key (held with Tab, it goes back).</summary>
     Shift,
+    /// <summary>The letter V: turns self-voicing on and off in the story.</summary>
+    V,
 }

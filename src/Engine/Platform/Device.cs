@@ -8,6 +8,7 @@ namespace Tern.Engine.Platform;
 public sealed class Device
 {
     private IClipboard clipboard = new MemoryClipboard();
+    private ISpeech speech = new NoSpeech();
 
     public int CurrentThreadId => Environment.CurrentManagedThreadId;
     public float DisplayDensity { get; set; } = 1f;
@@ -30,6 +31,19 @@ public sealed class Device
     /// launched without opening a browser.
     /// </summary>
     public Func<ProcessStartInfo, bool> ProcessLauncher { get; init; } = StartProcess;
+
+    /// <summary>The machine's speech service; none until the window host picks the platform's one.</summary>
+    public ISpeech Speech
+    {
+        get => speech;
+        set => speech = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The speech back end of the platform the game runs on.</summary>
+    public static ISpeech PlatformSpeech() =>
+        OperatingSystem.IsWindows() ? new WindowsSpeech()
+        : OperatingSystem.IsMacOS() ? new MacSpeech()
+        : new SpeechDispatcherSpeech();
 
     public bool IsQuitRequested { get; private set; }
 

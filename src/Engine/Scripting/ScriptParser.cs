@@ -27,6 +27,7 @@ public static class ScriptParser
         ["5"] = Key.Digit5,
         ["Ctrl"] = Key.Control,
         ["F11"] = Key.F11,
+        ["V"] = Key.V,
         ["F12"] = Key.F12,
         ["Backquote"] = Key.Backquote,
         ["`"] = Key.Backquote,

@@ -7,7 +7,8 @@ namespace Quenlo.Data;
 /// The player's preferences, kept under "Settings": the two volumes in tenths, text and auto speed as
 /// steps of <see cref="SpeedNames"/>, fullscreen, and what makes the story easier to read: text size
 /// and line spacing in steps of 25 %, high contrast, still screens, more time for timed choices, and
-/// captions for sounds. A value out of range reads as the nearest one in.
+/// captions for sounds;
+/// self-voicing, its rate (a step of <see cref="SpeedNames"/>) and voicing to the clipboard. A value out of range reads as the nearest one in.
 /// </summary>
 [Serializable]
 public class GameSettings
@@ -28,6 +29,9 @@ public class GameSettings
     public static readonly string[] TimedNames = ["正常", "两倍时间", "四倍时间", "不限时"];
     private static readonly float[] TimedFactors = [1f, 2f, 4f, float.PositiveInfinity];
 
+    // The speech service's rate for each step of the voice rate; the middle one is its own default.
+    private static readonly int[] VoiceRateSteps = [-60, -30, 0, 30, 60];
+
     public const int TextSizeSteps = 4;   // 100 % to 200 %
     public const int LineSpacingSteps = 2; // 100 % to 150 %
 
@@ -42,6 +46,9 @@ public class GameSettings
     public bool ReduceMotion;
     public int TimedChoices;
     public bool Captions;
+    public bool SelfVoicing;
+    public int VoiceRate = 2;
+    public bool ClipboardVoicing;
 
     [JsonIgnore] public float MusicVolume => Math.Clamp(Music, 0, VolumeSteps) / (float)VolumeSteps;
     [JsonIgnore] public float EffectsVolume => Math.Clamp(Effects, 0, VolumeSteps) / (float)VolumeSteps;
@@ -51,6 +58,9 @@ public class GameSettings
     [JsonIgnore] public float LineSpacingScale => 1f + 0.25f * Math.Clamp(LineSpacing, 0, LineSpacingSteps);
     /// <summary>How many times the story's own time a timed choice gets; infinite when it waits for the player.</summary>
     [JsonIgnore] public float TimedFactor => TimedFactors[Math.Clamp(TimedChoices, 0, TimedFactors.Length - 1)];
+
+    /// <summary>The voice rate as the speech service takes it, -100 to 100, stepped like the speeds.</summary>
+    [JsonIgnore] public int SpeechRate => VoiceRateSteps[Step(VoiceRate)];
 
     /// <summary>Auto's wait on a fully shown sentence: a breath, and more for every letter there was to read.</summary>
     public float AutoWait(int letters) => (1.2f + 0.06f * Math.Max(0, letters)) * AutoWaitShares[Step(AutoSpeed)];

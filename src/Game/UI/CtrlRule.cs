@@ -41,6 +41,7 @@ public class CtrlRule
     private void Show(string text, Rule? entry)
     {
         if (view.content is not null) view.content.Text = text;
+        Voice.Interrupt(view.World, text);
         if (view.RightCanvas is not null) view.RightCanvas.Alpha = 1;
         view.Highlight(entry);
     }

@@ -183,6 +183,7 @@ public partial class CtrlStory
         view.ShowContinue(false);
         StartSentence(curSentenceIndex);
         typewriter?.ShowText(sentence.content);
+        Voice.Sentence(view.World, sentence.content);
     }
 
     public void LoadNextSentence()
@@ -198,6 +199,7 @@ public partial class CtrlStory
         EngineLog.Info("CurrentId:" + curSentenceIndex);
         StartSentence(curSentenceIndex);
         typewriter?.ShowText(sentence.content);
+        Voice.Sentence(view.World, sentence.content);
     }
 
     /// <summary>The end of a timed jump.</summary>
@@ -271,6 +273,7 @@ public partial class CtrlStory
             return;
         }
         view.ShowAnswers([.. needShowAnswerIds.Select(id => curstoryData?.Get(id))]);
+        Voice.Answers(view.World, needShowAnswerIds.Select(id => curstoryData?.Get(id)?.choices ?? ""));
     }
 
     public void OnBtnSaveClick(int indx)

@@ -35,6 +35,7 @@ public class Preferences : Singleton<Preferences>
         Apply();
         // Listening before the first sound plays, on this object: the scene keeps the roots it had.
         if (World.FindFirst<SoundCaptions>() is null) SceneObject.AddComponent<SoundCaptions>();
+        if (World.FindFirst<FocusVoice>() is null) SceneObject.AddComponent<FocusVoice>();
     }
 
     /// <summary>Changes the settings, applies them and keeps them.</summary>
@@ -59,5 +60,9 @@ public class Preferences : Singleton<Preferences>
         World.UI.SetTextScale(Current.TextScale, Current.LineSpacingScale);
         World.Tweens.Still = Current.ReduceMotion;
         World.UI.HighContrast = Current.HighContrast;
+        // Without a speech service the setting cannot hold.
+        if (!World.Device.Speech.Available) Current.SelfVoicing = false;
+        World.Device.Speech.Rate = Current.SpeechRate;
+        if (!Current.SelfVoicing) World.Device.Speech.Stop();
     }
 }

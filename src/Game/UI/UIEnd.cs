@@ -44,6 +44,7 @@ public class UIEnd : UIView, IEndingView
     {
         if (notice is null) return;
         notice.Text = text;
+        Voice.Say(World, text);
         notice.SceneObject.SetActive(text.Length > 0);
     }
 
@@ -56,5 +57,6 @@ public class UIEnd : UIView, IEndingView
         if (endingData is null) return;
         if (title is not null) title.Text = endingData.title;
         if (content is not null) content.Text = endingData.content;
+        Voice.Interrupt(World, $"结局：{endingData.title}。{endingData.content}");
     }
 }

@@ -17,6 +17,8 @@ public class UISettings : UIView, IKeyHandler
 {
     public const string PreviewLine = "楼道的灯忽明忽暗，我数着台阶，一级一级往上走。";
 
+    public const string NoSpeech = "本机没有可用的朗读服务";
+
     public Button? btnBack;
     public Typewriter? preview;
     private readonly Dictionary<string, Label> values = new();
@@ -42,6 +44,9 @@ public class UISettings : UIView, IKeyHandler
         Switch("ReduceMotion", s => s.ReduceMotion = !s.ReduceMotion, retype: true);
         Switch("Captions", s => s.Captions = !s.Captions);
         Switch("Fullscreen", s => s.Fullscreen = !s.Fullscreen);
+        Switch("SelfVoicing", s => s.SelfVoicing = !s.SelfVoicing);
+        Stepper("VoiceRate", s => s.VoiceRate = GameSettings.Step(s.VoiceRate - 1), s => s.VoiceRate = GameSettings.Step(s.VoiceRate + 1));
+        Switch("ClipboardVoicing", s => s.ClipboardVoicing = !s.ClipboardVoicing);
         prefs = Preferences.Instance;
         prefs.Changed += Show;
         Show();
@@ -71,6 +76,9 @@ public class UISettings : UIView, IKeyHandler
         Set("ReduceMotion", OnOff(s.ReduceMotion));
         Set("Captions", OnOff(s.Captions));
         Set("Fullscreen", OnOff(s.Fullscreen));
+        Set("SelfVoicing", World.Device.Speech.Available ? OnOff(s.SelfVoicing) : NoSpeech);
+        Set("VoiceRate", GameSettings.SpeedNames[GameSettings.Step(s.VoiceRate)]);
+        Set("ClipboardVoicing", OnOff(s.ClipboardVoicing));
     }
 
     public void OnKeysPressed(InputState input)

@@ -165,6 +165,7 @@ public class UIStory : UIView, IKeyHandler
             return;
         }
         if (input.WasKeyPressed(Key.Space) || input.WasKeyPressed(Key.Enter)) BtnContentPanel?.Press();
+        Voice.OnKeys(World, input);
         if (Answer is not { ActiveSelf: true }) return;
         for (var i = 0; i < answers.Count && i < 5; i++)
             if (input.WasKeyPressed(Key.Digit1 + i) && answers[i].SceneObject.ActiveSelf) answers[i].answerBtn?.Press();

@@ -54,6 +54,7 @@ public class WarnPanel : Component
         {
             content.Text = text;
             Paint(warn);
+            Voice.Say(World, text);
         }
         fadeGroup.FadeTo(1f, FadeTime).OnStart(() =>
         {
