@@ -10,7 +10,16 @@ internal static class SpeechProcess
     {
         try
         {
-            return Process.Start(start);
+            var process = Process.Start(start);
+            if (process is null) return null;
+            // The command and the daemon it may spawn get pipes of ours, drained and never read: left to
+            // inherit, they would hold the terminal, or the pipe of whoever started the game, open after we exit.
+            process.StandardInput.Close();
+            process.OutputDataReceived += static (_, _) => { };
+            process.ErrorDataReceived += static (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            return process;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
@@ -33,7 +42,11 @@ internal static class SpeechProcess
     /// <summary>Text goes as one argument behind "--", so a sentence that starts with a dash is not read as an option.</summary>
     public static ProcessStartInfo Command(string fileName, params string[] arguments)
     {
-        var start = new ProcessStartInfo(fileName) { UseShellExecute = false, CreateNoWindow = true };
+        var start = new ProcessStartInfo(fileName)
+        {
+            UseShellExecute = false, CreateNoWindow = true,
+            RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true,
+        };
         foreach (string argument in arguments) start.ArgumentList.Add(argument);
         return start;
     }
