@@ -21,6 +21,8 @@ public class SceneBackdrop : Component
     public LayoutRect? text;
     public Image? pulse;
     public UIStory? story;
+    /// <summary>The places' sound, which follows the scene and the light.</summary>
+    public SceneSound? sound;
 
     public const string Folder = "Textures/Scenes/";
     public const float FadeSeconds = 0.4f;
@@ -43,6 +45,7 @@ public class SceneBackdrop : Component
     /// <summary>Fades to the named scene (a name the content check knows).</summary>
     public void Show(string name)
     {
+        sound?.Enter(name);
         if (scene is null || incoming is null) return;
         var picture = World.Content.LoadAsset<TextureAsset>(Folder + name);
         if (picture is null) return;
@@ -59,10 +62,13 @@ public class SceneBackdrop : Component
         switch (effect)
         {
             case "lights-out":
+                sound?.LightsOut();
                 flicker = 0f;
                 if (Still) EndFlicker();
                 break;
             case "knock":
+                // The sound is the knock itself; only the shake is motion.
+                sound?.Effect("knock");
                 if (Still || knock >= 0) break;
                 textAt = text?.AnchoredPosition ?? default;
                 sceneAt = scene?.Rect?.AnchoredPosition ?? default;
@@ -74,6 +80,7 @@ public class SceneBackdrop : Component
     /// <summary>Back to the plain background, as a story without scenes looks.</summary>
     public void Clear()
     {
+        sound?.Silence();
         if (knock >= 0) EndKnock();
         fade = flicker = -1f;
         if (scene is not null) { scene.texture = null; scene.Color = Color.Clear; }
