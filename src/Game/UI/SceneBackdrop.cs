@@ -77,6 +77,23 @@ public class SceneBackdrop : Component
         }
     }
 
+    /// <summary>
+    /// The scene as it was, at once and with its sound (after a load or a return: the place was already
+    /// there); dark when the lights had gone out in it. Null: the plain background.
+    /// </summary>
+    public void Restore(string? name, bool dark)
+    {
+        Clear();
+        if (name is not null && scene is not null && World.Content.LoadAsset<TextureAsset>(Folder + name) is { } picture)
+        {
+            scene.texture = picture;
+            scene.Color = Color.White;
+        }
+        if (dark && shade is not null) shade.Color = Color.Black.WithAlpha(DarkShade);
+        if (dark) sound?.Restore(SceneSound.Dark);
+        else if (name is not null) sound?.Restore(name);
+    }
+
     /// <summary>Back to the plain background, as a story without scenes looks.</summary>
     public void Clear()
     {
