@@ -70,6 +70,21 @@ public sealed class SceneSoundTests
     }
 
     [Fact]
+    public void Back_on_the_title_the_place_is_no_longer_heard()
+    {
+        using var scene = new StoryScene(Places, endings: Endings);
+        var sound = scene.View.backdrop!.sound!;
+        scene.Reveal();
+        Settle(scene, sound);
+        Assert.NotNull(sound.Ambience);
+
+        scene.Story.BackToTitle();
+        scene.Host.StepUntil(() => !scene.View.SceneObject.ActiveSelf, "the story view closing");
+
+        Assert.DoesNotContain(Playing(scene), s => s.Clip!.Name.StartsWith("amb_", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_story_without_tags_plays_no_sound_of_its_own()
     {
         using var scene = new StoryScene("""[ { "id": "0", "content": "楼道里很静。{END:E1}", "choices": "" } ]""", endings: Endings);
