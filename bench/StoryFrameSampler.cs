@@ -19,21 +19,23 @@ internal static class StoryFrameSampler
         using var screen = new StoryScreen();
         screen.OpenStory();
         screen.WarmUp();
-        var (reveal, ending, waiting, notice, letters, effect) = Measure(screen, Rounds);
+        var (reveal, ending, waiting, notice, letters, effect, ambience) = Measure(screen, Rounds);
 
         Print(output, "reveal", reveal);
         Print(output, "ending", ending);
         Print(output, "waiting", waiting);
         Print(output, "notice", notice);
         Print(output, "effect", effect);
+        Print(output, "ambience", ambience);
         output.WriteLine(Result("reveal.letters", letters));
         output.WriteLine(Result("reveal.bytes_per_letter", letters == 0 ? 0 : (double)reveal.Bytes / letters));
         return 0;
     }
 
-    private static (Sample Reveal, Sample Ending, Sample Waiting, Sample Notice, long Letters, Sample Effect) Measure(StoryScreen screen, int rounds)
+    private static (Sample Reveal, Sample Ending, Sample Waiting, Sample Notice, long Letters, Sample Effect, Sample Ambience) Measure(StoryScreen screen, int rounds)
     {
         var effect = new Sample();
+        var ambience = new Sample();
         var reveal = new Sample();
         var ending = new Sample();
         var waiting = new Sample();
@@ -73,8 +75,19 @@ internal static class StoryFrameSampler
             while (backdrop.Moving) effect.Add(Timed(screen));
             backdrop.Clear();
             screen.Frame();
+
+            // One place's loop crossfading into another's, every frame of it (the clips' headers, read at the tag, are not in it).
+            // The knock's sound is stopped first: its handler going back to the pool is not the crossfade's.
+            Tern.Framework.Main.Audio?.SFX?.Stop();
+            var sound = backdrop.sound!;
+            sound.Restore("stairwell");
+            screen.Frame();
+            sound.Enter("flat");
+            while (sound.Fading) ambience.Add(Timed(screen));
+            sound.Silence();
+            screen.Frame();
         }
-        return (reveal, ending, waiting, notice, letters, effect);
+        return (reveal, ending, waiting, notice, letters, effect, ambience);
     }
 
     private static (long Ticks, long Bytes) Timed(StoryScreen screen)

@@ -130,10 +130,21 @@ try
         quit
 
         """);
-    double menuRss, menuIdle, storyRss, storyIdle, endRss;
+    double menuRss, menuIdle, storyRss, storyIdle, endRss, peakRss = 0;
     Match? windowSteps;
     using (var child = Child.Start(app, ["--scene", "Main", "--script", play, "--data-dir", Path.Combine(work, "play")], repo))
     {
+        // The most it holds at any point of the playthrough: every scene's picture and loop comes and goes on the way.
+        using var watching = new CancellationTokenSource();
+        var watcher = Task.Run(() =>
+        {
+            while (!watching.IsCancellationRequested)
+            {
+                try { peakRss = Math.Max(peakRss, Proc.ResidentMiB(child.Id)); }
+                catch (Exception e) when (e is IOException or InvalidOperationException or FormatException) { }
+                Thread.Sleep(200);
+            }
+        });
         child.WaitForFile(Path.Combine(marks, "menu.png"), TimeSpan.FromSeconds(60));
         Thread.Sleep(TimeSpan.FromSeconds(1));
         menuIdle = Proc.CpuPercent(child.Id, TimeSpan.FromSeconds(10));
@@ -145,6 +156,8 @@ try
         child.WaitForFile(Path.Combine(marks, "end.png"), TimeSpan.FromSeconds(240));
         Thread.Sleep(TimeSpan.FromSeconds(1));
         endRss = Proc.ResidentMiB(child.Id);
+        watching.Cancel();
+        watcher.Wait();
         Checked(new Child.Result(child.WaitForExit(TimeSpan.FromSeconds(120)), child.Output), "the story played in the window");
         windowSteps = Regex.Match(child.Output, @"The world's steps over (?<n>\d+) frames: p50 (?<p50>\d+) µs, p99 (?<p99>\d+) µs, longest (?<max>\d+) µs");
         if (!windowSteps.Success) windowSteps = null;
@@ -152,6 +165,7 @@ try
     table.Ratio("Resident memory: title screen", menuRss, floorRss, "MiB", 1.0, "≤ 1.0× floor");
     table.Ratio("Resident memory: story waiting for a tap", storyRss, floorRss, "MiB", 1.0, "≤ 1.0× floor");
     table.Ratio("Resident memory: after the story, on its ending", endRss, floorRss, "MiB", 1.0, "≤ 1.0× floor");
+    table.Ratio("Resident memory: the most at any point of the story (scenes and their loops loaded)", peakRss, floorRss, "MiB", 1.1, "≤ 1.1× floor");
     table.Ratio("Idle CPU over 10 s: title screen", menuIdle, floorIdle, "% of a core", 0.1, "< 0.1× floor", strict: true);
     table.Ratio("Idle CPU over 10 s: story waiting for a tap", storyIdle, floorIdle, "% of a core", 0.1, "< 0.1× floor", strict: true);
 
@@ -186,6 +200,18 @@ try
             table.Row($"Allocated: {title}", alloc, "", "", "(once a sentence)", "—");
         else
             table.Row($"Allocated: {title}", alloc, "", "", "0", bytes == 0 && (bench1 is not { } b3 || b3.Item2 == 0) ? "met" : "missed");
+    }
+    foreach (var (name, title) in new[]
+             {
+                 ("effect", "a scene fading in under lights-out and a knock"),
+                 ("ambience", "one scene's loop crossfading into the next's"),
+             })
+    {
+        var p99 = frames[name + ".p99_us"];
+        table.Row($"Frame CPU time: {title}", $"mean {frames[name + ".mean_us"]:0.0} µs, p99 {p99:0.0} µs (longest {frames[name + ".max_us"]:0} µs, {frames[name + ".frames"]:0} frames)",
+            "", "", "< 0.5 ms", p99 < 500 ? "met" : "missed");
+        var bytes = frames[name + ".bytes_per_frame"];
+        table.Row($"Allocated: {title}", $"{bytes:0.#} B/frame", "", "", "0", bytes == 0 ? "met" : "missed");
     }
     table.Row("Allocated per revealed letter", $"{frames["reveal.bytes_per_letter"]:0.#} B ({frames["reveal.letters"]:0} letters)", "", "", "0",
         frames["reveal.bytes_per_letter"] == 0 ? "met" : "missed");

@@ -364,6 +364,15 @@ public sealed class RaylibRenderer : IWindowRenderer, IGraphics, IDisposable
         return texture;
     }
 
+    public void Release(TextureAsset asset)
+    {
+        if (!textures.Remove(asset, out var texture)) return;
+        if (texture.Id != 0) RL.UnloadTexture(texture);
+    }
+
+    /// <summary>Pictures on the GPU now.</summary>
+    public int TextureCount => textures.Count;
+
     public void Dispose()
     {
         for (var i = renderTextures.Count - 1; i >= 0; i--) renderTextures[i].Release();

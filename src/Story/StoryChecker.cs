@@ -571,7 +571,7 @@ public static class StoryChecker
             case StoryMessageKind.Include: return new StoryStep(StoryOp.Seen, tag) { List = [.. m.Listed], Test = SeenTest.All, Targets = targets };
             case StoryMessageKind.Exclude: return new StoryStep(StoryOp.Seen, tag) { List = [.. m.Listed], Test = SeenTest.None, Targets = targets };
             case StoryMessageKind.Tip: return new StoryStep(StoryOp.Notice, tag);
-            case StoryMessageKind.BG or StoryMessageKind.FX: return null; // only the look changes
+            case StoryMessageKind.BG or StoryMessageKind.FX or StoryMessageKind.SE: return null; // only the look and the sound change
             case StoryMessageKind.CheckWife:
             {
                 // The first target when the favour is the value named, the second otherwise; by good, normal, bad.

@@ -16,7 +16,7 @@ public readonly record struct StoryMessage
     /// before G:, which its text holds.
     /// </summary>
     public static IReadOnlyList<string> Kinds { get; } =
-        ["BG:", "FX:", "G:", "S:", "UT:", "END:", "EVT:", "B1:", "B2:", "GetHint:", "Include:", "Exclude:", "Tip:", "CheckWife:", "Check:", "CheckA:"];
+        ["BG:", "FX:", "G:", "S:", "UT:", "END:", "EVT:", "B1:", "B2:", "GetHint:", "Include:", "Exclude:", "Tip:", "CheckWife:", "Check:", "CheckA:", "SE:"];
 
     private StoryMessage(string text, StoryMessageKind kind, int kindAt, string field, bool fieldCut)
     {
@@ -167,7 +167,7 @@ public readonly record struct StoryMessage
                 if (parts.Length < 3) return Abandon("it needs three targets separated by '~'");
                 return With(new StoryParts(parts, 3), parts.Length > 3, new StoryParts(parts, 3));
             }
-            default: // UT:, END:, B2:, GetHint:, BG:, FX: read their field whole
+            default: // UT:, END:, B2:, GetHint:, BG:, FX:, SE: read their field whole
                 return With(new StoryParts(Field));
         }
     }

@@ -69,6 +69,10 @@ internal static class StoryMessageCheck
                 return StoryScenes.Effects.Contains(m.Field)
                     ? null
                     : $"no effect \"{m.Field}\" (one of {string.Join(", ", StoryScenes.Effects)})";
+            case StoryMessageKind.SE:
+                return StoryScenes.Sounds.Contains(m.Field)
+                    ? null
+                    : $"no sound \"{m.Field}\" (one of {string.Join(", ", StoryScenes.Sounds)})";
             default: // B2: reads nothing of its field
                 return null;
         }

@@ -53,4 +53,7 @@ public enum StoryMessageKind
 
     /// <summary>CheckA:{idGood}~{idNormal}~{idBad} — chosen by the aunt's favour.</summary>
     CheckA,
+
+    /// <summary>SE:{name} — plays a sound of the story (a knock, steps, the lift), with no change of light.</summary>
+    SE,
 }

@@ -94,6 +94,7 @@ public sealed class StoryCheckerTests
         { "2", "乙。{CheckA:1~3~8}", "2", "{CheckA:1~3~8}", "no sentence \"8\"" },
         { "2", "乙。{BG:attic}{G:3}", "2", "{BG:attic}", "no background \"attic\" (one of lane," },
         { "2", "乙。{FX:lights-off}{G:3}", "2", "{FX:lights-off}", "no effect \"lights-off\"" },
+        { "2", "乙。{SE:scream}{G:3}", "2", "{SE:scream}", "no sound \"scream\" (one of knock, footsteps," },
         { "2", "乙。{Bg:lane}{G:3}", "2", "{Bg:lane}", "did you mean BG?" },
         { "2", "乙。{BG:lane}", "2", null, "dead end" },
         { "2", "乙，什么也没有发生。", "2", null, "dead end" },

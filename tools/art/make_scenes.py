@@ -4,7 +4,9 @@
 Run from anywhere: python3 tools/art/make_scenes.py
 Each scene is a few soft shapes and glows over the screens' background colour, kept to the edges and the
 lower third; the text column (upper two-thirds, inside the side margins) is held dark so body text stays
-legible over every scene. Pictures are small (360x640) and stretched to the window.
+legible over every scene. Pictures are small (360x640), drawn again for wide windows into wide/ (960x540):
+the same scene seen through a 16:9 window, as a portrait picture scaled to cover it would show it (the
+band of WIDE_FOCUS), at that window's own resolution and with that window's text column held dark.
 """
 import math
 import os
@@ -13,6 +15,13 @@ from make_textures import hex_rgb, write_png
 
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content", "Textures", "Scenes")
 W, H = 360, 640
+WIDE_W, WIDE_H = 960, 540
+# The band of the portrait picture a 16:9 window shows: its height, and the middle it is centred on (low,
+# so the shapes of the lower third come in under the text).
+WIDE_BAND = (W / H) / (16 / 9)
+WIDE_FOCUS = 0.7
+# The text column of a 16:9 window (canvas 3413 wide at 1920 high): the 1440 column less its 96 margins.
+WIDE_COLUMN = ((3413 - 1440) / 2 + 96) / 3413
 BASE = tuple(c / 255 for c in hex_rgb("#121316"))
 # The brightest the text column may get (linear light): body text #E8E4DA keeps well over 4.5:1 above it.
 COLUMN_CEILING = 0.035
@@ -131,30 +140,33 @@ SCENES = {
 }
 
 
-def column_ceiling(u, v):
+def column_ceiling(u, v, margin=96 / 1080):
     """How bright a pixel may be: held down over the text column (side margins to side margins, top bar to
-    answers, with a little room) and let go softly outside it, so no hard edge shows."""
+    answers, with a little room) and let go softly outside it, so no hard edge shows. u and v are the screen's."""
     def outside(a, low, high, soft=0.15):
         return min(1.0, max(0.0, low - a, a - high) / soft)
-    d = max(outside(u, 96 / 1080 - 0.02, 1 - 96 / 1080 + 0.02), outside(v, 300 / 1920, 1320 / 1920))
+    d = max(outside(u, margin - 0.02, 1 - margin + 0.02), outside(v, 300 / 1920, 1320 / 1920))
     return COLUMN_CEILING + d * d * (3 - 2 * d)
 
 
-def render(scene):
+def render(scene, wide=False):
     base = [lin(c) for c in BASE]
     rows = []
-    for y in range(H):
-        v = (y + 0.5) / H
+    w, h = (WIDE_W, WIDE_H) if wide else (W, H)
+    for y in range(h):
+        sv = (y + 0.5) / h
+        # The scene's own v: the whole height, or the band a wide window shows of it.
+        v = WIDE_FOCUS + (sv - 0.5) * WIDE_BAND if wide else sv
         row = []
-        for x in range(W):
-            u = (x + 0.5) / W
+        for x in range(w):
+            u = (x + 0.5) / w
             rgb = list(base)
             for colour, amount in scene(u, v):
                 r, g, b = hex_rgb(colour)
                 for i, c in enumerate((r, g, b)):
                     rgb[i] += lin(c / 255) * amount
             # Dim evenly, not per channel, so a warm glow stays warm where it is held down.
-            peak, ceiling = max(rgb), column_ceiling(u, v)
+            peak, ceiling = max(rgb), column_ceiling(u, sv, WIDE_COLUMN if wide else 96 / 1080)
             if peak > ceiling:
                 rgb = [c * ceiling / peak for c in rgb]
             row.append(tuple(round(255 * srgb(c)) for c in rgb) + (255,))
@@ -163,9 +175,10 @@ def render(scene):
 
 
 def main():
-    os.makedirs(OUT, exist_ok=True)
+    os.makedirs(os.path.join(OUT, "wide"), exist_ok=True)
     for name, scene in SCENES.items():
         write_png(os.path.join(OUT, name + ".png"), W, H, render(scene))
+        write_png(os.path.join(OUT, "wide", name + ".png"), WIDE_W, WIDE_H, render(scene, wide=True))
 
 
 if __name__ == "__main__":

@@ -12,4 +12,7 @@ public interface IGraphics
     byte[] ReadRgba(RenderTexture texture);
 
     void Release(RenderTexture texture);
+
+    /// <summary>Lets go of what it holds of a picture (its pixels on the GPU); drawn again, it is loaded again.</summary>
+    void Release(Drawing.TextureAsset texture) { }
 }

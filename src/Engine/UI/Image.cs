@@ -15,6 +15,15 @@ public sealed class Image : Graphic
     /// <summary>Texture pixels per canvas unit for the slice borders.</summary>
     public float pixelsPerUnit = 1f;
 
+    /// <summary>
+    /// A simple image fills its rectangle with the texture's aspect kept, cropping what runs over (a
+    /// portrait picture behind a landscape window), instead of stretching it.
+    /// </summary>
+    public bool cover;
+
+    /// <summary>With <see cref="cover"/>: the point of the texture (0 to 1, from the top left) the crop keeps in view, as near the middle as it can.</summary>
+    public Vector2 coverFocus = new(0.5f, 0.5f);
+
     // Fill and shape settings, kept for the layouts and the inspector; the drawing does not use them yet.
     public bool useSpriteMesh;
     public bool preserveAspect;
@@ -40,7 +49,7 @@ public sealed class Image : Graphic
         if (type == ImageType.Simple || border == Vector4.Zero)
         {
             ScreenCorners(rect, canvas, c);
-            list.AddTexturedQuad(c[0], c[1], c[2], c[3], texture, new Vector4(0, 0, 1, 1), tint);
+            list.AddTexturedQuad(c[0], c[1], c[2], c[3], texture, cover ? CoverUv(rect.LocalRect) : new Vector4(0, 0, 1, 1), tint);
             return;
         }
         if (!contrast)
@@ -52,6 +61,19 @@ public sealed class Image : Graphic
         ScreenCorners(rect, canvas, c);
         list.AddQuad(c[0], c[1], c[2], c[3], Color.Black.WithAlpha(tint.A));
         FocusRing.Edge(list, rect, canvas, tint.A);
+    }
+
+    /// <summary>The part of the texture that covers a rectangle of that size at the texture's aspect: x, y, width, height in 0 to 1.</summary>
+    public Vector4 CoverUv(Vector4 localRect)
+    {
+        if (texture is not { Width: > 0, Height: > 0 } t || localRect.Z <= 0 || localRect.W <= 0) return new Vector4(0, 0, 1, 1);
+        var over = localRect.Z / localRect.W / ((float)t.Width / t.Height);
+        if (over >= 1f)
+        {
+            var h = 1f / over;
+            return new Vector4(0, Math.Clamp(coverFocus.Y - h / 2, 0, 1 - h), 1, h);
+        }
+        return new Vector4(Math.Clamp(coverFocus.X - over / 2, 0, 1 - over), 0, over, 1);
     }
 
     private void PopulateSliced(DrawList list, Canvas canvas, LayoutRect rect, Color tint)

@@ -128,6 +128,7 @@ public sealed class StoryReading(IFavour favour)
             case StoryMessageKind.CheckA: return CheckFavour(m, favour.Aunt);
             case StoryMessageKind.BG: return new StoryStep { Background = m.Field };
             case StoryMessageKind.FX: return new StoryStep { Effect = m.Field };
+            case StoryMessageKind.SE: return new StoryStep { Sound = m.Field };
             default: return StoryStep.Nothing;
         }
     }

@@ -36,6 +36,9 @@ public sealed class StoryStep
     /// <summary>A light effect to play (lights-out, knock).</summary>
     public string? Effect { get; init; }
 
+    /// <summary>A sound to play once (knock, footsteps…).</summary>
+    public string? Sound { get; init; }
+
     /// <summary>The clock changed.</summary>
     public bool ClockChanged { get; init; }
 }

@@ -22,6 +22,7 @@ public partial class CtrlStory
         if (step.ClockChanged) view.ShowClock(reading.Clock);
         if (step.Background is { } scene) view.backdrop?.Show(scene);
         if (step.Effect is { } effect) view.backdrop?.Play(effect);
+        if (step.Sound is { } sound) view.backdrop?.sound?.Effect(sound);
         if (step.Ending is { } ending) RecordEnding(ending);
         // The player may have asked for more time, or for none to run at all: then the answers simply wait.
         if (step.TimedJumpTo is { } target && step.TimedJumpSeconds * Preferences.Instance.Current.TimedFactor is var seconds && float.IsFinite(seconds))

@@ -61,6 +61,7 @@ public partial class CtrlStory
         reading.Resume(save, point);
         view.ShowClock(reading.Clock);
         RestoreRules(save.Rules);
+        RestoreScene();
         LoadNextSentence();
         return true;
     }

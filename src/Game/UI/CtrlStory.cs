@@ -224,6 +224,7 @@ public partial class CtrlStory
         EngineLog.Info(lastSentenceIndex);
         if (!reading.Rewind()) DataManager.Instance.Load();
         view.ShowClock(reading.Clock);
+        RestoreScene();
         LoadNextSentence();
     }
 
@@ -233,6 +234,7 @@ public partial class CtrlStory
         view.ShowContinue(false);
         // The rule view stays with the rules found: they are clues the player has, not part of the route.
         reading.Restart();
+        view.backdrop?.Clear();
         DataManager.Instance.ResetFeeling();
         LoadNextSentence();
         reading.KeepReturnPoint();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tern.Engine.Content;
 using Tern.Engine.Drawing;
+using Tern.Engine.Rendering;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.UI;
 
@@ -21,8 +22,12 @@ public class SceneBackdrop : Component
     public LayoutRect? text;
     public Image? pulse;
     public UIStory? story;
+    /// <summary>The places' sound, which follows the scene and the light.</summary>
+    public SceneSound? sound;
 
     public const string Folder = "Textures/Scenes/";
+    /// <summary>The scenes drawn again for a window wider than tall, at its resolution.</summary>
+    public const string WideFolder = Folder + "wide/";
     public const float FadeSeconds = 0.4f;
     public const float FlickerSeconds = 1.2f;
     public const float KnockSeconds = 0.35f;
@@ -32,23 +37,53 @@ public class SceneBackdrop : Component
     public const float PulseSeconds = 2f;
     public const float PulseStrength = 0.45f;
 
+    /// <summary>
+    /// The point of a picture a wide window keeps in view: a little below the middle, so the lower third's
+    /// shapes show under the text while the part behind the text stays the picture's dark column.
+    /// </summary>
+    public static readonly Vector2 CoverFocus = new(0.5f, 0.6f);
+
     private float fade = -1f, flicker = -1f, knock = -1f, pulsed = -1f;
     private Vector2 textAt, sceneAt;
+    // The scene named last and whether its picture is the wide one: a window turned the other way gets the other.
+    private string? shown;
+    private bool shownWide;
+
+    /// <summary>The screen the scene covers (not the text's column) is wider than tall.</summary>
+    private bool Wide => scene?.Rect is { } r && r.Width > r.Height;
+
+    private TextureAsset? Picture(string name)
+    {
+        shown = name;
+        shownWide = Wide;
+        return World.Content.LoadAsset<TextureAsset>((shownWide ? WideFolder : Folder) + name);
+    }
 
     /// <summary>An effect or a fade is under way.</summary>
     public bool Moving => fade >= 0 || flicker >= 0 || knock >= 0;
 
     private static bool Still => Preferences.Instance.Current.ReduceMotion;
 
+    protected override void Awake()
+    {
+        foreach (var image in new[] { scene, incoming })
+        {
+            if (image is null) continue;
+            image.cover = true;
+            image.coverFocus = CoverFocus;
+        }
+    }
+
     /// <summary>Fades to the named scene (a name the content check knows).</summary>
     public void Show(string name)
     {
+        sound?.Enter(name);
         if (scene is null || incoming is null) return;
-        var picture = World.Content.LoadAsset<TextureAsset>(Folder + name);
+        var picture = Picture(name);
         if (picture is null) return;
         if (shade is not null) shade.Color = Color.Clear;
         flicker = -1f;
-        incoming.texture = picture;
+        Let(incoming, picture);
         fade = 0f;
         if (Still) Settle();
         else incoming.Color = Color.White.WithAlpha(0f);
@@ -59,10 +94,13 @@ public class SceneBackdrop : Component
         switch (effect)
         {
             case "lights-out":
+                sound?.LightsOut();
                 flicker = 0f;
                 if (Still) EndFlicker();
                 break;
             case "knock":
+                // The sound is the knock itself; only the shake is motion.
+                sound?.Effect("knock");
                 if (Still || knock >= 0) break;
                 textAt = text?.AnchoredPosition ?? default;
                 sceneAt = scene?.Rect?.AnchoredPosition ?? default;
@@ -71,20 +109,43 @@ public class SceneBackdrop : Component
         }
     }
 
+    /// <summary>
+    /// The scene as it was, at once and with its sound (after a load or a return: the place was already
+    /// there); dark when the lights had gone out in it. Null: the plain background.
+    /// </summary>
+    public void Restore(string? name, bool dark)
+    {
+        Clear();
+        if (name is not null && scene is not null && Picture(name) is { } picture)
+        {
+            Let(scene, picture);
+            scene.Color = Color.White;
+        }
+        if (dark && shade is not null) shade.Color = Color.Black.WithAlpha(DarkShade);
+        if (dark) sound?.Restore(SceneSound.Dark);
+        else if (name is not null) sound?.Restore(name);
+    }
+
     /// <summary>Back to the plain background, as a story without scenes looks.</summary>
     public void Clear()
     {
+        sound?.Silence();
         if (knock >= 0) EndKnock();
         fade = flicker = -1f;
-        if (scene is not null) { scene.texture = null; scene.Color = Color.Clear; }
-        if (incoming is not null) { incoming.texture = null; incoming.Color = Color.Clear; }
+        shown = null;
+        if (scene is not null) { Let(scene, null); scene.Color = Color.Clear; }
+        if (incoming is not null) { Let(incoming, null); incoming.Color = Color.Clear; }
         if (shade is not null) shade.Color = Color.Clear;
     }
 
     protected override void Update()
     {
         Pulse();
-        if (!Moving) return;
+        if (!Moving)
+        {
+            if (shown is { } name && shownWide != Wide && scene is not null && Picture(name) is { } turned) Let(scene, turned);
+            return;
+        }
         var dt = Clock.DeltaTime;
         if (fade >= 0)
         {
@@ -139,10 +200,20 @@ public class SceneBackdrop : Component
     private void Settle()
     {
         fade = -1f;
-        scene!.texture = incoming!.texture;
-        scene.Color = Color.White;
+        var arrived = incoming!.texture;
         incoming.texture = null;
+        Let(scene!, arrived);
+        scene!.Color = Color.White;
         incoming.Color = Color.Clear;
+    }
+
+    /// <summary>Puts <paramref name="picture"/> on the image; the one it had goes from the GPU unless the other image still shows it.</summary>
+    private void Let(Image image, TextureAsset? picture)
+    {
+        var gone = image.texture;
+        image.texture = picture;
+        if (gone is null || ReferenceEquals(gone, picture) || ReferenceEquals(gone, scene?.texture) || ReferenceEquals(gone, incoming?.texture)) return;
+        World.Rendering.Graphics.Release(gone);
     }
 
     private void EndFlicker()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quenlo.Game.Tests.Support;
 using Quenlo.UI;
 using Tern.Engine.Drawing;
+using Tern.Engine.Rendering;
 
 namespace Quenlo.Game.Tests.UI;
 
@@ -60,7 +61,6 @@ public sealed class SceneBackdropTests
             scene.Host.Step();
         }
 
-        Assert.True(backdrop.scene!.texture is not null, string.Join("\n", scene.Errors.Concat(scene.Exceptions)) + " text=" + scene.Text);
         Assert.False(backdrop.Moving);
         Assert.EndsWith("Scenes/stairwell.png", backdrop.scene!.texture!.FilePath.Replace('\\', '/'));
         Assert.Equal(1f, backdrop.scene.Color.A);
@@ -91,6 +91,59 @@ public sealed class SceneBackdropTests
         scene.View.answers[0].answerBtn!.Press();
         scene.Host.Step(2);
         Assert.Equal(0f, pulse.Color.A);
+    }
+
+    private const string TwoPlaces = """
+        [
+          { "id": "0", "content": "{BG:stairwell}楼道里很黑。{G:1}", "choices": "" },
+          { "id": "1", "content": "{BG:flat}屋里也很黑。{B2:}{S:2,3}", "choices": "" },
+          { "id": "2", "content": "门外站着一个人。{END:E1}", "choices": "开门" },
+          { "id": "3", "content": "灯又亮了。{END:E2}", "choices": "等" }
+        ]
+        """;
+
+    [Fact]
+    public void A_wide_window_shows_the_wide_picture_and_each_picture_leaves_the_GPU_when_its_scene_is_gone()
+    {
+        using var scene = new StoryScene(TwoPlaces, endings: Endings);
+        var graphics = new Releases();
+        scene.World.Rendering.Graphics = graphics;
+        scene.World.Device.ScreenWidth = 1600;
+        scene.World.Device.ScreenHeight = 900;
+        scene.Host.Step(2);
+        var backdrop = scene.View.backdrop!;
+        scene.Reveal();
+        scene.Host.StepUntil(() => !backdrop.Moving, "the scene");
+        Assert.EndsWith("Scenes/wide/stairwell.png", Shown(backdrop));
+        Assert.True(backdrop.scene!.cover);
+
+        // Turned to portrait: the tall picture, and the wide one goes.
+        scene.World.Device.ScreenWidth = 1080;
+        scene.World.Device.ScreenHeight = 1920;
+        scene.Host.Step(2);
+        Assert.EndsWith("Scenes/stairwell.png", Shown(backdrop));
+        Assert.EndsWith("Scenes/wide/stairwell.png", Assert.Single(graphics.Released));
+
+        scene.Tap();
+        scene.Reveal();
+        scene.Host.StepUntil(() => !backdrop.Moving, "the next scene");
+        Assert.EndsWith("Scenes/flat.png", Shown(backdrop));
+        Assert.EndsWith("Scenes/stairwell.png", graphics.Released[^1]);
+
+        backdrop.Clear();
+        Assert.EndsWith("Scenes/flat.png", graphics.Released[^1]);
+        Assert.Equal(3, graphics.Released.Count);
+    }
+
+    private static string Shown(SceneBackdrop backdrop) => backdrop.scene!.texture!.FilePath.Replace('\\', '/');
+
+    private sealed class Releases : IGraphics
+    {
+        public readonly List<string> Released = [];
+        public void RenderToTexture(Camera camera, RenderTexture target) { }
+        public byte[] ReadRgba(RenderTexture texture) => [];
+        public void Release(RenderTexture texture) { }
+        public void Release(TextureAsset texture) => Released.Add(texture.FilePath.Replace('\\', '/'));
     }
 
     [Fact]

@@ -38,6 +38,30 @@ public sealed class SceneBackgroundContrastTests
         Assert.True(worst.ratio >= 4.5, $"{scene}: {worst.ratio:F2}:1 at ({worst.x}, {worst.y})");
     }
 
+    /// <summary>
+    /// The wide pictures, over a 16:9 window's text column: the 1440 column in the middle of a canvas
+    /// 3413 wide, less its margins, the same rows.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Backgrounds))]
+    public void Body_text_keeps_4_5_to_1_over_a_wide_windows_text_column(string scene)
+    {
+        var file = Path.Combine(Folder, "wide", scene + ".png");
+        Assert.True(File.Exists(file), $"{scene} has no wide picture");
+        using var bitmap = SKBitmap.Decode(file);
+        var text = Luminance(new SKColor(0xE8, 0xE4, 0xDA));
+        const double canvas = 1920.0 * 16 / 9, margin = (canvas - 1440) / 2 + 96;
+        int x0 = (int)(bitmap.Width * margin / canvas), x1 = (int)Math.Ceiling(bitmap.Width * (canvas - margin) / canvas);
+        int y0 = bitmap.Height * 320 / 1920, y1 = bitmap.Height * 1280 / 1920;
+        var worst = double.MaxValue;
+        for (var y = y0; y < y1; y++)
+        for (var x = x0; x < x1; x++)
+            worst = Math.Min(worst, (text + 0.05) / (Luminance(bitmap.GetPixel(x, y)) + 0.05));
+        Assert.True(worst >= 4.5, $"wide {scene}: {worst:F2}:1");
+    }
+
+    public static TheoryData<string> Backgrounds() => new(StoryScenes.Backgrounds);
+
     private static double Luminance(SKColor c) => 0.2126 * Linear(c.Red) + 0.7152 * Linear(c.Green) + 0.0722 * Linear(c.Blue);
 
     private static double Linear(byte c)
