@@ -9,6 +9,7 @@ public sealed class Device
 {
     private IClipboard clipboard = new MemoryClipboard();
     private ISpeech speech = new NoSpeech();
+    private IAccessibility accessibility = new NoAccessibility();
 
     public int CurrentThreadId => Environment.CurrentManagedThreadId;
     public float DisplayDensity { get; set; } = 1f;
@@ -37,6 +38,13 @@ public sealed class Device
     {
         get => speech;
         set => speech = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The desktop's accessibility service; none until the window host starts the platform's one.</summary>
+    public IAccessibility Accessibility
+    {
+        get => accessibility;
+        set => accessibility = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>The speech back end of the platform the game runs on.</summary>
