@@ -53,6 +53,13 @@ public sealed class Device
         : OperatingSystem.IsMacOS() ? new MacSpeech()
         : new SpeechDispatcherSpeech();
 
+    /// <summary>
+    /// The accessibility service of the platform the game runs on: the desktop's bus on Linux, used when
+    /// the desktop's accessibility is on or <paramref name="asked"/>; none elsewhere yet.
+    /// </summary>
+    public static IAccessibility PlatformAccessibility(string applicationName, string windowTitle, string version, bool asked) =>
+        OperatingSystem.IsLinux() ? new AtSpiAccessibility(applicationName, windowTitle, version, asked) : new NoAccessibility();
+
     public bool IsQuitRequested { get; private set; }
 
     /// <summary>Raised once, by the first <see cref="Quit"/>; the host ends the run loop on it.</summary>
