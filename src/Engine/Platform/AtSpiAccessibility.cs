@@ -91,7 +91,7 @@ public sealed class AtSpiAccessibility : IAccessibility
             {
                 await connection.ConnectAsync().AsTask().WaitAsync(Patience, stopping.Token);
                 UniqueName = connection.UniqueName ?? "";
-                connection.AddMethodHandler(objects);
+                connection.AddMethodHandlers([objects, new AtSpiCache()]);
                 (DesktopName, DesktopPath) = await EmbedAsync(connection).WaitAsync(Patience, stopping.Token);
             }
             catch
