@@ -39,7 +39,7 @@ public class FocusVoice : Component
     /// </summary>
     public static ControlDescription Description(Selectable control)
     {
-        var own = control.SceneObject.GetComponentInChildren<Label>()?.Text ?? "";
+        var own = OwnWords(control);
         var caption = control.SceneObject.Parent?.Find("Caption")?.GetComponent<Label>()?.Text;
         return control switch
         {
@@ -50,6 +50,18 @@ public class FocusVoice : Component
             _ when caption is not null => new($"{caption} {own}", AccessibleRole.PushButton),
             _ => new(Voice.Plain(own), AccessibleRole.PushButton),
         };
+    }
+
+    private static readonly List<Label> labels = [];
+
+    // Every label the control shows, in order: an answer is its number and its words ("1 客气地道谢").
+    private static string OwnWords(Selectable control)
+    {
+        labels.Clear();
+        control.SceneObject.GetComponentsInChildren(labels);
+        var words = string.Join(" ", labels.Where(l => l.IsActiveAndEnabled && l.Text.Trim().Length > 0).Select(l => l.Text.Trim()));
+        labels.Clear();
+        return words;
     }
 
     private static string Spoken(ControlDescription d) => d.Role switch
