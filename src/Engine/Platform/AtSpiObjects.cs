@@ -19,6 +19,7 @@ internal sealed class AtSpiObjects(AtSpiAccessibility owner) : IPathMethodHandle
     private const string Component = "org.a11y.atspi.Component";
     private const string Action = "org.a11y.atspi.Action";
     private const string Text = "org.a11y.atspi.Text";
+    private const string Value = "org.a11y.atspi.Value";
     private const string Properties = "org.freedesktop.DBus.Properties";
 
     public string Path => "/org/a11y/atspi/accessible";
@@ -349,6 +350,18 @@ internal sealed class AtSpiObjects(AtSpiAccessibility owner) : IPathMethodHandle
             case (Text, "CaretOffset"):
                 w.WriteVariantInt32(0);
                 return true;
+            case (Value, "CurrentValue"):
+                w.WriteVariantDouble(Number(node?.Value));
+                return true;
+            case (Value, "MinimumValue" or "MinimumIncrement"):
+                w.WriteVariantDouble(name == "MinimumValue" ? 0 : 1);
+                return true;
+            case (Value, "MaximumValue"):
+                w.WriteVariantDouble(Math.Max(100, Number(node?.Value)));
+                return true;
+            case (Value, "Text"):
+                w.WriteVariantString(node?.Value ?? "");
+                return true;
         }
         return false;
     }
@@ -359,6 +372,7 @@ internal sealed class AtSpiObjects(AtSpiAccessibility owner) : IPathMethodHandle
         Application => ["ToolkitName", "Version", "AtspiVersion", "Id"],
         Action => ["NActions"],
         Text => ["CharacterCount", "CaretOffset"],
+        Value => ["CurrentValue", "MinimumValue", "MaximumValue", "MinimumIncrement", "Text"],
         _ => [],
     };
 
@@ -368,6 +382,7 @@ internal sealed class AtSpiObjects(AtSpiAccessibility owner) : IPathMethodHandle
         var list = new List<string> { Accessible, Component };
         if (t.Node!.Press is not null) list.Add(Action);
         if (t.Node.Text is not null) list.Add(Text);
+        if (t.Node.Role == AccessibleRole.Slider) list.Add(Value);
         return [.. list];
     }
 
@@ -391,6 +406,13 @@ internal sealed class AtSpiObjects(AtSpiAccessibility owner) : IPathMethodHandle
     }
 
     private static bool Inside(AccessibleBounds b, int x, int y) => x >= b.X && y >= b.Y && x < b.X + b.Width && y < b.Y + b.Height;
+
+    // A slider's value as a number: "60%" is 60; words ("适中") have none, and their text says them.
+    private static double Number(string? value)
+    {
+        var digits = new string((value ?? "").TakeWhile(char.IsAsciiDigit).ToArray());
+        return double.TryParse(digits, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0;
+    }
 
     // Offsets count letters (code points), as the screen reader does, not UTF-16 units.
     private static Rune[] Letters(string text) => [.. text.EnumerateRunes()];

@@ -52,6 +52,8 @@ internal static class AtSpiSignals
         var path = AtSpiObjects.PathOf(node.Id);
         Emit(bus, objects, path, ObjectEvents, "PropertyChange", "accessible-name", 0, 0, (ref MessageWriter w) => w.WriteVariantString(node.Name));
         Emit(bus, objects, path, ObjectEvents, "PropertyChange", "accessible-description", 0, 0, (ref MessageWriter w) => w.WriteVariantString(node.Value));
+        if (node.Role == AccessibleRole.Slider)
+            Emit(bus, objects, path, ObjectEvents, "PropertyChange", "accessible-value", 0, 0, (ref MessageWriter w) => w.WriteVariantString(node.Value));
     }
 
     private static string PathOf(int id) => AtSpiObjects.PathOf(id);

@@ -36,6 +36,7 @@ public sealed partial class AccessibleScreen(UISystem ui)
         var reached = screen is null;
         for (var i = start; i < canvases.Count; i++)
             if (canvases[i].IsActiveAndEnabled) Collect(canvases[i].SceneObject, canvases[i], screen, blocks: true, inControl: false, ref reached, nodes);
+        DropCaptions(nodes);
         Forget();
         int? focused = events.FocusedControl is { } f && ids.TryGetValue(f, out var id) ? id : null;
         var size = canvases.Count > 0 ? canvases[0].ScreenSize : Vector2.Zero;
@@ -80,6 +81,14 @@ public sealed partial class AccessibleScreen(UISystem ui)
             }
         }
         for (var i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), canvas, screen, blocks, inControl, ref reached, children);
+        if (!ReferenceEquals(children, into)) DropCaptions(children);
+    }
+
+    // A caption beside the switch it names is that switch's name already: a reader would hear it twice.
+    private static void DropCaptions(List<AccessibleNode> nodes)
+    {
+        for (var i = nodes.Count - 1; i >= 0; i--)
+            if (nodes[i].Role == AccessibleRole.Label && nodes.Exists(n => n.Focusable && n.Name == nodes[i].Name)) nodes.RemoveAt(i);
     }
 
     // Run later on the main thread: the control may have gone or been disabled since the snapshot.

@@ -58,6 +58,7 @@ public sealed class AccessibleScreenTests
         var toggle = toggleObject.AddComponent<Toggle>();
         toggle.IsOn = true;
         Text("Label", toggleObject, "记住", 0);
+        Text("Caption", notice, "记住", -450);     // names the switch beside it: not read twice
         var screen = new AccessibleScreen(ui.World.UI);
         ui.Host.Step();
 
