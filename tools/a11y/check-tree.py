@@ -8,7 +8,8 @@ Run inside a D-Bus session with an X display (check-tree.sh sets both up):
 1. A first launch: the privacy notice's buttons are found by name; `key Tab` moves the focus, and the
    focus event names the next button; a key press agrees.
 2. The story opened at its first sentence with answers (the splash ad skipped): after a key press the
-   sentence is there as text, and each answer as a button.
+   sentence is there as text, and each answer as a button; the screen reader's own press on the first
+   answer goes on, and the next sentence comes as a text-changed event.
 Exits 0 when every check passed, 1 with the reason on stderr otherwise. Never waits more than DEADLINE
 seconds for anything, and ends the game and the accessibility daemons it started.
 """
@@ -34,7 +35,7 @@ def plain(text):
 
 
 def first_choice():
-    """The first sentence with answers on the way from the story's start, and the answers' words."""
+    """The first sentence with answers on the way from the story's start, the answers' words, and what the first answer says."""
     sentences = {s["id"]: s for s in json.load(open(STORY, encoding="utf-8"))["fields"]["sentences"]}
     manifest = json.load(open(os.path.join(os.path.dirname(STORY), "manifest.json"), encoding="utf-8"))
     at, seen = manifest.get("start", "0"), set()
@@ -44,7 +45,8 @@ def first_choice():
         answers = re.search(r"\{S:([^{}]*)\}", content)
         if answers:
             ids = [i.strip() for i in answers.group(1).split(",")]
-            return at, plain(content), [sentences[i]["choices"] for i in ids if i in sentences]
+            picked = [sentences[i] for i in ids if i in sentences]
+            return at, plain(content), [a["choices"] for a in picked], plain(picked[0]["content"])
         go = re.search(r"\{G:([^{}]*)\}", content)
         if not go:
             break
@@ -137,7 +139,9 @@ def main():
                 focused.append("?")
 
     pyatspi.Registry.registerEventListener(on_focus, "object:state-changed:focused")
-    sentence_id, sentence, answers = first_choice()
+    sentence_id, sentence, answers, first_answer_says = first_choice()
+    inserted = []
+    pyatspi.Registry.registerEventListener(lambda e: inserted.append(str(e.any_data)), "object:text-changed:insert")
     runs = []
     with tempfile.TemporaryDirectory(prefix="quenlo-a11y-") as data:
         try:
@@ -166,6 +170,13 @@ def main():
                 wait_for(f"the answer as a button: {answer}",
                          lambda: next((n for n, _ in nodes(app) if n.getRole() == pyatspi.ROLE_PUSH_BUTTON and answer in n.name), None))
             print(outline(app), flush=True)
+            # The screen reader's own press, run by the game on its main thread: the story goes on.
+            first = next(n for n, _ in nodes(app) if n.getRole() == pyatspi.ROLE_PUSH_BUTTON and answers[0] in n.name)
+            pressed = first.name
+            first.queryAction().doAction(0)
+            wait_for(f"a text-changed event with the first answer's sentence: {first_answer_says}",
+                     lambda: True if any(first_answer_says in t for t in inserted) else None)
+            print(f"after pressing {pressed}: {first_answer_says}", flush=True)
             print("check-tree: every check passed", flush=True)
         except AssertionError as failure:
             print(f"check-tree: {failure}", file=sys.stderr)
