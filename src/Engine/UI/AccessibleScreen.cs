@@ -69,7 +69,8 @@ public sealed partial class AccessibleScreen(UISystem ui)
                 children = [];
                 into.Add(new AccessibleNode(IdOf(list), AccessibleRole.List, "") { Children = children, Bounds = BoundsOf(o.Node as LayoutRect, canvas) });
             }
-            if (o.GetComponent<Label>() is { IsActiveAndEnabled: true } label && Plain(label) is { Length: > 0 } text)
+            // A transparent label is kept for whoever debugs the game; players do not read it.
+            if (o.GetComponent<Label>() is { IsActiveAndEnabled: true } label && label.Color.A > 0.01f && Plain(label) is { Length: > 0 } text)
             {
                 var typed = o.GetComponent<Typewriter>() is not null;
                 // A control's own label is its name already; the story's text inside its panel is not.

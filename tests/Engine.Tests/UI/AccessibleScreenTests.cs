@@ -1,3 +1,4 @@
+using Tern.Engine.Drawing;
 using System.Numerics;
 using Tern.Engine.Input;
 using Tern.Engine.Platform;
@@ -59,6 +60,7 @@ public sealed class AccessibleScreenTests
         toggle.IsOn = true;
         Text("Label", toggleObject, "记住", 0);
         Text("Caption", notice, "记住", -450);     // names the switch beside it: not read twice
+        Text("Status", notice, "show Splash", -600).GetComponent<Label>()!.Color = new Color(1, 1, 1, 0);
         var screen = new AccessibleScreen(ui.World.UI);
         ui.Host.Step();
 
