@@ -28,9 +28,10 @@ internal static class AtSpiSignals
                     if (t.NewText.Length > 0) Emit(bus, objects, path, ObjectEvents, "TextChanged", "insert", 0, Length(t.NewText), (ref MessageWriter w) => w.WriteVariantString(t.NewText));
                     if (after.Find(t.Id) is { Role: AccessibleRole.Label } label) NameChanged(bus, objects, label);
                     break;
-                case AccessibleChange.NodeChanged n when after.Find(n.Id) is { } node:
-                    NameChanged(bus, objects, node);
-                    if (before.Find(n.Id) is { } was && was.Checked != node.Checked)
+                case AccessibleChange.NodeChanged n when after.Find(n.Id) is { } node && before.Find(n.Id) is { } was:
+                    // A node that only moved (the window resized) is asked for its place again; nothing is said.
+                    if (was.Name != node.Name || was.Value != node.Value) NameChanged(bus, objects, node);
+                    if (was.Checked != node.Checked)
                         Emit(bus, objects, AtSpiObjects.PathOf(n.Id), ObjectEvents, "StateChanged", "checked", node.Checked ? 1 : 0, 0, (ref MessageWriter w) => w.WriteVariantInt32(0));
                     break;
                 case AccessibleChange.FocusChanged f:

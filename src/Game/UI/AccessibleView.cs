@@ -25,7 +25,7 @@ public class AccessibleView : Component
         }
         screen ??= new AccessibleScreen(World.UI) { Describe = FocusVoice.Description };
         var tree = screen.Snapshot();
-        if (published is not null && AccessibleChange.Between(published, tree).Count == 0) return;
+        if (published is not null && published.Window.Bounds == tree.Window.Bounds && AccessibleChange.Between(published, tree).Count == 0) return;
         published = tree;
         service.Publish(tree);
     }
