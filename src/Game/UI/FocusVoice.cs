@@ -40,7 +40,7 @@ public class FocusVoice : Component
     public static ControlDescription Description(Selectable control)
     {
         var own = OwnWords(control);
-        var caption = control.SceneObject.Parent?.Find("Caption")?.GetComponent<Label>()?.Text;
+        var caption = control.SceneObject.Parent?.Find("Caption")?.GetComponent<Label>() is { } c && Beside(c, control) ? c.Text : null;
         return control switch
         {
             Toggle t => new(caption ?? own, AccessibleRole.ToggleButton, t.IsOn ? "开" : "关", t.IsOn),
@@ -50,6 +50,22 @@ public class FocusVoice : Component
             _ when caption is not null => new($"{caption} {own}", AccessibleRole.PushButton),
             _ => new(Voice.Plain(own), AccessibleRole.PushButton),
         };
+    }
+
+    // A row's caption sits level with its control; a screen's heading above a link does not name the link.
+    private static bool Beside(Label caption, Selectable control)
+    {
+        if (caption.Rect is not { } a || control.Node is not LayoutRect b) return true;
+        var (aLow, aHigh) = Heights(a);
+        var (bLow, bHigh) = Heights(b);
+        return aLow < bHigh && bLow < aHigh;
+    }
+
+    private static (float Low, float High) Heights(LayoutRect rect)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        rect.GetWorldCorners(corners);
+        return (MathF.Min(corners[0].Y, corners[1].Y), MathF.Max(corners[0].Y, corners[1].Y));
     }
 
     private static readonly List<Label> labels = [];

@@ -1,4 +1,5 @@
 using Quenlo.Game.Tests.Story;
+using Quenlo.Game.Tests.SDK;
 using Quenlo.Game.Tests.Support;
 using Tern.Engine.Platform;
 
@@ -52,5 +53,19 @@ public sealed class ScreenReaderViewTests
         scene.Reveal();
         Assert.Equal("你打开了门。", Sentence(reader.Last));
         Assert.Empty(Buttons(reader.Last));
+    }
+
+    [Fact]
+    public void The_privacy_notice_gives_its_words_as_labels_and_its_buttons_by_their_own_names_not_by_the_heading_above_them()
+    {
+        using var run = new LaunchRun();
+        var reader = new RecordingAccessibility();
+        run.World.Device.Accessibility = reader;
+        run.Host.StepUntil(() => reader.Published > 0, "the notice given to the reader");
+
+        string[] buttons = [.. reader.Last.All.Where(n => n.Role == AccessibleRole.PushButton).Select(n => n.Name)];
+        Assert.Equal(["查看完整的隐私政策", "同意", "不同意"], buttons);
+        Assert.Contains(reader.Last.All, n => n is { Role: AccessibleRole.Label, Name: "开始之前" });
+        Assert.Equal("同意", reader.Last.Find(reader.Last.FocusedId!.Value)!.Name);
     }
 }
