@@ -27,6 +27,8 @@ public sealed record AppOptions
           --start SENTENCE    open the story (ID, else the first) at that sentence
           --window WxH        open the window at that size in pixels (540x960 by default)
           --debugger          run as a development build: the in-game debugger (F12) is available
+          --a11y              show the game to the desktop's screen reader even where the desktop's
+                              accessibility setting is off (Linux: the AT-SPI accessibility bus)
           --version           print the game's version
           --help              show this text
 
@@ -47,6 +49,7 @@ public sealed record AppOptions
     public string? Start { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Debugger { get; init; }
+    public bool Accessibility { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 
@@ -77,6 +80,9 @@ public sealed record AppOptions
             {
                 case "--headless" when inlineValue is null:
                     options = options with { Headless = true };
+                    break;
+                case "--a11y" when inlineValue is null:
+                    options = options with { Accessibility = true };
                     break;
                 case "--debugger" when inlineValue is null:
                     options = options with { Debugger = true };

@@ -151,6 +151,9 @@ public static class Launcher
         // The window opens before the scene loads, so creation hooks see the real screen and clipboard.
         if (!host.Open()) return ExitCode.Failed;
         StartupTrace.Mark("window open");
+        // Connects on a thread of its own: the first frame does not wait for the desktop's bus.
+        using var accessibility = Device.PlatformAccessibility(GameNames.Title, GameNames.WindowTitle, GameVersion.Current, options.Accessibility);
+        world.Device.Accessibility = accessibility;
         using var renderer = new RaylibRenderer(world.UI, world.Rendering);
         // The debugger's windows over the game; it draws nothing while no tool window is open.
         using var tools = new RaylibGuiRenderer(world.ToolGui);

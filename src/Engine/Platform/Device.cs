@@ -9,6 +9,7 @@ public sealed class Device
 {
     private IClipboard clipboard = new MemoryClipboard();
     private ISpeech speech = new NoSpeech();
+    private IAccessibility accessibility = new NoAccessibility();
 
     public int CurrentThreadId => Environment.CurrentManagedThreadId;
     public float DisplayDensity { get; set; } = 1f;
@@ -39,11 +40,25 @@ public sealed class Device
         set => speech = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>The desktop's accessibility service; none until the window host starts the platform's one.</summary>
+    public IAccessibility Accessibility
+    {
+        get => accessibility;
+        set => accessibility = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>The speech back end of the platform the game runs on.</summary>
     public static ISpeech PlatformSpeech() =>
         OperatingSystem.IsWindows() ? new WindowsSpeech()
         : OperatingSystem.IsMacOS() ? new MacSpeech()
         : new SpeechDispatcherSpeech();
+
+    /// <summary>
+    /// The accessibility service of the platform the game runs on: the desktop's bus on Linux, used when
+    /// the desktop's accessibility is on or <paramref name="asked"/>; none elsewhere yet.
+    /// </summary>
+    public static IAccessibility PlatformAccessibility(string applicationName, string windowTitle, string version, bool asked) =>
+        OperatingSystem.IsLinux() ? new AtSpiAccessibility(applicationName, windowTitle, version, asked) : new NoAccessibility();
 
     public bool IsQuitRequested { get; private set; }
 

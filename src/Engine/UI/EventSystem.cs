@@ -52,6 +52,9 @@ public sealed class EventSystem
     /// </summary>
     public IKeyHandler? KeyHandler => keys.Handler();
 
+    /// <summary>The front-most graphic that covers its whole canvas: it stands for the screen in front.</summary>
+    internal Graphic? Screen => keys.Screen();
+
     /// <summary>The object of the front-most graphic under the pointer, if any.</summary>
     public SceneObject? Hovered { get; private set; }
 

@@ -1,3 +1,4 @@
+using Tern.Engine.Platform;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.UI;
 
@@ -30,21 +31,62 @@ public class FocusVoice : Component
     }
 
     /// <summary>What the control is said as; empty for one with no words of its own (the story's text panel, read already).</summary>
-    public static string Describe(Selectable control)
+    public static string Describe(Selectable control) => Spoken(Description(control));
+
+    /// <summary>
+    /// The control's name, kind and value, as self-voicing says them and the desktop's screen reader
+    /// is given them. A settings row names itself by its caption.
+    /// </summary>
+    public static ControlDescription Description(Selectable control)
     {
-        var own = control.SceneObject.GetComponentInChildren<Label>()?.Text ?? "";
-        var caption = control.SceneObject.Parent?.Find("Caption")?.GetComponent<Label>()?.Text;
+        var own = OwnWords(control);
+        var caption = control.SceneObject.Parent?.Find("Caption")?.GetComponent<Label>() is { } c && Beside(c, control) ? c.Text : null;
         return control switch
         {
-            Toggle t => $"{caption ?? own} 开关 {(t.IsOn ? "开" : "关")}",
-            StepperRow row => $"{row.SceneObject.Find("Caption")?.GetComponent<Label>()?.Text} 滑块 {Spoken(row.SceneObject.Find("Value")?.GetComponent<Label>()?.Text ?? "")}",
-            Scrollbar s => $"{caption ?? own} 滑块 百分之{ChineseNumber((int)MathF.Round(s.value * 100))}",
-            _ when caption is not null && own is "开" or "关" => $"{caption} 开关 {own}",
-            _ when caption is not null => $"{caption} {own} 按钮",
-            _ when Voice.Plain(own).Length == 0 => "",
-            _ => $"{Voice.Plain(own)} 按钮",
+            Toggle t => new(caption ?? own, AccessibleRole.ToggleButton, t.IsOn ? "开" : "关", t.IsOn),
+            StepperRow row => new(row.SceneObject.Find("Caption")?.GetComponent<Label>()?.Text ?? "", AccessibleRole.Slider, row.SceneObject.Find("Value")?.GetComponent<Label>()?.Text ?? ""),
+            Scrollbar s => new(caption ?? own, AccessibleRole.Slider, $"{(int)MathF.Round(s.value * 100)}%"),
+            _ when caption is not null && own is "开" or "关" => new(caption, AccessibleRole.ToggleButton, own, own == "开"),
+            _ when caption is not null => new($"{caption} {own}", AccessibleRole.PushButton),
+            _ => new(Voice.Plain(own), AccessibleRole.PushButton),
         };
     }
+
+    // A row's caption sits level with its control; a screen's heading above a link does not name the link.
+    private static bool Beside(Label caption, Selectable control)
+    {
+        if (caption.Rect is not { } a || control.Node is not LayoutRect b) return true;
+        var (aLow, aHigh) = Heights(a);
+        var (bLow, bHigh) = Heights(b);
+        return aLow < bHigh && bLow < aHigh;
+    }
+
+    private static (float Low, float High) Heights(LayoutRect rect)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        rect.GetWorldCorners(corners);
+        return (MathF.Min(corners[0].Y, corners[1].Y), MathF.Max(corners[0].Y, corners[1].Y));
+    }
+
+    private static readonly List<Label> labels = [];
+
+    // Every label the control shows, in order: an answer is its number and its words ("1 客气地道谢").
+    private static string OwnWords(Selectable control)
+    {
+        labels.Clear();
+        control.SceneObject.GetComponentsInChildren(labels);
+        var words = string.Join(" ", labels.Where(l => l.IsActiveAndEnabled && l.Text.Trim().Length > 0).Select(l => l.Text.Trim()));
+        labels.Clear();
+        return words;
+    }
+
+    private static string Spoken(ControlDescription d) => d.Role switch
+    {
+        AccessibleRole.ToggleButton => $"{d.Name} 开关 {d.Value}",
+        AccessibleRole.Slider => $"{d.Name} 滑块 {Spoken(d.Value)}",
+        _ when d.Name.Length == 0 => "",
+        _ => $"{d.Name} 按钮",
+    };
 
     // "60%" is said as 百分之六十.
     private static string Spoken(string value) =>

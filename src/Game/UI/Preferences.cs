@@ -36,6 +36,7 @@ public class Preferences : Singleton<Preferences>
         // Listening before the first sound plays, on this object: the scene keeps the roots it had.
         if (World.FindFirst<SoundCaptions>() is null) SceneObject.AddComponent<SoundCaptions>();
         if (World.FindFirst<FocusVoice>() is null) SceneObject.AddComponent<FocusVoice>();
+        if (World.FindFirst<AccessibleView>() is null) SceneObject.AddComponent<AccessibleView>();
     }
 
     /// <summary>Changes the settings, applies them and keeps them.</summary>
