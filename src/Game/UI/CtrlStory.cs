@@ -336,7 +336,7 @@ public partial class CtrlStory
         if (SDKManager.Instance is not null) SetStatus("12345");
         try
         {
-            var ads = SDKManager.Instance ?? throw new InvalidOperationException("广告没有启动，暂时看不了视频");
+            var ads = SDKManager.Instance ?? throw new InvalidOperationException(GameText.Of("story.adsNotStarted"));
             ads.LoadMediationRewardAd();
         }
         catch (Exception e)

@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.UI;
 
@@ -34,21 +35,25 @@ public class FocusVoice : Component
     {
         var own = control.SceneObject.GetComponentInChildren<Label>()?.Text ?? "";
         var caption = control.SceneObject.Parent?.Find("Caption")?.GetComponent<Label>()?.Text;
+        var on = GameText.Of("settings.on");
+        var off = GameText.Of("settings.off");
         return control switch
         {
-            Toggle t => $"{caption ?? own} 开关 {(t.IsOn ? "开" : "关")}",
-            StepperRow row => $"{row.SceneObject.Find("Caption")?.GetComponent<Label>()?.Text} 滑块 {Spoken(row.SceneObject.Find("Value")?.GetComponent<Label>()?.Text ?? "")}",
-            Scrollbar s => $"{caption ?? own} 滑块 百分之{ChineseNumber((int)MathF.Round(s.value * 100))}",
-            _ when caption is not null && own is "开" or "关" => $"{caption} 开关 {own}",
-            _ when caption is not null => $"{caption} {own} 按钮",
+            Toggle t => GameText.Format("voice.toggle", caption ?? own, t.IsOn ? on : off),
+            StepperRow row => GameText.Format("voice.slider", row.SceneObject.Find("Caption")?.GetComponent<Label>()?.Text, Spoken(row.SceneObject.Find("Value")?.GetComponent<Label>()?.Text ?? "")),
+            Scrollbar s => GameText.Format("voice.slider", caption ?? own, Percent((int)MathF.Round(s.value * 100))),
+            _ when caption is not null && (own == on || own == off) => GameText.Format("voice.toggle", caption, own),
+            _ when caption is not null => GameText.Format("voice.captionButton", caption, own),
             _ when Voice.Plain(own).Length == 0 => "",
-            _ => $"{Voice.Plain(own)} 按钮",
+            _ => GameText.Format("voice.button", Voice.Plain(own)),
         };
     }
 
-    // "60%" is said as 百分之六十.
+    // "60%" is said as 百分之六十, or as the language says a share.
     private static string Spoken(string value) =>
-        value.EndsWith('%') && int.TryParse(value[..^1], out var n) ? "百分之" + ChineseNumber(n) : value;
+        value.EndsWith('%') && int.TryParse(value[..^1], out var n) ? Percent(n) : value;
+
+    private static string Percent(int n) => GameText.Format("voice.percent", GameText.IsChinese ? ChineseNumber(n) : n.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static readonly string[] Digits = ["零", "一", "二", "三", "四", "五", "六", "七", "八", "九"];
 
