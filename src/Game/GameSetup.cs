@@ -36,6 +36,8 @@ public static class GameSetup
         var world = WorldSetup.Create(content, save, device, new AudioSystem(audio ?? new SilentAudioDevice()), saveFolderGiven: saveFolderGiven);
         world.UI.DefaultFont = font;
         LayoutTexts.Install(world);
+        // The ad panels speak the game's language, from the same table.
+        Trelomi.Sdk.AdTexts.Translate = (key, chinese) => GameText.Table.Text("text:" + key, chinese);
         GameText.Use(Translations.Read(contentDirectory, GameText.Choose(GameSettings.Read(save).Language)));
         UseFontOfLanguage(world);
         return world;

@@ -11,7 +11,8 @@ namespace Quenlo.UI;
 /// </summary>
 public static partial class Voice
 {
-    public const string Language = "zh-CN";
+    /// <summary>The speech service's language: the one the game is shown in.</summary>
+    public static string Language => GameText.IsChinese ? "zh-CN" : "en-US";
     public static string TurnedOn => GameText.Of("voice.on");
     public static string TurnedOff => GameText.Of("voice.off");
 
