@@ -27,11 +27,12 @@ public static class GameText
     public static event Action<Translations>? Changed;
 
     /// <summary>The language to start in: the one asked for, else the one chosen, else the system's (English for an English system, otherwise Chinese).</summary>
-    public static string Choose(string? chosen, CultureInfo? system = null)
+    /// <param name="system">The system's language in two letters; <see cref="SystemLanguage.Current"/> when not given.</param>
+    public static string Choose(string? chosen, string? system = null)
     {
         if (Asked is Translations.English or Translations.Chinese) return Asked;
         if (chosen is Translations.English or Translations.Chinese) return chosen;
-        return (system ?? CultureInfo.CurrentUICulture).TwoLetterISOLanguageName == "en" ? Translations.English : Translations.Chinese;
+        return (system ?? SystemLanguage.Current()) == Translations.English ? Translations.English : Translations.Chinese;
     }
 
     public static void Use(Translations table)

@@ -11,6 +11,42 @@ namespace Quenlo.Game.Tests.UI;
 /// <summary>The language setting: chosen in the settings, every screen open follows at once; and what a playthrough saves is the same in either language.</summary>
 public sealed class LanguageTests
 {
+    [Theory]
+    [InlineData(null, "", "en", "en")]      // nothing chosen: the system's language
+    [InlineData(null, "", "zh", "zh")]
+    [InlineData(null, "", "fr", "zh")]      // a language the game does not speak: its own
+    [InlineData(null, "", "", "zh")]        // no language at all (C, POSIX)
+    [InlineData(null, "zh", "en", "zh")]    // the player's choice over the system's
+    [InlineData("en", "zh", "zh", "en")]    // --lang over both
+    public void The_language_is_the_one_asked_then_the_one_chosen_then_the_systems(string? asked, string chosen, string system, string expected)
+    {
+        GameText.Asked = asked;
+        try
+        {
+            Assert.Equal(expected, GameText.Choose(chosen, system));
+        }
+        finally
+        {
+            GameText.Asked = null;
+        }
+    }
+
+    [Theory]
+    [InlineData("LANG=en_GB.UTF-8", "en")]
+    [InlineData("LANG=zh_CN.UTF-8", "zh")]
+    [InlineData("LANG=C.UTF-8", "")]
+    [InlineData("LANG=POSIX", "")]
+    [InlineData("", "")]
+    [InlineData("LANG=zh_CN.UTF-8 LC_ALL=en_US.UTF-8", "en")]          // LC_ALL over LANG
+    [InlineData("LANG=en_US.UTF-8 LC_MESSAGES=zh_TW", "zh")]            // the messages' locale over LANG
+    [InlineData("LANG=de_DE.UTF-8 LANGUAGE=en_GB:de", "en")]            // the first preference
+    [InlineData("LANG=C LANGUAGE=en", "")]                              // no locale: LANGUAGE is not read
+    public void The_systems_language_is_read_from_the_locale(string variables, string expected)
+    {
+        var set = variables.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(v => v.Split('=')).ToDictionary(p => p[0], p => p[1]);
+        Assert.Equal(expected, SystemLanguage.FromLocale(name => set.GetValueOrDefault(name)));
+    }
+
     [Fact]
     public void The_language_row_switches_every_open_screen_at_once_and_is_kept()
     {
