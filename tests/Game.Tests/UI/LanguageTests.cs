@@ -79,6 +79,31 @@ public sealed class LanguageTests
     }
 
     [Fact]
+    public void The_sentence_on_screen_and_its_answers_follow_the_language_without_raising_its_tags_again()
+    {
+        using var game = new GameWorld(LongerEnglish.Content);
+        game.World.LoadScene("Testing");
+        game.Host.Step(3);
+        var story = FrameworkMain.UI!.GetView<UIStory>()!.controller!;
+        story.LoadNextSentence("2");
+        story.view.textAnimatorPlayer!.SkipTypewriter();
+        game.Host.Run(0.5);
+        var text = story.view.textAnimatorPlayer.GetComponent<Label>()!;
+        Assert.StartsWith("钥匙刚插进锁孔", text.Text);
+        var answers = story.view.answers.Where(a => a.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(3, answers.Count);
+        var messages = 0;
+        story.view.textAnimatorPlayer.onMessage.AddListener(_ => messages++);
+
+        Preferences.Instance.Change(s => s.Language = Translations.English);
+        game.Host.Step(2);
+
+        Assert.StartsWith("The light", text.Text);
+        Assert.All(answers, a => Assert.StartsWith("The light", a.content!.Text));
+        Assert.Equal(0, messages);
+    }
+
+    [Fact]
     public void A_playthrough_saves_the_same_ids_in_either_language()
     {
         var chinese = Play(Translations.Chinese);
