@@ -103,6 +103,28 @@ public sealed class LanguageTests
         Assert.Equal(0, messages);
     }
 
+    [Theory]
+    [InlineData("zh", "privacy-policy.zh.txt")]
+    [InlineData("en", "privacy-policy.en.txt")]
+    public void The_privacy_policy_is_read_in_the_language_chosen(string language, string file)
+    {
+        GameText.Asked = language;
+        try
+        {
+            using var game = new GameWorld();
+            game.World.LoadScene("Launch");
+            game.Host.StepUntil(() => game.World.FindObject("Launch/PopWindow/Buttons") is { ActiveInHierarchy: true }, "the privacy notice");
+            var policy = game.World.FindObject("Launch")!.GetComponentInChildren<PolicyPanel>(includeInactive: true)!;
+            policy.Open();
+            var first = File.ReadLines(Path.Combine(GameWorld.RepositoryContent, "Privacy", file)).First(l => l.Trim().Length > 0).Trim();
+            Assert.StartsWith(first, policy.text!.Text);
+        }
+        finally
+        {
+            GameText.Asked = null;
+        }
+    }
+
     [Fact]
     public void A_playthrough_saves_the_same_ids_in_either_language()
     {
