@@ -80,7 +80,7 @@ public sealed class RewardVideoAd : LoadedAd
             sdk.Dispatcher.RunOnMain(() =>
             {
                 replayAnswer = answer;
-                (panel as RewardPanel)?.OfferPlayAgain($"再看一个，再得{answer.RewardCount}{answer.RewardName}");
+                (panel as RewardPanel)?.OfferPlayAgain(AdTexts.Format("ad.playAgain", "再看一个，再得{0}{1}", answer.RewardCount, answer.RewardName));
             });
         }));
     }

@@ -25,6 +25,8 @@ public sealed record AppOptions
           --story ID          open the story ID (the manifest's id under content/Stories) at once,
                               from its start, instead of waiting on the title
           --start SENTENCE    open the story (ID, else the first) at that sentence
+          --lang en|zh        show the game in English or Chinese for this run (else the
+                              language chosen in the settings, else the system's)
           --window WxH        open the window at that size in pixels (540x960 by default)
           --debugger          run as a development build: the in-game debugger (F12) is available
           --a11y              show the game to the desktop's screen reader even where the desktop's
@@ -48,6 +50,7 @@ public sealed record AppOptions
     public string? Story { get; init; }
     public string? Start { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
+    public string? Language { get; init; }
     public bool Debugger { get; init; }
     public bool Accessibility { get; init; }
     public bool Help { get; init; }
@@ -152,6 +155,15 @@ public sealed record AppOptions
                 case "--start":
                     if (Value() is not { } start) return (null, error);
                     options = options with { Start = start };
+                    break;
+                case "--lang":
+                    if (Value() is not { } lang) return (null, error);
+                    if (lang is not ("en" or "zh"))
+                    {
+                        error = $"--lang takes en or zh, not '{lang}'";
+                        return (null, error);
+                    }
+                    options = options with { Language = lang };
                     break;
                 case "--window":
                     if (Value() is not { } size) return (null, error);

@@ -72,6 +72,7 @@ public static class Launcher
 
         StoryLaunch.StoryId = options.Story;
         StoryLaunch.StartSentence = options.Start;
+        GameText.Asked = options.Language;
         try
         {
             using var stop = new StopSignal();

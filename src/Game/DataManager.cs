@@ -59,6 +59,19 @@ public class DataManager : Singleton<DataManager>
         base.Awake();
         if (SceneObject.IsBeingDestroyed) return;
         foreach (var manifest in StoryShelf.Find(World.Content)) Add(manifest);
+        GameText.Changed += Retell;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameText.Changed -= Retell;
+        base.OnDestroy();
+    }
+
+    // The stories' texts follow the language the moment it changes.
+    private void Retell(Translations before)
+    {
+        foreach (var m in Stories) StoryLanguage.Apply(m.Id, GetStoryData(m.Id), GetRuleData(m.Id + "_Rule"), GetEndingData(m.Id + "_Ending"), GameText.Table);
     }
 
     /// <summary>A story's manifest and its three assets; a story the scene already lists by that name keeps its assets.</summary>
@@ -70,6 +83,7 @@ public class DataManager : Singleton<DataManager>
         if (GetStoryData(manifest.Id) is null) ListStoryData.Add(story);
         if (GetRuleData(manifest.Id + "_Rule") is null && rules is not null) ListRuleData.Add(rules);
         if (GetEndingData(manifest.Id + "_Ending") is null && endings is not null) ListEndingData.Add(endings);
+        StoryLanguage.Apply(manifest.Id, GetStoryData(manifest.Id), GetRuleData(manifest.Id + "_Rule"), GetEndingData(manifest.Id + "_Ending"), GameText.Table);
     }
 
     /// <summary>The story's manifest, or null for one the scene lists with none.</summary>

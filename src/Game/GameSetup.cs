@@ -6,6 +6,8 @@ using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.Text;
 using Tern.Engine.UI;
+using Quenlo.Data;
+using Quenlo.UI;
 
 namespace Quenlo;
 
@@ -16,6 +18,9 @@ namespace Quenlo;
 public static class GameSetup
 {
     public const string DefaultFont = "Fonts/NotoSansSC-Regular.otf";
+
+    /// <summary>The font English is drawn in; hanzi and symbols it lacks come from <see cref="DefaultFont"/>.</summary>
+    public const string LatinFont = "Fonts/NotoSerif-Regular.ttf";
 
     /// <param name="audio">The sound device; silent when none is given.</param>
     /// <param name="contentShownAs">The content folder as messages name it (see <see cref="ContentLibrary.DisplayRoot"/>).</param>
@@ -30,7 +35,28 @@ public static class GameSetup
             ?? throw new ContentException(content.DisplayPath(DefaultFont), "", "the game's font is missing; no text can be drawn without it");
         var world = WorldSetup.Create(content, save, device, new AudioSystem(audio ?? new SilentAudioDevice()), saveFolderGiven: saveFolderGiven);
         world.UI.DefaultFont = font;
+        LayoutTexts.Install(world);
+        // The ad panels speak the game's language, from the same table.
+        Trelomi.Sdk.AdTexts.Translate = (key, chinese) => GameText.Table.Text("text:" + key, chinese);
+        GameText.Use(Translations.Read(contentDirectory, GameText.Choose(GameSettings.Read(save).Language)));
+        UseFontOfLanguage(world);
         return world;
+    }
+
+    /// <summary>The UI's font for the language chosen: the Chinese font, or in English the Latin one over it (the Chinese one alone when the Latin font is missing).</summary>
+    public static void UseFontOfLanguage(World world)
+    {
+        // English runs longer than the Chinese the layouts were made for: its text may shrink a little to fit.
+        world.UI.ShrinkFloor = GameText.IsChinese ? 1f : 0.7f;
+        var chinese = world.Content.LoadAsset<FontAsset>(DefaultFont);
+        if (chinese is null) return;
+        if (GameText.IsChinese || world.Content.LoadAsset<FontAsset>(LatinFont) is not { } latin)
+        {
+            world.UI.DefaultFont = chinese;
+            return;
+        }
+        latin.Fallback = chinese;
+        world.UI.DefaultFont = latin;
     }
 
     /// <summary>Component and asset types that content may name: the engine's, the framework's and the game's.</summary>

@@ -124,6 +124,9 @@ internal static class AppProcess
         start.Environment["NO_COLOR"] = "1";
         // The game as a player sees it: a test that wants the debugger passes --debugger.
         start.Environment["QUENLO_DEBUGGER"] = "off";
+        // The game in Chinese whatever the developer's system speaks: a test that wants English passes --lang en.
+        start.Environment["LC_ALL"] = "C.UTF-8";
+        start.Environment.Remove("LANGUAGE");
         foreach (var (name, value) in environment) start.Environment[name] = value;
         return Process.Start(start)!;
     }

@@ -35,13 +35,14 @@ internal sealed partial class StoryRoute
     /// <summary>After each of <see cref="Paths"/>, where the rewarded video comes back to and a way on from there to another ending.</summary>
     public IReadOnlyDictionary<string, StoryRewindRoute> Rewinds { get; }
 
-    /// <summary>The shipped story with the routes its checker finds.</summary>
-    public static StoryRoute Load(string story = "Stories/Story01/Story01")
+    /// <summary>The shipped story with the routes its checker finds; in English when <paramref name="english"/> names a content folder with its translation.</summary>
+    public static StoryRoute Load(string story = "Stories/Story01/Story01", string? english = null)
     {
         var content = new ContentLibrary(Path.Combine(AppProcess.RepositoryRoot, "content"), new ContentTypes(typeof(DataManager).Assembly));
         var so = content.LoadAsset<StorySO>(story)!;
         var result = StoryChecker.Check(StoryAssets.Source(so, content.LoadAsset<RuleSO>(story + "_Rule"), content.LoadAsset<EndingSO>(story + "_Ending")));
         Assert.True(result.Passed, result.ToString());
+        if (english is not null) StoryLanguage.Apply(Path.GetFileName(story), so, null, null, Translations.Read(english, Translations.English));
         return new StoryRoute(so, result);
     }
 

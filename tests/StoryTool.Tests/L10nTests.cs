@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using System.Text;
 
 namespace Quenlo.StoryTool.Tests;

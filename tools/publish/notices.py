@@ -57,7 +57,11 @@ SKIA_NATIVE = [
 OWN_FILES = {"Quenlo.deps.json", "Quenlo.runtimeconfig.json", "quenlo.desktop", "quenlo.png"}
 SHIPPED = re.compile(r"\.(dll|so|dylib|exe)$|^Quenlo$|^createdump$")
 
-FONT = ("Noto Sans SC (content/Fonts)", "OFL-1.1", os.path.join("content", "Fonts", "LICENSE-OFL.txt"))
+# The fonts content/Fonts ships: the Chinese one, and the Latin one English is drawn in.
+FONTS = [
+    ("Noto Sans SC (content/Fonts)", "OFL-1.1", os.path.join("content", "Fonts", "LICENSE-OFL.txt"), "Fonts/NotoSansSC-Regular.otf"),
+    ("Noto Serif (content/Fonts)", "OFL-1.1", os.path.join("content", "Fonts", "LICENSE-OFL-NotoSerif.txt"), "Fonts/NotoSerif-Regular.ttf"),
+]
 
 
 def read(path):
@@ -176,7 +180,8 @@ def write(folder, rid, out):
             text += f"\n\n--- {project}, inside {name}\nLicence: {their_licence}\n\n" + licence_text(their_licence, holder_line)
         sections.append(header + "\n\n" + text)
 
-    sections.append(f"{FONT[0]}\nLicence: {FONT[1]}\nFiles: content/Fonts/NotoSansSC-Regular.otf\n\n" + read(os.path.join(REPO, FONT[2])))
+    for name, licence, licence_file, font in FONTS:
+        sections.append(f"{name}\nLicence: {licence}\nFiles: content/{font}\n\n" + read(os.path.join(REPO, licence_file)))
     if apache:
         sections.append("Apache License, Version 2.0 (the packages above that name it)\n\n" + read(os.path.join(REPO, "tools/publish/licences/Apache-2.0.txt")))
     rule = "\n\n" + "=" * 78 + "\n\n"
@@ -192,7 +197,7 @@ def check(folder, notices):
             listed.update(name.strip() for name in line[len("Files: "):].split(","))
     missing = [f for f in shipped_files(folder) if SHIPPED.search(f) and f not in listed and f not in OWN_FILES]
     fonts = [os.path.relpath(os.path.join(d, f), folder) for d, _, fs in os.walk(folder) for f in fs if f.lower().endswith((".otf", ".ttf"))]
-    missing += [f for f in fonts if f.replace(os.sep, "/").split("content/", 1)[-1] != "Fonts/NotoSansSC-Regular.otf"]
+    missing += [f for f in fonts if f.replace(os.sep, "/").split("content/", 1)[-1] not in {font for *_, font in FONTS}]
     if missing:
         print(f"notices: {notices} does not list: " + ", ".join(missing), file=sys.stderr)
         return 1

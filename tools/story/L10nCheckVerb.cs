@@ -1,3 +1,5 @@
+using Quenlo.Data;
+
 namespace Quenlo.StoryTool;
 
 /// <summary>

@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
 using System.Text;
 
+using Quenlo.Data;
+
 namespace Quenlo.StoryTool;
 
 /// <summary>

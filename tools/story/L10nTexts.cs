@@ -34,6 +34,13 @@ public static class L10nTexts
         using (var m = Parse(manifest))
             foreach (var field in new[] { "title", "tagline", "ruleTitle", "ruleHint" })
                 Add(texts, $"story:{field}", Str(m.RootElement, field), Rel(contentDir, manifest));
+        using (var m = Parse(manifest))
+            if (m.RootElement.TryGetProperty("characters", out var characters) && characters.ValueKind == JsonValueKind.Array)
+            {
+                var i = 0;
+                foreach (var c in characters.EnumerateArray())
+                    Add(texts, $"story:character:{i++}", Str(c, "noticeName"), Rel(contentDir, manifest));
+            }
         foreach (var s in Rows(Path.Combine(folder, id + ".json")))
         {
             var sid = Str(s, "id");
@@ -60,6 +67,12 @@ public static class L10nTexts
     private static List<L10nText> Ui(string contentDir)
     {
         var texts = new List<L10nText>();
+        // The texts the game's code shows, written under their keys.
+        var strings = Path.Combine(contentDir, UiFolder, "strings.json");
+        if (File.Exists(strings))
+            using (var doc = Parse(strings))
+                foreach (var p in doc.RootElement.EnumerateObject())
+                    Add(texts, $"text:{p.Name}", p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : "", $"{UiFolder}/strings.json");
         foreach (var dir in new[] { "Resources/UI", "Bundles/views", "Scenes" })
         {
             var root = Path.Combine(contentDir, dir);

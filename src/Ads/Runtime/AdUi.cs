@@ -102,7 +102,7 @@ internal static class AdUi
     {
         var mark = Rect(canvas, "AdMark", new Vector2(0, 1), new Vector2(0, 1), new Vector2(120, 64), new Vector2(48, -48), new Vector2(0, 1));
         BorderedPanel(mark);
-        Text(mark, "Label", "广告", 34, Secondary);
+        Text(mark, "Label", AdTexts.Of("ad.mark", "广告"), 34, Secondary);
     }
 
     /// <summary>Seconds left as a countdown shows them: 2.1 reads 3, and it never shows 0.</summary>

@@ -48,21 +48,21 @@ internal sealed class AppDownload(TrelomiSdk sdk, Func<ListenerTarget<IAppDownlo
         current = 0;
         state = DownloadState.Active;
         Send(l => l.OnIdle());
-        showStatus("准备下载");
+        showStatus(AdTexts.Of("ad.download.preparing", "准备下载"));
         for (var step = 1; step <= Steps; step++)
         {
             yield return Wait.Seconds(StepSeconds);
             if (state == DownloadState.Paused)
             {
                 Send(l => l.OnDownloadPaused(TotalBytes, current, FileName, AppName));
-                showStatus("已暂停，点击继续");
+                showStatus(AdTexts.Of("ad.download.paused", "已暂停，点击继续"));
                 yield return Wait.Until(() => state != DownloadState.Paused);
             }
             if (outcome == DownloadOutcome.Fail && step > Steps / 2)
             {
                 state = DownloadState.Failed;
                 Send(l => l.OnDownloadFailed(TotalBytes, current, FileName, AppName));
-                showStatus("下载失败，点击重试");
+                showStatus(AdTexts.Of("ad.download.failed", "下载失败，点击重试"));
                 yield break;
             }
             current = TotalBytes * step / Steps;
@@ -70,15 +70,15 @@ internal sealed class AppDownload(TrelomiSdk sdk, Func<ListenerTarget<IAppDownlo
             {
                 var now = current;
                 Send(l => l.OnDownloadActive(TotalBytes, now, FileName, AppName));
-                showStatus($"下载中 {100 * step / Steps}%");
+                showStatus(AdTexts.Format("ad.download.progress", "下载中 {0}%", 100 * step / Steps));
             }
         }
         state = DownloadState.Finished;
         Send(l => l.OnDownloadFinished(TotalBytes, FileName, AppName));
-        showStatus("下载完成");
+        showStatus(AdTexts.Of("ad.download.finished", "下载完成"));
         yield return Wait.Seconds(StepSeconds);
         Send(l => l.OnInstalled(FileName, AppName));
-        showStatus("已安装");
+        showStatus(AdTexts.Of("ad.download.installed", "已安装"));
     }
 
     private void Send(Action<IAppDownloadListener> call)

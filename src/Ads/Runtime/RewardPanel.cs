@@ -41,7 +41,7 @@ internal sealed class RewardPanel : Component, IAdPanel, IKeyHandler
         var video = AdUi.Rect(root, "Video", new Vector2(0.5f), new Vector2(0.5f), new Vector2(960, 540), new Vector2(0, 260));
         AdUi.BorderedPanel(video);
         var title = AdUi.Rect(video, "Title", new Vector2(0.5f), new Vector2(0.5f), new Vector2(888, 120), new Vector2(0, 50));
-        AdUi.Text(title, "Text", SplashPanel.Title, 72, AdUi.Gold);
+        AdUi.Text(title, "Text", AdTexts.Of("ad.title", SplashPanel.Title), 72, AdUi.Gold);
         var line = AdUi.Rect(video, "Line", new Vector2(0.5f), new Vector2(0.5f), new Vector2(888, 80), new Vector2(0, -60));
         AdUi.Text(line, "Text", SplashPanel.Tagline, 38, AdUi.Body);
 
@@ -56,7 +56,7 @@ internal sealed class RewardPanel : Component, IAdPanel, IKeyHandler
         panel.ShowSecondsLeft(seconds);
 
         var cta = AdUi.Rect(root, "Bar", new Vector2(0.5f), new Vector2(0.5f), new Vector2(960, 120), new Vector2(0, -300));
-        AdUi.Button(cta, "了解详情", 44, () => ad.OnBarClicked(panel.replay));
+        AdUi.Button(cta, AdTexts.Of("ad.more", "了解详情"), 44, () => ad.OnBarClicked(panel.replay));
         panel.barText = cta.Find("Label")!.GetComponent<Label>()!;
 
         panel.again = AdUi.Rect(root, "PlayAgain", new Vector2(0.5f), new Vector2(0.5f), new Vector2(960, 120), new Vector2(0, -444));
@@ -67,7 +67,7 @@ internal sealed class RewardPanel : Component, IAdPanel, IKeyHandler
         AdUi.AdMark(root);
         var close = AdUi.Rect(root, "Close", Vector2.One, Vector2.One, new Vector2(200, 80), new Vector2(-48, -48), Vector2.One);
         // The keyboard starts on 关闭, not on the bar that leaves the game for the advertiser.
-        AdUi.Button(close, CloseText, 38, panel.Close).mainControl = true;
+        AdUi.Button(close, AdTexts.Of("ad.close", CloseText), 38, panel.Close).mainControl = true;
 
         root.SetActive(true);
         return panel;
@@ -106,7 +106,7 @@ internal sealed class RewardPanel : Component, IAdPanel, IKeyHandler
         {
             ended = true;
             progress.AnchorMax = Vector2.One;
-            countdown.Text = RewardedText;
+            countdown.Text = AdTexts.Of("ad.rewarded", RewardedText);
             countdown.Color = AdUi.Gold;
             ad.OnVideoEnded(replay);
             return;
@@ -126,7 +126,7 @@ internal sealed class RewardPanel : Component, IAdPanel, IKeyHandler
         var whole = AdUi.WholeSeconds(seconds);
         if (whole == shownSeconds) return;
         shownSeconds = whole;
-        countdown.Text = whole.ToString(CultureInfo.InvariantCulture) + " 秒后可领取奖励";
+        countdown.Text = AdTexts.Format("ad.countdown", "{0} 秒后可领取奖励", whole.ToString(CultureInfo.InvariantCulture));
     }
 
     private void PlayAgain()

@@ -35,15 +35,15 @@ internal sealed class SplashPanel : Component, IAdPanel, IKeyHandler
         AdUi.Fill(poster, AdUi.Background);
         poster.AddComponent<ClickArea>().Clicked = ad.OnPanelClicked;
         var kicker = AdUi.Rect(poster, "Kicker", new Vector2(0.5f), new Vector2(0.5f), new Vector2(888, 60), new Vector2(0, 300));
-        AdUi.Text(kicker, "Text", "今夜入住", 34, AdUi.Secondary);
+        AdUi.Text(kicker, "Text", AdTexts.Of("ad.kicker", "今夜入住"), 34, AdUi.Secondary);
         var title = AdUi.Rect(poster, "Title", new Vector2(0.5f), new Vector2(0.5f), new Vector2(888, 140), new Vector2(0, 180));
-        AdUi.Text(title, "Text", Title, 96, AdUi.Body);
+        AdUi.Text(title, "Text", AdTexts.Of("ad.title", Title), 96, AdUi.Body);
         var rule = AdUi.Rect(poster, "Rule", new Vector2(0.5f), new Vector2(0.5f), new Vector2(160, 4), new Vector2(0, 80));
         AdUi.Fill(rule, AdUi.Gold, hitTarget: false);
         var line = AdUi.Rect(poster, "Tagline", new Vector2(0.5f), new Vector2(0.5f), new Vector2(888, 160), new Vector2(0, -40));
-        AdUi.Text(line, "Text", Tagline, 44, AdUi.Body).LineSpacing = 1.6f;
+        AdUi.Text(line, "Text", AdTexts.Of("ad.tagline", Tagline), 44, AdUi.Body).LineSpacing = 1.6f;
         var bottom = AdUi.Rect(poster, "Status", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(888, 60), new Vector2(0, 160));
-        panel.status = AdUi.Text(bottom, "Text", "点击了解更多", 34, AdUi.Secondary);
+        panel.status = AdUi.Text(bottom, "Text", AdTexts.Of("ad.tapForMore", "点击了解更多"), 34, AdUi.Secondary);
 
         AdUi.AdMark(root);
 
@@ -53,7 +53,7 @@ internal sealed class SplashPanel : Component, IAdPanel, IKeyHandler
         panel.shownSeconds = AdUi.WholeSeconds(seconds);
         panel.countdown = AdUi.Text(count, "Text", panel.shownSeconds.ToString(CultureInfo.InvariantCulture), 38, AdUi.Gold);
         var word = AdUi.Rect(skip, "Word", new Vector2(0, 0), new Vector2(1, 1), new Vector2(-96, 0), new Vector2(40, 0));
-        AdUi.Text(word, "Text", SkipText, 38, AdUi.Body);
+        AdUi.Text(word, "Text", AdTexts.Of("ad.skip", SkipText), 38, AdUi.Body);
         var button = skip.AddComponent<Button>();
         button.targetGraphic = fill;
         button.onClick.AddListener(() => panel.Close(SplashCloseType.Skip));

@@ -49,6 +49,14 @@ public sealed class ContentLibrary : IWorldSystem
     /// <summary>Told of every copy made from one of its templates: a bundle keeps them, to take them down with it.</summary>
     internal Action<SceneObject>? Instantiated { get; set; }
 
+    /// <summary>
+    /// Told of every tree the world builds from a layout, before it runs: the root and the layout's path
+    /// ("Resources/UI/UIMain", "Scenes/Launch", "Bundles/views/Resources/UI/UIRule"). The game puts its texts in the language chosen.
+    /// </summary>
+    public event Action<SceneObject, string>? Built;
+
+    internal void TellBuilt(SceneObject root, string layout) => Built?.Invoke(root, layout);
+
     /// <summary>Its templates are no longer copied: their bundle was unloaded with everything loaded from it.</summary>
     internal bool Withdrawn { get; set; }
 

@@ -24,7 +24,9 @@ public static class WorldContent
                 EngineLog.Error($"Scene '{name}' not found in {content.DisplayPath("Scenes")}");
                 return false;
             }
-            world.PlaceScene(name, ObjectBuilder.BuildAll(world, document), mode);
+            var roots = ObjectBuilder.BuildAll(world, document);
+            foreach (var root in roots) content.TellBuilt(root, "Scenes/" + name);
+            world.PlaceScene(name, roots, mode);
             return true;
         }
 
@@ -34,6 +36,8 @@ public static class WorldContent
             if (template.Library.Withdrawn)
                 throw new ContentException(template.Document.DisplayPath, "", "its bundle was unloaded with everything loaded from it");
             var root = ObjectBuilder.BuildTemplate(world, template);
+            var bundle = ReferenceEquals(template.Library, world.Content) ? "" : $"Bundles/{template.Library.DisplayRoot}/";
+            world.Content.TellBuilt(root, $"{bundle}Resources/{template.Path}");
             world.AttachDetached(root, parent);
             template.Library.Instantiated?.Invoke(root);
             return root;

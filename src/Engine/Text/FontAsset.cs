@@ -14,6 +14,19 @@ public sealed class FontAsset : Asset
 
     public FontFace Face { get; }
 
+    /// <summary>The font that draws the characters this one lacks (hanzi beside a Latin font's text); none by default.</summary>
+    public FontAsset? Fallback
+    {
+        get => fallback;
+        set
+        {
+            fallback = value;
+            Face.Fallback = value?.Face;
+        }
+    }
+
+    private FontAsset? fallback;
+
     /// <summary>Full path of the font file; the window back end rasterises glyphs from it.</summary>
     public string FilePath { get; }
 

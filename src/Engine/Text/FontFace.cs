@@ -76,6 +76,12 @@ public sealed class FontFace
 
     public bool HasGlyph(int codepoint) => GlyphIndex(codepoint) != 0;
 
+    /// <summary>The face that lays out the characters this one lacks, when it has them (see <see cref="FontAsset.Fallback"/>).</summary>
+    public FontFace? Fallback { get; internal set; }
+
+    /// <summary>Whether a character is drawn from <see cref="Fallback"/> rather than this face.</summary>
+    public bool FallsBack(int codepoint) => Fallback is { } f && !HasGlyph(codepoint) && f.HasGlyph(codepoint);
+
     /// <summary>The glyph of a character; 0 (the empty glyph) when the font lacks it.</summary>
     public int GlyphIndex(int codepoint)
     {

@@ -2,7 +2,7 @@ namespace Tern.Engine.Text;
 
 /// <summary>
 /// Where a line may break in Chinese text mixed with Latin: between any two hanzi and around CJK
-/// punctuation, but inside Latin words and numbers only at spaces. No line starts with closing
+/// punctuation, but inside Latin words and numbers only at spaces and after a word's hyphen. No line starts with closing
 /// punctuation and none ends with opening punctuation. Spaces stay at the end of the line they
 /// follow. A word longer than its line is cut by the layout, not here; where punctuation leaves no
 /// place to break at all, the layout lets closing marks hang past the line's end.
@@ -14,8 +14,15 @@ public static class LineBreaking
     {
         if (IsSpace(after) || IsClosing(after) || IsOpening(before)) return false;
         if (IsSpace(before)) return true;
+        // A hyphenated English word may break after its hyphen.
+        if (before == '-' && char.IsAsciiLetter((char)after)) return true;
+        // Curly quotes and apostrophes belong to the word beside them in English ("don’t"); beside hanzi they break as hanzi do.
+        if (IsCurlyQuote(before)) return IsCjk(after);
+        if (IsCurlyQuote(after)) return IsCjk(before);
         return BreaksLikeHanzi(before) || BreaksLikeHanzi(after);
     }
+
+    private static bool IsCurlyQuote(int c) => c is '‘' or '’' or '“' or '”';
 
     public static bool IsSpace(int c) => c is ' ' or '\t';
 

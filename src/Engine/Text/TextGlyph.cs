@@ -7,4 +7,5 @@ namespace Tern.Engine.Text;
 /// <param name="Codepoint">What to draw: a character the font lacks becomes its fallback ('□').</param>
 /// <param name="Rgba">Colour packed as 0xRRGGBBAA.</param>
 /// <param name="CharIndex">The visible character it shows, for revealing text without a relayout.</param>
-public readonly record struct TextGlyph(int Codepoint, float X, float Y, float Advance, uint Rgba, bool Bold, int CharIndex);
+/// <param name="Fallback">Drawn from the font's fallback; <see cref="Y"/> then puts it on the line's baseline by that font's ascent.</param>
+public readonly record struct TextGlyph(int Codepoint, float X, float Y, float Advance, uint Rgba, bool Bold, int CharIndex, bool Fallback = false);

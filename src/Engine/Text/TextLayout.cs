@@ -26,7 +26,9 @@ public static class TextLayout
 
         var missingBefore = face.MissingGlyphCount;
         for (var i = 0; i < chars.Length; i++)
-            result.Advances.Add(MakesGlyph(chars[i].Codepoint) ? face.Advance(Drawn(chars[i].Codepoint), size) : 0f);
+            result.Advances.Add(!MakesGlyph(chars[i].Codepoint) ? 0f
+                : face.FallsBack(chars[i].Codepoint) ? face.Fallback!.Advance(chars[i].Codepoint, size)
+                : face.Advance(Drawn(chars[i].Codepoint), size));
         result.MissingGlyphCount = face.MissingGlyphCount - missingBefore;
         var advances = CollectionsMarshal.AsSpan(result.Advances);
 
@@ -41,7 +43,7 @@ public static class TextLayout
             for (var i = 0; i <= chars.Length; i++)
             {
                 if (i < chars.Length && chars[i].Codepoint != '\n') continue;
-                BreakParagraph(result, chars, advances, paragraphStart, i, wrapWidth, pitch, ascent, face);
+                BreakParagraph(result, chars, advances, paragraphStart, i, wrapWidth, pitch, ascent, face, size);
                 paragraphStart = i + 1;
             }
         }
@@ -67,7 +69,7 @@ public static class TextLayout
     }
 
     private static void BreakParagraph(TextLayoutResult result, ReadOnlySpan<RichCharacter> chars, ReadOnlySpan<float> advances,
-        int start, int end, float wrapWidth, float pitch, float ascent, FontFace face)
+        int start, int end, float wrapWidth, float pitch, float ascent, FontFace face, float size)
     {
         var lineStart = start;
         var lastBreak = -1; // latest index a new line may start at, after lineStart
@@ -87,7 +89,7 @@ public static class TextLayout
                 var cut = lastBreak > lineStart ? lastBreak
                     : i - 1 > lineStart && LineBreaking.IsOpening(chars[i - 1].Codepoint) ? i - 1
                     : i;
-                EmitLine(result, chars, advances, lineStart, cut, wrapped: true, pitch, ascent, face);
+                EmitLine(result, chars, advances, lineStart, cut, wrapped: true, pitch, ascent, face, size);
                 lineStart = cut;
                 lastBreak = -1;
                 x = 0;
@@ -97,21 +99,24 @@ public static class TextLayout
             x += advances[i];
             i++;
         }
-        EmitLine(result, chars, advances, lineStart, end, wrapped: false, pitch, ascent, face);
+        EmitLine(result, chars, advances, lineStart, end, wrapped: false, pitch, ascent, face, size);
     }
 
     private static void EmitLine(TextLayoutResult result, ReadOnlySpan<RichCharacter> chars, ReadOnlySpan<float> advances,
-        int start, int end, bool wrapped, float pitch, float ascent, FontFace face)
+        int start, int end, bool wrapped, float pitch, float ascent, FontFace face, float size)
     {
         var top = result.LineList.Count * pitch;
+        // A fallback glyph's box starts lower or higher so that its baseline is the line's.
+        var fallbackDrop = face.Fallback is { } f ? ascent - f.AscenderPixels(size) : 0f;
         var first = result.GlyphList.Count;
         var x = 0f;
         for (var k = start; k < end; k++)
         {
             var ch = chars[k];
             if (!MakesGlyph(ch.Codepoint)) continue;
-            var drawn = LineBreaking.IsSpace(ch.Codepoint) ? ' ' : face.HasGlyph(ch.Codepoint) ? ch.Codepoint : face.FallbackCodepoint;
-            result.GlyphList.Add(new TextGlyph(drawn, x, top, advances[k], ch.Rgba, ch.Bold, k));
+            var fallback = face.FallsBack(ch.Codepoint);
+            var drawn = LineBreaking.IsSpace(ch.Codepoint) ? ' ' : face.HasGlyph(ch.Codepoint) || fallback ? ch.Codepoint : face.FallbackCodepoint;
+            result.GlyphList.Add(new TextGlyph(drawn, x, fallback ? top + fallbackDrop : top, advances[k], ch.Rgba, ch.Bold, k, fallback));
             x += advances[k];
         }
         var counted = end;

@@ -119,18 +119,24 @@ public sealed class Label : Graphic
         if (pixelSize < 1f) return;
         var tint = DrawColor;
         var contrast = canvas.SceneObject.World.UI.HighContrast;
-        var command = list.BeginGlyphs(face, pixelSize);
-        foreach (var g in l.Glyphs)
+        // One run for the font's own glyphs, one for those its fallback draws.
+        foreach (var run in face.Fallback is { } fallback ? new[] { face, fallback } : [face])
         {
-            if (maxVisible >= 0 && g.CharIndex >= maxVisible) continue;
-            if (g.Codepoint is ' ' or '\u3000' or '\n') continue;
-            var c = Unpack(g.Rgba);
-            var color = new Color(c.R * StateTint.R, c.G * StateTint.G, c.B * StateTint.B, c.A * tint.A * alpha);
-            if (contrast) color = ContrastPalette.Lift(color);
-            var at = canvas.ToScreen(Vector2.Transform(new Vector2(r.X + g.X, r.Y + r.W - g.Y), m));
-            list.Glyphs.Add(new DrawGlyph { Codepoint = g.Codepoint, Position = at, Color = color, Bold = g.Bold });
+            var fromFallback = !ReferenceEquals(run, face);
+            var command = list.BeginGlyphs(run, pixelSize);
+            foreach (var g in l.Glyphs)
+            {
+                if (g.Fallback != fromFallback) continue;
+                if (maxVisible >= 0 && g.CharIndex >= maxVisible) continue;
+                if (g.Codepoint is ' ' or '\u3000' or '\n') continue;
+                var c = Unpack(g.Rgba);
+                var color = new Color(c.R * StateTint.R, c.G * StateTint.G, c.B * StateTint.B, c.A * tint.A * alpha);
+                if (contrast) color = ContrastPalette.Lift(color);
+                var at = canvas.ToScreen(Vector2.Transform(new Vector2(r.X + g.X, r.Y + r.W - g.Y), m));
+                list.Glyphs.Add(new DrawGlyph { Codepoint = g.Codepoint, Position = at, Color = color, Bold = g.Bold });
+            }
+            list.EndGlyphs(command);
         }
-        list.EndGlyphs(command);
     }
 
     private TextLayoutResult? Layout()
@@ -149,17 +155,19 @@ public sealed class Label : Graphic
             Rgba = color,
             RichText = richText,
         };
-        // Grown text steps back towards the layout's own size until it fits its box, then its wider lines do.
+        // Grown text steps back towards the layout's own size until it fits its box, then its wider lines do;
+        // then, as far as the UI lets it (a longer language), it goes below that size.
         var wanted = fontSize * ui.TextScale;
         var spacing = ui.LineSpacingScale;
+        var floor = Math.Min(fontSize, Math.Max(fontSize * ui.ShrinkFloor, UISystem.SmallestShrunkSize));
         for (var tries = 0; ; tries++)
         {
-            drawnSize = Math.Max(fontSize, wanted * MathF.Pow(0.94f, tries));
+            drawnSize = Math.Max(spacing > 1f ? fontSize : floor, wanted * MathF.Pow(0.94f, tries));
             if (drawnSize <= fontSize) spacing = Math.Max(1f, spacing - 0.05f);
             settings.PixelSize = drawnSize;
             settings.LineSpacing = lineSpacing * (tries == 0 ? ui.LineSpacingScale : spacing);
             TextLayout.Layout(text, settings, size.X, size.Y, layout);
-            if (sizesItsBox || FitsIn(layout, size) || (drawnSize <= fontSize && spacing <= 1f)) break;
+            if (sizesItsBox || FitsIn(layout, size) || (drawnSize <= floor && spacing <= 1f)) break;
         }
         laidOutScale = ui.TextScaleVersion;
         laidOutSize = size;

@@ -72,6 +72,22 @@ public sealed class Typewriter : Component
         target.MaxVisibleCharacters = lettersPerSecond > 0f ? 0 : -1;
     }
 
+    /// <summary>
+    /// Puts another wording of the text shown whole in its place (the same text in another language),
+    /// raising nothing: its tags were raised already. False, and nothing changes, while it is still being revealed.
+    /// </summary>
+    public bool Retell(string text)
+    {
+        if (IsShowing) return false;
+        ParseTags(text ?? "");
+        tags.Clear();
+        letters.Parse(Label.Text, Label.RichText);
+        letterCount = letters.Count;
+        revealed = letterCount;
+        Label.MaxVisibleCharacters = -1;
+        return true;
+    }
+
     /// <summary>Shows the rest at once, raising every message not raised yet in text order, then <see cref="onTextShowed"/>.</summary>
     public void SkipTypewriter()
     {

@@ -62,6 +62,28 @@ public sealed class UISystem : IWorldSystem
         MarkTreeChanged();
     }
 
+    /// <summary>
+    /// How far below its layout's size a label's text may shrink to fit its box, as a share of that size
+    /// (1, never: the layouts are made for the Chinese; a longer language lets it go lower). Never below 30 px.
+    /// </summary>
+    public float ShrinkFloor
+    {
+        get => shrinkFloor;
+        set
+        {
+            value = Math.Clamp(value, 0.5f, 1f);
+            if (value == shrinkFloor) return;
+            shrinkFloor = value;
+            TextScaleVersion++;
+            MarkTreeChanged();
+        }
+    }
+
+    private float shrinkFloor = 1f;
+
+    /// <summary>The smallest size a label's text is shrunk to.</summary>
+    public const float SmallestShrunkSize = 30f;
+
     /// <summary>Draws every widget in the colours of <see cref="ContrastPalette"/>, and marks the focus more strongly.</summary>
     public bool HighContrast
     {

@@ -17,16 +17,24 @@ public class GameSettings
     public const int VolumeSteps = 10;
 
     /// <summary>The five steps both speeds are set in, slowest first.</summary>
-    public static readonly string[] SpeedNames = ["很慢", "慢", "适中", "快", "很快"];
+    public static string[] SpeedNames => [.. Enumerable.Range(0, SpeedSteps).Select(i => GameText.Of("settings.speed" + i))];
+
+    public const int SpeedSteps = 5;
 
     // Letters a second for each text speed; the middle one is the story's own pace.
     private static readonly float[] LettersPerSecondSteps = [12f, 18f, 24f, 36f, 60f];
+
+    // An English word is about five letters and a space where Chinese says as much in about two hanzi:
+    // the same reading pace reveals Latin letters this many times faster, and auto waits as long per word.
+    public const float LatinLettersPerHanzi = 2.75f;
+
+    private static float LanguagePace => GameText.IsChinese ? 1f : LatinLettersPerHanzi;
 
     // How long auto waits, as a share of the middle step's wait.
     private static readonly float[] AutoWaitShares = [1.6f, 1.25f, 1f, 0.75f, 0.5f];
 
     /// <summary>What a timed choice's time becomes, step by step: as written, twice, four times, no timer.</summary>
-    public static readonly string[] TimedNames = ["正常", "两倍时间", "四倍时间", "不限时"];
+    public static string[] TimedNames => [.. Enumerable.Range(0, 4).Select(i => GameText.Of("settings.timed" + i))];
     private static readonly float[] TimedFactors = [1f, 2f, 4f, float.PositiveInfinity];
 
     // The speech service's rate for each step of the voice rate; the middle one is its own default.
@@ -49,11 +57,13 @@ public class GameSettings
     public bool SelfVoicing;
     public int VoiceRate = 2;
     public bool ClipboardVoicing;
+    /// <summary>"zh" or "en"; empty until the player chooses, the system's language meanwhile.</summary>
+    public string Language = "";
 
     [JsonIgnore] public float MusicVolume => Math.Clamp(Music, 0, VolumeSteps) / (float)VolumeSteps;
     [JsonIgnore] public float EffectsVolume => Math.Clamp(Effects, 0, VolumeSteps) / (float)VolumeSteps;
-    /// <summary>Letters a second of the reveal; 0 (the sentence whole at once) with still screens.</summary>
-    [JsonIgnore] public float LettersPerSecond => ReduceMotion ? 0f : LettersPerSecondSteps[Step(TextSpeed)];
+    /// <summary>Letters a second of the reveal, in the language chosen; 0 (the sentence whole at once) with still screens.</summary>
+    [JsonIgnore] public float LettersPerSecond => ReduceMotion ? 0f : LettersPerSecondSteps[Step(TextSpeed)] * LanguagePace;
     [JsonIgnore] public float TextScale => 1f + 0.25f * Math.Clamp(TextSize, 0, TextSizeSteps);
     [JsonIgnore] public float LineSpacingScale => 1f + 0.25f * Math.Clamp(LineSpacing, 0, LineSpacingSteps);
     /// <summary>How many times the story's own time a timed choice gets; infinite when it waits for the player.</summary>
@@ -63,9 +73,9 @@ public class GameSettings
     [JsonIgnore] public int SpeechRate => VoiceRateSteps[Step(VoiceRate)];
 
     /// <summary>Auto's wait on a fully shown sentence: a breath, and more for every letter there was to read.</summary>
-    public float AutoWait(int letters) => (1.2f + 0.06f * Math.Max(0, letters)) * AutoWaitShares[Step(AutoSpeed)];
+    public float AutoWait(int letters) => (1.2f + 0.06f * Math.Max(0, letters) / LanguagePace) * AutoWaitShares[Step(AutoSpeed)];
 
-    public static int Step(int speed) => Math.Clamp(speed, 0, SpeedNames.Length - 1);
+    public static int Step(int speed) => Math.Clamp(speed, 0, SpeedSteps - 1);
 
     /// <summary>What is stored, or the defaults when nothing (or nothing readable) is; an unreadable value is kept aside at the next write.</summary>
     public static GameSettings Read(SaveStore store)

@@ -15,6 +15,6 @@ public static class StoryAssets
         LettersPerSecond = NewPlayerSpeed,
     };
 
-    // Timed choices are held to the text speed a new player has.
-    private static readonly double NewPlayerSpeed = new GameSettings().LettersPerSecond;
+    // Timed choices are held to the text speed a new player has, in the language chosen.
+    private static double NewPlayerSpeed => new GameSettings().LettersPerSecond;
 }

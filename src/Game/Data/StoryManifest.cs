@@ -41,6 +41,12 @@ public sealed class StoryManifest
     /// <summary>The favour notice's name of the first (0) or second (1) character.</summary>
     public string NoticeName(int character) => character < Characters.Count ? Characters[character].NoticeName : "";
 
+    /// <summary>The notice's name in the language chosen.</summary>
+    public string ShownNoticeName(int character) => GameText.Table.Story(Id, $"story:character:{character}", NoticeName(character));
+
+    /// <summary>One of the manifest's texts ("title", "tagline", "ruleTitle", "ruleHint") in the language chosen.</summary>
+    public string Shown(string field, string source) => GameText.Table.Story(Id, "story:" + field, source);
+
     /// <summary>
     /// Reads the manifest of the folder <paramref name="directory"/> under the content folder. A manifest
     /// that cannot be used, or names a story whose file is not in its folder, is a <see cref="ContentException"/>

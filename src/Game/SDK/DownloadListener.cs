@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using Tern.Engine.Logging;
 using Trelomi.Sdk;
 
@@ -11,22 +12,22 @@ public sealed class DownloadListener : IAppDownloadListener
 
     public DownloadListener(SDKManager example) => this.example = example;
 
-    public void OnIdle() => Report("OnIdle 下载未开始 on main thread: {0}", "OnIdle，下载未开始");
+    public void OnIdle() => Report("OnIdle 下载未开始 on main thread: {0}", GameText.Of("download.idle"));
 
     public void OnDownloadActive(long totalBytes, long currBytes, string fileName, string appName) =>
-        Report("OnDownloadActive 下载中，点击下载区域暂停  on main thread: {0}", "下载中，点击下载区域暂停");
+        Report("OnDownloadActive 下载中，点击下载区域暂停  on main thread: {0}", GameText.Of("download.active"));
 
     public void OnDownloadPaused(long totalBytes, long currBytes, string fileName, string appName) =>
-        Report("OnDownloadPaused 下载暂停，点击下载区域继续  on main thread: {0} ", "下载暂停，点击下载区域继续");
+        Report("OnDownloadPaused 下载暂停，点击下载区域继续  on main thread: {0} ", GameText.Of("download.paused"));
 
     public void OnDownloadFailed(long totalBytes, long currBytes, string fileName, string appName) =>
-        Report("OnDownloadFailed 下载失败，点击下载区域重新下载  on main thread: {0}", "下载失败，点击下载区域重新下载", error: true);
+        Report("OnDownloadFailed 下载失败，点击下载区域重新下载  on main thread: {0}", GameText.Of("download.failed"), error: true);
 
     public void OnDownloadFinished(long totalBytes, string fileName, string appName) =>
-        Report("OnDownloadFinished 下载完成  on main thread: {0}", "下载完成");
+        Report("OnDownloadFinished 下载完成  on main thread: {0}", GameText.Of("download.finished"));
 
     public void OnInstalled(string fileName, string appName) =>
-        Report("OnInstalled 安装完成，点击下载区域打开  on main thread: {0}", "安装完成，点击下载区域打开");
+        Report("OnInstalled 安装完成，点击下载区域打开  on main thread: {0}", GameText.Of("download.installed"));
 
     private void Report(string format, string info, bool error = false)
     {

@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using System.Globalization;
 using Tern.Engine.Logging;
 using Trelomi.Sdk;
@@ -14,10 +15,10 @@ public static class MyRewardAd
 {
     public const string UserId = "user123";
     public const string MediaExtra = "media_extra";
-    public const string RewardName = "银币";
+    public static string RewardName => GameText.Of("ad.silver");
     public const int RewardAmount = 777;
     public const string ScenarioId = "reward-m-scenarioId";
-    public const string PlayAgainRewardName = "金币";
+    public static string PlayAgainRewardName => GameText.Of("ad.gold");
 
     public static void LoadReward(SDKManager example, bool isM)
     {
@@ -52,7 +53,7 @@ public static class MyRewardAd
         if (ad is null)
         {
             EngineLog.Error("Trelomi 请先加载广告");
-            example.SetInformation("请先加载广告");
+            example.SetInformation(GameText.Of("ad.loadFirst"));
             return;
         }
         ad.SetRewardAdInteractionListener(new RewardAdInteractionListener(example), true);
@@ -194,7 +195,7 @@ public static class MyRewardAd
         {
             EngineLog.Info("Trelomi Reward GetPlayAgainCondition");
             SDKManager.MNextPlayAgainCount = nextPlayAgainCount;
-            var answer = new PlayAgainAnswer(true, PlayAgainRewardName, nextPlayAgainCount.ToString(CultureInfo.InvariantCulture) + "个");
+            var answer = new PlayAgainAnswer(true, PlayAgainRewardName, GameText.Format("ad.count", nextPlayAgainCount));
             callback?.Invoke(answer);
         }
     }

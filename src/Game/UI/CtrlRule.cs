@@ -57,8 +57,8 @@ public class CtrlRule
         arrayRuleData = ruleSO.sentences;
         if (DataManager.Instance.Manifest(storyId) is { } manifest)
         {
-            if (manifest.RuleTitle.Length > 0 && view.SceneObject.Find("Anchor/Title")?.GetComponent<Label>() is { } title) title.Text = manifest.RuleTitle;
-            if (manifest.RuleHint.Length > 0 && view.EmptyHint?.GetComponent<Label>() is { } hint) hint.Text = manifest.RuleHint;
+            if (manifest.RuleTitle.Length > 0 && view.SceneObject.Find("Anchor/Title")?.GetComponent<Label>() is { } title) title.Text = manifest.Shown("ruleTitle", manifest.RuleTitle);
+            if (manifest.RuleHint.Length > 0 && view.EmptyHint?.GetComponent<Label>() is { } hint) hint.Text = manifest.Shown("ruleHint", manifest.RuleHint);
         }
         foreach (var record in arrayRuleData)
         {

@@ -13,8 +13,8 @@ public partial class CtrlStory
 {
     public const string RuleViewAsset = "Resources/UI/UIRule.json";
     public const string EndViewAsset = "Resources/UI/UIEnd.json";
-    public const string RuleViewMissing = "规则暂时打不开，请稍后再点一次";
-    public const string EndViewMissing = "结局已经记下，结局页暂时打不开；轻点回到主菜单";
+    public static string RuleViewMissing => GameText.Of("story.ruleViewMissing");
+    public static string EndViewMissing => GameText.Of("story.endViewMissing");
 
     // Rules found while the rule view was not there yet; shown when it comes.
     private readonly List<string> rulesToShow = new();

@@ -21,7 +21,7 @@ public partial class CtrlStory
         var ui = Main.UI!;
         if (!historyView.Exists()) historyView = ui.LoadView<UIHistory>("UI/UIHistory", ViewLevel.COMMON, null);
         historyView = ui.OpenView<UIHistory>(ViewLevel.COMMON, false, null) ?? historyView;
-        historyView?.Show(reading.History, closed: HistoryClosed);
+        historyView?.Show(ReadInLanguage.History(reading.History, curstoryData), closed: HistoryClosed);
     }
 
     // Back to where it was opened from: the pause menu, or the story itself.

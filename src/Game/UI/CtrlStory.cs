@@ -91,6 +91,15 @@ public partial class CtrlStory
 
         LoadEndingsList();
         LoadingRuleList();
+        GameText.Changed += Retell;
+    }
+
+    // The sentence on screen and its answers in the language just chosen (the story's records already are).
+    private void Retell(Translations before)
+    {
+        if (curstoryData?.Get(curSentenceIndex) is { } sentence) typewriter?.Retell(sentence.content);
+        foreach (var answer in view.answers)
+            if (answer.SceneObject.ActiveSelf && curstoryData?.Get(answer.nextid) is { } offered) answer.Set(offered.choices, offered.id);
     }
 
     private Typewriter? typewriter => view.textAnimatorPlayer;
@@ -338,7 +347,7 @@ public partial class CtrlStory
         if (SDKManager.Instance is not null) SetStatus("12345");
         try
         {
-            var ads = SDKManager.Instance ?? throw new InvalidOperationException("广告没有启动，暂时看不了视频");
+            var ads = SDKManager.Instance ?? throw new InvalidOperationException(GameText.Of("story.adsNotStarted"));
             ads.LoadMediationRewardAd();
         }
         catch (Exception e)
@@ -371,6 +380,7 @@ public partial class CtrlStory
     {
         Main.Events?.Unsubscribe<string>(Answer.ClickEvent, OnClickAnswerBtn);
         Main.Events?.Unsubscribe<int>(SaveSlotEvent, OnBtnSaveClick);
+        GameText.Changed -= Retell;
         ReleasePlay();
     }
 }

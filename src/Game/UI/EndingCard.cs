@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using Tern.Engine.Drawing;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.UI;
@@ -7,8 +8,8 @@ namespace Quenlo.UI;
 /// <summary>One card of the endings gallery: a found ending's title and text, or a locked card with only a hint.</summary>
 public class EndingCard : Component
 {
-    public const string LockedTitle = "尚未找到";
-    public const string HintPrefix = "线索：";
+    public static string LockedTitle => GameText.Of("ending.locked");
+    public static string HintPrefix => GameText.Of("ending.hintPrefix");
 
     public static readonly Color Gold = Hex("#C9A96E");
     public static readonly Color Body = Hex("#E8E4DA");
@@ -19,14 +20,16 @@ public class EndingCard : Component
     public const float FoundHeight = 400f;
     public const float LockedHeight = 190f;
 
+    // An English hint runs to a second line.
+    private static float LockedHeightNow => GameText.IsChinese ? LockedHeight : LockedHeight + 40f;
+
     public Label? title;
     public Label? text;
     public Label? index;
 
-    private static readonly string[] Numerals = ["一", "二", "三", "四", "五", "六", "七", "八", "九", "十"];
 
     /// <summary>"结局一" for the first card, and so on; past ten in figures.</summary>
-    public static string IndexText(int i) => "结局" + (i < Numerals.Length ? Numerals[i] : (i + 1).ToString());
+    public static string IndexText(int i) => GameText.Format("ending.index", GameText.Numeral(i));
 
     /// <summary>Whether the card shows its ending, as last set.</summary>
     public bool Found { get; private set; }
@@ -53,7 +56,7 @@ public class EndingCard : Component
             text.Color = found ? Body : Secondary;
         }
         if (GetComponent<Image>() is { } panel) panel.Color = found ? Color.White : LockedPanel;
-        if (Node is LayoutRect card) card.SizeDelta = card.SizeDelta with { Y = found ? FoundHeight : LockedHeight };
+        if (Node is LayoutRect card) card.SizeDelta = card.SizeDelta with { Y = found ? FoundHeight : LockedHeightNow };
     }
 
     private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;

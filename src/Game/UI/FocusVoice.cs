@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using Tern.Engine.Platform;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.UI;
@@ -41,12 +42,14 @@ public class FocusVoice : Component
     {
         var own = OwnWords(control);
         var caption = control.SceneObject.Parent?.Find("Caption")?.GetComponent<Label>() is { } c && Beside(c, control) ? c.Text : null;
+        var on = GameText.Of("settings.on");
+        var off = GameText.Of("settings.off");
         return control switch
         {
-            Toggle t => new(caption ?? own, AccessibleRole.ToggleButton, t.IsOn ? "开" : "关", t.IsOn),
+            Toggle t => new(caption ?? own, AccessibleRole.ToggleButton, t.IsOn ? on : off, t.IsOn),
             StepperRow row => new(row.SceneObject.Find("Caption")?.GetComponent<Label>()?.Text ?? "", AccessibleRole.Slider, row.SceneObject.Find("Value")?.GetComponent<Label>()?.Text ?? ""),
             Scrollbar s => new(caption ?? own, AccessibleRole.Slider, $"{(int)MathF.Round(s.value * 100)}%"),
-            _ when caption is not null && own is "开" or "关" => new(caption, AccessibleRole.ToggleButton, own, own == "开"),
+            _ when caption is not null && (own == on || own == off) => new(caption, AccessibleRole.ToggleButton, own, own == on),
             _ when caption is not null => new($"{caption} {own}", AccessibleRole.PushButton),
             _ => new(Voice.Plain(own), AccessibleRole.PushButton),
         };
@@ -82,15 +85,17 @@ public class FocusVoice : Component
 
     private static string Spoken(ControlDescription d) => d.Role switch
     {
-        AccessibleRole.ToggleButton => $"{d.Name} 开关 {d.Value}",
-        AccessibleRole.Slider => $"{d.Name} 滑块 {Spoken(d.Value)}",
+        AccessibleRole.ToggleButton => GameText.Format("voice.toggle", d.Name, d.Value),
+        AccessibleRole.Slider => GameText.Format("voice.slider", d.Name, Spoken(d.Value)),
         _ when d.Name.Length == 0 => "",
-        _ => $"{d.Name} 按钮",
+        _ => GameText.Format("voice.button", d.Name),
     };
 
-    // "60%" is said as 百分之六十.
+    // "60%" is said as 百分之六十, or as the language says a share.
     private static string Spoken(string value) =>
-        value.EndsWith('%') && int.TryParse(value[..^1], out var n) ? "百分之" + ChineseNumber(n) : value;
+        value.EndsWith('%') && int.TryParse(value[..^1], out var n) ? Percent(n) : value;
+
+    private static string Percent(int n) => GameText.Format("voice.percent", GameText.IsChinese ? ChineseNumber(n) : n.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static readonly string[] Digits = ["零", "一", "二", "三", "四", "五", "六", "七", "八", "九"];
 

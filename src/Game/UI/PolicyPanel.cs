@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using System.Numerics;
 using Tern.Engine.Content;
 using Tern.Engine.Input;
@@ -14,14 +15,16 @@ namespace Quenlo.UI;
 /// </summary>
 public class PolicyPanel : Component, IKeyHandler
 {
-    /// <summary>Under the content folder; read each time the panel opens.</summary>
+    /// <summary>Under the content folder; read each time the panel opens, in the language chosen ("zh" becomes "en" in English).</summary>
     public string file = "Privacy/privacy-policy.zh.txt";
+
+    private string File => GameText.IsChinese ? file : file.Replace(".zh.", $".{GameText.Table.Language}.", StringComparison.Ordinal);
     public Label? text;
     public ScrollView? scroll;
     public Button? btnBack;
 
     /// <summary>Shown instead of the policy when its file cannot be read.</summary>
-    public const string Missing = "隐私政策文件缺失或无法读取。游戏不会把任何信息发送到别处。";
+    public static string Missing => GameText.Of("policy.missing");
 
     private long laidOut = -1;
 
@@ -44,10 +47,11 @@ public class PolicyPanel : Component, IKeyHandler
 
     private string Read()
     {
+        var file = File;
         var path = Path.Combine(World.Content.RootDirectory, file);
         try
         {
-            return File.ReadAllText(path).Replace("\r\n", "\n").TrimEnd();
+            return System.IO.File.ReadAllText(path).Replace("\r\n", "\n").TrimEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

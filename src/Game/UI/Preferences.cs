@@ -11,7 +11,7 @@ namespace Quenlo.UI;
 /// The player's settings while the game runs: read from the save before the first frame and applied
 /// there, applied again at once on every change and written back. Music and effects play into the
 /// mixer groups "Audio/Music" and "Audio/Effects", whose volumes these settings are. Text size, line
-/// spacing and still screens act on the whole UI. F11 switches fullscreen from anywhere.
+/// spacing and still screens act on the whole UI; the language puts every text in it at once. F11 switches fullscreen from anywhere.
 /// </summary>
 public class Preferences : Singleton<Preferences>
 {
@@ -42,7 +42,10 @@ public class Preferences : Singleton<Preferences>
     /// <summary>Changes the settings, applies them and keeps them.</summary>
     public void Change(Action<GameSettings> change)
     {
+        var language = Current.Language;
         change(Current);
+        // The player's choice now, over a language the command line asked for.
+        if (Current.Language != language) GameText.Asked = null;
         Apply();
         Current.Write(World.Save);
         Changed?.Invoke();
@@ -65,5 +68,9 @@ public class Preferences : Singleton<Preferences>
         if (!World.Device.Speech.Available) Current.SelfVoicing = false;
         World.Device.Speech.Rate = Current.SpeechRate;
         if (!Current.SelfVoicing) World.Device.Speech.Stop();
+        var language = GameText.Choose(Current.Language);
+        if (language == GameText.Table.Language) return;
+        GameText.Use(Translations.Read(World.Content.RootDirectory, language));
+        GameSetup.UseFontOfLanguage(World);
     }
 }

@@ -9,7 +9,6 @@ namespace Quenlo.UI;
 /// <summary>One slot of the slot list: its name, the story's clock and the date saved, and the first words of the sentence.</summary>
 public class SlotItem : Component
 {
-    private static readonly string[] Numbers = ["一", "二", "三", "四", "五", "六", "七", "八", "九", "十"];
 
     public Label? title;
     public Label? when;
@@ -23,9 +22,9 @@ public class SlotItem : Component
 
     public StorySave? Save { get; private set; }
 
-    public static string NameOf(int index) => "存档" + (index < Numbers.Length ? Numbers[index] : (index + 1).ToString(CultureInfo.InvariantCulture));
+    public static string NameOf(int index) => GameText.Format("slot.name", GameText.Numeral(index));
 
-    public static string DateOf(DateTime at) => at.ToString("M月d日 HH:mm", CultureInfo.InvariantCulture);
+    public static string DateOf(DateTime at) => at.ToString(GameText.Of("slot.date"), CultureInfo.InvariantCulture);
 
     public void Set(int index, StorySave? save, bool unreadable)
     {
@@ -33,9 +32,9 @@ public class SlotItem : Component
         Save = save;
         Taken = save is not null || unreadable;
         if (title is not null) title.Text = NameOf(index);
-        if (when is not null) when.Text = save is null ? "" : $"{save.Position!.Clock}　·　{DateOf(save.SavedAt)}";
+        if (when is not null) when.Text = save is null ? "" : GameText.Format("slot.when", save.Position!.Clock, DateOf(save.SavedAt));
         if (words is null) return;
-        words.Text = save is not null ? save.Excerpt : unreadable ? "这个存档读不出来" : "空";
+        words.Text = save is not null ? ReadInLanguage.Excerpt(save, DataManager.Instance?.GetStoryData(save.StoryId.Length > 0 ? save.StoryId : Entry.FirstStory)) : unreadable ? GameText.Of("slot.unreadable") : GameText.Of("slot.empty");
         words.Color = Hex(save is not null ? "#E8E4DA" : "#8C8F96");
     }
 

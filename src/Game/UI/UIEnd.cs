@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using Tern.Engine.Scripting;
 using Tern.Engine.UI;
 using Tern.Framework.UI;
@@ -17,10 +18,10 @@ public class UIEnd : UIView, IEndingView
     /// <summary>A line for the player under the ending: why the video choice did not go back.</summary>
     public Label? notice;
 
-    public const string VideoNotWatched = "看完视频才能回到上一个选择";
+    public static string VideoNotWatched => GameText.Of("end.videoNotWatched");
 
     /// <summary>The video could not be had: the player is told, and may try again or choose another way on.</summary>
-    public const string VideoNotLoaded = "视频暂时没能加载，请稍后再试";
+    public static string VideoNotLoaded => GameText.Of("end.videoNotLoaded");
 
     /// <summary>"123" in the status line says the ad component is there to ask for a video.</summary>
     protected override void Awake()
@@ -57,6 +58,6 @@ public class UIEnd : UIView, IEndingView
         if (endingData is null) return;
         if (title is not null) title.Text = endingData.title;
         if (content is not null) content.Text = endingData.content;
-        Voice.Interrupt(World, $"结局：{endingData.title}。{endingData.content}");
+        Voice.Interrupt(World, GameText.Format("end.spoken", endingData.title, endingData.content));
     }
 }

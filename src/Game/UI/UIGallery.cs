@@ -52,7 +52,7 @@ public class UIGallery : UIView, IKeyHandler
             cards[i].SceneObject.SetActive(i < endings.Length);
             if (i < endings.Length) cards[i].Set(i, endings[i], found.Contains(endings[i].id));
         }
-        if (count is not null) count.Text = $"已找到 {endings.Count(e => found.Contains(e.id))} / {endings.Length}";
+        if (count is not null) count.Text = GameText.Format("gallery.count", endings.Count(e => found.Contains(e.id)), endings.Length);
     }
 
     // The story being read, else the one chosen on the title.

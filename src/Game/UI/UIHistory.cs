@@ -52,7 +52,7 @@ public class UIHistory : UIView, IKeyHandler
     public static string TextOf(HistoryLine line)
     {
         var text = Escape(line.Text);
-        return line.Answer.Length == 0 ? text : $"<color=#C9A96E>「{Escape(line.Answer)}」</color>\n{text}";
+        return line.Answer.Length == 0 ? text : $"<color=#C9A96E>{GameText.Format("history.answer", Escape(line.Answer))}</color>\n{text}";
     }
 
     private static string Escape(string text) => text.Replace("<", "＜").Replace(">", "＞");

@@ -16,12 +16,12 @@ namespace Quenlo.UI;
 /// </summary>
 public class UIMain : UIView, IKeyHandler
 {
-    public const string QuitQuestion = "退出游戏？";
-    public const string NewGameQuestion = "开始新游戏会覆盖当前的进度，确定吗？";
+    public static string QuitQuestion => GameText.Of("main.quitQuestion");
+    public static string NewGameQuestion => GameText.Of("main.newGameQuestion");
 
     /// <summary>Where the tagline was, when the story's check, finished after the start, found it broken.</summary>
-    public const string StoryRefused = "这个故事没有通过内容检查，暂时无法开始。";
-    public const string NewGameConfirm = "开始新游戏";
+    public static string StoryRefused => GameText.Of("main.storyRefused");
+    public static string NewGameConfirm => GameText.Of("main.newGameConfirm");
 
     public UIStory? story;
     public Button? BtnNewGame;
@@ -62,6 +62,7 @@ public class UIMain : UIView, IKeyHandler
             if (first is not null) first.mainControl = true;
         ShowStory();
         Refresh();
+        GameText.Changed += Retell;
 
         var audio = Main.Audio;
         if (audio?.BGM is not { } music) return;
@@ -73,6 +74,18 @@ public class UIMain : UIView, IKeyHandler
     }
 
     private bool saidUnreadable;
+
+    protected override void OnDestroy() => GameText.Changed -= Retell;
+
+    // The story row and the title in the language just chosen.
+    private void Retell(Translations before)
+    {
+        var ids = DataManager.Instance.StoryIds();
+        for (var i = 0; i < storyTabs.Count && i < ids.Count; i++)
+            if (storyTabs[i].SceneObject.GetComponentInChildren<Label>() is { } label && DataManager.Instance.Manifest(ids[i]) is { Title.Length: > 0 } m)
+                label.Text = m.Shown("title", m.Title);
+        ShowStory();
+    }
 
     private void MakeStoryTabs()
     {
@@ -89,7 +102,7 @@ public class UIMain : UIView, IKeyHandler
             }
             var id = ids[i];
             if (tab.GetComponentInChildren<Label>() is { } label)
-                label.Text = DataManager.Instance.Manifest(id)?.Title is { Length: > 0 } title ? title : id;
+                label.Text = DataManager.Instance.Manifest(id) is { Title.Length: > 0 } m ? m.Shown("title", m.Title) : id;
             var button = tab.GetComponent<Button>()!;
             button.onClick.AddListener(() => ChooseStory(id));
             storyTabs.Add(button);
@@ -113,8 +126,8 @@ public class UIMain : UIView, IKeyHandler
         for (var i = 0; i < storyTabs.Count && i < ids.Count; i++)
             if (storyTabs[i].SceneObject.GetComponentInChildren<Label>() is { } label) label.Color = ids[i] == StoryId ? Chosen : NotChosen;
         if (DataManager.Instance.Manifest(StoryId) is not { } manifest) return;
-        if (manifest.Title.Length > 0 && SceneObject.Find("Title")?.GetComponent<Label>() is { } title) title.Text = manifest.Title;
-        if (manifest.Tagline.Length > 0 && SceneObject.Find("Subtitle")?.GetComponent<Label>() is { } tagline) tagline.Text = manifest.Tagline;
+        if (manifest.Title.Length > 0 && SceneObject.Find("Title")?.GetComponent<Label>() is { } title) title.Text = manifest.Shown("title", manifest.Title);
+        if (manifest.Tagline.Length > 0 && SceneObject.Find("Subtitle")?.GetComponent<Label>() is { } tagline) tagline.Text = manifest.Shown("tagline", manifest.Tagline);
     }
 
     /// <summary>继续 shows while a story is in progress; one that cannot be read hides it, said once in the log.</summary>
@@ -130,7 +143,7 @@ public class UIMain : UIView, IKeyHandler
     /// <summary>新游戏: while a story is in progress it asks first, since the new one replaces what 继续 would resume.</summary>
     public void NewGame()
     {
-        if (InProgress) UIConfirm.Ask(NewGameQuestion, NewGameConfirm, "取消", StartNewGame);
+        if (InProgress) UIConfirm.Ask(NewGameQuestion, NewGameConfirm, GameText.Of("main.cancel"), StartNewGame);
         else StartNewGame();
     }
 
@@ -210,7 +223,7 @@ public class UIMain : UIView, IKeyHandler
     }
 
     /// <summary>Esc on the title: a question first, since leaving is not undone.</summary>
-    public void AskToQuit() => UIConfirm.Ask(QuitQuestion, "退出", "取消", ExitGame);
+    public void AskToQuit() => UIConfirm.Ask(QuitQuestion, GameText.Of("main.quit"), GameText.Of("main.cancel"), ExitGame);
 
     public void OnKeysPressed(InputState input)
     {

@@ -15,9 +15,9 @@ namespace Quenlo.UI;
 /// </summary>
 public class UISettings : UIView, IKeyHandler
 {
-    public const string PreviewLine = "楼道的灯忽明忽暗，我数着台阶，一级一级往上走。";
+    public static string PreviewLine => GameText.Of("settings.preview");
 
-    public const string NoSpeech = "本机没有可用的朗读服务";
+    public static string NoSpeech => GameText.Of("settings.noSpeech");
 
     public Button? btnBack;
     public Typewriter? preview;
@@ -47,6 +47,7 @@ public class UISettings : UIView, IKeyHandler
         Switch("SelfVoicing", s => s.SelfVoicing = !s.SelfVoicing);
         Stepper("VoiceRate", s => s.VoiceRate = GameSettings.Step(s.VoiceRate - 1), s => s.VoiceRate = GameSettings.Step(s.VoiceRate + 1));
         Switch("ClipboardVoicing", s => s.ClipboardVoicing = !s.ClipboardVoicing);
+        Switch("Language", s => s.Language = GameText.IsChinese ? Translations.English : Translations.Chinese, retype: true);
         prefs = Preferences.Instance;
         prefs.Changed += Show;
         Show();
@@ -79,6 +80,8 @@ public class UISettings : UIView, IKeyHandler
         Set("SelfVoicing", World.Device.Speech.Available ? OnOff(s.SelfVoicing) : NoSpeech);
         Set("VoiceRate", GameSettings.SpeedNames[GameSettings.Step(s.VoiceRate)]);
         Set("ClipboardVoicing", OnOff(s.ClipboardVoicing));
+        // Each language by its own name, whichever is chosen.
+        Set("Language", GameText.Of("settings.language"));
     }
 
     public void OnKeysPressed(InputState input)
@@ -129,5 +132,5 @@ public class UISettings : UIView, IKeyHandler
 
     private static string Percent(float share) => (int)MathF.Round(share * 100) + "%";
 
-    private static string OnOff(bool on) => on ? "开" : "关";
+    private static string OnOff(bool on) => GameText.Of(on ? "settings.on" : "settings.off");
 }

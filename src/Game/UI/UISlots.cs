@@ -14,11 +14,11 @@ namespace Quenlo.UI;
 /// </summary>
 public class UISlots : UIView, IKeyHandler
 {
-    public const string SavedText = "已保存到{0}。";
-    public const string EmptyText = "这一格还是空的。";
-    public const string UnreadableText = "这个存档读不出来，无法读取。";
-    public const string GoneText = "这个存档记下的段落已不在故事里，无法读取。";
-    public const string NotSavedText = "暂时无法保存，稍后会再试。";
+    public static string SavedText => GameText.Of("slots.saved");
+    public static string EmptyText => GameText.Of("slots.emptyText");
+    public static string UnreadableText => GameText.Of("slots.unreadableText");
+    public static string GoneText => GameText.Of("slots.goneText");
+    public static string NotSavedText => GameText.Of("slots.notSaved");
 
     public Label? title;
     public Label? status;
@@ -64,7 +64,7 @@ public class UISlots : UIView, IKeyHandler
     {
         Saving = saving;
         load = loader;
-        if (title is not null) title.Text = saving ? "保存" : "读取存档";
+        if (title is not null) title.Text = GameText.Of(saving ? "slots.saveTitle" : "slots.loadTitle");
         SetStatus("");
         CloseConfirm();
         Fill();
@@ -108,7 +108,7 @@ public class UISlots : UIView, IKeyHandler
     private void Ask(int index)
     {
         asking = index;
-        if (confirmText is not null) confirmText.Text = $"{SlotItem.NameOf(index)}里已有存档，要覆盖它吗？";
+        if (confirmText is not null) confirmText.Text = GameText.Format("slots.overwrite", SlotItem.NameOf(index));
         Confirm?.SetActive(true);
     }
 

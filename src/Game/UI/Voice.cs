@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using System.Text.RegularExpressions;
 using Tern.Engine.Input;
 using Tern.Engine.SceneGraph;
@@ -10,9 +11,10 @@ namespace Quenlo.UI;
 /// </summary>
 public static partial class Voice
 {
-    public const string Language = "zh-CN";
-    public const string TurnedOn = "朗读已打开";
-    public const string TurnedOff = "朗读已关闭";
+    /// <summary>The speech service's language: the one the game is shown in.</summary>
+    public static string Language => GameText.IsChinese ? "zh-CN" : "en-US";
+    public static string TurnedOn => GameText.Of("voice.on");
+    public static string TurnedOff => GameText.Of("voice.off");
 
     private static bool On => Preferences.Instance.Current.SelfVoicing;
 
@@ -46,7 +48,7 @@ public static partial class Voice
     public static void Answers(World world, IEnumerable<string> answers)
     {
         var n = 1;
-        foreach (var answer in answers) Say(world, $"{n++}，{Plain(answer)}");
+        foreach (var answer in answers) Say(world, GameText.Format("voice.answer", n++, Plain(answer)));
     }
 
     /// <summary>Turns self-voicing on or off and says so; with no speech service it stays off.</summary>

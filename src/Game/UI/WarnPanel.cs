@@ -29,15 +29,15 @@ public class WarnPanel : Component
     /// <summary>The notice's words; the favour notices name the story's characters as its manifest does (a story with none is the first story's pair).</summary>
     public static string? TextOf(EWarn warn, StoryManifest? story = null)
     {
-        var first = story?.NoticeName(0) is { Length: > 0 } a ? a : "妻子";
-        var second = story?.NoticeName(1) is { Length: > 0 } b ? b : "王阿姨";
+        var first = story?.ShownNoticeName(0) is { Length: > 0 } a ? a : GameText.Of("notice.firstName");
+        var second = story?.ShownNoticeName(1) is { Length: > 0 } b ? b : GameText.Of("notice.secondName");
         return warn switch
         {
-            EWarn.WifeFeelUp => first + "的好感上升……",
-            EWarn.WifeFeelDown => first + "的好感下降……",
-            EWarn.GetHint => "发现了新的线索……",
-            EWarn.AuntFeelUp => second + "的好感上升……",
-            EWarn.AuntFeelDown => second + "的好感下降……",
+            EWarn.WifeFeelUp => GameText.Format("notice.feelUp", first),
+            EWarn.WifeFeelDown => GameText.Format("notice.feelDown", first),
+            EWarn.GetHint => GameText.Of("notice.hint"),
+            EWarn.AuntFeelUp => GameText.Format("notice.feelUp", second),
+            EWarn.AuntFeelDown => GameText.Format("notice.feelDown", second),
             _ => null,
         };
     }

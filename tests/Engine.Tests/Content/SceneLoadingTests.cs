@@ -32,6 +32,20 @@ public sealed class SceneLoadingTests : IDisposable
     private World World => content.World;
 
     [Fact]
+    public void Every_tree_built_from_a_layout_is_told_with_the_layouts_path_before_it_runs()
+    {
+        content.Write("Resources/UI/Panel.json", """{ "components": [ { "type": "Probe", "fields": { "label": "panel" } } ] }""");
+        var told = new List<(string Root, string Layout, bool Awake)>();
+        World.Content.Built += (root, layout) => told.Add((root.Name, layout, Probe.Journal.Contains("panel.Awake")));
+
+        World.LoadScene("Second");
+        World.Instantiate(World.Content.LoadTemplate("UI/Panel")!);
+
+        Assert.Equal([("Other", "Scenes/Second", false), ("Panel", "Resources/UI/Panel", false)], told);
+        Assert.Contains("panel.Awake", Probe.Journal); // it ran once told
+    }
+
+    [Fact]
     public void Single_load_replaces_scenes_but_keeps_roots_marked_to_survive()
     {
         Assert.True(World.LoadScene("First"));

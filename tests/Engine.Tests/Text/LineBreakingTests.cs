@@ -39,6 +39,9 @@ public class LineBreakingTests
     [InlineData("第一行\n第二行", "第一行第二行", "第一行|第二行")]
     [InlineData("a\n\nb", "ab", "a||b")]
     [InlineData("短\n长长长长长", "长长长", "短|长长长|长长")]
+    [InlineData("I don’t know", "I don’", "I|don’t|know")]                      // an apostrophe holds its word together
+    [InlineData("a well-known", "a well-kn", "a well-|known")]             // a hyphenated word breaks after its hyphen
+    [InlineData("他说：“走”", "他说：", "他说：|“走”")]
     public void Breaks_lines(string text, string fits, string expected) =>
         Assert.Equal(expected, Lines(text, Width(fits)));
 

@@ -44,6 +44,39 @@ public sealed class LabelTests
         Assert.Equal(first.Position.X + 26f, list.Glyphs[run.GlyphStart + 1].Position.X, 1);
     }
 
+    [Fact]
+    public void A_font_with_a_fallback_draws_the_characters_it_lacks_from_it_on_the_same_baseline()
+    {
+        var latin = FontAsset.Load(Path.Combine(ContentLocator.Find()!, "Fonts", "NotoSerif-Regular.ttf"));
+        latin.Fallback = Font;
+        ui.World.UI.DefaultFont = latin;
+        Add("Rule 一: knock");
+
+        ui.World.UI.BuildDrawList(list);
+        var runs = list.Commands.Where(c => c.Kind == DrawCommandKind.Glyphs).ToList();
+        Assert.Equal(new[] { latin, Font }, runs.Select(r => r.Font));
+        Assert.Equal(10, runs[0].GlyphCount);                    // "Rule", ":", "knock": spaces draw nothing
+        var hanzi = list.Glyphs[runs[1].GlyphStart];
+        Assert.Equal('一', hanzi.Codepoint);
+        // Each run puts its glyphs on the baseline by its own font's ascent: the line's baseline is the Latin font's.
+        var baseline = list.Glyphs[runs[0].GlyphStart].Position.Y + latin.Face.AscenderPixels(26f);
+        Assert.Equal(baseline, hanzi.Position.Y + Font.Face.AscenderPixels(26f), 1);
+    }
+
+    [Theory]
+    [InlineData(1f, 52f)]      // the layouts' own size at the least
+    [InlineData(0.7f, 36.4f)]  // a longer language may go below it, as far as the UI lets it
+    [InlineData(0.5f, 30f)]    // but never below 30
+    public void A_text_too_long_for_its_box_shrinks_as_far_as_the_UI_lets_it(float floor, float least)
+    {
+        var label = Add("The light in the stairwell went out and we waited", width: 600, height: 80);
+        ui.World.UI.ShrinkFloor = floor;
+        Assert.True(label.DrawnFontSize >= least - 0.01f, $"{label.DrawnFontSize}");
+        Assert.True(label.DrawnFontSize <= 52f);
+        if (floor < 1f) Assert.True(label.Fits || label.DrawnFontSize <= least + 0.01f);
+        else Assert.Equal(52f, label.DrawnFontSize);
+    }
+
     [Theory]
     // box height, UI text scale → the size drawn: grown in full where it fits, stepping back where it
     // does not, never below the label's own 52

@@ -12,12 +12,13 @@ namespace Quenlo.Game.Tests.Support;
 internal static class ScreenWalk
 {
     /// <summary>Opens each screen in turn with the settings changed, and hands each to <paramref name="look"/> once it stands still.</summary>
-    public static void Run(int width, int height, Action<GameSettings> settings, Action<string, World> look)
+    /// <param name="content">Another content folder than the repository's (with the English it is walked in).</param>
+    public static void Run(int width, int height, Action<GameSettings> settings, Action<string, World> look, string? content = null)
     {
         // Each scene in a world of its own, as a player's run reaches it.
         foreach (var scene in new[] { "Launch", "Main", "Testing" })
         {
-            using var game = new GameWorld(device: new Device { ScreenWidth = width, ScreenHeight = height });
+            using var game = new GameWorld(content, device: new Device { ScreenWidth = width, ScreenHeight = height });
             var host = game.Host;
             void Settle(string screen)
             {

@@ -53,8 +53,8 @@ public sealed class KeyboardScreensTests : IDisposable
     [InlineData("Left Right", "Music", "100%")]
     [InlineData("Down Left", "Effects", "90%")]
     [InlineData("Down Down Right", "TextSpeed", "快")]
-    [InlineData("Up Up Up Right", "VoiceRate", "快")] // round from the first row, past 返回 and a switch
-    [InlineData("Up Up Enter", "ClipboardVoicing", "开")]
+    [InlineData("Up Up Up Up Right", "VoiceRate", "快")] // round from the first row, past 返回, the language and a switch
+    [InlineData("Up Up Up Enter", "ClipboardVoicing", "开")]
     public void The_settings_open_on_their_first_row_and_the_side_arrows_step_the_focused_one(string keys, string row, string value)
     {
         Keys("Down Down Down Enter"); // 新游戏, 读取存档, 结局, 设置

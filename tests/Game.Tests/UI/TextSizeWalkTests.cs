@@ -1,3 +1,4 @@
+using Quenlo.Data;
 using Quenlo.Game.Tests.Support;
 using Quenlo.UI;
 using Tern.Engine.Content;
@@ -33,6 +34,31 @@ public sealed class TextSizeWalkTests
         var faults = new List<string>();
         ScreenWalk.Run(width, height, s => { s.TextSize = textSize; s.LineSpacing = lineSpacing; }, (screen, world) => faults.AddRange(Check(screen, world)));
         Assert.Empty(faults);
+    }
+
+    /// <summary>English, longer than the Chinese the layouts were made for, at the same steps.</summary>
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void Every_screen_keeps_every_English_label_inside_its_box(int width, int height, int textSize, int lineSpacing)
+    {
+        var faults = new List<string>();
+        var english = new HashSet<string>();
+        GameText.Asked = Translations.English;
+        try
+        {
+            ScreenWalk.Run(width, height, s => { s.TextSize = textSize; s.LineSpacing = lineSpacing; }, (screen, world) =>
+            {
+                faults.AddRange(Check(screen, world));
+                if (world.UI.VisibleTexts().Any(l => l.Text.Contains("The light", StringComparison.Ordinal))) english.Add(screen);
+            }, LongerEnglish.Content);
+        }
+        finally
+        {
+            GameText.Asked = null;
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.Contains("title", english);
+        Assert.Contains("ending", english);
     }
 
     [Fact]

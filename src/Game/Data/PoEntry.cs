@@ -1,4 +1,4 @@
-namespace Quenlo.StoryTool;
+namespace Quenlo.Data;
 
 /// <summary>One entry of a gettext PO file: its key (context and source), the translation, and the comments around it.</summary>
 public sealed class PoEntry

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quenlo.StoryTool;
+namespace Quenlo.Data;
 
 /// <summary>A gettext PO file read into entries and written back in the layout translators' tools expect.</summary>
 public sealed class PoFile

@@ -1,0 +1,63 @@
+namespace Quenlo.App.Tests;
+
+/// <summary>The first story in English, in the real window at a tall and a wide size: the title, the settings, answers, the rules and an ending.</summary>
+public sealed class EnglishPlayTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
+    private readonly TempFolder temp = new();
+
+    // QUENLO_TEST_SHOTS keeps the screenshots in a folder of one's choice, to look at them.
+    private readonly string shots = Environment.GetEnvironmentVariable("QUENLO_TEST_SHOTS") is { Length: > 0 } keep ? keep : "";
+
+    // To the dumplings' ending by way of the torn sheet, whose first rules are found on the way.
+    private static readonly string[] Route = ["0", "1", "2", "4", "6", "8", "10", "13", "14", "15", "16", "20", "21", "23", "27"];
+
+    [DisplayTheory]
+    [InlineData("540x960")]
+    [InlineData("1600x900")]
+    public void Story01_plays_in_English_to_an_ending(string window)
+    {
+        string Shot(string name) => Path.Combine(shots.Length > 0 ? shots : temp.Combine("shots"), $"en-{window}-{name}.png");
+        var content = EnglishContent.Make(temp);
+        var story = StoryRoute.Load(english: content);
+        var script = temp.Combine("english.txt");
+        File.WriteAllText(script, $"""
+            wait 0.5s
+            expect "Residents' Rules"
+            expect "New game"
+            expect-not "新游戏"
+            screenshot {Shot("title")}
+            click "Settings"
+            wait 0.5s
+            expect "Text speed"
+            expect "English"
+            screenshot {Shot("settings")}
+            key Escape
+            wait 0.5s
+            click "New game"
+            wait 0.5s
+            {story.Steps(Route, landed: false, sentence => sentence switch
+            {
+                "2" => $"wait 0.3s\nexpect \"Nod and go in\"\nscreenshot {Shot("answers")}",
+                "4" => "wait 0.3s\nexpect \"Auntie Wang likes you a little less\"",
+                "13" => $"wait 2.5s\nclick \"Rules\"\nwait 0.5s\nclick \"Rule one\"\nwait 0.3s\nexpect \"do not look through the peephole\"\nscreenshot {Shot("rules")}\nclick \"Back\"\nwait 0.5s",
+                _ => null,
+            })}
+            key Space
+            wait 0.5s
+            expect "Auntie Wang’s Dumplings"
+            expect "Start again"
+            screenshot {Shot("ending")}
+            quit
+            """);
+
+        var run = AppProcess.Run(Timeout, "--scene", "Main", "--lang", "en", "--window", window, "--content", content,
+            "--script", script, "--data-dir", temp.Combine("data"));
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        foreach (var name in new[] { "title", "settings", "answers", "rules", "ending" })
+            Assert.True(PngFile.ShareBrighter(Shot(name), (0, 0, 1, 1)) > 0.002, $"{name}: no text on screen");
+    }
+
+    public void Dispose() => temp.Dispose();
+}
