@@ -133,7 +133,7 @@ try
     // The same playthrough in the `dotnet run` build and in the players' build.
     (double MenuRss, double MenuIdle, double StoryRss, double StoryIdle, double EndRss, Match? Steps) Play(string program, string data)
     {
-        foreach (var mark in new[] { "menu", "story", "end" }) File.Delete(Path.Combine(marks, mark + ".png"));
+        if (Directory.Exists(marks)) Directory.Delete(marks, recursive: true);
         using var child = Child.Start(program, ["--scene", "Main", "--script", play, "--data-dir", Path.Combine(work, data)], repo);
         child.WaitForFile(Path.Combine(marks, "menu.png"), TimeSpan.FromSeconds(60));
         Thread.Sleep(TimeSpan.FromSeconds(1));
