@@ -37,6 +37,9 @@ internal static class LongRun
         // The first playthrough's frames run code for the first time; the others show the game warm.
         var firstTimes = new FrameTimes();
         var warmTimes = new FrameTimes();
+        // The same frames by the thread's CPU time: what the frame did, without the time another process had the core.
+        var firstCpu = new FrameTimes();
+        var warmCpu = new FrameTimes();
         var started = Stopwatch.GetTimestamp();
         host.Marked += () =>
         {
@@ -52,9 +55,11 @@ internal static class LongRun
         runner.Run(() =>
         {
             if (host.StopAfter) return false;
+            var cpuStarted = ThreadCpu.Microseconds();
             var frameStarted = Stopwatch.GetTimestamp();
             screen.Frame();
             (heaps.Count <= 1 ? firstTimes : warmTimes).Add(Stopwatch.GetTimestamp() - frameStarted);
+            (heaps.Count <= 1 ? firstCpu : warmCpu).AddMicroseconds(ThreadCpu.Microseconds() - cpuStarted);
             frames++;
             return true;
         });
@@ -80,6 +85,11 @@ internal static class LongRun
         output.WriteLine(Result("long.gen2_collections", GC.CollectionCount(2)));
         Times(output, "long.first", firstTimes);
         Times(output, "long.warm", warmTimes);
+        if (ThreadCpu.Available)
+        {
+            Times(output, "long.first.cpu", firstCpu);
+            Times(output, "long.warm.cpu", warmCpu);
+        }
         return 0;
     }
 

@@ -6,6 +6,7 @@ using Quenlo.Bench;
 if (args is ["--story-frames"]) return StoryFrameSampler.Run(Console.Out);
 if (args is ["--long-run", ..]) return LongRun.Run(args[1..], Console.Out);
 if (args is ["--resource-load"]) return ResourceLoadSampler.Run(Console.Out);
+if (args is ["--view-copies"]) return ViewCopySampler.Run(Console.Out);
 if (args is ["--debugger-frames"]) return DebuggerFrameSampler.Run(Console.Out);
 if (args is ["--story-check"]) return StoryCheckSampler.Run(Console.Out);
 if (args is ["--story-check-one", var chapters]) return StoryCheckSampler.One(int.Parse(chapters, System.Globalization.CultureInfo.InvariantCulture), Console.Out);

@@ -130,11 +130,13 @@ try
         quit
 
         """);
-    double menuRss, menuIdle, storyRss, storyIdle, endRss, peakRss = 0;
-    Match? windowSteps;
-    using (var child = Child.Start(app, ["--scene", "Main", "--script", play, "--data-dir", Path.Combine(work, "play")], repo))
+    // The same playthrough in the `dotnet run` build and in the players' build.
+    (double MenuRss, double MenuIdle, double StoryRss, double StoryIdle, double EndRss, double PeakRss, Match? Steps) Play(string program, string data)
     {
+        if (Directory.Exists(marks)) Directory.Delete(marks, recursive: true);
+        using var child = Child.Start(program, ["--scene", "Main", "--script", play, "--data-dir", Path.Combine(work, data)], repo);
         // The most it holds at any point of the playthrough: every scene's picture and loop comes and goes on the way.
+        double peakRss = 0;
         using var watching = new CancellationTokenSource();
         var watcher = Task.Run(() =>
         {
@@ -147,25 +149,31 @@ try
         });
         child.WaitForFile(Path.Combine(marks, "menu.png"), TimeSpan.FromSeconds(60));
         Thread.Sleep(TimeSpan.FromSeconds(1));
-        menuIdle = Proc.CpuPercent(child.Id, TimeSpan.FromSeconds(10));
-        menuRss = Proc.ResidentMiB(child.Id);
+        var menuIdle = Proc.CpuPercent(child.Id, TimeSpan.FromSeconds(10));
+        var menuRss = Proc.ResidentMiB(child.Id);
         child.WaitForFile(Path.Combine(marks, "story.png"), TimeSpan.FromSeconds(60));
         Thread.Sleep(TimeSpan.FromSeconds(1));
-        storyIdle = Proc.CpuPercent(child.Id, TimeSpan.FromSeconds(10));
-        storyRss = Proc.ResidentMiB(child.Id);
+        var storyIdle = Proc.CpuPercent(child.Id, TimeSpan.FromSeconds(10));
+        var storyRss = Proc.ResidentMiB(child.Id);
         child.WaitForFile(Path.Combine(marks, "end.png"), TimeSpan.FromSeconds(240));
         Thread.Sleep(TimeSpan.FromSeconds(1));
-        endRss = Proc.ResidentMiB(child.Id);
+        var endRss = Proc.ResidentMiB(child.Id);
         watching.Cancel();
         watcher.Wait();
         Checked(new Child.Result(child.WaitForExit(TimeSpan.FromSeconds(120)), child.Output), "the story played in the window");
-        windowSteps = Regex.Match(child.Output, @"The world's steps over (?<n>\d+) frames: p50 (?<p50>\d+) µs, p99 (?<p99>\d+) µs, longest (?<max>\d+) µs");
-        if (!windowSteps.Success) windowSteps = null;
+        var steps = Regex.Match(child.Output, @"The world's steps over (?<n>\d+) frames: p50 (?<p50>\d+) µs, p99 (?<p99>\d+) µs, longest (?<max>\d+) µs");
+        return (menuRss, menuIdle, storyRss, storyIdle, endRss, peakRss, steps.Success ? steps : null);
     }
+    var (menuRss, menuIdle, storyRss, storyIdle, endRss, peakRss, windowSteps) = Play(app, "play");
+    Step("the players' build: the same playthrough (about a minute)");
+    var (aheadMenuRss, _, aheadStoryRss, _, aheadEndRss, _, aheadWindowSteps) = Play(published, "play-ahead");
     table.Ratio("Resident memory: title screen", menuRss, floorRss, "MiB", 1.0, "≤ 1.0× floor");
     table.Ratio("Resident memory: story waiting for a tap", storyRss, floorRss, "MiB", 1.0, "≤ 1.0× floor");
     table.Ratio("Resident memory: after the story, on its ending", endRss, floorRss, "MiB", 1.0, "≤ 1.0× floor");
     table.Ratio("Resident memory: the most at any point of the story (scenes and their loops loaded)", peakRss, floorRss, "MiB", 1.1, "≤ 1.1× floor");
+    table.Ratio("Resident memory, players' build: title screen", aheadMenuRss, floorRss, "MiB", 1.0, "≤ 1.0× floor");
+    table.Ratio("Resident memory, players' build: story waiting for a tap", aheadStoryRss, floorRss, "MiB", 1.0, "≤ 1.0× floor");
+    table.Ratio("Resident memory, players' build: after the story, on its ending", aheadEndRss, floorRss, "MiB", 1.0, "≤ 1.0× floor");
     table.Ratio("Idle CPU over 10 s: title screen", menuIdle, floorIdle, "% of a core", 0.1, "< 0.1× floor", strict: true);
     table.Ratio("Idle CPU over 10 s: story waiting for a tap", storyIdle, floorIdle, "% of a core", 0.1, "< 0.1× floor", strict: true);
 
@@ -232,20 +240,27 @@ try
     // ---- The long run: the managed heap after full collections, on the menu between cycles.
     Step($"long run: {longFrames:N0} frames headless, cycling through the story");
     var run1 = Results(Checked(Child.Run(bench, ["--long-run", longFrames.ToString(CultureInfo.InvariantCulture)], repo, TimeSpan.FromMinutes(20)), "--long-run"));
+    Step("long run again, the benchmark compiled ahead (ReadyToRun) as the players' build is");
+    var runAhead = Results(Checked(Child.Run(AheadBench.Make(repo), ["--long-run", longFrames.ToString(CultureInfo.InvariantCulture)], repo, TimeSpan.FromMinutes(20)), "--long-run, compiled ahead"));
     var grew = run1["long.heap_end"] - run1["long.heap_mid"];
     table.Row($"Managed heap over {run1["long.frames"]:N0} frames ({run1["long.cycles"]:0} playthroughs)",
         $"{Kib(run1["long.heap_start"])} after the 1st, {Kib(run1["long.heap_end"])} after the last ({Signed(grew)} since the middle)",
         "", "", "no growth (≤ 4 KiB from the middle to the end)", grew <= 4096 ? "met" : "missed");
-    foreach (var (part, title) in new[] { ("first", "the first playthrough (code run for the first time)"), ("warm", "every playthrough after the first") })
-    {
-        var max = run1[$"long.{part}.max_us"];
-        table.Row($"Frame CPU time, headless: {title}, {run1[$"long.{part}.frames"]:N0} frames",
-            $"p50 {run1[$"long.{part}.p50_us"]:0} µs, p99 {run1[$"long.{part}.p99_us"]:0} µs, longest {max:0} µs", "", "", "no frame over 1 ms", max <= 1000 ? "met" : "missed");
-    }
-    if (windowSteps is { } steps)
-        table.Row($"Frame CPU time, window host: the world's steps over the played story, {steps.Groups["n"].Value} frames",
-            $"p50 {steps.Groups["p50"].Value} µs, p99 {steps.Groups["p99"].Value} µs, longest {steps.Groups["max"].Value} µs", "", "", "no frame over 1 ms",
-            double.Parse(steps.Groups["max"].Value, CultureInfo.InvariantCulture) <= 1000 ? "met" : "missed");
+    // The thread's CPU time per frame is the figure; the wall-clock longest beside it shows what a shared machine adds.
+    foreach (var (run, build) in new[] { (run1, "JIT"), (runAhead, "compiled ahead") })
+        foreach (var (part, title) in new[] { ("first", "the first playthrough (code run for the first time)"), ("warm", "every playthrough after the first") })
+        {
+            var cpu = run.ContainsKey($"long.{part}.cpu.max_us") ? $"long.{part}.cpu" : $"long.{part}";
+            var max = run[$"{cpu}.max_us"];
+            table.Row($"Frame CPU time, headless ({build}): {title}, {run[$"long.{part}.frames"]:N0} frames",
+                $"p50 {run[$"{cpu}.p50_us"]:0} µs, p99 {run[$"{cpu}.p99_us"]:0} µs, longest {max:0} µs (wall clock {run[$"long.{part}.max_us"]:0} µs)", "", "",
+                "no frame over 1 ms", max <= 1000 ? "met" : "missed");
+        }
+    foreach (var (stepsOf, build) in new[] { (windowSteps, "`dotnet run` build"), (aheadWindowSteps, "players' build") })
+        if (stepsOf is { } steps)
+            table.Row($"Frame time, window host ({build}): the world's steps over the played story, {steps.Groups["n"].Value} frames",
+                $"p50 {steps.Groups["p50"].Value} µs, p99 {steps.Groups["p99"].Value} µs, longest {steps.Groups["max"].Value} µs", "", "", "no frame over 1 ms",
+                double.Parse(steps.Groups["max"].Value, CultureInfo.InvariantCulture) <= 1000 ? "met" : "missed");
     table.Notes.Add($"Long run: {run1["long.seconds"]:0.0} s; heap on the menu before the first playthrough {Kib(run1["long.heap_menu_before_play"])}; " +
                     $"sentences the story view counts as seen: {run1["long.seen_start"]:0} after the 1st playthrough, {run1["long.seen_end"]:0} after the last.");
 

@@ -79,20 +79,49 @@ public static class Launcher
             var shownAs = ContentLocator.DisplayName(options.ContentDirectory, GameNames.ContentVariable);
             StartupTrace.Mark("log and folders");
             var firstStory = CheckFirstStory(contentDirectory, shownAs, options.Scene ?? FirstScene);
-            using var save = SaveStore.Open(dataDirectory, GameVersion.Current);
-            StartupTrace.Mark("save open");
-            var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless, shownAs,
-                saveFolderGiven: !string.IsNullOrWhiteSpace(options.DataDirectory), developmentBuild: GameWorld.IsDevelopmentBuild(options.Debugger));
-            // The sound device closes with the run, after the window (declared first, disposed last).
-            using var audio = world.Audio.Device as IDisposable;
-            StartupTrace.Mark("content read, world made");
-            return options.Headless ? RunHeadless(world, options, script, stop, firstStory) : RunWindowed(world, options, script, stop, firstStory);
+            // The save and the world are made on a thread of their own while the window opens on this one.
+            var made = Task.Run(() => MakeWorld(contentDirectory, dataDirectory, shownAs, options));
+            try
+            {
+                return options.Headless
+                    ? RunHeadless(made.GetAwaiter().GetResult().World, options, script, stop, firstStory)
+                    : RunWindowed(made.ContinueWith(t => t.GetAwaiter().GetResult().World, TaskContinuationOptions.ExecuteSynchronously), contentDirectory, options, script, stop, firstStory);
+            }
+            finally
+            {
+                // The sound device closes with the run, after the window; the save last. A run that ended
+                // before it took its world (no window to be had) still waits for the save to be made, to close it.
+                ((IAsyncResult)made).AsyncWaitHandle.WaitOne();
+                if (made.IsCompletedSuccessfully)
+                {
+                    (made.Result.World.Audio.Device as IDisposable)?.Dispose();
+                    made.Result.Save.Dispose();
+                }
+            }
         }
         catch (Exception e) when (e is ContentException or SaveStoreException)
         {
             // Bad content or an unusable save ends the run whole: a half-built scene would only fail later and further from the cause.
             EngineLog.Error(e.Message);
             return ExitCode.Failed;
+        }
+    }
+
+    private static (SaveStore Save, World World) MakeWorld(string contentDirectory, string dataDirectory, string shownAs, AppOptions options)
+    {
+        var save = SaveStore.Open(dataDirectory, GameVersion.Current);
+        StartupTrace.Mark("save open");
+        try
+        {
+            var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless, shownAs,
+                saveFolderGiven: !string.IsNullOrWhiteSpace(options.DataDirectory), developmentBuild: GameWorld.IsDevelopmentBuild(options.Debugger));
+            StartupTrace.Mark("content read, world made");
+            return (save, world);
+        }
+        catch
+        {
+            save.Dispose();
+            throw;
         }
     }
 
@@ -137,21 +166,22 @@ public static class Launcher
             : RunToEnd(Frame);
     }
 
-    private static int RunWindowed(World world, AppOptions options, Script? script, StopSignal stop, Func<bool> firstStoryPasses)
+    private static int RunWindowed(Task<World> worldOnItsWay, string contentDirectory, AppOptions options, Script? script, StopSignal stop, Func<bool> firstStoryPasses)
     {
         // A script is the only input of its run: the real mouse must not move between a scripted press and release.
         var scriptInput = script is null ? null : new ScriptInput();
-        var window = new WindowOptions { Title = GameNames.WindowTitle, ClassName = GameNames.Title, Icon = Path.Combine(world.Content.RootDirectory, GameNames.Icon) };
+        var window = new WindowOptions { Title = GameNames.WindowTitle, ClassName = GameNames.Title, Icon = Path.Combine(contentDirectory, GameNames.Icon) };
         if (options.WindowSize is { } size) window = window with { Width = size.Width, Height = size.Height };
         if (options.Screenshot is { } shot && ScreenshotFile.Prepare(shot, out var unwritable) is null)
         {
             EngineLog.Error(unwritable!);
             return ExitCode.Failed;
         }
-        using var host = new WindowHost(world, window, scriptInput);
+        using var host = new WindowHost(worldOnItsWay, window, scriptInput);
         // The window opens before the scene loads, so creation hooks see the real screen and clipboard.
         if (!host.Open()) return ExitCode.Failed;
         StartupTrace.Mark("window open");
+        var world = host.World;
         // Connects on a thread of its own: the first frame does not wait for the desktop's bus.
         using var accessibility = Device.PlatformAccessibility(GameNames.Title, GameNames.WindowTitle, GameVersion.Current, options.Accessibility);
         world.Device.Accessibility = accessibility;

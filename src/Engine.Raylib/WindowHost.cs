@@ -37,15 +37,28 @@ public sealed class WindowHost : IDisposable
     private bool firstFrameLogged;
 
     public WindowHost(World world, WindowOptions options, IInputSource? input = null)
+        : this(Task.FromResult(world ?? throw new ArgumentNullException(nameof(world))), options, input) { }
+
+    /// <summary>
+    /// A host whose world is still being made on another thread: the window opens meanwhile (its GL
+    /// context has to be made on this thread) and takes the world once it is open. What made the world
+    /// threw comes out of <see cref="Open"/> as it was thrown, the window closed again.
+    /// </summary>
+    public WindowHost(Task<World> world, WindowOptions options, IInputSource? input = null)
     {
-        World = world;
+        ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
+        worldOnItsWay = world;
         this.options = options;
         this.input = input ?? new RaylibInput();
         pacer = new FramePacer(this.options.FramesPerSecond, this.options.MaxFrameTime);
     }
 
-    public World World { get; }
+    private readonly Task<World> worldOnItsWay;
+    private World? world;
+
+    /// <summary>The host's world; waits for it while it is being made.</summary>
+    public World World => world ??= worldOnItsWay.GetAwaiter().GetResult();
 
     /// <summary>Draws over the cleared window; none draws only the background.</summary>
     public IWindowRenderer? Renderer { get; set; }
@@ -90,10 +103,22 @@ public sealed class WindowHost : IDisposable
         // Escape belongs to the game (it closes the top view), not to raylib's quit shortcut.
         RL.SetExitKey(KeyboardKey.Null);
 
-        previousClipboard = World.Device.Clipboard;
-        World.Device.Clipboard = new RaylibClipboard();
+        World world;
+        try
+        {
+            world = World;
+        }
+        catch
+        {
+            isOpen = false;
+            RL.CloseWindow();
+            Interlocked.Exchange(ref openWindows, 0);
+            throw;
+        }
+        previousClipboard = world.Device.Clipboard;
+        world.Device.Clipboard = new RaylibClipboard();
         // A test that put its own recorder in keeps it.
-        if (World.Device.Speech is NoSpeech) World.Device.Speech = Device.PlatformSpeech();
+        if (world.Device.Speech is NoSpeech) world.Device.Speech = Device.PlatformSpeech();
         SyncScreenSize();
         return true;
     }

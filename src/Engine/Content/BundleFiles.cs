@@ -86,6 +86,9 @@ internal sealed class BundleFiles : IContentSource, IDisposable
 
     public string? FilePath(string key) => null;
 
+    public string? Fingerprint(string key) =>
+        !disposed && entries.TryGetValue(key, out var entry) ? $"{entry.Crc32:x8}/{entry.Length}/{entry.CompressedLength}" : null;
+
     public void Dispose()
     {
         if (disposed) return;

@@ -16,6 +16,9 @@ public sealed class ContentDocument
 
     public JsonElement Root { get; }
 
+    /// <summary>How copies of it are made, once the first was built from it as a template.</summary>
+    internal TemplatePlan? Plan { get; set; }
+
     /// <summary>Reads and parses a content JSON file, with the limits of <see cref="ContentFile"/>.</summary>
     public static ContentDocument Load(string fullPath, string displayPath) =>
         Parse(displayPath, ContentFile.ReadText(fullPath, displayPath));

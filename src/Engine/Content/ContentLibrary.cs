@@ -184,7 +184,10 @@ public sealed class ContentLibrary : IWorldSystem
         var key = Resolve(relative);
         if (key is null || !source!.IsFile(key)) return null;
         var display = DisplayPath(relative);
-        return ContentDocument.Parse(display, source.ReadText(key, display));
+        // A bundle's library is made anew each time the bundle is opened; what it read the last time is kept.
+        return source.Fingerprint(key) is { } fingerprint
+            ? ParsedFiles.Parse(display, fingerprint, () => source.ReadText(key, display))
+            : ContentDocument.Parse(display, source.ReadText(key, display));
     }
 
     /// <summary>The source's key of a content path, or null when it would leave the content folder.</summary>

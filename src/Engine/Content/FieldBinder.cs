@@ -13,7 +13,9 @@ namespace Tern.Engine.Content;
 /// </summary>
 internal static class FieldBinder
 {
-    public static void BindMembers(object target, JsonElement fields, BindContext ctx, string place, ISet<string>? skip = null)
+    /// <param name="plan">Where a template's first copy notes each field it set, for the copies after it.</param>
+    public static void BindMembers(object target, JsonElement fields, BindContext ctx, string place, ISet<string>? skip = null,
+        List<TemplatePlan.Value>? plan = null)
     {
         if (fields.ValueKind != JsonValueKind.Object) throw ctx.Error(place, "expected an object of fields");
         var members = ContentTypes.MembersOf(target.GetType());
@@ -23,7 +25,22 @@ internal static class FieldBinder
             var at = $"{place}.{p.Name}";
             if (!members.TryGetValue(p.Name, out var m) && !members.TryGetValue(Capitalized(p.Name), out m))
                 throw ctx.Error(at, $"{target.GetType().Name} has no field '{p.Name}'");
-            Convert(m.Type, p.Value, ctx, at, v => m.Set(target, v));
+            if (plan is null) Convert(m.Type, p.Value, ctx, at, v => m.Set(target, v));
+            else if (!TemplatePlan.Shareable(m.Type))
+            {
+                Convert(m.Type, p.Value, ctx, at, v => m.Set(target, v));
+                plan.Add(TemplatePlan.Value.Read(m.Set, m.Type, p.Value, at));
+            }
+            else
+            {
+                var json = p.Value;
+                Convert(m.Type, json, ctx, at, v =>
+                {
+                    m.Set(target, v);
+                    // A template of the file's own bundle is that bundle's: a copy made from a later opening asks its own.
+                    plan.Add(v is Template t && t.Library != ctx.Library ? TemplatePlan.Value.Read(m.Set, m.Type, json, at) : new(m.Set, v));
+                });
+            }
         }
     }
 
@@ -165,11 +182,15 @@ internal static class FieldBinder
         return asset;
     }
 
+    // Names read before, by enum: parsing a name through the runtime's enum search costs tens of microseconds a time.
+    private static readonly ConcurrentDictionary<(Type, string), object?> EnumNames = new();
+
     private static object ConvertEnum(Type type, JsonElement json, BindContext ctx, string place)
     {
-        if (json.ValueKind == JsonValueKind.String && Enum.TryParse(type, json.GetString(), ignoreCase: false, out var named)
-            && Enum.IsDefined(type, named!))
-            return named!;
+        if (json.ValueKind == JsonValueKind.String
+            && EnumNames.GetOrAdd((type, json.GetString()!), static key =>
+                Enum.TryParse(key.Item1, key.Item2, ignoreCase: false, out var named) && Enum.IsDefined(key.Item1, named!) ? named : null) is { } known)
+            return known;
         if (json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out var n))
             return Enum.ToObject(type, n);
         throw ctx.Error(place, $"expected one of {string.Join(", ", Enum.GetNames(type))} for {type.Name}, found {Show(json)}");

@@ -17,4 +17,6 @@ internal sealed class FolderSource(string root) : IContentSource
     public string ReadText(string key, string displayPath) => ContentFile.ReadText(key, displayPath);
 
     public string? FilePath(string key) => key;
+
+    public string? Fingerprint(string key) => null;
 }

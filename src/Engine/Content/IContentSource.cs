@@ -17,6 +17,9 @@ internal interface IContentSource
     /// <summary>A content JSON file's text, with the limits of <see cref="ContentFile"/>.</summary>
     string ReadText(string key, string displayPath);
 
+    /// <summary>What tells this file from another of the same path without reading it (a zip entry's checksum and sizes); null when nothing does.</summary>
+    string? Fingerprint(string key);
+
     /// <summary>The file on disk for loaders that read a file themselves (fonts, images, sounds); null when it lies in no folder.</summary>
     string? FilePath(string key);
 }

@@ -131,6 +131,29 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void Fields_of_every_kind_are_set_from_the_file()
     {
+        WriteFull();
+        var o = World.Instantiate(World.Content.LoadTemplate("Full")!);
+        AssertFull(o);
+    }
+
+    [Fact]
+    public void Later_copies_of_a_template_are_made_alike_and_own_what_they_can_change()
+    {
+        WriteFull();
+        var template = World.Content.LoadTemplate("Full")!;
+        var copies = Enumerable.Range(0, 3).Select(_ => World.Instantiate(template)).ToList();
+
+        foreach (var copy in copies) AssertFull(copy);
+        var settings = copies.Select(c => c.GetComponent<Settings>()!).ToList();
+        Assert.Equal(3, settings.Select(s => s.words).Distinct().Count());
+        Assert.Equal(3, settings.Select(s => s.entries[0]).Distinct().Count());
+        Assert.Equal(3, settings.Select(s => s.target).Distinct().Count());
+        settings[1].words.Add("b");
+        Assert.Equal(["a"], settings[2].words);
+    }
+
+    private void WriteFull()
+    {
         content.Write("Data/Sequel.json", """{ "type": "Book", "fields": { "pages": ["后来"] } }""");
         content.Write("Data/First.json", """{ "type": "Book", "name": "第一本", "fields": { "pages": ["起初", "然后"], "sequel": { "$asset": "Data/Sequel" } } }""");
         content.Write("Resources/Full.json", """
@@ -140,9 +163,12 @@ public sealed class SceneLoadingTests : IDisposable
                 "entries": [ { "id": "e1", "weight": 2 } ],
                 "target": { "$ref": "Full/Child" }, "targetNode": { "$ref": "Full/Child" },
                 "book": { "$asset": "Data/First" } } } ],
-              "children": [ { "name": "Child", "tag": "Marker", "layer": 5 } ] }
+              "children": [ { "name": "Child", "tag": "Marker", "layer": 5, "active": false } ] }
             """);
-        var o = World.Instantiate(World.Content.LoadTemplate("Full")!);
+    }
+
+    private void AssertFull(SceneObject o)
+    {
         var s = o.GetComponent<Settings>()!;
 
         Assert.False(s.Enabled);
@@ -151,8 +177,9 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal(2, s.entries[0].weight);
         Assert.Same(o.Find("Child"), s.target);
         Assert.Same(o.Find("Child")!.Node, s.targetNode);
-        Assert.Equal(("Marker", 5), (s.target!.Tag, s.target.Layer));
+        Assert.Equal(("Marker", 5, false), (s.target!.Tag, s.target.Layer, s.target.ActiveSelf));
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), o.Node.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(2, 2, 2), o.Node.LocalScale);
         Assert.Equal("第一本", s.book!.Name);
         Assert.Equal(["后来"], s.book.sequel!.pages);
         Assert.Same(s.book, World.Content.LoadAsset<Book>("Data/First"));

@@ -377,6 +377,34 @@ public sealed class ResourceModuleTests : IDisposable
     }
 
     [Fact]
+    public void A_bundle_opened_again_makes_copies_of_its_own_parts_and_of_files_changed_since()
+    {
+        var holder = """{ "components": [ { "type": "PartHolder", "fields": { "part": "UI/Parts/Item" } } ] }""";
+        scene.Write("views/Resources/UI/Holder.json", holder)
+            .Write("views/Resources/UI/Parts/Item.json", """{ "name": "First", "components": [ { "type": "Marker" } ] }""")
+            .Build();
+        scene.PlaceAndReadMap();
+
+        // Each round: a copy, then the bundle unloaded with all it made, as a closed view takes it.
+        string Round()
+        {
+            var results = new Results<PartHolder>();
+            scene.Resource.InstantiateAsync<PartHolder>("Resources/UI/Holder.json", results.OnCompleted);
+            scene.StepUntil(() => results.Completed.Count > 0, "the holder");
+            var made = scene.World.Instantiate(Assert.Single(results.Completed).Value!.part!);
+            var name = made.Name;
+            made.Destroy();
+            scene.Resource.UnloadAsset("Resources/UI/Holder.json", true);
+            scene.Host.Step();
+            return name;
+        }
+
+        Assert.Equal(["First", "First"], [Round(), Round()]);
+        scene.Write("views/Resources/UI/Parts/Item.json", """{ "name": "Rebuilt", "components": [ { "type": "Marker" } ] }""").Build();
+        Assert.Equal("Rebuilt", Round());
+    }
+
+    [Fact]
     public void A_map_that_cannot_be_fetched_logs_its_error_and_the_waiting_loads_fail()
     {
         scene.Place();
