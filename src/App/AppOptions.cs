@@ -26,6 +26,8 @@ public sealed record AppOptions
                               from its start, instead of waiting on the title
           --start SENTENCE    open the story (ID, else the first) at that sentence
           --window WxH        open the window at that size in pixels (540x960 by default)
+          --speech record:FILE  self-voicing writes what it would say into FILE, a line each,
+                              instead of speaking through the machine's speech service
           --debugger          run as a development build: the in-game debugger (F12) is available
           --version           print the game's version
           --help              show this text
@@ -46,6 +48,8 @@ public sealed record AppOptions
     public string? Story { get; init; }
     public string? Start { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>Where self-voicing writes what it would say, in place of the machine's speech.</summary>
+    public string? SpeechRecord { get; init; }
     public bool Debugger { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
@@ -159,6 +163,15 @@ public sealed record AppOptions
                         return (null, error);
                     }
                     options = options with { WindowSize = (w, h) };
+                    break;
+                case "--speech":
+                    if (Value() is not { } speech) return (null, error);
+                    if (!speech.StartsWith("record:", StringComparison.Ordinal) || speech.Length == "record:".Length)
+                    {
+                        error = $"--speech takes record:FILE, not '{speech}'";
+                        return (null, error);
+                    }
+                    options = options with { SpeechRecord = speech["record:".Length..] };
                     break;
                 default:
                     error = $"unknown option '{args[i]}'";

@@ -84,6 +84,20 @@ public static class Launcher
                 saveFolderGiven: !string.IsNullOrWhiteSpace(options.DataDirectory), developmentBuild: GameWorld.IsDevelopmentBuild(options.Debugger));
             // The sound device closes with the run, after the window (declared first, disposed last).
             using var audio = world.Audio.Device as IDisposable;
+            // The window host keeps a back end put in before it opens; a headless run has no other.
+            if (options.SpeechRecord is { } record)
+            {
+                try
+                {
+                    world.Device.Speech = new SpeechLogFile(record);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    EngineLog.Error($"--speech record:{record} cannot be written: {e.Message}");
+                    return ExitCode.Failed;
+                }
+            }
+            using var speech = world.Device.Speech as IDisposable;
             StartupTrace.Mark("content read, world made");
             return options.Headless ? RunHeadless(world, options, script, stop, firstStory) : RunWindowed(world, options, script, stop, firstStory);
         }

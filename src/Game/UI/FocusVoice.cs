@@ -41,9 +41,17 @@ public class FocusVoice : Component
             Scrollbar s => $"{caption ?? own} 滑块 百分之{ChineseNumber((int)MathF.Round(s.value * 100))}",
             _ when caption is not null && own is "开" or "关" => $"{caption} 开关 {own}",
             _ when caption is not null => $"{caption} {own} 按钮",
-            _ when Voice.Plain(own).Length == 0 => "",
-            _ => $"{Voice.Plain(own)} 按钮",
+            _ when Words(control) is { Length: > 0 } words => $"{words} 按钮",
+            _ => "",
         };
+    }
+
+    // Every shown label of the control, in order: an answer is its number and its words ("1，开门").
+    private static string Words(Selectable control)
+    {
+        var labels = new List<Label>();
+        control.SceneObject.GetComponentsInChildren(labels);
+        return string.Join("，", labels.Select(l => Voice.Plain(l.Text)).Where(t => t.Length > 0));
     }
 
     // "60%" is said as 百分之六十.
