@@ -38,6 +38,7 @@ public class FocusVoice : Component
         {
             Toggle t => $"{caption ?? own} 开关 {(t.IsOn ? "开" : "关")}",
             StepperRow row => $"{row.SceneObject.Find("Caption")?.GetComponent<Label>()?.Text} 滑块 {Spoken(row.SceneObject.Find("Value")?.GetComponent<Label>()?.Text ?? "")}",
+            ScrollingText st => $"{Voice.Plain(st.text?.Text ?? "")} 文本",
             Scrollbar s => $"{caption ?? own} 滑块 百分之{ChineseNumber((int)MathF.Round(s.value * 100))}",
             _ when caption is not null && own is "开" or "关" => $"{caption} 开关 {own}",
             _ when caption is not null => $"{caption} {own} 按钮",
