@@ -33,6 +33,8 @@ public class ScrollingText : Selectable
         var height = MathF.Ceiling(text.PreferredHeight);
         if (MathF.Abs(r.SizeDelta.Y - height) > 0.5f) r.SizeDelta = new Vector2(r.SizeDelta.X, height);
         Overflows = height > view.Height + 0.5f;
+        // The keys' list of stops is made again only when the tree changes.
+        if (navigable != Overflows) World.UI.MarkTreeChanged();
         navigable = Overflows;
         laidOut = World.UI.TreeVersion;
     }

@@ -42,7 +42,7 @@ public sealed class TextSizeWalkTests
         ScreenWalk.Run(1080, 1920, s => s.TextSize = 4, (screen, world) =>
         {
             if (screen == "story") seen["story"] = Drawn(world, "TernFramework/UI/COMMON/UIStory");
-            if (screen == "settings") seen["settings"] = Drawn(world, "TernFramework/UI/COMMON/UISettings/Rows/Music/Caption");
+            if (screen == "settings") seen["settings"] = Drawn(world, "TernFramework/UI/COMMON/UISettings/List/Rows/Music/Caption");
         });
         Assert.Equal(2f, seen["story"], 2);
         Assert.InRange(seen["settings"], 1.2f, 2f);
