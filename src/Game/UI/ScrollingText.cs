@@ -15,6 +15,7 @@ public class ScrollingText : Selectable
     public ScrollView? scroll;
 
     private long laidOut = -1;
+    private string shown = "";
 
     protected override void Awake()
     {
@@ -29,13 +30,16 @@ public class ScrollingText : Selectable
     protected override void Update()
     {
         base.Update();
-        if (laidOut == World.UI.TreeVersion || text?.Node is not LayoutRect r || scroll?.viewport is not { } view) return;
+        if (text?.Node is not LayoutRect r || scroll?.viewport is not { } view || (laidOut == World.UI.TreeVersion && shown == text.Text)) return;
         var height = MathF.Ceiling(text.PreferredHeight);
         if (MathF.Abs(r.SizeDelta.Y - height) > 0.5f) r.SizeDelta = new Vector2(r.SizeDelta.X, height);
         Overflows = height > view.Height + 0.5f;
         // The keys' list of stops is made again only when the tree changes.
         if (navigable != Overflows) World.UI.MarkTreeChanged();
         navigable = Overflows;
+        // A new text opens at its start.
+        if (shown != text.Text && scroll is not null) scroll.VerticalPosition = 1f;
+        shown = text.Text;
         laidOut = World.UI.TreeVersion;
     }
 

@@ -39,7 +39,7 @@ public sealed class TextSizeWalkTests
     }
 
     [Fact]
-    public void The_story_sentence_grows_to_the_full_size_and_a_crowded_settings_row_stays_readable()
+    public void The_story_sentence_the_notice_and_the_ending_grow_to_the_full_size_and_a_crowded_settings_row_stays_readable()
     {
         var seen = new Dictionary<string, float>();
         ScreenWalk.Run(1080, 1920, s => s.TextSize = 4, (screen, world) =>
@@ -47,9 +47,11 @@ public sealed class TextSizeWalkTests
             if (screen == "story") seen["story"] = Drawn(world, "TernFramework/UI/COMMON/UIStory");
             if (screen == "settings") seen["settings"] = Drawn(world, "TernFramework/UI/COMMON/UISettings/List/Rows/Music/Caption");
             if (screen == "privacy notice") seen["notice"] = Drawn(world, "Launch/PopWindow/Panel/View");
+            if (screen == "ending") seen["ending"] = Drawn(world, world.FindFirst<UIEnd>()!.SceneObject.Path + "/Panel/View");
         });
         Assert.Equal(2f, seen["story"], 2);
         Assert.Equal(2f, seen["notice"], 2);
+        Assert.Equal(2f, seen["ending"], 2);
         Assert.InRange(seen["settings"], 1.2f, 2f);
     }
 
