@@ -18,9 +18,9 @@ public class SettingsRows : Component
     /// <summary>A row's height at the usual text size, in canvas units.</summary>
     public float rowHeight = 82f;
     public float spacing = 2f;
-    /// <summary>Room above the first row and below the last, and at each side, for the focus ring.</summary>
+    /// <summary>Room above the first row and below the last, and at each side, for the focus ring (and the pointer beside it in high contrast).</summary>
     public float padding = 8f;
-    public float inset = 24f;
+    public float inset = 56f;
 
     /// <summary>From this text size on, a row is two lines: its caption, then its controls.</summary>
     public const float TwoLineScale = 1.5f;
