@@ -21,8 +21,8 @@ public sealed class ReadingScreensTests : IDisposable
             click "设置"
             wait 0.5s
             expect "适中"
-            click @TernFramework/UI/COMMON/UISettings/List/Rows/TextSpeed/Up
-            click @TernFramework/UI/COMMON/UISettings/List/Rows/TextSpeed/Up
+            click @TernFramework/UI/COMMON/UISettings/Rows/TextSpeed/Up
+            click @TernFramework/UI/COMMON/UISettings/Rows/TextSpeed/Up
             expect "很快"
             wait 1.5s                  # the line below types itself at the new speed
             screenshot {Shot("settings")}

@@ -135,7 +135,8 @@ public class SettingsRows : Component
         if (row.Parent is null || row.Node is not LayoutRect r) return;
         var top = -r.AnchoredPosition.Y - padding;
         var bottom = -r.AnchoredPosition.Y + r.Height + padding;
-        var offset = list.AnchoredPosition.Y;
+        // The rows and the area they show in share their top: the rows' rise above it is how far they are scrolled.
+        var offset = list.AnchoredPosition.Y - view.AnchoredPosition.Y;
         var target = top < offset ? top : bottom > offset + view.Height ? bottom - view.Height : offset;
         if (target != offset) scroll.MoveBy(new Vector2(0, target - offset));
     }

@@ -20,7 +20,7 @@ public class UISettings : UIView, IKeyHandler
     public const string NoSpeech = "本机没有可用的朗读服务";
 
     /// <summary>Where the rows are, under the view: each row an object of its own name.</summary>
-    public const string RowsPath = "List/Rows/";
+    public const string RowsPath = "Rows/";
 
     public Button? btnBack;
     public Typewriter? preview;

@@ -40,7 +40,7 @@ internal static class ScreenWalk
         game.Host.StepUntil(() => game.World.FindObject("Launch/PopWindow/Buttons") is { ActiveInHierarchy: true }, "the privacy notice");
         settle("privacy notice");
         // Its text scrolls inside the panel at the larger sizes: its end must read as well as its start.
-        game.World.FindObject("Launch/PopWindow/Panel/View")!.GetComponent<ScrollView>()!.VerticalPosition = 0f;
+        game.World.FindObject("Launch/PopWindow/Panel")!.GetComponent<ScrollView>()!.VerticalPosition = 0f;
         settle("privacy notice, at its end");
         var policy = game.World.FindObject("Launch")!.GetComponentInChildren<PolicyPanel>(includeInactive: true);
         Assert.NotNull(policy);
@@ -55,7 +55,7 @@ internal static class ScreenWalk
         UISettings.Open();
         settle("settings");
         // Down through every row, the list scrolling to each.
-        var rows = ui.GetView<UISettings>()!.SceneObject.Find("List/Rows")!;
+        var rows = ui.GetView<UISettings>()!.SceneObject.Find("Rows")!;
         for (var i = 1; i < rows.ChildCount; i++)
         {
             game.Host.TapKey(Key.Down);

@@ -64,7 +64,7 @@ public sealed class KeyboardScreensTests : IDisposable
         Keys(keys);
 
         Assert.Equal(row, Focused?.SceneObject.Name is "Toggle" ? Focused.SceneObject.Parent?.Name : Focused?.SceneObject.Name);
-        var label = view.SceneObject.Find($"List/Rows/{row}/Value") ?? view.SceneObject.Find($"List/Rows/{row}/Toggle/Label");
+        var label = view.SceneObject.Find($"Rows/{row}/Value") ?? view.SceneObject.Find($"Rows/{row}/Toggle/Label");
         Assert.Equal(value, label!.GetComponent<Label>()!.Text);
         Keys("Escape");
         Assert.False(view.IsOpened);

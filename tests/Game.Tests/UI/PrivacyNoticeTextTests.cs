@@ -10,7 +10,7 @@ namespace Quenlo.Game.Tests.UI;
 /// <summary>The privacy notice's body at the largest text: it grows with the setting and scrolls inside its panel, by keys as by the wheel.</summary>
 public sealed class PrivacyNoticeTextTests
 {
-    private const string Body = "Launch/PopWindow/Panel/View/Text";
+    private const string Body = "Launch/PopWindow/Panel/Text";
 
     [Theory]
     [InlineData(540, 960)]
@@ -26,7 +26,7 @@ public sealed class PrivacyNoticeTextTests
         host.Run(0.5);
         var label = game.World.FindObject(Body)!.GetComponent<Label>()!;
         var text = (LayoutRect)label.Node;
-        var view = (LayoutRect)game.World.FindObject("Launch/PopWindow/Panel/View")!.Node;
+        var view = (LayoutRect)game.World.FindObject("Launch/PopWindow/Panel/Area")!.Node;
         var panel = game.World.FindObject("Launch/PopWindow/Panel")!.GetComponent<ScrollingText>()!;
 
         Assert.Equal(2f, label.DrawnFontSize / label.FontSize, 2);
@@ -47,7 +47,7 @@ public sealed class PrivacyNoticeTextTests
             host.Step();
         }
         Assert.InRange(presses, 3, 99);
-        var scroll = view.Owner.GetComponent<ScrollView>()!;
+        var scroll = panel.GetComponent<ScrollView>()!;
         Assert.Equal(0f, scroll.VerticalPosition, 2);
     }
 

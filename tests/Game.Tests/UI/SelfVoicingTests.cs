@@ -43,12 +43,12 @@ public sealed class SelfVoicingTests
         using var scene = Fixture.Scene();
         var view = UISettings.Open()!;
         scene.Host.Run(0.5);
-        view.SceneObject.Find("List/Rows/SelfVoicing/Toggle")!.GetComponent<Button>()!.Press();
+        view.SceneObject.Find("Rows/SelfVoicing/Toggle")!.GetComponent<Button>()!.Press();
         scene.Host.TapKey(Key.V);
         scene.Host.Step();
 
         Assert.False(Preferences.Instance.Current.SelfVoicing);
-        Assert.Equal(UISettings.NoSpeech, view.SceneObject.Find("List/Rows/SelfVoicing/Toggle/Label")!.GetComponent<Label>()!.Text);
+        Assert.Equal(UISettings.NoSpeech, view.SceneObject.Find("Rows/SelfVoicing/Toggle/Label")!.GetComponent<Label>()!.Text);
     }
 
     [Fact]

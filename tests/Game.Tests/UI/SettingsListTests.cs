@@ -37,7 +37,7 @@ public sealed class SettingsListTests
         var view = UISettings.Open()!;
         host.Run(1.0);
         var list = view.SceneObject.Find("List")!;
-        var rows = view.SceneObject.Find("List/Rows")!;
+        var rows = view.SceneObject.Find("Rows")!;
         var preview = view.SceneObject.Find("Preview")!;
         var all = Enumerable.Range(0, rows.ChildCount).Select(rows.GetChild).ToList();
 
@@ -66,7 +66,7 @@ public sealed class SettingsListTests
         }
         Assert.Equal(all.Select(r => r.Name), seen);
 
-        var scroll = list.GetComponent<ScrollView>()!;
+        var scroll = rows.GetComponent<ScrollView>()!;
         for (var i = 0; i < 100 && scroll.VerticalPosition > 0.001f; i++) scroll.Scroll(-1);
         host.Step();
         Assert.True(Bottom(all[^1]) >= Bottom(list) - 0.5f, "the wheel does not reach the last row");

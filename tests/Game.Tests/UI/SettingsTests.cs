@@ -21,8 +21,8 @@ public sealed class SettingsTests
     }
 
     private static string Value(UISettings view, string row) =>
-        view.SceneObject.Find($"List/Rows/{row}/Value")?.GetComponent<Label>()?.Text
-        ?? view.SceneObject.Find($"List/Rows/{row}/Toggle/Label")!.GetComponent<Label>()!.Text;
+        view.SceneObject.Find($"Rows/{row}/Value")?.GetComponent<Label>()?.Text
+        ?? view.SceneObject.Find($"Rows/{row}/Toggle/Label")!.GetComponent<Label>()!.Text;
 
     [Fact]
     public void Changes_act_at_once_and_survive_a_relaunch()
@@ -32,13 +32,13 @@ public sealed class SettingsTests
         {
             var view = UISettings.Open()!;
             first.Host.Run(0.5);
-            Press(first, view, "List/Rows/Music/Down");
-            Press(first, view, "List/Rows/Music/Down");
-            Press(first, view, "List/Rows/Effects/Down");
-            Press(first, view, "List/Rows/TextSpeed/Up");
-            Press(first, view, "List/Rows/TextSpeed/Up");
-            Press(first, view, "List/Rows/AutoSpeed/Down");
-            Press(first, view, "List/Rows/Fullscreen/Toggle");
+            Press(first, view, "Rows/Music/Down");
+            Press(first, view, "Rows/Music/Down");
+            Press(first, view, "Rows/Effects/Down");
+            Press(first, view, "Rows/TextSpeed/Up");
+            Press(first, view, "Rows/TextSpeed/Up");
+            Press(first, view, "Rows/AutoSpeed/Down");
+            Press(first, view, "Rows/Fullscreen/Toggle");
 
             var content = first.World.Content;
             Assert.Equal(0.8f, content.LoadAsset<AudioMixerGroup>(Preferences.MusicGroupPath)!.Volume, 3);
@@ -67,13 +67,13 @@ public sealed class SettingsTests
         {
             var view = UISettings.Open()!;
             first.Host.Run(0.5);
-            for (var i = 0; i < 6; i++) Press(first, view, "List/Rows/TextSize/Up"); // two more than there are steps
-            Press(first, view, "List/Rows/LineSpacing/Up");
-            Press(first, view, "List/Rows/TimedChoices/Up");
-            Press(first, view, "List/Rows/TimedChoices/Up");
-            Press(first, view, "List/Rows/HighContrast/Toggle");
-            Press(first, view, "List/Rows/ReduceMotion/Toggle");
-            Press(first, view, "List/Rows/Captions/Toggle");
+            for (var i = 0; i < 6; i++) Press(first, view, "Rows/TextSize/Up"); // two more than there are steps
+            Press(first, view, "Rows/LineSpacing/Up");
+            Press(first, view, "Rows/TimedChoices/Up");
+            Press(first, view, "Rows/TimedChoices/Up");
+            Press(first, view, "Rows/HighContrast/Toggle");
+            Press(first, view, "Rows/ReduceMotion/Toggle");
+            Press(first, view, "Rows/Captions/Toggle");
 
             Assert.Equal((2f, 1.25f), (first.World.UI.TextScale, first.World.UI.LineSpacingScale));
             Assert.True(first.World.Tweens.Still);

@@ -45,9 +45,9 @@ public sealed class TextSizeWalkTests
         ScreenWalk.Run(1080, 1920, s => s.TextSize = 4, (screen, world) =>
         {
             if (screen == "story") seen["story"] = Drawn(world, "TernFramework/UI/COMMON/UIStory");
-            if (screen == "settings") seen["settings"] = Drawn(world, "TernFramework/UI/COMMON/UISettings/List/Rows/Music/Caption");
-            if (screen == "privacy notice") seen["notice"] = Drawn(world, "Launch/PopWindow/Panel/View");
-            if (screen == "ending") seen["ending"] = Drawn(world, world.FindFirst<UIEnd>()!.SceneObject.Path + "/Panel/View");
+            if (screen == "settings") seen["settings"] = Drawn(world, "TernFramework/UI/COMMON/UISettings/Rows/Music/Caption");
+            if (screen == "privacy notice") seen["notice"] = Drawn(world, "Launch/PopWindow/Panel");
+            if (screen == "ending") seen["ending"] = Drawn(world, world.FindFirst<UIEnd>()!.SceneObject.Path + "/Panel");
         });
         Assert.Equal(2f, seen["story"], 2);
         Assert.Equal(2f, seen["notice"], 2);
@@ -74,9 +74,9 @@ public sealed class TextSizeWalkTests
         var labels = new List<Label>();
         focused.SceneObject.GetComponentsInChildren(labels);
         foreach (var label in labels)
-            for (var o = label.SceneObject.Parent; o is not null; o = o.Parent)
-                if (o.GetComponent<RectMask>() is { Enabled: true } && !Inside(label.SceneObject, o))
-                    yield return $"{screen}: the focused {Path(label.SceneObject)} '{label.Text}' is cut by {o.Name}";
+            for (var o = label.SceneObject; o is not null; o = o.Parent)
+                if (o.GetComponent<RectMask>() is { Enabled: true, Area: { } area } && !Inside(label.SceneObject, area.Owner))
+                    yield return $"{screen}: the focused {Path(label.SceneObject)} '{label.Text}' is cut by {area.Owner.Name}";
     }
 
     private static bool Inside(SceneObject inner, SceneObject outer)
