@@ -28,6 +28,8 @@ public sealed record AppOptions
           --lang en|zh        show the game in English or Chinese for this run (else the
                               language chosen in the settings, else the system's)
           --window WxH        open the window at that size in pixels (540x960 by default)
+          --speech record:FILE  self-voicing writes what it would say into FILE, a line each,
+                              instead of speaking through the machine's speech service
           --debugger          run as a development build: the in-game debugger (F12) is available
           --a11y              show the game to the desktop's screen reader even where the desktop's
                               accessibility setting is off (Linux: the AT-SPI accessibility bus)
@@ -51,6 +53,8 @@ public sealed record AppOptions
     public string? Start { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public string? Language { get; init; }
+    /// <summary>Where self-voicing writes what it would say, in place of the machine's speech.</summary>
+    public string? SpeechRecord { get; init; }
     public bool Debugger { get; init; }
     public bool Accessibility { get; init; }
     public bool Help { get; init; }
@@ -177,6 +181,15 @@ public sealed record AppOptions
                         return (null, error);
                     }
                     options = options with { WindowSize = (w, h) };
+                    break;
+                case "--speech":
+                    if (Value() is not { } speech) return (null, error);
+                    if (!speech.StartsWith("record:", StringComparison.Ordinal) || speech.Length == "record:".Length)
+                    {
+                        error = $"--speech takes record:FILE, not '{speech}'";
+                        return (null, error);
+                    }
+                    options = options with { SpeechRecord = speech["record:".Length..] };
                     break;
                 default:
                     error = $"unknown option '{args[i]}'";

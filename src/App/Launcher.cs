@@ -79,8 +79,23 @@ public static class Launcher
             var shownAs = ContentLocator.DisplayName(options.ContentDirectory, GameNames.ContentVariable);
             StartupTrace.Mark("log and folders");
             var firstStory = CheckFirstStory(contentDirectory, shownAs, options.Scene ?? FirstScene);
+            // Opened before the world is made, so a file that cannot be written stops the run at once.
+            SpeechLogFile? speechLog = null;
+            if (options.SpeechRecord is { } record)
+            {
+                try
+                {
+                    speechLog = new SpeechLogFile(record);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    EngineLog.Error($"--speech record:{record} cannot be written: {e.Message}");
+                    return ExitCode.Failed;
+                }
+            }
+            using var speech = speechLog;
             // The save and the world are made on a thread of their own while the window opens on this one.
-            var made = Task.Run(() => MakeWorld(contentDirectory, dataDirectory, shownAs, options));
+            var made = Task.Run(() => MakeWorld(contentDirectory, dataDirectory, shownAs, options, speechLog));
             try
             {
                 return options.Headless
@@ -107,7 +122,7 @@ public static class Launcher
         }
     }
 
-    private static (SaveStore Save, World World) MakeWorld(string contentDirectory, string dataDirectory, string shownAs, AppOptions options)
+    private static (SaveStore Save, World World) MakeWorld(string contentDirectory, string dataDirectory, string shownAs, AppOptions options, ISpeech? speech)
     {
         var save = SaveStore.Open(dataDirectory, GameVersion.Current);
         StartupTrace.Mark("save open");
@@ -115,6 +130,8 @@ public static class Launcher
         {
             var world = GameWorld.Create(contentDirectory, save, windowed: !options.Headless, shownAs,
                 saveFolderGiven: !string.IsNullOrWhiteSpace(options.DataDirectory), developmentBuild: GameWorld.IsDevelopmentBuild(options.Debugger));
+            // The window host keeps a back end put in before it opens; a headless run has no other.
+            if (speech is not null) world.Device.Speech = speech;
             StartupTrace.Mark("content read, world made");
             return (save, world);
         }

@@ -21,6 +21,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--script WAIT", "WAIT:1: wait 99999999999 is too large")]
     [InlineData("--capture shot.png", "--capture needs a window and --frames N")]
     [InlineData("--debugger=on", "unknown option '--debugger=on'")]
+    [InlineData("--speech say", "--speech takes record:FILE, not 'say'")]
+    [InlineData("--speech record:", "--speech takes record:FILE, not 'record:'")]
     public void A_bad_command_line_exits_2_with_a_line_saying_why(string args, string why)
     {
         var folder = Directory.CreateDirectory(temp.Combine("scripts")).FullName;

@@ -1,15 +1,40 @@
+using System.Numerics;
 using Tern.Engine.SceneGraph;
+using Tern.Engine.Text;
 using Tern.Engine.UI;
 
 namespace Quenlo.UI;
 
-/// <summary>The endings counter on the story view: found / of the story's endings. A tap opens the gallery.</summary>
+/// <summary>
+/// The endings counter on the story view: found / of the story's endings. A tap opens the gallery.
+/// It takes taps over half the bar, but its words sit at the bar's right end, the caption then the
+/// count with a gap between them at any text size; the focus ring (and the high-contrast edge, which
+/// goes where the ring does) goes round those words, inside the bar.
+/// </summary>
 public class EndingPanel : Component
 {
-    protected override void Awake() => GetComponent<Button>()?.onClick.AddListener(() => UIGallery.Open());
-
     public int max = 5;
     public Label? count;
+
+    /// <summary>Between the caption and the count, and between the words and the ring, in canvas units.</summary>
+    public const float Gap = 16f;
+
+    private Label? caption;
+    private LayoutRect? frame;
+    private (long Scale, string Count, float Width) laidOut = (-1, "", -1);
+
+    protected override void Awake()
+    {
+        var button = GetComponent<Button>();
+        button?.onClick.AddListener(() => UIGallery.Open());
+        caption = SceneObject.Find("Caption")?.GetComponent<Label>();
+        if (button is null) return;
+        frame = (LayoutRect)World.CreateObject("FocusFrame", SceneObject, new LayoutRect
+        {
+            AnchorMin = new(1, 0), AnchorMax = new(1, 1), Pivot = new(1, 0.5f), SizeDelta = new(184, 0),
+        }).Node;
+        button.focusFrame = frame;
+    }
 
     /// <summary>Shows "found/max" (all found shows "max/max" too).</summary>
     public void Set(int count)
@@ -20,5 +45,40 @@ public class EndingPanel : Component
     public void Init()
     {
         if (count is not null) count.Text = "0/" + max;
+    }
+
+    // Laid out again only when the text size, the count's words or the bar's width change.
+    protected override void Update()
+    {
+        if (count?.Node is not LayoutRect c || caption?.Node is not LayoutRect t || Node is not LayoutRect own || frame is null) return;
+        var key = (World.UI.TextScaleVersion, count.Text, own.Width);
+        if (laidOut == key) return;
+        laidOut = key;
+        // Measured at the size asked for; when the two do not fit the half bar, both step back in their boxes.
+        count.SizesItsBox = caption.SizesItsBox = true;
+        count.HorizontalOverflow = caption.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        float countWidth = MathF.Ceiling(count.PreferredWidth) + 1, captionWidth = MathF.Ceiling(caption.PreferredWidth) + 1;
+        count.HorizontalOverflow = caption.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        var room = own.Width - 3 * Gap;
+        if (countWidth + captionWidth > room && countWidth + captionWidth > 0)
+        {
+            var share = room / (countWidth + captionWidth);
+            countWidth = MathF.Floor(countWidth * share);
+            captionWidth = MathF.Floor(captionWidth * share);
+            count.SizesItsBox = caption.SizesItsBox = false;
+        }
+        Place(c, countWidth, -Gap);
+        Place(t, captionWidth, -Gap - countWidth - Gap);
+        frame.SizeDelta = new Vector2(captionWidth + countWidth + 3 * Gap, 0);
+        frame.AnchoredPosition = Vector2.Zero;
+    }
+
+    private static void Place(LayoutRect r, float width, float right)
+    {
+        r.AnchorMin = new(1, 0);
+        r.AnchorMax = new(1, 1);
+        r.Pivot = new(1, 0.5f);
+        r.SizeDelta = new(width, 0);
+        r.AnchoredPosition = new(right, 0);
     }
 }

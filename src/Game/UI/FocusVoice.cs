@@ -48,6 +48,7 @@ public class FocusVoice : Component
         {
             Toggle t => new(caption ?? own, AccessibleRole.ToggleButton, t.IsOn ? on : off, t.IsOn),
             StepperRow row => new(row.SceneObject.Find("Caption")?.GetComponent<Label>()?.Text ?? "", AccessibleRole.Slider, row.SceneObject.Find("Value")?.GetComponent<Label>()?.Text ?? ""),
+            ScrollingText st => new(Voice.Plain(st.text?.Text ?? ""), AccessibleRole.Text),
             Scrollbar s => new(caption ?? own, AccessibleRole.Slider, $"{(int)MathF.Round(s.value * 100)}%"),
             _ when caption is not null && (own == on || own == off) => new(caption, AccessibleRole.ToggleButton, own, own == on),
             _ when caption is not null => new($"{caption} {own}", AccessibleRole.PushButton),
@@ -73,12 +74,12 @@ public class FocusVoice : Component
 
     private static readonly List<Label> labels = [];
 
-    // Every label the control shows, in order: an answer is its number and its words ("1 客气地道谢").
+    // Every label the control shows, in order: an answer is its number and its words ("1，客气地道谢").
     private static string OwnWords(Selectable control)
     {
         labels.Clear();
         control.SceneObject.GetComponentsInChildren(labels);
-        var words = string.Join(" ", labels.Where(l => l.IsActiveAndEnabled && l.Text.Trim().Length > 0).Select(l => l.Text.Trim()));
+        var words = string.Join(GameText.Of("voice.join"), labels.Where(l => l.IsActiveAndEnabled).Select(l => Voice.Plain(l.Text).Trim()).Where(t => t.Length > 0));
         labels.Clear();
         return words;
     }
@@ -87,6 +88,7 @@ public class FocusVoice : Component
     {
         AccessibleRole.ToggleButton => GameText.Format("voice.toggle", d.Name, d.Value),
         AccessibleRole.Slider => GameText.Format("voice.slider", d.Name, Spoken(d.Value)),
+        AccessibleRole.Text => GameText.Format("voice.text", d.Name),
         _ when d.Name.Length == 0 => "",
         _ => GameText.Format("voice.button", d.Name),
     };

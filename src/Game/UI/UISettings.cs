@@ -19,6 +19,9 @@ public class UISettings : UIView, IKeyHandler
 
     public static string NoSpeech => GameText.Of("settings.noSpeech");
 
+    /// <summary>Where the rows are, under the view: each row an object of its own name.</summary>
+    public const string RowsPath = "Rows/";
+
     public Button? btnBack;
     public Typewriter? preview;
     private readonly Dictionary<string, Label> values = new();
@@ -96,7 +99,7 @@ public class UISettings : UIView, IKeyHandler
 
     private void Stepper(string row, Action<GameSettings> down, Action<GameSettings> up, bool retype = false)
     {
-        if (SceneObject.Find("Rows/" + row) is not { } o) return;
+        if (SceneObject.Find(RowsPath + row) is not { } o) return;
         if (o.Find("Value")?.GetComponent<Label>() is { } value) values[row] = value;
         var less = o.Find("Down")?.GetComponent<Button>();
         var more = o.Find("Up")?.GetComponent<Button>();
@@ -107,7 +110,7 @@ public class UISettings : UIView, IKeyHandler
 
     private void Switch(string row, Action<GameSettings> flip, bool retype = false)
     {
-        if (SceneObject.Find("Rows/" + row + "/Toggle") is not { } toggle) return;
+        if (SceneObject.Find(RowsPath + row + "/Toggle") is not { } toggle) return;
         toggle.GetComponent<Button>()?.onClick.AddListener(() => Step(flip, retype));
         if (toggle.GetComponentInChildren<Label>() is { } label) values[row] = label;
     }

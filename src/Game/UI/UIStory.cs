@@ -43,12 +43,6 @@ public class UIStory : UIView, IKeyHandler
         AnswerList = SceneObject.Find("Answers/AnswerList");
         // The keyboard starts on the text: Space and Enter tap it; the arrows reach the answers and buttons.
         if (BtnContentPanel is not null) BtnContentPanel.mainControl = true;
-        // The endings counter takes taps over half the bar, but its words sit at the right end: the ring goes round those.
-        if (engdingPanel?.GetComponent<Button>() is { } endings)
-            endings.focusFrame = (LayoutRect)World.CreateObject("FocusFrame", endings.SceneObject, new LayoutRect
-            {
-                AnchorMin = new(1, 0), AnchorMax = new(1, 1), Pivot = new(1, 0.5f), SizeDelta = new(184, 0), AnchoredPosition = new(16, 0),
-            }).Node;
         controller = new CtrlStory(this);
         btnRule?.onClick.AddListener(controller.OpenRule);
     }

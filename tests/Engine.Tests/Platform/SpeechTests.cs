@@ -45,6 +45,29 @@ public class SpeechTests
     }
 
     [Fact]
+    public void LogFileHasEachUtteranceOnItsOwnLineAsSoonAsItIsSaid()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quenlo-speech-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(folder, "said", "speech.txt");
+        try
+        {
+            using (var speech = new SpeechLogFile(file))
+            {
+                speech.Speak("第一句\n第二行", "zh");
+                speech.Stop();
+                speech.Speak("1，开门", "zh");
+                // Read while the game still runs, as a killed run would leave it.
+                using var reader = new StreamReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+                Assert.Equal("第一句 第二行\n<stop>\n1，开门\n", reader.ReadToEnd().ReplaceLineEndings("\n"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void DeviceStartsWithNoServiceAndRefusesNull()
     {
         var device = new Device();

@@ -82,6 +82,21 @@ public sealed class HitTestTests
     }
 
     [Fact]
+    public void A_mask_with_an_area_clips_its_own_object_to_that_area()
+    {
+        // A list that scrolls is its own mask: it moves, the area it shows in does not.
+        var area = ui.Add("area", size: new Vector2(200, 200), position: new Vector2(0, 400));
+        var list = ui.Add("list", size: new Vector2(200, 600), position: new Vector2(0, 200));
+        list.AddComponent<RectMask>().area = UiScene.RectOf(area);
+        ButtonAt("inside", new Vector2(0, 200), list);
+        ButtonAt("below", new Vector2(0, -200), list);
+        ui.Host.Step();
+        Click(new Vector2(0, 400));
+        Click(new Vector2(0, 0));
+        Assert.Equal(["inside"], clicks);
+    }
+
+    [Fact]
     public void A_drag_is_not_a_click_and_moves_a_scroll_view()
     {
         var view = ui.Add("view", size: new Vector2(600, 400));

@@ -1,8 +1,10 @@
 using Quenlo.Data;
 using Quenlo.UI;
 using Tern.Engine.Content;
+using Tern.Engine.Input;
 using Tern.Engine.Platform;
 using Tern.Engine.SceneGraph;
+using Tern.Engine.UI;
 using Tern.Framework.UI;
 using FrameworkMain = Tern.Framework.Main;
 
@@ -29,7 +31,7 @@ internal static class ScreenWalk
             host.Step(3);
             Preferences.Instance.Change(settings);
             if (scene == "Launch") WalkLaunch(game, Settle);
-            else if (scene == "Main") WalkTitle(Settle);
+            else if (scene == "Main") WalkTitle(game, Settle, look);
             else WalkStory(game, Settle);
         }
     }
@@ -38,18 +40,29 @@ internal static class ScreenWalk
     {
         game.Host.StepUntil(() => game.World.FindObject("Launch/PopWindow/Buttons") is { ActiveInHierarchy: true }, "the privacy notice");
         settle("privacy notice");
+        // Its text scrolls inside the panel at the larger sizes: its end must read as well as its start.
+        game.World.FindObject("Launch/PopWindow/Panel")!.GetComponent<ScrollView>()!.VerticalPosition = 0f;
+        settle("privacy notice, at its end");
         var policy = game.World.FindObject("Launch")!.GetComponentInChildren<PolicyPanel>(includeInactive: true);
         Assert.NotNull(policy);
         policy.Open();
         settle("privacy policy");
     }
 
-    private static void WalkTitle(Action<string> settle)
+    private static void WalkTitle(GameWorld game, Action<string> settle, Action<string, World> look)
     {
         var ui = FrameworkMain.UI!;
         settle("title");
         UISettings.Open();
         settle("settings");
+        // Down through every row, the list scrolling to each.
+        var rows = ui.GetView<UISettings>()!.SceneObject.Find("Rows")!;
+        for (var i = 1; i < rows.ChildCount; i++)
+        {
+            game.Host.TapKey(Key.Down);
+            game.Host.Step(2);
+            look("settings at " + rows.GetChild(i).Name, game.World);
+        }
         ui.GetView<UISettings>()!.Close();
         UIGallery.Open();
         settle("endings gallery");

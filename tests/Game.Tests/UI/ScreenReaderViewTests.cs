@@ -42,13 +42,13 @@ public sealed class ScreenReaderViewTests
         // The answers fade in: the reader is given them once they show.
         scene.Host.StepUntil(() => Buttons(reader.Last).Length > 0, "the answers given to the reader");
         Assert.Equal("敲门声响起。", Sentence(reader.Last));
-        Assert.Equal(["1 开门", "2 不开"], Buttons(reader.Last));
+        Assert.Equal(["1，开门", "2，不开"], Buttons(reader.Last));
 
         var still = reader.Published;
         scene.Host.Step(3);
         Assert.Equal(still, reader.Published);    // nothing changed: nothing sent again
 
-        reader.Ask(reader.Last.All.First(n => n.Name == "1 开门").Press!);
+        reader.Ask(reader.Last.All.First(n => n.Name == "1，开门").Press!);
         scene.Host.Step();
         scene.Reveal();
         Assert.Equal("你打开了门。", Sentence(reader.Last));

@@ -85,6 +85,26 @@ public sealed class SelfVoicingTests
             "文字大小 滑块 百分之一百", "行距 滑块 百分之一百", "高对比度 开关 关", "减少动效 开关 关"], Said(speech));
     }
 
+    [Fact]
+    public void An_answer_reached_by_the_keys_is_said_with_its_number_and_its_words()
+    {
+        using var scene = Fixture.Scene();
+        var speech = new RecordingSpeech();
+        scene.World.Device.Speech = speech;
+        Preferences.Instance.Change(s => s.SelfVoicing = true);
+        scene.Reveal();
+        scene.Tap();
+        scene.Reveal();
+        scene.Host.Run(0.5);
+        speech.Clear();
+        scene.Host.TapKey(Key.Down);
+        scene.Host.Step();
+        scene.Host.TapKey(Key.Down);
+        scene.Host.Step();
+
+        Assert.Equal(["1，开门 按钮", "2，不开 按钮"], Said(speech));
+    }
+
     [Theory]
     [InlineData(0, "零")]
     [InlineData(10, "十")]

@@ -10,9 +10,10 @@ using FrameworkMain = Tern.Framework.Main;
 namespace Quenlo.Game.Tests.UI;
 
 /// <summary>
-/// Every screen at every text size, with the widest line spacing at the largest size, in the three
-/// window shapes: each label's words lie inside its own box, and text a box cannot hold at the larger
-/// size steps back no further than the layout's own size.
+/// Every screen at every text size and every line spacing, in the three window shapes, with the
+/// privacy notice scrolled to its end and the settings list scrolled to each row: each label's words
+/// lie inside its own box, text a box cannot hold at the larger size steps back no further than the
+/// layout's own size, and the focused control's words lie inside the lists that clip them.
 /// </summary>
 public sealed class TextSizeWalkTests
 {
@@ -21,8 +22,9 @@ public sealed class TextSizeWalkTests
         var data = new TheoryData<int, int, int, int>();
         foreach (var (w, h) in new[] { (540, 960), (720, 960), (1600, 900) })
         {
-            for (var size = 0; size <= 4; size++) data.Add(w, h, size, 0);
-            data.Add(w, h, 4, 2);
+            for (var size = 0; size <= GameSettings.TextSizeSteps; size++)
+                for (var spacing = 0; spacing <= GameSettings.LineSpacingSteps; spacing++)
+                    data.Add(w, h, size, spacing);
         }
         return data;
     }
@@ -62,15 +64,19 @@ public sealed class TextSizeWalkTests
     }
 
     [Fact]
-    public void The_story_sentence_grows_to_the_full_size_and_a_crowded_settings_row_stays_readable()
+    public void The_story_sentence_the_notice_and_the_ending_grow_to_the_full_size_and_a_crowded_settings_row_stays_readable()
     {
         var seen = new Dictionary<string, float>();
         ScreenWalk.Run(1080, 1920, s => s.TextSize = 4, (screen, world) =>
         {
             if (screen == "story") seen["story"] = Drawn(world, "TernFramework/UI/COMMON/UIStory");
             if (screen == "settings") seen["settings"] = Drawn(world, "TernFramework/UI/COMMON/UISettings/Rows/Music/Caption");
+            if (screen == "privacy notice") seen["notice"] = Drawn(world, "Launch/PopWindow/Panel");
+            if (screen == "ending") seen["ending"] = Drawn(world, world.FindFirst<UIEnd>()!.SceneObject.Path + "/Panel");
         });
         Assert.Equal(2f, seen["story"], 2);
+        Assert.Equal(2f, seen["notice"], 2);
+        Assert.Equal(2f, seen["ending"], 2);
         Assert.InRange(seen["settings"], 1.2f, 2f);
     }
 
@@ -88,6 +94,28 @@ public sealed class TextSizeWalkTests
         foreach (var label in world.UI.VisibleTexts())
             if (label.Text.Length > 0 && !label.Fits && label.Node is LayoutRect r)
                 yield return $"{screen}: {Path(label.SceneObject)} '{label.Text[..Math.Min(12, label.Text.Length)]}' at {label.DrawnFontSize:0} in {r.Width:0}×{r.Height:0}";
+        var events = world.UI.Events;
+        if (!events.FocusShown || events.FocusedControl is not { } focused) yield break;
+        var labels = new List<Label>();
+        focused.SceneObject.GetComponentsInChildren(labels);
+        foreach (var label in labels)
+            for (var o = label.SceneObject; o is not null; o = o.Parent)
+                if (o.GetComponent<RectMask>() is { Enabled: true, Area: { } area } && !Inside(label.SceneObject, area.Owner))
+                    yield return $"{screen}: the focused {Path(label.SceneObject)} '{label.Text}' is cut by {area.Owner.Name}";
+    }
+
+    private static bool Inside(SceneObject inner, SceneObject outer)
+    {
+        var (a, b) = (Corners(inner), Corners(outer));
+        return a.Min(c => c.X) >= b.Min(c => c.X) - 0.5f && a.Max(c => c.X) <= b.Max(c => c.X) + 0.5f
+            && a.Min(c => c.Y) >= b.Min(c => c.Y) - 0.5f && a.Max(c => c.Y) <= b.Max(c => c.Y) + 0.5f;
+    }
+
+    private static System.Numerics.Vector2[] Corners(SceneObject o)
+    {
+        var corners = new System.Numerics.Vector2[4];
+        ((LayoutRect)o.Node).GetWorldCorners(corners);
+        return corners;
     }
 
     private static string Path(SceneObject o) => o.Parent is null ? o.Name : Path(o.Parent) + "/" + o.Name;
