@@ -49,6 +49,10 @@ public sealed class ScriptTests : IDisposable
     [InlineData("wait 3\n\u001b[2Jfly", 2, ":2: unknown step '\\x1B[2Jfly'", "")]
     public void A_headless_script_exits_with_its_status_and_names_a_failing_line(string text, int exitCode, string error, string output)
     {
+        // A folder name of this run's own, so a developer's shots/ beside the repository does not count.
+        var unwritten = $"shots-{Guid.NewGuid():N}";
+        text = text.Replace("shots/", unwritten + "/");
+        output = output.Replace("shots/", unwritten + "/");
         var script = WriteScript(text);
 
         var run = AppProcess.Run(Timeout, "--headless", "--script", script, "--data-dir", DataDir);
@@ -57,7 +61,7 @@ public sealed class ScriptTests : IDisposable
         Assert.DoesNotContain('\e', run.StandardError);
         if (error.Length > 0) Assert.Contains(run.ErrorLines, l => l.StartsWith(script + error));
         Assert.Contains(output, run.StandardOutput);
-        Assert.False(Directory.Exists(Path.Combine(AppProcess.RepositoryRoot, "shots")), "a headless run writes no screenshot");
+        Assert.False(Directory.Exists(Path.Combine(AppProcess.RepositoryRoot, unwritten)), "a headless run writes no screenshot");
     }
 
     public void Dispose() => temp.Dispose();
