@@ -69,17 +69,7 @@ public sealed class StoryPlayTests : IDisposable
             wait 0.3s
             click "如实告诉她"
             wait 5
-            {ScriptSteps.Next}
-            key Space                  # 52: three knocks
-            wait 0.3s
-            click "问是谁"
-            wait 5
-            key Space
-            wait 0.3s
-            click "开门"
-            wait 5
-            key Space
-            wait 5
+            {AskedAndOpened()}
             key Space                  # the ending was reached: this tap opens the endings view
             wait 0.5s
             expect "门外的人"
@@ -97,6 +87,16 @@ public sealed class StoryPlayTests : IDisposable
         Assert.True(PngFile.ShareBrighter(Shot("notice"), (0.25, 0.09, 0.75, 0.13), 0x60) > 0.2, "no notice at the top");
         // The rule's text shows in the right-hand panel.
         Assert.True(PngFile.ShareBrighter(Shot("rules"), (0.45, 0.16, 0.95, 0.3)) > 0.01, "no rule text in the side panel");
+    }
+
+    // From 50 through the three knocks at 52: ask who it is, then open the door, read as the story has it to E2.
+    private static string AskedAndOpened()
+    {
+        var route = StoryRoute.Load();
+        var toE2 = route.Paths["E2"];
+        var asked = toE2.ToList().IndexOf("53");
+        Assert.True(asked > 0, "the shortest way to E2 no longer asks who is knocking");
+        return route.Steps(["50", "52", .. toE2.Skip(asked)], landed: false);
     }
 
     public void Dispose() => temp.Dispose();
