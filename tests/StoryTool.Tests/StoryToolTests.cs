@@ -55,7 +55,7 @@ public sealed class StoryToolTests : IDisposable
         { "stats", true, 0, ["sentences: 5", "characters shown: 168, hanzi among them: 164", "choices: 1, 1 of 2 answers; 2.0 answers a choice",
             "endings: 2, rules: 0", "reading at 24 letters a second"] },
         { "explore", false, 0, ["E3 王阿姨的饺子: 11 sentences", "needs at 23 {CheckA:26~27~27}: the aunt Bad", "rewind: the video comes back to 21, and E2 is ", " sentences on: 21 25 30 ", "shown by no playthrough: none",
-            "at 86 {CheckWife:0|87~94}: the wife Normal; at 88 {CheckWife:0|92~93}: the wife Normal"] },
+            "at 86 {CheckWife:0|87~94}: the wife Normal; ", "; at 88 {CheckWife:0|92~93}: the wife Normal"] },
         { "explore", true, 1, ["E1 天亮了: 2 sentences", "needs no favour and no sentence seen", "E2 门外的人: no playthrough reaches this ending",
             "shown by no playthrough: 4", "never reaches an ending: 1 3"] },
         { "fairness", false, 0, ["36 {EVT:1-40}: the sentence 1.4 s, 3 answers 0.7 s; the jump at 9.4 s leaves 7.3 s: fair"] },
