@@ -90,14 +90,7 @@ public sealed class StoryPlayTests : IDisposable
     }
 
     // From 50 through the three knocks at 52: ask who it is, then open the door, read as the story has it to E2.
-    private static string AskedAndOpened()
-    {
-        var route = StoryRoute.Load();
-        var toE2 = route.Paths["E2"];
-        var asked = toE2.ToList().IndexOf("53");
-        Assert.True(asked > 0, "the shortest way to E2 no longer asks who is knocking");
-        return route.Steps(["50", "52", .. toE2.Skip(asked)], landed: false);
-    }
+    private static string AskedAndOpened() => StoryRoute.Load().StepsThen(["50", "52"], "53", "E2");
 
     public void Dispose() => temp.Dispose();
 }
