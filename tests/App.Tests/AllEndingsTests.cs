@@ -9,7 +9,6 @@ namespace Quenlo.App.Tests;
 /// </summary>
 public sealed class AllEndingsTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(240);
     private readonly TempFolder temp = new();
 
     // QUENLO_TEST_SHOTS keeps the screenshots in a folder of one's choice, to look at them.
@@ -65,7 +64,7 @@ public sealed class AllEndingsTests : IDisposable
         var file = temp.Combine("endings.txt");
         File.WriteAllText(file, script.ToString());
 
-        var run = AppProcess.Run(Timeout, "--scene", "Main", "--script", file, "--data-dir", temp.Combine("data"));
+        var run = AppProcess.Run(ScriptSteps.Allowance(script.ToString()), "--scene", "Main", "--script", file, "--data-dir", temp.Combine("data"));
 
         Assert.True(run.ExitCode == 0, run.StandardError);
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ERR ") || l.StartsWith("EXC "));

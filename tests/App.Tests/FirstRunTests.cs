@@ -13,22 +13,27 @@ public sealed class FirstRunTests : IDisposable
     private string Shot(string name) => temp.Combine("shots", name + ".png");
     private string Data => temp.Combine("data");
 
-    /// <summary>From sentence 52 (three knocks) to ending E2 and its endings view.</summary>
-    private const string KnocksToEnding = """
-        key Space                  # 52: three knocks; its answers appear
-        wait 0.3s
-        click "问是谁"
-        wait 5
-        key Space
-        wait 0.3s
-        click "开门"
-        wait 5
-        key Space
-        wait 5
+    private static readonly StoryRoute Story = StoryRoute.Load();
+
+    /// <summary>The last choice before E2 on the way through the knocks: where the video comes back to.</summary>
+    private static string LastChoice => Story.Rewinds["E2"].ReturnPoint;
+
+    /// <summary>From sentence 50 (telling her) through the three knocks at 52 to ending E2 and its endings view.</summary>
+    private static string KnocksToEnding => Story.StepsThen(["50", "52"], "53", "E2") + """
         key Space                  # the ending was reached: this tap opens the endings view
         wait 0.5s
         expect "门外的人"
         """;
+
+    /// <summary>From the last choice, shown again after the video, through the door to E2 once more.</summary>
+    private static string OpenedAgain
+    {
+        get
+        {
+            var path = Story.Paths["E2"].ToList();
+            return Story.Steps(path[path.IndexOf(LastChoice)..], landed: true);
+        }
+    }
 
     [DisplayFact]
     public void A_first_run_agrees_plays_to_an_ending_watches_the_video_back_and_a_second_run_keeps_the_consent_and_the_count()
@@ -88,7 +93,6 @@ public sealed class FirstRunTests : IDisposable
             wait 0.3s
             click "如实告诉她"         # 50
             wait 5
-            {ScriptSteps.Next}
             {KnocksToEnding}
             expect "1/5"
             screenshot {Shot("ending")}
@@ -100,15 +104,12 @@ public sealed class FirstRunTests : IDisposable
             wait 5s
             expect "已获得奖励"
             click "关闭"
-            wait 2.5s                  # 53 again, the last choice, revealed under the video while it ended
-            expect "话一出口我就后悔了"
+            wait 2.5s                  # the last choice again, revealed under the video while it ended
+            expect "{Story.Opening(LastChoice)}"
             expect "开门"
             expect-not "回到主菜单"
             screenshot {Shot("back")}
-            click "开门"
-            wait 5
-            key Space
-            wait 5
+            {OpenedAgain}
             key Space
             wait 0.5s
             expect "门外的人"

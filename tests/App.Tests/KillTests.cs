@@ -11,13 +11,14 @@ public sealed partial class KillTests : IDisposable
 {
     private readonly TempFolder temp = new();
 
-    // From the menu to 门外的人 (E2), and to 王阿姨的饺子 (E3); both pass many save points.
+    // From the menu to 门外的人 (E2), and to 王阿姨的饺子 (E3); both pass many save points. From the knocks
+    // at 52 on, the way to E2 is read from the story.
     private static readonly string ToE2 = string.Join('\n',
         "wait 0.5s", "click \"新游戏\"", "wait 0.5s", Next, Next, "key Space", "wait 5", "click \"客气地道谢\"", "wait 5", Next,
         "key Space", "wait 5", "click \"捡起来读\"", "wait 5", Next, Next, Next, Next, Next, Next, Next,
         "key Space", "wait 5", "click \"装作没听见\"", "wait 5", Next, Next, Next, "key Space", "wait 8.5s", Next, Next,
-        "key Space", "wait 5", "click \"如实告诉她\"", "wait 5", Next, "key Space", "wait 5", "click \"问是谁\"", "wait 5",
-        "key Space", "wait 5", "click \"开门\"", "wait 5", "key Space", "wait 5", "quit");
+        "key Space", "wait 5", "click \"如实告诉她\"", "wait 5",
+        StoryRoute.Load().StepsThen(["50", "52"], "53", "E2"), "key Space", "wait 5", "quit");
 
     private static readonly string ToE3 = string.Join('\n',
         "wait 0.5s", "click \"新游戏\"", "wait 0.5s", Next, Next, "key Space", "wait 5", "click \"点个头就进门\"", "wait 5", Next,

@@ -69,17 +69,7 @@ public sealed class StoryPlayTests : IDisposable
             wait 0.3s
             click "如实告诉她"
             wait 5
-            {ScriptSteps.Next}
-            key Space                  # 52: three knocks
-            wait 0.3s
-            click "问是谁"
-            wait 5
-            key Space
-            wait 0.3s
-            click "开门"
-            wait 5
-            key Space
-            wait 5
+            {AskedAndOpened()}
             key Space                  # the ending was reached: this tap opens the endings view
             wait 0.5s
             expect "门外的人"
@@ -98,6 +88,9 @@ public sealed class StoryPlayTests : IDisposable
         // The rule's text shows in the right-hand panel.
         Assert.True(PngFile.ShareBrighter(Shot("rules"), (0.45, 0.16, 0.95, 0.3)) > 0.01, "no rule text in the side panel");
     }
+
+    // From 50 through the three knocks at 52: ask who it is, then open the door, read as the story has it to E2.
+    private static string AskedAndOpened() => StoryRoute.Load().StepsThen(["50", "52"], "53", "E2");
 
     public void Dispose() => temp.Dispose();
 }

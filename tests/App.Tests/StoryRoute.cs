@@ -89,6 +89,22 @@ internal sealed partial class StoryRoute
         return text.ToString();
     }
 
+    /// <summary>Steps along <paramref name="before"/>, then along the shortest way to <paramref name="ending"/> from <paramref name="from"/> on.</summary>
+    public string StepsThen(IReadOnlyList<string> before, string from, string ending)
+    {
+        var path = Paths[ending].ToList();
+        var at = path.IndexOf(from);
+        Assert.True(at >= 0, $"the shortest way to {ending} no longer passes {from}");
+        return Steps([.. before, .. path.Skip(at)], landed: false);
+    }
+
+    /// <summary>The first letters of a sentence as it shows, for an <c>expect</c>.</summary>
+    public string Opening(string id)
+    {
+        var shown = Shown(sentences[id].content);
+        return shown[..Math.Min(8, shown.Length)];
+    }
+
     private bool keysOnly;
 
     // From the text, the answers come first in the focus order: the first is one Down (or Tab) away.

@@ -35,7 +35,12 @@ public sealed class L10nTests : IDisposable
         Assert.Equal(0, Run("l10n", "extract", copy.Root, "--lang", "en").Status);
         var po = PoFile.Read(Po);
         // Only the handful above: the counts below must not depend on how much of the shipped English is done.
-        foreach (var entry in po.Entries) entry.Str = "";
+        foreach (var entry in po.Entries)
+        {
+            entry.Str = "";
+            entry.Fuzzy = false;
+            entry.PreviousId = null;
+        }
         foreach (var (key, english) in English) po.Entries.Single(e => e.Context == key).Str = english;
         File.WriteAllText(Po, po.Write());
     }

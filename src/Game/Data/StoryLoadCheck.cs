@@ -16,11 +16,11 @@ namespace Quenlo.Data;
 /// </summary>
 public static class StoryLoadCheck
 {
-    /// <summary>States the reachability search may go through at load (the shipped story needs under three thousand).</summary>
+    /// <summary>States the reachability search may go through at load (the shipped stories need a small part of it).</summary>
     public const int StateBudget = 200_000;
 
     /// <summary>States the start-up check goes through before the first frame; a story that needs more is searched on beside play.</summary>
-    public const int StartBudget = 5_000;
+    public const int StartBudget = 40_000;
 
     // One check per loaded story: content assets are read once and shared.
     private static readonly ConditionalWeakTable<StorySO, StoryCheckerResult> Checked = new();

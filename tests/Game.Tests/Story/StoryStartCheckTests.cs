@@ -15,9 +15,9 @@ public sealed class StoryStartCheckTests
     [Fact]
     public void A_failure_the_search_finds_after_the_start_keeps_the_story_shut_and_the_title_says_so()
     {
-        // 3,003 sentences: about 32,000 states, past what the start searches; the last chapter's return
+        // 5,003 sentences: about 53,000 states, past what the start searches; the last chapter's return
         // points only lead back to E2, which only the whole search proves.
-        var source = ChapterStory.Plain(300);
+        var source = ChapterStory.Plain(500);
         var sentences = JsonSerializer.Serialize(source.Sentences.Select(s => new { id = s.Id, content = s.Content, choices = s.Choices }));
         var endings = JsonSerializer.Serialize(source.Endings!.Entries.Select(e => new { id = e.Id, title = e.Title, content = e.Text, hint = "" }));
         using var scene = new StoryScene(sentences, "[]", endings, testing: false);
