@@ -50,13 +50,13 @@ public sealed class FirstRunTests : IDisposable
             wait 0.5s
             expect "搬进老楼的第一个晚上"
             expect "0/5"
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
-            key Space                  # 2: the neighbour; her answers appear
+            {StoryWalk.Steps("0", "352")}
+            key Space                  # 352: the neighbour at her door; her answers appear
             wait 0.5s
             click "客气地道谢"
             wait 5
             {ScriptSteps.Next}
+            {StoryWalk.Steps("240", "6")}
             key Space                  # 6: the torn sheet
             wait 0.3s
             click "捡起来读"
@@ -70,13 +70,12 @@ public sealed class FirstRunTests : IDisposable
             {ScriptSteps.Next}
             {ScriptSteps.Next}
             {ScriptSteps.Next}
+            {StoryWalk.Steps("370", "20")}
             key Space                  # 20: the knock with dumplings
             wait 0.3s
             click "装作没听见"
             wait 5
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
+            {StoryWalk.Steps("22", "36")}
             key Space                  # 36: the lights go out; waiting lets the timed jump decide
             wait 0.3s
             expect "站着数到十"
@@ -88,7 +87,7 @@ public sealed class FirstRunTests : IDisposable
             wait 0.3s
             click "如实告诉她"         # 50
             wait 5
-            {ScriptSteps.Next}
+            {StoryWalk.Steps("50", "52")}
             {KnocksToEnding}
             expect "1/5"
             screenshot {Shot("ending")}
