@@ -163,7 +163,7 @@ public sealed class StoryToolTests : IDisposable
     }
 
     [GraphvizTheory]
-    [InlineData(false, "\"10\" [label=\"10 … 16  (5)\\n第一条：晚上十点以后听到…\\nrule R1  rule R2  rule R3\"", "■ E3 王阿姨的饺子")]
+    [InlineData(false, "\"10\" [label=\"10 … 16  (7)\\n第一条：晚上十点以后听到…\\nrule R1  rule R2  rule R3\"", "■ E3 王阿姨的饺子")]
     [InlineData(true, "\"9\" [label=\"9\\nno such sentence\"", "\"0\" -> \"3\" [label=\"5 s\", style=dashed")]
     public void Graph_draws_the_story_with_dot_as_svg_and_png(bool onBroken, string node, string mark)
     {
