@@ -15,8 +15,8 @@ public sealed class BrokenStoryTests : IDisposable
         Copy(Path.Combine(AppProcess.RepositoryRoot, "content"), content);
         var file = Path.Combine(content, "Stories", "Story01", "Story01.json");
         var text = File.ReadAllText(file);
-        text = Edit(text, "{G:13}", "{G:nowhere}");        // sentence 10: a jump to a sentence that is not there
-        text = Edit(text, "{Tip:2}{G:240}", "{Hint:2}{G:240}");  // sentence 7: a tag of no known kind
+        text = Edit(text, "{GetHint:R1}{G:421}", "{GetHint:R1}{G:nowhere}");  // sentence 10: a jump to a sentence that is not there
+        text = Edit(text, "{Tip:2}{G:419}", "{Hint:2}{G:419}");  // sentence 7: a tag of no known kind
         text = Edit(text, "{END:E3}", "{END:E9}");          // sentence 386: an ending the story does not have
         File.WriteAllText(file, text);
 

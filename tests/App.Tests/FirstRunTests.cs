@@ -64,13 +64,9 @@ public sealed class FirstRunTests : IDisposable
             {ScriptSteps.Next}
             key Space                  # 10 reveals the first rule: the rule view closes over the story
             wait 1s
-            key Space                  # on to 13
+            key Space                  # on past the first rule
             wait 5
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
-            {StoryWalk.Steps("370", "20")}
+            {StoryWalk.Steps("421", "20")}
             key Space                  # 20: the knock with dumplings
             wait 0.3s
             click "装作没听见"

@@ -45,13 +45,9 @@ public sealed class StoryPlayTests : IDisposable
             screenshot {Shot("rules")}
             click "返回"
             wait 0.5s
-            key Space                  # on to 13
+            key Space                  # on past the first rule
             wait 5
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
-            {StoryWalk.Steps("370", "20")}
+            {StoryWalk.Steps("421", "20")}
             key Space                  # 20: the knock with dumplings
             wait 0.3s
             click "装作没听见"
