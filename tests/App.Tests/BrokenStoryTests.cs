@@ -15,9 +15,9 @@ public sealed class BrokenStoryTests : IDisposable
         Copy(Path.Combine(AppProcess.RepositoryRoot, "content"), content);
         var file = Path.Combine(content, "Stories", "Story01", "Story01.json");
         var text = File.ReadAllText(file);
-        text = Edit(text, "{G:13}", "{G:404}");            // sentence 10: a jump to a sentence that is not there
-        text = Edit(text, "{Tip:2}{G:6}", "{Hint:2}{G:6}");  // sentence 7: a tag of no known kind
-        text = Edit(text, "{END:E3}", "{END:E9}");          // sentence 27: an ending the story does not have
+        text = Edit(text, "{GetHint:R1}{G:421}", "{GetHint:R1}{G:nowhere}");  // sentence 10: a jump to a sentence that is not there
+        text = Edit(text, "{Tip:2}{G:419}", "{Hint:2}{G:419}");  // sentence 7: a tag of no known kind
+        text = Edit(text, "{END:E3}", "{END:E9}");          // sentence 386: an ending the story does not have
         File.WriteAllText(file, text);
 
         var run = AppProcess.Run(Timeout, "--headless", "--frames", "600", "--content", content, "--data-dir", temp.Combine("data"));
@@ -25,9 +25,9 @@ public sealed class BrokenStoryTests : IDisposable
         Assert.Equal(1, run.ExitCode);
         string[][] expected =
         [
-            ["sentence \"10\"", "{G:404}", "no sentence \"404\""],
+            ["sentence \"10\"", "{G:nowhere}", "no sentence \"nowhere\""],
             ["sentence \"7\"", "{Hint:2}", "not a message of any known kind"],
-            ["sentence \"27\"", "{END:E9}", "no ending \"E9\""],
+            ["sentence \"386\"", "{END:E9}", "no ending \"E9\""],
         ];
         foreach (var parts in expected)
             Assert.Single(run.ErrorLines, l => l.StartsWith("ERR ") && l.Contains($"{content}/Stories/Story01/Story01.json") && parts.All(l.Contains));

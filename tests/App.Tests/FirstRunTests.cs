@@ -19,7 +19,7 @@ public sealed class FirstRunTests : IDisposable
     private static string LastChoice => Story.Rewinds["E2"].ReturnPoint;
 
     /// <summary>From sentence 50 (telling her) through the three knocks at 52 to ending E2 and its endings view.</summary>
-    private static string KnocksToEnding => Story.StepsThen(["50", "52"], "53", "E2") + """
+    private static string KnocksToEnding => Story.StepsThen(["52"], "53", "E2") + """
         key Space                  # the ending was reached: this tap opens the endings view
         wait 0.5s
         expect "门外的人"
@@ -55,13 +55,13 @@ public sealed class FirstRunTests : IDisposable
             wait 0.5s
             expect "搬进老楼的第一个晚上"
             expect "0/5"
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
-            key Space                  # 2: the neighbour; her answers appear
+            {StoryWalk.Steps("0", "352")}
+            key Space                  # 352: the neighbour at her door; her answers appear
             wait 0.5s
             click "客气地道谢"
             wait 5
             {ScriptSteps.Next}
+            {StoryWalk.Steps("240", "6")}
             key Space                  # 6: the torn sheet
             wait 0.3s
             click "捡起来读"
@@ -69,19 +69,14 @@ public sealed class FirstRunTests : IDisposable
             {ScriptSteps.Next}
             key Space                  # 10 reveals the first rule: the rule view closes over the story
             wait 1s
-            key Space                  # on to 13
+            key Space                  # on past the first rule
             wait 5
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
+            {StoryWalk.Steps("421", "20")}
             key Space                  # 20: the knock with dumplings
             wait 0.3s
             click "装作没听见"
             wait 5
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
+            {StoryWalk.Steps("22", "36")}
             key Space                  # 36: the lights go out; waiting lets the timed jump decide
             wait 0.3s
             expect "站着数到十"
@@ -93,6 +88,7 @@ public sealed class FirstRunTests : IDisposable
             wait 0.3s
             click "如实告诉她"         # 50
             wait 5
+            {StoryWalk.Steps("50", "52")}
             {KnocksToEnding}
             expect "1/5"
             screenshot {Shot("ending")}

@@ -11,20 +11,15 @@ public sealed partial class KillTests : IDisposable
 {
     private readonly TempFolder temp = new();
 
-    // From the menu to 门外的人 (E2), and to 王阿姨的饺子 (E3); both pass many save points. From the knocks
-    // at 52 on, the way to E2 is read from the story.
+    // From the knock with dumplings (the story opened there) to 门外的人 (E2), and to 王阿姨的饺子 (E3): both
+    // pass many save points, and are short enough for a run to reach its ending before most kills.
+    private const string Start = "20";
+
     private static readonly string ToE2 = string.Join('\n',
-        "wait 0.5s", "click \"新游戏\"", "wait 0.5s", Next, Next, "key Space", "wait 5", "click \"客气地道谢\"", "wait 5", Next,
-        "key Space", "wait 5", "click \"捡起来读\"", "wait 5", Next, Next, Next, Next, Next, Next, Next,
-        "key Space", "wait 5", "click \"装作没听见\"", "wait 5", Next, Next, Next, "key Space", "wait 8.5s", Next, Next,
-        "key Space", "wait 5", "click \"如实告诉她\"", "wait 5",
-        StoryRoute.Load().StepsThen(["50", "52"], "53", "E2"), "key Space", "wait 5", "quit");
+        "wait 0.5s", StoryWalk.Steps(Start, "58", "22", "50", "53", "58"), "key Space", "wait 5", "quit");
 
     private static readonly string ToE3 = string.Join('\n',
-        "wait 0.5s", "click \"新游戏\"", "wait 0.5s", Next, Next, "key Space", "wait 5", "click \"点个头就进门\"", "wait 5", Next,
-        "key Space", "wait 5", "click \"捡起来读\"", "wait 5", Next, Next, Next, Next, Next, Next, Next,
-        "key Space", "wait 5", "click \"开门接饺子\"", "wait 5", "key Space", "wait 5", "click \"当面尝一个\"", "wait 5",
-        Next, "key Space", "wait 5", "quit");
+        "wait 0.5s", StoryWalk.Steps(Start, "386", "21", "23"), "key Space", "wait 5", "quit");
 
     [Fact]
     public void Killed_fifty_times_on_one_data_folder_the_save_keeps_every_ending_and_opens_clean()
@@ -38,7 +33,7 @@ public sealed partial class KillTests : IDisposable
 
         for (var run = 0; run < 50; run++)
         {
-            using var game = AppProcess.Start("--headless", "--scene", "Main", "--script", scripts[run % 2], "--data-dir", data);
+            using var game = AppProcess.Start("--headless", "--scene", "Main", "--start", Start, "--script", scripts[run % 2], "--data-dir", data);
             var lines = new List<string>();
             game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };
             game.BeginErrorReadLine();

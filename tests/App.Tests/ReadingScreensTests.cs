@@ -37,8 +37,7 @@ public sealed class ReadingScreensTests : IDisposable
             wait 0.5s
             click "新游戏"
             wait 0.5s
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
+            {StoryWalk.Steps("0", "352")}
             key Space
             wait 0.5s
             click "客气地道谢"
@@ -51,7 +50,8 @@ public sealed class ReadingScreensTests : IDisposable
             wait 0.5s
             {ScriptSteps.NewGameOverProgress}
             wait 0.3s
-            hold Ctrl 3s               # 0 and 1 were read: skip runs to 2's answers and stops there
+            {StoryWalk.Skip("352")}
+            # all up to 352 was read: skip stops at each choice on the way and at 352's answers
             expect "客气地道谢"
             expect "问问楼里的事"
             click "问问楼里的事"         # never chosen before: the held key stops on it

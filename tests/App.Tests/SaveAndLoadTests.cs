@@ -19,9 +19,8 @@ public sealed class SaveAndLoadTests : IDisposable
             wait 0.5s
             click "新游戏"
             wait 0.5s
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
-            key Space                  # 2: the neighbour; its answers appear
+            {StoryWalk.Steps("0", "352")}
+            key Space                  # 352: the neighbour at her door; the answers appear
             wait 0.5s
             click "客气地道谢"
             wait 5
@@ -76,7 +75,7 @@ public sealed class SaveAndLoadTests : IDisposable
             wheel up                   # over the story text: the history
             wait 0.5s
             expect "客气地道谢"
-            expect "这是一栋六层的老楼"
+            expect "小满笑着说我们胆子大"  # 352, where the answers were
             screenshot {Shot("history")}
             quit
             """);

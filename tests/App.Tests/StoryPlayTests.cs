@@ -15,9 +15,8 @@ public sealed class StoryPlayTests : IDisposable
         File.WriteAllText(script, $"""
             wait 0.5s
             expect "搬进老楼的第一个晚上"
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
-            key Space                  # sentence 2: the neighbour; its answers appear
+            {StoryWalk.Steps("0", "352")}
+            key Space                  # 352: the neighbour at her door; its answers appear
             wait 0.5s
             expect "客气地道谢"
             screenshot {Shot("answers")}
@@ -28,8 +27,9 @@ public sealed class StoryPlayTests : IDisposable
             expect "王阿姨的好感上升"
             screenshot {Shot("notice")}
             wait 2.5s
-            key Space                  # on to 6: the torn sheet
+            key Space                  # on into the flat, then to 6: the torn sheet
             wait 5
+            {StoryWalk.Steps("240", "6")}
             key Space
             wait 0.3s
             click "捡起来读"
@@ -45,19 +45,14 @@ public sealed class StoryPlayTests : IDisposable
             screenshot {Shot("rules")}
             click "返回"
             wait 0.5s
-            key Space                  # on to 13
+            key Space                  # on past the first rule
             wait 5
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
+            {StoryWalk.Steps("421", "20")}
             key Space                  # 20: the knock with dumplings
             wait 0.3s
             click "装作没听见"
             wait 5
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
-            {ScriptSteps.Next}
+            {StoryWalk.Steps("22", "36")}
             key Space                  # 36: the lights go out; waiting lets the timed jump decide
             wait 0.3s
             expect "站着数到十"
@@ -69,6 +64,7 @@ public sealed class StoryPlayTests : IDisposable
             wait 0.3s
             click "如实告诉她"
             wait 5
+            {StoryWalk.Steps("50", "52")}
             {AskedAndOpened()}
             key Space                  # the ending was reached: this tap opens the endings view
             wait 0.5s
@@ -90,7 +86,7 @@ public sealed class StoryPlayTests : IDisposable
     }
 
     // From 50 through the three knocks at 52: ask who it is, then open the door, read as the story has it to E2.
-    private static string AskedAndOpened() => StoryRoute.Load().StepsThen(["50", "52"], "53", "E2");
+    private static string AskedAndOpened() => StoryRoute.Load().StepsThen(["52"], "53", "E2");
 
     public void Dispose() => temp.Dispose();
 }

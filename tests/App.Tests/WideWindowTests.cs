@@ -16,14 +16,7 @@ public sealed class WideWindowTests : IDisposable
             screenshot {menu}
             click "新游戏"
             wait 0.5s
-            key Space
-            wait 5
-            key Space
-            wait 5
-            key Space
-            wait 5
-            key Space
-            wait 5
+            {StoryWalk.Steps("0", "352")}
             key Space
             wait 0.5s
             screenshot {answers}

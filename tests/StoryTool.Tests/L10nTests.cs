@@ -16,9 +16,9 @@ public sealed class L10nTests : IDisposable
     private static readonly (string Key, string English)[] English =
     [
         ("story:title", "The Tenant Rules"),
-        ("0", "{UT:21~05}{BG:lane}Our first night in the old building, we ate two bowls of beef noodles at the shop by the lane. Xiaoman picked out all her coriander for me: a new home, she said, starts with wasting nothing.{G:1}"),
-        ("1", "{BG:stairwell}A six-storey building, its stairwell smelling of damp and camphor. Round the corner, an old lift with rust on its iron gate. We live on the fifth floor, 501.{G:2}"),
-        ("3", "\"Nice to meet you, Auntie Wang. We'll be troubling you a lot.\" I thanked her with a smile. Her eyes rested on my face a long time, as if she knew me.{EVT:3-0}{G:6}"),
+        ("0", "{UT:20~30}{BG:lane}Our first night in the old building, we ate two bowls of beef noodles at the shop by the lane. Xiaoman picked out all her coriander for me: a new home, she said, starts with wasting nothing.{G:357}"),
+        ("1", "{BG:stairwell}A six-storey building, its stairwell smelling of damp and camphor. Round the corner, an old lift with rust on its iron gate. We live on the fifth floor, 501.{G:220}"),
+        ("3", "\"Nice to meet you, Auntie Wang. We'll be troubling you a lot.\" I thanked her with a smile. Her eyes rested on my face a while, as if she knew me.{EVT:3-0}{G:240}"),
         ("choice:3", "Thank her politely"),
     ];
 
@@ -171,7 +171,7 @@ public sealed class L10nTests : IDisposable
 
         var po = PoFile.Read(Po);
         po.Entries.Single(e => e.Context == "1").Str = "A fuzzy one, its tag gone.";
-        po.Entries.Single(e => e.Context == "3").Str = "Thank you.{G:6}";
+        po.Entries.Single(e => e.Context == "3").Str = "Thank you.{G:240}";
         po.Entries.Add(new PoEntry { Context = "nowhere", Id = "无", Str = "None" });
         File.WriteAllText(Po, po.Write());
         var bad = Run("l10n", "check", copy.Root, "--lang", "en");

@@ -31,12 +31,15 @@ public sealed class StoryToolTests : IDisposable
 
     private string Shipped => ContentFolder.Shipped;
 
-    // The shipped story grows as it is written; the count is read from it rather than copied here.
-    private static int ShippedSentences(string story) =>
-        System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentFolder.Shipped, "Stories", story, story + ".json")))
-            .RootElement.GetProperty("fields").GetProperty("sentences").GetArrayLength();
-
     private string Fixture => broken.Root;
+
+    // The story grows as it is written: its size is read from the file, not kept here.
+    private static int ShippedSentences(string story)
+    {
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentFolder.Shipped, "Stories", story, story + ".json")),
+            new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        return json.RootElement.GetProperty("fields").GetProperty("sentences").GetArrayLength();
+    }
 
     /// <summary>The verb, whether on the broken story (else on the shipped content), the exit status, and lines the output must hold.</summary>
     public static TheoryData<string, bool, int, string[]> Verbs => new()
@@ -50,11 +53,11 @@ public sealed class StoryToolTests : IDisposable
             "/Data/Broken.json: 0: {EVT:0-3}: the timed jump leaves -1.8 s to choose once the sentence (6.7 s) and its answers (0.1 s) are read at 24 letters a second",
             "/Data/Broken.json: 0: -: warning: 160 characters shown",
             "Broken: 4 failures, 2 warnings, 1 of 2 endings proved reachable"] },
-        { "stats", false, 0, [$"sentences: {ShippedSentences("Story01")}", "endings: 5, rules: 8", "reading at 24 letters a second", "shortest playthrough: 19 s (E3 王阿姨的饺子, 11 sentences)",
-            "longest playthrough: ", " sentences to E1 天亮了)"] },
+        { "stats", false, 0, [$"sentences: {ShippedSentences("Story01")}\n", "endings: 5, rules: 8", "reading at 24 letters a second", "shortest playthrough: ",
+            "longest playthrough: "] },
         { "stats", true, 0, ["sentences: 5", "characters shown: 168, hanzi among them: 164", "choices: 1, 1 of 2 answers; 2.0 answers a choice",
             "endings: 2, rules: 0", "reading at 24 letters a second"] },
-        { "explore", false, 0, ["E3 王阿姨的饺子: 11 sentences", "needs at 23 {CheckA:26~27~27}: the aunt Bad", "rewind: the video comes back to 21, and E2 is ", " sentences on: 21 25 30 ", "shown by no playthrough: none",
+        { "explore", false, 0, ["E3 王阿姨的饺子: ", "at 23 {CheckA:26~27~27}: the aunt Bad", "rewind: the video comes back to 332, and E2 is ", "shown by no playthrough: none",
             "at 86 {CheckWife:0|87~94}: the wife Normal; ", "; at 88 {CheckWife:0|92~93}: the wife Normal"] },
         { "explore", true, 1, ["E1 天亮了: 2 sentences", "needs no favour and no sentence seen", "E2 门外的人: no playthrough reaches this ending",
             "shown by no playthrough: 4", "never reaches an ending: 1 3"] },
@@ -160,7 +163,7 @@ public sealed class StoryToolTests : IDisposable
     }
 
     [GraphvizTheory]
-    [InlineData(false, "\"10\" [label=\"10 … 16  (5)\\n第一条：晚上十点以后听到…\\nrule R1  rule R2  rule R3\"", "■ E3 王阿姨的饺子")]
+    [InlineData(false, "\"10\" [label=\"10 … 16  (7)\\n第一条：晚上十点以后听到…\\nrule R1  rule R2  rule R3\"", "■ E3 王阿姨的饺子")]
     [InlineData(true, "\"9\" [label=\"9\\nno such sentence\"", "\"0\" -> \"3\" [label=\"5 s\", style=dashed")]
     public void Graph_draws_the_story_with_dot_as_svg_and_png(bool onBroken, string node, string mark)
     {

@@ -72,8 +72,8 @@ internal sealed class LaunchRun : IDisposable
 
     /// <summary>
     /// Agrees (when the notice is up), waits for "Main" (give a simulation without a splash), starts a
-    /// new game, reads sentences 0 to 2 (the last save point is sentence 1, sentence 2 offers answers)
-    /// and reaches ending E2: the endings view is open.
+    /// new game, reads on to the story's first sentence that offers answers (a return point, whose
+    /// opening words <see cref="ChoiceOpening"/> keeps) and reaches ending E2: the endings view is open.
     /// </summary>
     public UIEnd PlayToEnding()
     {
@@ -85,13 +85,15 @@ internal sealed class LaunchRun : IDisposable
         Host.Step();
         var story = Story.controller!;
         Reveal();
-        story.OnClickContent();
-        Host.Step();
-        Reveal();
-        story.OnClickContent();
-        Host.Step();
-        Reveal();
-        Assert.Equal(("2", "2"), (story.lastSentenceIndex, story.curSentenceIndex)); // 2 offers answers: a return point
+        for (var taps = 0; !Story.AnswersShown; taps++)
+        {
+            Assert.True(taps < 50, "no answers in the story's first 50 sentences");
+            story.OnClickContent();
+            Host.Step();
+            Reveal();
+        }
+        Assert.Equal(story.curSentenceIndex, story.lastSentenceIndex); // a sentence that offers answers is a return point
+        ChoiceOpening = StoryText[..6];
         story.TextAnimator_onEvent("END:E2");
         story.OnClickContent();
         // The endings view comes out of its bundle a few frames on; its buttons take presses once it has opened.
@@ -107,6 +109,9 @@ internal sealed class LaunchRun : IDisposable
         Story.textAnimatorPlayer!.SkipTypewriter();
         Host.Step();
     }
+
+    /// <summary>The first words of the sentence <see cref="PlayToEnding"/> chose at, where a rewind comes back.</summary>
+    public string ChoiceOpening { get; private set; } = "";
 
     public string StoryText => Story.textAnimatorPlayer!.GetComponent<Label>()!.Text;
 

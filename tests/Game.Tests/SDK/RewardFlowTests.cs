@@ -7,7 +7,6 @@ namespace Quenlo.Game.Tests.SDK;
 public sealed class RewardFlowTests
 {
     private const string Video = "Trelomi" + "RewardVideo";
-    private const string Sentence2 = "钥匙刚插进锁孔";
 
     [Fact]
     public void A_video_watched_to_its_end_takes_the_story_back_to_the_last_save_point_and_its_close_disposes_it()
@@ -27,7 +26,7 @@ public sealed class RewardFlowTests
 
         run.Host.Run(5.2);
         Assert.Null(run.End);
-        Assert.StartsWith(Sentence2, run.StoryText);
+        Assert.StartsWith(run.ChoiceOpening, run.StoryText);
         var reward = run.Lines(LogKind.Info).Single(l => l.StartsWith("Trelomi OnRewardArrived"));
         Assert.Matches(@"^Trelomi OnRewardArrived verify:True rewardType:0 extraInfo: rewardName=银币, rewardAmount=777, requestId=\w+ on main thread: True$", reward);
         Assert.Equal(reward["Trelomi ".Length..], run.Information);
@@ -65,7 +64,7 @@ public sealed class RewardFlowTests
         Assert.False(end.notice.SceneObject.ActiveSelf);
         run.Host.Run(7);
         Assert.Null(run.End);
-        Assert.StartsWith(Sentence2, run.StoryText);
+        Assert.StartsWith(run.ChoiceOpening, run.StoryText);
     }
 
     [Fact]
@@ -134,8 +133,8 @@ public sealed class RewardFlowTests
         Assert.Contains("Trelomi " + line, run.Lines(LogKind.Info));
         Assert.Equal(back ? line : status, run.Information);
         Assert.Equal(back, run.End is null);
-        // The ending came at 2, the return point: back means 2 again, revealed from its start.
-        Assert.StartsWith(Sentence2, run.StoryText);
+        // The ending came at the first choice, the return point: back means that sentence again, revealed from its start.
+        Assert.StartsWith(run.ChoiceOpening, run.StoryText);
         Assert.Equal(back, run.Story.textAnimatorPlayer!.IsShowing);
         if (!back) Assert.Same(end, run.End);
     }

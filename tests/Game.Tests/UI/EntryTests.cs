@@ -35,14 +35,16 @@ public sealed class EntryTests : IDisposable
         story.textAnimatorPlayer!.SkipTypewriter();
         story.controller.OnClickContent();
         game.Host.Step();
-        Assert.Equal(["0", "1"], story.controller.existSentenceId);
+        var second = story.controller.curSentenceIndex;
+        Assert.NotEqual("0", second);
+        Assert.Equal(["0", second], story.controller.existSentenceId);
         story.controller.GoToMainMenu();
         game.Host.Run(0.5);
         Assert.False(story.IsOpened);
         menu.NewGame();
         game.Host.Run(0.5);
         Assert.Same(story, FrameworkMain.UI.GetView<UIStory>());
-        Assert.Equal(["0", "1"], story.controller.existSentenceId);
+        Assert.Equal(["0", second], story.controller.existSentenceId);
     }
 
     [Fact]

@@ -85,11 +85,11 @@ public sealed class LanguageTests
         game.World.LoadScene("Testing");
         game.Host.Step(3);
         var story = FrameworkMain.UI!.GetView<UIStory>()!.controller!;
-        story.LoadNextSentence("2");
+        story.LoadNextSentence("352");
         story.view.textAnimatorPlayer!.SkipTypewriter();
         game.Host.Run(0.5);
         var text = story.view.textAnimatorPlayer.GetComponent<Label>()!;
-        Assert.StartsWith("钥匙刚插进锁孔", text.Text);
+        Assert.StartsWith("小满笑着说", text.Text);
         var answers = story.view.answers.Where(a => a.SceneObject.ActiveSelf).ToList();
         Assert.Equal(3, answers.Count);
         var messages = 0;

@@ -50,7 +50,7 @@ public sealed class ReduceMotionTests
         host.StepUntil(() => FrameworkMain.UI!.GetView<UIStory>() is { IsOpened: true }, "the story");
         Frames(1.0);
         var story = FrameworkMain.UI!.GetView<UIStory>()!.controller!;
-        for (var i = 0; i < 6 && !story.view.AnswersShown; i++)
+        for (var i = 0; i < 20 && !story.view.AnswersShown; i++)
         {
             story.OnClickContent();
             Frames(1.5);
