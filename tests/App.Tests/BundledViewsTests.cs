@@ -7,7 +7,6 @@ namespace Quenlo.App.Tests;
 /// </summary>
 public sealed class BundledViewsTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
     private readonly TempFolder temp = new();
 
     // QUENLO_TEST_SHOTS keeps the screenshots in a folder of one's choice, to look at them.
@@ -52,7 +51,7 @@ public sealed class BundledViewsTests : IDisposable
             quit
             """);
 
-        var run = AppProcess.Run(Timeout, "--scene", "Testing", "--script", script, "--data-dir", temp.Combine("data"));
+        var run = AppProcess.Run(ScriptSteps.Allowance(File.ReadAllText(script)), "--scene", "Testing", "--script", script, "--data-dir", temp.Combine("data"));
 
         Assert.True(run.ExitCode == 0, run.StandardError);
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ERR ") || l.StartsWith("EXC "));
@@ -92,7 +91,7 @@ public sealed class BundledViewsTests : IDisposable
             quit
             """);
 
-        var run = AppProcess.Run(Timeout, "--headless", "--scene", "Testing", "--script", script, "--data-dir", DataFolder(data));
+        var run = AppProcess.Run(ScriptSteps.Allowance(File.ReadAllText(script)), "--headless", "--scene", "Testing", "--script", script, "--data-dir", DataFolder(data));
 
         Assert.True(run.ExitCode == 0, run.StandardError);
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ERR ") || l.StartsWith("EXC "));
@@ -166,7 +165,7 @@ public sealed class BundledViewsTests : IDisposable
             quit
             """);
 
-        var run = AppProcess.Run(Timeout, "--scene", "Testing", "--script", script, "--content", Content, "--data-dir", temp.Combine("data"));
+        var run = AppProcess.Run(ScriptSteps.Allowance(File.ReadAllText(script)), "--scene", "Testing", "--script", script, "--content", Content, "--data-dir", temp.Combine("data"));
 
         Assert.True(run.ExitCode == 0, run.StandardError);
         var told = run.ErrorLines.Where(l => l.Contains(says + path, StringComparison.Ordinal)).ToList();
