@@ -23,8 +23,8 @@ public sealed class EnglishPlayTests : IDisposable
         var script = temp.Combine("english.txt");
         File.WriteAllText(script, $"""
             wait 0.5s
-            expect "Residents' Rules"
-            expect "New game"
+            expect "Rules for Residents"
+            expect "New Game"
             expect-not "新游戏"
             screenshot {Shot("title")}
             click "Settings"
@@ -34,19 +34,19 @@ public sealed class EnglishPlayTests : IDisposable
             screenshot {Shot("settings")}
             key Escape
             wait 0.5s
-            click "New game"
+            click "New Game"
             wait 0.5s
             {story.Steps(Route, landed: false, sentence => sentence switch
             {
                 "2" => $"wait 0.3s\nexpect \"Nod and go in\"\nscreenshot {Shot("answers")}",
-                "4" => "wait 0.3s\nexpect \"Auntie Wang likes you a little less\"",
-                "13" => $"wait 2.5s\nclick \"Rules\"\nwait 0.5s\nclick \"Rule one\"\nwait 0.3s\nexpect \"do not look through the peephole\"\nscreenshot {Shot("rules")}\nclick \"Back\"\nwait 0.5s",
+                "4" => "wait 0.3s\nexpect \"Auntie Wang cools towards you\"",
+                "13" => $"wait 2.5s\nclick \"Rules\"\nwait 0.5s\nclick \"Rule One\"\nwait 0.3s\nexpect \"Do not look through the peephole\"\nscreenshot {Shot("rules")}\nclick \"Back\"\nwait 0.5s",
                 _ => null,
             })}
             key Space
             wait 0.5s
             expect "Auntie Wang’s Dumplings"
-            expect "Start again"
+            expect "Start Over"
             screenshot {Shot("ending")}
             quit
             """);
