@@ -3,14 +3,15 @@ namespace Quenlo.App.Tests;
 /// <summary>The first story in English, in the real window at a tall and a wide size: the title, the settings, answers, the rules and an ending.</summary>
 public sealed class EnglishPlayTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
     private readonly TempFolder temp = new();
 
     // QUENLO_TEST_SHOTS keeps the screenshots in a folder of one's choice, to look at them.
     private readonly string shots = Environment.GetEnvironmentVariable("QUENLO_TEST_SHOTS") is { Length: > 0 } keep ? keep : "";
 
-    // To the dumplings' ending by way of the torn sheet, whose first rules are found on the way.
-    private static readonly string[] Route = ["0", "1", "2", "4", "6", "8", "10", "13", "14", "15", "16", "20", "21", "23", "27"];
+    // To the dumplings' ending (386) by way of the torn sheet, read (8), whose first rule is found at 10; the
+    // rule view is opened on the sentence after it. The way between is read from the story as it grows.
+    private static readonly List<string> Route = [.. StoryWalk.Way("0", "386", "4", "8").Select(w => w.Id), "386"];
+    private static readonly string AfterFirstRule = Route[Route.IndexOf("10") + 1];
 
     [DisplayTheory]
     [InlineData("540x960")]
@@ -38,9 +39,9 @@ public sealed class EnglishPlayTests : IDisposable
             wait 0.5s
             {story.Steps(Route, landed: false, sentence => sentence switch
             {
-                "2" => $"wait 0.3s\nexpect \"Nod and go in\"\nscreenshot {Shot("answers")}",
-                "4" => "wait 0.3s\nexpect \"Auntie Wang likes you a little less\"",
-                "13" => $"wait 2.5s\nclick \"Rules\"\nwait 0.5s\nclick \"Rule One\"\nwait 0.3s\nexpect \"Do not look through the peephole\"\nscreenshot {Shot("rules")}\nclick \"Back\"\nwait 0.5s",
+                "352" => $"wait 0.3s\nexpect \"Nod and go in\"\nscreenshot {Shot("answers")}",
+                "4" => "wait 0.3s\nexpect \"Auntie Wang cools towards you\"",
+                _ when sentence == AfterFirstRule => $"wait 2.5s\nclick \"Rules\"\nwait 0.5s\nclick \"Rule One\"\nwait 0.3s\nexpect \"Do not look through the peephole\"\nscreenshot {Shot("rules")}\nclick \"Back\"\nwait 0.5s",
                 _ => null,
             })}
             key Space
@@ -51,7 +52,7 @@ public sealed class EnglishPlayTests : IDisposable
             quit
             """);
 
-        var run = AppProcess.Run(Timeout, "--scene", "Main", "--lang", "en", "--window", window, "--content", content,
+        var run = AppProcess.Run(ScriptSteps.Allowance(File.ReadAllText(script)), "--scene", "Main", "--lang", "en", "--window", window, "--content", content,
             "--script", script, "--data-dir", temp.Combine("data"));
 
         Assert.True(run.ExitCode == 0, run.StandardError);
