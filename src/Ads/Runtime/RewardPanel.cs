@@ -43,7 +43,7 @@ internal sealed class RewardPanel : Component, IAdPanel, IKeyHandler
         var title = AdUi.Rect(video, "Title", new Vector2(0.5f), new Vector2(0.5f), new Vector2(888, 120), new Vector2(0, 50));
         AdUi.Text(title, "Text", AdTexts.Of("ad.title", SplashPanel.Title), 72, AdUi.Gold);
         var line = AdUi.Rect(video, "Line", new Vector2(0.5f), new Vector2(0.5f), new Vector2(888, 80), new Vector2(0, -60));
-        AdUi.Text(line, "Text", SplashPanel.Tagline, 38, AdUi.Body);
+        AdUi.Text(line, "Text", AdTexts.Of("ad.tagline", SplashPanel.Tagline), 38, AdUi.Body);
 
         var track = AdUi.Rect(root, "Progress", new Vector2(0.5f), new Vector2(0.5f), new Vector2(960, 12), new Vector2(0, -40));
         AdUi.Fill(track, AdUi.Border, hitTarget: false);

@@ -34,6 +34,12 @@ public static class StoryLanguage
         }
     }
 
+    /// <summary>
+    /// Field <paramref name="index"/> of a record in the Chinese it was written in, whatever language it
+    /// shows now: the content check reads the story as its author wrote it, in every language.
+    /// </summary>
+    public static string AsWritten(object record, int index, string? now) => Written.TryGetValue(record, out var zh) ? zh[index] : now ?? "";
+
     /// <summary>The Chinese a record was written in: kept the first time it is put in a language.</summary>
     private static string[] Source(object record, params string[] now) => Written.GetValue(record, _ => [.. now.Select(t => t ?? "")]);
 }

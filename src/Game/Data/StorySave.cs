@@ -42,6 +42,11 @@ public class StorySave
     public static string ExcerptOf(string shown, int length = 18)
     {
         var text = shown.Replace('\n', ' ').Trim();
-        return text.Length <= length ? text : text[..length] + "……";
+        if (text.Count(char.IsAsciiLetter) * 2 <= text.Length) return text.Length <= length ? text : text[..length] + "……";
+        // English takes about two and a half letters to a hanzi's room, and is cut between words.
+        var room = length * 5 / 2;
+        if (text.Length <= room) return text;
+        var cut = text.LastIndexOf(' ', room);
+        return text[..(cut > room / 2 ? cut : room)].TrimEnd(',', ';', ':', ' ') + "…";
     }
 }

@@ -17,6 +17,9 @@ public sealed class StorySaveTests
     [InlineData("门外很安静。", "门外很安静。")]
     [InlineData("钥匙刚插进锁孔，对门就开了。一个头发花白的阿姨探出身来", "钥匙刚插进锁孔，对门就开了。一个头发……")]
     [InlineData("两行\n之间", "两行 之间")]
+    // English is cut between words, with room for about as much of the sentence.
+    [InlineData("It was an old six-storey building, and the stairwell smelled of damp.", "It was an old six-storey building, and the…")]
+    [InlineData("The door closed.", "The door closed.")]
     public void A_slot_shows_the_first_words_of_its_sentence(string shown, string excerpt) =>
         Assert.Equal(excerpt, StorySave.ExcerptOf(shown));
 
