@@ -59,7 +59,7 @@ public class EndingPanel : Component
         count.HorizontalOverflow = caption.HorizontalOverflow = HorizontalWrapMode.Overflow;
         float countWidth = MathF.Ceiling(count.PreferredWidth) + 1, captionWidth = MathF.Ceiling(caption.PreferredWidth) + 1;
         count.HorizontalOverflow = caption.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        var room = own.Width - 3 * Gap;
+        var room = RoomBesideMenu(own) - 3 * Gap;
         if (countWidth + captionWidth > room && countWidth + captionWidth > 0)
         {
             var share = room / (countWidth + captionWidth);
@@ -71,6 +71,20 @@ public class EndingPanel : Component
         Place(t, captionWidth, -Gap - countWidth - Gap);
         frame.SizeDelta = new Vector2(captionWidth + countWidth + 3 * Gap, 0);
         frame.AnchoredPosition = Vector2.Zero;
+    }
+
+    // The menu button sits at the bar's middle, over the half this panel takes taps on: the words keep to its right.
+    private float RoomBesideMenu(LayoutRect own)
+    {
+        if (SceneObject.Parent?.Parent?.Find("BtnMenu")?.Node is not LayoutRect menu) return own.Width;
+        Span<Vector2> mine = stackalloc Vector2[4], its = stackalloc Vector2[4];
+        own.GetWorldCorners(mine);
+        menu.GetWorldCorners(its);
+        float left = float.MaxValue, right = float.MinValue, menuRight = float.MinValue;
+        foreach (var p in mine) { left = MathF.Min(left, p.X); right = MathF.Max(right, p.X); }
+        foreach (var p in its) menuRight = MathF.Max(menuRight, p.X);
+        if (right <= left || menuRight <= left || menuRight >= right) return own.Width;
+        return own.Width * (right - menuRight) / (right - left);
     }
 
     private static void Place(LayoutRect r, float width, float right)

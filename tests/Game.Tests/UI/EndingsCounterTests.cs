@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quenlo.Data;
 using Quenlo.Game.Tests.Support;
 using Quenlo.UI;
 using Tern.Engine.Content;
@@ -15,17 +16,26 @@ namespace Quenlo.Game.Tests.UI;
 /// </summary>
 public sealed class EndingsCounterTests
 {
-    public static TheoryData<int, int, int> Steps()
+    public static TheoryData<int, int, int, bool> Steps()
     {
-        var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (540, 960), (720, 960), (1600, 900) })
-            for (var size = 0; size <= 4; size++) data.Add(w, h, size);
+        var data = new TheoryData<int, int, int, bool>();
+        foreach (var english in new[] { false, true })
+            foreach (var (w, h) in new[] { (540, 960), (720, 960), (1600, 900) })
+                for (var size = 0; size <= 4; size++) data.Add(w, h, size, english);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Steps))]
-    public void Caption_and_count_keep_apart_inside_a_ring_that_stays_in_the_column(int width, int height, int textSize)
+    public void Caption_and_count_keep_apart_inside_a_ring_that_stays_in_the_column(int width, int height, int textSize, bool english)
+    {
+        // English's longer caption steps back where it would reach the menu button.
+        GameText.Asked = english ? Translations.English : Translations.Chinese;
+        try { Walk(width, height, textSize, english); }
+        finally { GameText.Asked = null; }
+    }
+
+    private static void Walk(int width, int height, int textSize, bool english)
     {
         using var game = new GameWorld(device: new Device { ScreenWidth = width, ScreenHeight = height });
         game.World.LoadScene("Testing");
@@ -41,7 +51,7 @@ public sealed class EndingsCounterTests
         foreach (var label in new[] { caption, count }.Select(o => o.GetComponent<Label>()!))
         {
             Assert.True(label.Fits, $"'{label.Text}' is cut");
-            Assert.Equal(1f + 0.25f * textSize, label.DrawnFontSize / label.FontSize, 2);
+            if (!english) Assert.Equal(1f + 0.25f * textSize, label.DrawnFontSize / label.FontSize, 2);
         }
         var (textLeft, textRight) = Words(caption.GetComponent<Label>()!);
         var (countLeft, countRight) = Words(count.GetComponent<Label>()!);
