@@ -21,7 +21,9 @@ internal sealed class GameWorld : IDisposable
         }
         EngineLog.TerminalOutput = false;
         World = GameSetup.CreateWorld(contentRoot ?? RepositoryContent, SaveStore.Open(DataFolder), saveFolderGiven: true, device: device);
-        Host = new HeadlessHost(World);
+        // Each frame waits for the bundle and file reads earlier frames handed off, as the headless game does:
+        // what a frame polls for then arrives after the same number of frames however busy the machine is.
+        Host = new HeadlessHost(World) { OffFramePatience = TimeSpan.FromSeconds(10) };
     }
 
     public static string RepositoryContent =>

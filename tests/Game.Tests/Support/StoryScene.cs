@@ -60,7 +60,9 @@ internal sealed class StoryScene : IDisposable
         EngineLog.MessageReceived += Listen;
         World = GameSetup.CreateWorld(Root, SaveStore.Open(DataFolder), saveFolderGiven: saveFolderGiven);
         saved?.Invoke(World.Save);
-        Host = new HeadlessHost(World);
+        // Each frame waits for the bundle and file reads earlier frames handed off, as the headless game does:
+        // what a frame polls for then arrives after the same number of frames however busy the machine is.
+        Host = new HeadlessHost(World) { OffFramePatience = TimeSpan.FromSeconds(10) };
         World.LoadScene("Main");
         Host.Step();
     }
