@@ -33,12 +33,14 @@ public static class GameSetup
         // Without its font the game would open on screens with no text at all.
         var font = content.LoadAsset<FontAsset>(DefaultFont)
             ?? throw new ContentException(content.DisplayPath(DefaultFont), "", "the game's font is missing; no text can be drawn without it");
+        // The language is in use before the world is made: screens still open in a world made earlier
+        // retell themselves there, not in this one, whose scene is not loaded yet.
+        GameText.Use(Translations.Read(contentDirectory, GameText.Choose(GameSettings.Read(save).Language)));
         var world = WorldSetup.Create(content, save, device, new AudioSystem(audio ?? new SilentAudioDevice()), saveFolderGiven: saveFolderGiven);
         world.UI.DefaultFont = font;
         LayoutTexts.Install(world);
         // The ad panels speak the game's language, from the same table.
         Trelomi.Sdk.AdTexts.Translate = (key, chinese) => GameText.Table.Text("text:" + key, chinese);
-        GameText.Use(Translations.Read(contentDirectory, GameText.Choose(GameSettings.Read(save).Language)));
         UseFontOfLanguage(world);
         return world;
     }

@@ -119,4 +119,15 @@ public sealed class DataManagerTests : IDisposable
         Assert.NotSame(first, next);
         Assert.True(next.IsAlive);
     }
+
+    [Fact]
+    public void A_title_left_open_in_an_earlier_world_leaves_the_next_worlds_stories_alone()
+    {
+        // Each world puts its language in use as it is made: going from English to Chinese, the earlier title retells itself.
+        using var earlier = Story.Fixture.Scene(testing: false, saved: s => new GameSettings { Language = Translations.English }.Write(s));
+        earlier.Host.StepUntil(() => Tern.Framework.Main.UI!.GetView<Quenlo.UI.UIMain>() is { IsOpened: true }, "the title");
+        using var next = Story.Fixture.Scene();
+        Assert.NotNull(DataManager.Instance.GetStoryData("Story01"));
+        Assert.NotEmpty(next.Text);
+    }
 }
