@@ -69,7 +69,7 @@ public sealed class Translations
         }
         if (unfinished + changed == 0) return;
         EngineLog.Info($"Language {Language}: {unfinished + changed} of {entries} texts have no finished translation and show in Chinese"
-            + (changed > 0 ? $" ({changed} translated from an earlier text)" : ""));
+            + (changed > 0 ? $" ({changed} of them translated from a text since changed)" : ""));
     }
 
     /// <summary>A text of the game's own by its key ("ui:…", "text:…"), or its source.</summary>

@@ -73,7 +73,7 @@ public sealed class TranslationsTests : IDisposable
         }
         var line = Assert.Single(lines, l => l.StartsWith("Language en", StringComparison.Ordinal));
         Assert.Contains("3 of 5", line); // the fuzzy, the empty and the stale one, met twice
-        Assert.Contains("1 translated from an earlier text", line);
+        Assert.Contains("1 of them translated from a text since changed", line);
     }
 
     [Fact]
