@@ -107,6 +107,8 @@ public static class Launcher
                 // The sound device closes with the run, after the window; the save last. A run that ended
                 // before it took its world (no window to be had) still waits for the save to be made, to close it.
                 ((IAsyncResult)made).AsyncWaitHandle.WaitOne();
+                // The run is done with its language: what showed in Chinese is known now.
+                GameText.Table.Tell();
                 if (made.IsCompletedSuccessfully)
                 {
                     (made.Result.World.Audio.Device as IDisposable)?.Dispose();

@@ -8,7 +8,7 @@ Run inside a D-Bus session with an X display (check-tree.sh sets both up):
 1. A first launch: the privacy notice's buttons are found by name; `key Tab` moves the focus, and the
    focus event names the next button; a key press agrees.
 2. The story opened at its first sentence with answers (the splash ad skipped): after a key press the
-   sentence is there as text, and each answer as a button; the screen reader's own press on the first
+   sentence is there as text, each answer as a button, and no button without a name; the screen reader's own press on the first
    answer goes on, and the next sentence comes as a text-changed event.
 Exits 0 when every check passed, 1 with the reason on stderr otherwise. Never waits more than DEADLINE
 seconds for anything, and ends the game and the accessibility daemons it started.
@@ -170,6 +170,9 @@ def main():
                 wait_for(f"the answer as a button: {answer}",
                          lambda: next((n for n, _ in nodes(app) if n.getRole() == pyatspi.ROLE_PUSH_BUTTON and answer in n.name), None))
             print(outline(app), flush=True)
+            unnamed = [n for n, _ in nodes(app) if n.getRole() == pyatspi.ROLE_PUSH_BUTTON and not n.name.strip()]
+            if unnamed:
+                raise AssertionError(f"{len(unnamed)} push button(s) in the story with no name: Orca would say only \"button\"")
             # The screen reader's own press, run by the game on its main thread: the story goes on.
             first = next(n for n, _ in nodes(app) if n.getRole() == pyatspi.ROLE_PUSH_BUTTON and answers[0] in n.name)
             pressed = first.name

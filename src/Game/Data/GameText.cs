@@ -41,6 +41,7 @@ public static class GameText
         var before = Table;
         Table = table;
         Changed?.Invoke(before);
+        before.Tell();
     }
 
     /// <summary>The text under <paramref name="key"/> in the language; the key itself when the game has no such text.</summary>

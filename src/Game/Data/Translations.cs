@@ -7,7 +7,8 @@ namespace Quenlo.Data;
 /// <summary>
 /// One language's texts, read from its PO files: the game's own (<c>Localization/LANG.po</c>) and each
 /// story's (<c>Stories/ID/LANG.po</c>), keyed by the entry's context. A text with no translation, a fuzzy
-/// one, or one made for another source than the content's shows the Chinese source.
+/// one, or one made for another source than the content's (a stale one, found as the game asks for it)
+/// shows the Chinese source. The log has one line for the language, when the run is done with it.
 /// </summary>
 public sealed class Translations
 {
@@ -16,12 +17,20 @@ public sealed class Translations
 
     private readonly Dictionary<string, PoEntry> ui;
     private readonly Dictionary<string, Dictionary<string, PoEntry>> stories;
+    private readonly int entries;
+    private readonly int unfinished;
+    // Entries met whose source has changed since they were translated; asked from the setup thread too.
+    private readonly HashSet<PoEntry> stale = [];
+    private bool told;
 
     private Translations(string language, Dictionary<string, PoEntry> ui, Dictionary<string, Dictionary<string, PoEntry>> stories)
     {
         Language = language;
         this.ui = ui;
         this.stories = stories;
+        var all = ui.Values.Concat(stories.Values.SelectMany(s => s.Values)).ToList();
+        entries = all.Count;
+        unfinished = all.Count(e => !Usable(e));
     }
 
     /// <summary>The Chinese itself: every text as written.</summary>
@@ -42,12 +51,25 @@ public sealed class Translations
             foreach (var dir in Directory.EnumerateDirectories(folder))
                 if (File.Exists(Path.Combine(dir, language + ".po")))
                     stories[Path.GetFileName(dir)] = Entries(Path.Combine(dir, language + ".po"));
-        var all = ui.Values.Concat(stories.Values.SelectMany(s => s.Values)).ToList();
-        var untranslated = all.Count(e => !Usable(e));
-        // One line for the language, not one per text: the translator's check lists them.
-        if (untranslated > 0)
-            EngineLog.Info($"Language {language}: {untranslated} of {all.Count} texts have no finished translation and show in Chinese");
         return new Translations(language, ui, stories);
+    }
+
+    /// <summary>
+    /// Says once in the log how many of the language's texts showed in Chinese: those with no finished
+    /// translation, and the stale ones met. One line for the language, not one per text: the translator's check lists them.
+    /// </summary>
+    public void Tell()
+    {
+        int changed;
+        lock (stale)
+        {
+            if (told) return;
+            told = true;
+            changed = stale.Count;
+        }
+        if (unfinished + changed == 0) return;
+        EngineLog.Info($"Language {Language}: {unfinished + changed} of {entries} texts have no finished translation and show in Chinese"
+            + (changed > 0 ? $" ({changed} of them translated from a text since changed)" : ""));
     }
 
     /// <summary>A text of the game's own by its key ("ui:…", "text:…"), or its source.</summary>
@@ -93,8 +115,13 @@ public sealed class Translations
         return text.Length;
     }
 
-    private static string? Find(Dictionary<string, PoEntry> entries, string key, string source) =>
-        entries.TryGetValue(key, out var e) && Usable(e) && e.Id == source ? e.Str : null;
+    private string? Find(Dictionary<string, PoEntry> table, string key, string source)
+    {
+        if (!table.TryGetValue(key, out var e) || !Usable(e)) return null;
+        if (e.Id == source) return e.Str;
+        lock (stale) stale.Add(e);
+        return null;
+    }
 
     private static bool Usable(PoEntry e) => e.Translated && !e.Fuzzy;
 

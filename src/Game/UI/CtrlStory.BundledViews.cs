@@ -19,8 +19,7 @@ public partial class CtrlStory
     // Rules found while the rule view was not there yet; shown when it comes.
     private readonly List<string> rulesToShow = new();
     private bool ruleOnItsWay;
-    // The load on its way opens the view itself (the button asked first); else it comes closed.
-    private bool ruleOpensOnArrival;
+    // The button asked for the view on its way (and no Escape took it back since): it opens when it comes; else it comes closed.
     private bool openRuleOnArrival;
     // Some rule waiting was found just now (a clue), not brought back by a save: the rule button is marked for it.
     private bool rulesToShowAreNew;
@@ -39,8 +38,19 @@ public partial class CtrlStory
         }
         openRuleOnArrival = true;
         if (ruleOnItsWay) return;
-        ruleOnItsWay = ruleOpensOnArrival = true;
-        Main.UI!.OpenViewAsync<UIRule>(RuleViewAsset, ViewLevel.COMMON, false, null, RuleArrived);
+        ruleOnItsWay = true;
+        Main.UI!.LoadViewAsync<UIRule>(RuleViewAsset, ViewLevel.COMMON, null, RuleArrived);
+    }
+
+    /// <summary>
+    /// Escape while the rule view the button asked for is still on its way: the player leaves the rules
+    /// before they showed, as Escape on the view would, and the story stays (no pause menu under them).
+    /// </summary>
+    public bool TakeBackRuleView()
+    {
+        if (!openRuleOnArrival) return false;
+        openRuleOnArrival = false;
+        return true;
     }
 
     /// <summary>A GetHint: the rule shows in the rule view, which stays closed, and the clue notice shows.</summary>
@@ -66,7 +76,6 @@ public partial class CtrlStory
         rulesToShowAreNew |= found;
         if (ruleOnItsWay) return;
         ruleOnItsWay = true;
-        ruleOpensOnArrival = false;
         Main.UI!.LoadViewAsync<UIRule>(RuleViewAsset, ViewLevel.COMMON, null, RuleArrived);
     }
 
@@ -81,7 +90,7 @@ public partial class CtrlStory
     private void RuleArrived(bool success, UIRule? arrived)
     {
         ruleOnItsWay = false;
-        var (open, opensItself, news) = (openRuleOnArrival, ruleOpensOnArrival, rulesToShowAreNew);
+        var (open, news) = (openRuleOnArrival, rulesToShowAreNew);
         openRuleOnArrival = false;
         if (!success || arrived is null)
         {
@@ -101,7 +110,6 @@ public partial class CtrlStory
         foreach (var id in rulesToShow) arrived.LoadRule(id);
         rulesToShow.Clear();
         rulesToShowAreNew = false;
-        if (opensItself) return;
         // Loaded for a clue, the view stays closed, unless the button was tapped while it was on its way.
         if (open) Main.UI!.OpenView<UIRule>(ViewLevel.COMMON, false, null);
         else if (news) Main.UI!.CloseView<UIRule>(false);

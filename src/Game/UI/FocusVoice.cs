@@ -32,7 +32,7 @@ public class FocusVoice : Component
     }
 
     /// <summary>What the control is said as; empty for one with no words of its own (the story's text panel, read already).</summary>
-    public static string Describe(Selectable control) => Spoken(Description(control));
+    public static string Describe(Selectable control) => IsTapArea(control) ? "" : Spoken(Description(control));
 
     /// <summary>
     /// The control's name, kind and value, as self-voicing says them and the desktop's screen reader
@@ -40,6 +40,8 @@ public class FocusVoice : Component
     /// </summary>
     public static ControlDescription Description(Selectable control)
     {
+        // The way on for a screen reader, which presses controls; its sentence is in the tree as text beside it.
+        if (IsTapArea(control)) return new(GameText.Of("voice.goOn"), AccessibleRole.PushButton);
         var own = OwnWords(control);
         var caption = control.SceneObject.Parent?.Find("Caption")?.GetComponent<Label>() is { } c && Beside(c, control) ? c.Text : null;
         var on = GameText.Of("settings.on");
@@ -55,6 +57,10 @@ public class FocusVoice : Component
             _ => new(Voice.Plain(own), AccessibleRole.PushButton),
         };
     }
+
+    // The story's tap area: the whole screen, with no words of its own.
+    private static bool IsTapArea(Selectable control) =>
+        control.SceneObject.Parent?.GetComponent<UIStory>() is { BtnContentPanel: { } panel } && ReferenceEquals(panel, control);
 
     // A row's caption sits level with its control; a screen's heading above a link does not name the link.
     private static bool Beside(Label caption, Selectable control)

@@ -111,10 +111,10 @@ public class UIRule : UIView, IKeyHandler
         return mark;
     }
 
-    /// <summary>Escape leaves the rules as the back button does.</summary>
+    /// <summary>Escape leaves the rules as the back button does, while they are still fading in too (not once closing).</summary>
     public void OnKeysPressed(Tern.Engine.Input.InputState input)
     {
-        if (IsOpened && fadeGroup is { Interactable: true } && input.WasKeyPressed(Tern.Engine.Input.Key.Escape)) OnClose();
+        if (IsOpened && fadeGroup is { BlocksHits: true } && input.WasKeyPressed(Tern.Engine.Input.Key.Escape)) OnClose();
     }
 
     public void LoadRule(string id)

@@ -155,7 +155,7 @@ public class UIStory : UIView, IKeyHandler
         if (!IsOpened || fadeGroup is { Interactable: false }) return;
         if (input.WasKeyPressed(Key.Escape))
         {
-            controller!.OpenPause();
+            if (!controller!.TakeBackRuleView()) controller.OpenPause();
             return;
         }
         if (input.WasKeyPressed(Key.Space) || input.WasKeyPressed(Key.Enter)) BtnContentPanel?.Press();

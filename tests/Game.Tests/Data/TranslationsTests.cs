@@ -53,7 +53,7 @@ public sealed class TranslationsTests : IDisposable
     }
 
     [Fact]
-    public void The_untranslated_texts_are_said_once_for_the_language()
+    public void The_texts_shown_in_Chinese_are_said_once_for_the_language_the_stale_ones_met_too()
     {
         var lines = new List<string>();
         void Heard(string message, string stackTrace, LogKind kind) => lines.Add(message);
@@ -61,14 +61,19 @@ public sealed class TranslationsTests : IDisposable
         try
         {
             var table = Translations.Read(content, "en");
-            foreach (var key in new[] { "text:fuzzy", "text:empty", "text:fuzzy" }) table.Text(key, "x");
+            foreach (var (key, source) in new[] { ("text:fuzzy", "新的"), ("text:empty", "空"), ("text:stale", "改之后"), ("text:stale", "改之后"), ("text:done", "完成") })
+                table.Text(key, source);
+            Assert.DoesNotContain(lines, l => l.StartsWith("Language en", StringComparison.Ordinal)); // not until the run is done with it
+            table.Tell();
+            table.Tell();
         }
         finally
         {
             EngineLog.MessageReceived -= Heard;
         }
         var line = Assert.Single(lines, l => l.StartsWith("Language en", StringComparison.Ordinal));
-        Assert.Contains("2 of 5", line);
+        Assert.Contains("3 of 5", line); // the fuzzy, the empty and the stale one, met twice
+        Assert.Contains("1 of them translated from a text since changed", line);
     }
 
     [Fact]

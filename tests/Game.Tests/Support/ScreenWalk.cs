@@ -67,6 +67,13 @@ internal static class ScreenWalk
         UIGallery.Open();
         settle("endings gallery");
         ui.GetView<UIGallery>()!.Close();
+        game.Host.Run(0.5);
+        // Found cards hold the endings' whole texts, the longest of them too.
+        var endings = DataManager.Instance.GetEndingData(Entry.FirstStory + "_Ending")!.Endings.Select(e => e.id).ToList();
+        game.World.Save.Store(new EndingsRecord(() => game.World.Save).Key, endings);
+        UIGallery.Open();
+        settle("endings gallery, every ending found");
+        ui.GetView<UIGallery>()!.Close();
         ui.GetView<UIMain>()!.OpenSlots();
         settle("load slots");
     }

@@ -12,7 +12,7 @@ namespace Quenlo.Game.Tests.UI;
 /// <summary>
 /// The story's endings counter at every text size in the three window shapes: its caption and count
 /// keep a gap, grow as asked, and its ring (the high-contrast edge goes there too) holds both, inside
-/// the bar's column and clear of the menu button.
+/// the bar's column and clear of the menu button; the view's buttons keep their captions inside their panels.
 /// </summary>
 public sealed class EndingsCounterTests
 {
@@ -60,6 +60,14 @@ public sealed class EndingsCounterTests
         Assert.True(ringLeft < textLeft && countRight < ringRight, "the ring does not hold the words");
         Assert.True(ringRight <= Span(game.World.FindObject(bar)!).Right + 0.5f, "the ring runs past the column");
         Assert.True(Span(menu).Right < ringLeft, "the ring runs into the menu button");
+        // The view's buttons keep their captions inside their panels, clear of the edge.
+        foreach (var name in new[] { "BtnMenu", "BtnRule", "BtnAuto", "BtnSkip" })
+        {
+            var button = game.World.FindObject("TernFramework/UI/COMMON/UIStory/" + name)!;
+            var label = button.Find("Label")!;
+            var margin = ((Span(button).Right - Span(button).Left) / Scale(label) - label.GetComponent<Label>()!.PreferredWidth) / 2;
+            Assert.True(margin >= 12f, $"{name}'s '{label.GetComponent<Label>()!.Text}' {margin:0} from its panel's edge");
+        }
     }
 
     // Where a right-aligned label's words are drawn: the right end of its box, back by their width.

@@ -1,6 +1,7 @@
 using Quenlo.Game.Tests.Story;
 using Quenlo.Game.Tests.SDK;
 using Quenlo.Game.Tests.Support;
+using Quenlo.UI;
 using Tern.Engine.Platform;
 
 namespace Quenlo.Game.Tests.UI;
@@ -43,6 +44,7 @@ public sealed class ScreenReaderViewTests
         scene.Host.StepUntil(() => Buttons(reader.Last).Length > 0, "the answers given to the reader");
         Assert.Equal("敲门声响起。", Sentence(reader.Last));
         Assert.Equal(["1，开门", "2，不开"], Buttons(reader.Last));
+        Assert.DoesNotContain(reader.Last.All, n => n.Focusable && n.Name.Length == 0); // Orca would say only "button"
 
         var still = reader.Published;
         scene.Host.Step(3);
@@ -53,6 +55,24 @@ public sealed class ScreenReaderViewTests
         scene.Reveal();
         Assert.Equal("你打开了门。", Sentence(reader.Last));
         Assert.Empty(Buttons(reader.Last));
+    }
+
+    [Fact]
+    public void The_tap_area_is_the_way_on_by_name_and_a_press_from_the_reader_goes_on_while_self_voicing_keeps_quiet_on_it()
+    {
+        using var scene = Fixture.Scene();
+        var reader = new RecordingAccessibility();
+        scene.World.Device.Accessibility = reader;
+        scene.Reveal();
+        scene.Host.StepUntil(() => reader.Last.All.Any(n => n.Role == AccessibleRole.Text), "the sentence given to the reader");
+
+        var goOn = Assert.Single(reader.Last.All, n => n is { Role: AccessibleRole.PushButton, Name: "继续" });
+        Assert.Equal("", FocusVoice.Describe(scene.View.BtnContentPanel!)); // the sentence, read already, is what a listener hears
+        Assert.Equal("门外很安静。", Sentence(reader.Last));
+        reader.Ask(goOn.Press!);
+        scene.Host.Step();
+        scene.Reveal();
+        Assert.Equal("敲门声响起。", Sentence(reader.Last));
     }
 
     [Fact]

@@ -13,7 +13,8 @@ namespace Quenlo.Game.Tests.UI;
 /// Every screen at every text size and every line spacing, in the three window shapes, with the
 /// privacy notice scrolled to its end and the settings list scrolled to each row: each label's words
 /// lie inside its own box, text a box cannot hold at the larger size steps back no further than the
-/// layout's own size, and the focused control's words lie inside the lists that clip them.
+/// layout's own size, the focused control's words lie inside the lists that clip them, and the title's
+/// tagline keeps clear of the menu below it.
 /// </summary>
 public sealed class TextSizeWalkTests
 {
@@ -91,6 +92,7 @@ public sealed class TextSizeWalkTests
 
     private static IEnumerable<string> Check(string screen, World world)
     {
+        if (screen == "title" && TaglineGap(world) is var gap and < MinGap) yield return $"title: the tagline's words {gap:0} above the menu";
         foreach (var label in world.UI.VisibleTexts())
             if (label.Text.Length > 0 && !label.Fits && label.Node is LayoutRect r)
                 yield return $"{screen}: {Path(label.SceneObject)} '{label.Text[..Math.Min(12, label.Text.Length)]}' at {label.DrawnFontSize:0} in {r.Width:0}×{r.Height:0}";
@@ -102,6 +104,22 @@ public sealed class TextSizeWalkTests
             for (var o = label.SceneObject; o is not null; o = o.Parent)
                 if (o.GetComponent<RectMask>() is { Enabled: true, Area: { } area } && !Inside(label.SceneObject, area.Owner))
                     yield return $"{screen}: the focused {Path(label.SceneObject)} '{label.Text}' is cut by {area.Owner.Name}";
+    }
+
+    // Between the title's tagline and the menu below it, in canvas units.
+    private const float MinGap = 24f;
+
+    // From the bottom of the tagline's last line (its box is top-aligned) to the top of the menu's first button.
+    private static float TaglineGap(World world)
+    {
+        var tagline = world.FindObject("TernFramework/UI/COMMON/UIMain/Subtitle")!;
+        var label = tagline.GetComponent<Label>()!;
+        var box = Corners(tagline);
+        var scale = (box.Max(c => c.Y) - box.Min(c => c.Y)) / ((LayoutRect)tagline.Node).Height;
+        var wordsBottom = box.Max(c => c.Y) - label.PreferredHeight * scale;
+        var menu = world.FindObject("TernFramework/UI/COMMON/UIMain/Menu")!;
+        var first = Enumerable.Range(0, menu.ChildCount).Select(menu.GetChild).First(b => b.ActiveSelf);
+        return (wordsBottom - Corners(first).Max(c => c.Y)) / scale;
     }
 
     private static bool Inside(SceneObject inner, SceneObject outer)
