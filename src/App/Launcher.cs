@@ -12,6 +12,7 @@ using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.UI;
 using Tern.Engine.Scripting;
+using Trelomi.Sdk.Settings;
 
 namespace Quenlo.App;
 
@@ -79,6 +80,8 @@ public static class Launcher
             var shownAs = ContentLocator.DisplayName(options.ContentDirectory, GameNames.ContentVariable);
             StartupTrace.Mark("log and folders");
             var firstStory = CheckFirstStory(contentDirectory, shownAs, options.Scene ?? FirstScene);
+            // The ads read their settings in the first scene's first frame.
+            _ = Task.Run(() => AdSettings.Prepare(contentDirectory));
             // Opened before the world is made, so a file that cannot be written stops the run at once.
             SpeechLogFile? speechLog = null;
             if (options.SpeechRecord is { } record)
