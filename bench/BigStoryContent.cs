@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Text.Json;
+using Quenlo.Data;
 using Quenlo.Story;
 using Quenlo.Story.Tests.Support;
 
@@ -21,6 +23,10 @@ internal static class BigStoryContent
         }
         var story = ChapterStory.Plain(300);
         var check = StoryChecker.Check(story);
+        // The start's own search, with the start's budget, timed on a warm second run.
+        var started = Stopwatch.GetTimestamp();
+        var atStart = StoryChecker.Check(story, StoryLoadCheck.StartBudget);
+        var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         var folder = Path.Combine(target, "Stories", "Story01");
         File.WriteAllText(Path.Combine(folder, "Story01.json"), JsonSerializer.Serialize(new
         {
@@ -32,7 +38,8 @@ internal static class BigStoryContent
             type = "EndingSO", name = "Story01_Ending",
             fields = new { sentences = story.Endings!.Entries.Select(e => new { id = e.Id, title = e.Title, content = e.Text, hint = "" }) },
         }));
-        output.WriteLine($"{target}: {story.Sentences.Count:N0} sentences, whole check {(check.Passed ? "passes" : "fails")} after {check.States:N0} states");
+        output.WriteLine($"{target}: {story.Sentences.Count:N0} sentences, whole check {(check.Passed ? "passes" : "fails")} after {check.States:N0} states; " +
+            $"within the start's {StoryLoadCheck.StartBudget:N0} states it is {(atStart.Complete ? "whole" : "cut short")} and {(atStart.Passed ? "passes" : "fails")}, in {ms:0} ms");
         return 0;
     }
 }
