@@ -80,8 +80,6 @@ public static class Launcher
             var shownAs = ContentLocator.DisplayName(options.ContentDirectory, GameNames.ContentVariable);
             StartupTrace.Mark("log and folders");
             var firstStory = CheckFirstStory(contentDirectory, shownAs, options.Scene ?? FirstScene);
-            // The ads read their settings in the first scene's first frame.
-            _ = Task.Run(() => AdSettings.Prepare(contentDirectory));
             // Opened before the world is made, so a file that cannot be written stops the run at once.
             SpeechLogFile? speechLog = null;
             if (options.SpeechRecord is { } record)
@@ -100,6 +98,9 @@ public static class Launcher
             // The save and the world are made on a thread of their own while the window opens on this one.
             var fonts = options.Headless ? null : new FontFiles();
             var made = Task.Run(() => MakeWorld(contentDirectory, dataDirectory, shownAs, options, speechLog, fonts));
+            // The ads read their settings in the first scene's first frame; read once ahead, after the world,
+            // so the read keeps out of the way of the world and the story check while they are made.
+            _ = made.ContinueWith(_ => AdSettings.Prepare(contentDirectory), TaskScheduler.Default);
             try
             {
                 return options.Headless
