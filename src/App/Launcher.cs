@@ -12,6 +12,7 @@ using Tern.Engine.Saving;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.UI;
 using Tern.Engine.Scripting;
+using Trelomi.Sdk.Settings;
 
 namespace Quenlo.App;
 
@@ -95,12 +96,16 @@ public static class Launcher
             }
             using var speech = speechLog;
             // The save and the world are made on a thread of their own while the window opens on this one.
-            var made = Task.Run(() => MakeWorld(contentDirectory, dataDirectory, shownAs, options, speechLog));
+            var fonts = options.Headless ? null : new FontFiles();
+            var made = Task.Run(() => MakeWorld(contentDirectory, dataDirectory, shownAs, options, speechLog, fonts));
+            // The ads read their settings in the first scene's first frame; read once ahead, after the world,
+            // so the read keeps out of the way of the world and the story check while they are made.
+            _ = made.ContinueWith(_ => AdSettings.Prepare(contentDirectory), TaskScheduler.Default);
             try
             {
                 return options.Headless
                     ? RunHeadless(made.GetAwaiter().GetResult().World, options, script, stop, firstStory)
-                    : RunWindowed(made.ContinueWith(t => t.GetAwaiter().GetResult().World, TaskContinuationOptions.ExecuteSynchronously), contentDirectory, options, script, stop, firstStory);
+                    : RunWindowed(made.ContinueWith(t => t.GetAwaiter().GetResult().World, TaskContinuationOptions.ExecuteSynchronously), fonts!, contentDirectory, options, script, stop, firstStory);
             }
             finally
             {
@@ -124,7 +129,8 @@ public static class Launcher
         }
     }
 
-    private static (SaveStore Save, World World) MakeWorld(string contentDirectory, string dataDirectory, string shownAs, AppOptions options, ISpeech? speech)
+    /// <param name="fonts">Where the window's renderer takes its font files from: the game's fonts are read ahead into it.</param>
+    private static (SaveStore Save, World World) MakeWorld(string contentDirectory, string dataDirectory, string shownAs, AppOptions options, ISpeech? speech, FontFiles? fonts)
     {
         var save = SaveStore.Open(dataDirectory, GameVersion.Current);
         StartupTrace.Mark("save open");
@@ -134,6 +140,7 @@ public static class Launcher
                 saveFolderGiven: !string.IsNullOrWhiteSpace(options.DataDirectory), developmentBuild: GameWorld.IsDevelopmentBuild(options.Debugger));
             // The window host keeps a back end put in before it opens; a headless run has no other.
             if (speech is not null) world.Device.Speech = speech;
+            fonts?.ReadAhead(world.UI.DefaultFont);
             StartupTrace.Mark("content read, world made");
             return (save, world);
         }
@@ -185,7 +192,7 @@ public static class Launcher
             : RunToEnd(Frame);
     }
 
-    private static int RunWindowed(Task<World> worldOnItsWay, string contentDirectory, AppOptions options, Script? script, StopSignal stop, Func<bool> firstStoryPasses)
+    private static int RunWindowed(Task<World> worldOnItsWay, FontFiles fonts, string contentDirectory, AppOptions options, Script? script, StopSignal stop, Func<bool> firstStoryPasses)
     {
         // A script is the only input of its run: the real mouse must not move between a scripted press and release.
         var scriptInput = script is null ? null : new ScriptInput();
@@ -204,7 +211,7 @@ public static class Launcher
         // Connects on a thread of its own: the first frame does not wait for the desktop's bus.
         using var accessibility = Device.PlatformAccessibility(GameNames.Title, GameNames.WindowTitle, GameVersion.Current, options.Accessibility);
         world.Device.Accessibility = accessibility;
-        using var renderer = new RaylibRenderer(world.UI, world.Rendering);
+        using var renderer = new RaylibRenderer(world.UI, world.Rendering, fonts);
         // The debugger's windows over the game; it draws nothing while no tool window is open.
         using var tools = new RaylibGuiRenderer(world.ToolGui);
         host.Renderer = new OverlaidRenderer(renderer, world.ToolGui, tools);

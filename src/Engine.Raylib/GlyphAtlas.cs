@@ -110,17 +110,24 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             return default;
         }
 
-        // Coverage becomes alpha over white, so the draw colour tints the glyph.
-        var bytes = w * h * 2;
+        // Coverage becomes alpha over white, so the draw colour tints the glyph. The glyph goes up with
+        // its padding ring cleared: the page around it is never cleared (see CreateTexture).
+        int cellW = w + 2 * Padding, cellH = h + 2 * Padding;
+        var bytes = cellW * cellH * 2;
         if (upload.Length < bytes) upload = new byte[Math.Max(bytes, upload.Length * 2)];
+        Array.Clear(upload, 0, bytes);
         var coverage = (byte*)image.Data;
-        for (var i = 0; i < w * h; i++)
+        for (var row = 0; row < h; row++)
         {
-            upload[2 * i] = 0xFF;
-            upload[2 * i + 1] = coverage[i];
+            var to = ((row + Padding) * cellW + Padding) * 2;
+            for (var col = 0; col < w; col++)
+            {
+                upload[to + 2 * col] = 0xFF;
+                upload[to + 2 * col + 1] = coverage[row * w + col];
+            }
         }
+        RL.UpdateTextureRec(page.Texture, new Rectangle(x, y, cellW, cellH), new ReadOnlySpan<byte>(upload, 0, bytes));
         var rect = new Rectangle(x + Padding, y + Padding, w, h);
-        RL.UpdateTextureRec(page.Texture, rect, new ReadOnlySpan<byte>(upload, 0, bytes));
 
         // raylib's offsetY is from the top of the line as it sees it (its own rounded ascent).
         return new AtlasGlyph(page.Texture, rect, info.OffsetX, info.OffsetY - rasterAscent);
@@ -145,15 +152,12 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private static Texture2D CreateTexture(int size)
     {
-        // Zeroed: clear texels around and between glyphs.
-        var blank = new byte[size * size * 2];
-        fixed (byte* data = blank)
-        {
-            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            var texture = RL.LoadTextureFromImage(image);
-            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
-        }
+        // Left uncleared: bilinear sampling reads a glyph and its padding ring, which go up together,
+        // and nothing else of the page. Clearing a 1024 px page took a millisecond or two of the first draw.
+        var id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedGrayAlpha, 1);
+        var texture = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     private static int NextPowerOfTwo(int v)

@@ -33,7 +33,7 @@ public sealed class RaylibRenderer : IWindowRenderer, IGraphics, IDisposable
     private readonly List<RenderTexture> renderTextures = [];
     private readonly DrawList list = new();
     private readonly Dictionary<TextureAsset, Texture2D> textures = [];
-    private readonly Dictionary<string, byte[]> fontFiles = new(StringComparer.Ordinal);
+    private readonly FontFiles fontFiles;
     private readonly Dictionary<(string File, int Size), GlyphAtlas> atlases = [];
     private readonly AtlasRetention<(string File, int Size)> retention = new();
     private readonly List<(string File, int Size)> released = [];
@@ -48,10 +48,12 @@ public sealed class RaylibRenderer : IWindowRenderer, IGraphics, IDisposable
     private Vector2 uiScale = Vector2.One;
 
     /// <param name="rendering">The world's cameras and lines; this renderer becomes their graphics until disposed.</param>
-    public RaylibRenderer(UISystem ui, RenderingSystem? rendering = null)
+    /// <param name="fonts">The font files, some perhaps read ahead while the window opened; none reads each when first drawn.</param>
+    public RaylibRenderer(UISystem ui, RenderingSystem? rendering = null, FontFiles? fonts = null)
     {
         this.ui = ui;
         this.rendering = rendering;
+        fontFiles = fonts ?? new FontFiles();
         if (rendering is not null) rendering.Graphics = this;
     }
 
@@ -263,19 +265,7 @@ public sealed class RaylibRenderer : IWindowRenderer, IGraphics, IDisposable
             retention.Drawn((font.FilePath, size));
             return atlas;
         }
-        if (!fontFiles.TryGetValue(font.FilePath, out var bytes))
-        {
-            try
-            {
-                bytes = RegularFile.ReadAllBytes(font.FilePath, FontFace.MaxFileBytes);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                EngineLog.Error($"Font {font.FilePath} could not be read: {e.Message}");
-                bytes = [];
-            }
-            fontFiles[font.FilePath] = bytes;
-        }
+        var bytes = fontFiles.Get(font.FilePath);
         atlas = bytes.Length == 0 ? null : new GlyphAtlas(bytes, Path.GetFileName(font.FilePath), font.Face, size);
         if (atlas is not null)
         {

@@ -87,11 +87,13 @@ public sealed class WindowHost : IDisposable
             return false;
         }
 
+        var icon = options.Icon is { } iconFile ? Task.Run(() => WindowIcon.Load(iconFile)) : null;
         RaylibLog.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.ClassName ?? options.Title);
         if (!RL.IsWindowReady())
         {
+            if (icon is not null) WindowIcon.Free(icon.GetAwaiter().GetResult());
             Interlocked.Exchange(ref openWindows, 0);
             EngineLog.Error("The window could not be opened; --headless runs without one");
             return false;
@@ -99,7 +101,7 @@ public sealed class WindowHost : IDisposable
         isOpen = true;
         if (options.ClassName is not null) RL.SetWindowTitle(options.Title);
         RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
-        if (options.Icon is { } icon && WindowIcon.Set(icon) is { } noIcon) EngineLog.Warning(noIcon);
+        if (icon is not null && WindowIcon.Set(icon.GetAwaiter().GetResult()) is { } noIcon) EngineLog.Warning(noIcon);
         // Escape belongs to the game (it closes the top view), not to raylib's quit shortcut.
         RL.SetExitKey(KeyboardKey.Null);
 

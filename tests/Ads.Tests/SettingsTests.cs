@@ -39,4 +39,27 @@ public sealed class SettingsTests
         Assert.Equal("line 3, column 3", e.Place);
         Assert.Contains("not valid JSON", e.Message);
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ \"account\": ")]
+    [InlineData("""{ "acount": {} }""")]
+    public void Reading_ahead_leaves_a_missing_or_bad_file_for_the_real_read_to_report(string? text)
+    {
+        var root = Directory.CreateTempSubdirectory("ads-prepare-").FullName;
+        try
+        {
+            var file = Path.Combine(root, AdSettings.ContentPath);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            if (text is not null) File.WriteAllText(file, text);
+
+            AdSettings.Prepare(root);
+
+            Assert.Throws<ContentException>(() => AdSettings.FromContent(root));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

@@ -39,6 +39,22 @@ public sealed record AdSettings
         return Parse(ContentFile.ReadText(file, display), display);
     }
 
+    /// <summary>
+    /// Reads the settings once and drops them, so the serializer's picture of the settings' types
+    /// (tens of milliseconds to make) is ready when the first scene reads them. For a thread beside
+    /// the start; a missing or bad file is left for that read to report.
+    /// </summary>
+    public static void Prepare(string contentRoot)
+    {
+        try
+        {
+            FromContent(contentRoot);
+        }
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
     /// <summary>Parses settings text; <paramref name="displayName"/> names it in errors.</summary>
     public static AdSettings Parse(string json, string displayName = "ads.json")
     {

@@ -25,6 +25,9 @@ public sealed class LogFile : IDisposable
 
     public string Path { get; }
 
+    /// <summary>The removal of the oldest runs' files, done beside the start.</summary>
+    internal Task Pruned { get; private set; } = Task.CompletedTask;
+
     /// <summary>
     /// Starts this run's file and sends the engine log to it as well; null, with a warning on the
     /// terminal, when the folder cannot take it (the log then goes to the terminal only).
@@ -42,13 +45,14 @@ public sealed class LogFile : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            RemoveOldest(folder, program, kept - 1);
             // Shared for reading and deleting: a player may open it while the game runs, and another copy may prune it.
             var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             var writer = new StreamWriter(stream) { AutoFlush = true };
             writer.WriteLine($"{Stamp(now)} {header}");
             var file = new LogFile(path, writer);
             EngineLog.Attach(file);
+            // On a pool thread: the start goes on to open the window meanwhile.
+            file.Pruned = Task.Run(() => RemoveOldest(folder, program, kept - 1, path));
             return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -77,10 +81,18 @@ public sealed class LogFile : IDisposable
 
     private static string Stamp(DateTime time) => time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
 
-    /// <summary>Leaves the newest <paramref name="keep"/> files of earlier runs; names sort by their start time.</summary>
-    private static void RemoveOldest(string folder, string program, int keep)
+    /// <summary>Leaves the newest <paramref name="keep"/> files of earlier runs besides <paramref name="current"/>; names sort by their start time.</summary>
+    private static void RemoveOldest(string folder, string program, int keep, string current)
     {
-        var runs = Directory.EnumerateFiles(folder, $"{program}-*.log").Order(StringComparer.Ordinal).ToList();
+        List<string> runs;
+        try
+        {
+            runs = Directory.EnumerateFiles(folder, $"{program}-*.log").Where(f => f != current).Order(StringComparer.Ordinal).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return; // the next start tries again
+        }
         foreach (var old in runs.Take(Math.Max(0, runs.Count - keep)))
         {
             try { File.Delete(old); }
@@ -93,6 +105,8 @@ public sealed class LogFile : IDisposable
 
     public void Dispose()
     {
+        // A run shorter than the removal still leaves the folder as it promised.
+        Pruned.Wait(TimeSpan.FromSeconds(5));
         EngineLog.Detach(this);
         writer.Dispose();
     }

@@ -10,9 +10,9 @@ namespace Tern.Engine.Logging;
 public static class StartupTrace
 {
     private static readonly Lock Gate = new();
-    private static readonly List<(string Step, double Ms)> Steps = [];
+    private static readonly List<(string Step, long At)> Steps = [];
     private static long origin;
-    private static double launchMs;
+    private static DateTime originClock;
 
     /// <summary>Notes that <paramref name="step"/> is done now; from any thread.</summary>
     public static void Mark(string step)
@@ -23,10 +23,9 @@ public static class StartupTrace
             if (origin == 0)
             {
                 origin = now;
-                // Read once: the process's start time comes from the system and costs a file read.
-                launchMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                originClock = DateTime.UtcNow;
             }
-            Steps.Add((step, launchMs + Stopwatch.GetElapsedTime(origin, now).TotalMilliseconds));
+            Steps.Add((step, now));
         }
     }
 
@@ -34,6 +33,13 @@ public static class StartupTrace
     public static string Summary()
     {
         lock (Gate)
-            return string.Join("; ", Steps.OrderBy(s => s.Ms).Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {s.Ms:0} ms")));
+        {
+            if (Steps.Count == 0) return "";
+            // The process's start time is read here, not at the first step: its read (the process
+            // class, a file of the system's) took milliseconds before the window began to open.
+            var launchMs = (originClock - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+            return string.Join("; ", Steps.OrderBy(s => s.At)
+                .Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {launchMs + Stopwatch.GetElapsedTime(origin, s.At).TotalMilliseconds:0} ms")));
+        }
     }
 }

@@ -14,7 +14,8 @@ public static class GameText
     public const string File = "Localization/strings.json";
 
     // The file is built into the game as well, so a content folder without it still has every text.
-    private static readonly Dictionary<string, string> Sources = ReadSources();
+    // Read at the first text asked for, not when the launcher sets the language: the main thread opens the window then.
+    private static Dictionary<string, string> Sources => Built.Sources;
 
     /// <summary>The language asked for on the command line (--lang), over the settings' choice.</summary>
     public static string? Asked { get; set; }
@@ -59,10 +60,15 @@ public static class GameText
     /// <summary>The keys and the Chinese of every text, as the translator's tool reads them.</summary>
     public static IReadOnlyDictionary<string, string> All => Sources;
 
-    private static Dictionary<string, string> ReadSources()
+    private static class Built
     {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Quenlo.strings.json")
-            ?? throw new InvalidOperationException("the game's texts are not built into it");
-        return JsonSerializer.Deserialize<Dictionary<string, string>>(stream) ?? [];
+        public static readonly Dictionary<string, string> Sources = Read();
+
+        private static Dictionary<string, string> Read()
+        {
+            using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Quenlo.strings.json")
+                ?? throw new InvalidOperationException("the game's texts are not built into it");
+            return JsonSerializer.Deserialize<Dictionary<string, string>>(stream) ?? [];
+        }
     }
 }

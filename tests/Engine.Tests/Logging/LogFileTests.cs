@@ -58,7 +58,7 @@ public sealed class LogFileTests : IDisposable
     [InlineData(3, 4)]
     [InlineData(4, 5)]
     [InlineData(9, 5)]
-    public void The_last_runs_are_kept_and_the_oldest_go(int earlier, int left)
+    public async Task The_last_runs_are_kept_and_the_oldest_go(int earlier, int left)
     {
         Directory.CreateDirectory(Logs);
         var names = Enumerable.Range(0, earlier).Select(n => $"quenlo-2026010{n % 10}-0000{n:00}-{100 + n}.log").ToList();
@@ -66,6 +66,7 @@ public sealed class LogFileTests : IDisposable
         File.WriteAllText(Path.Combine(Logs, "notes.txt"), "the player's own");
 
         using var log = LogFile.Open(data, "quenlo", "header");
+        await log!.Pruned.WaitAsync(TimeSpan.FromSeconds(30));
 
         var files = Directory.GetFiles(Logs, "quenlo-*.log").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(left, files.Count);
