@@ -145,6 +145,15 @@ public sealed class SaveStore : IDisposable
         }
     }, null);
 
+    /// <summary>
+    /// Makes the JSON form of the types a game stores, on the calling thread, so that the first save point does
+    /// not build it on its frame; any thread, as often as wanted. Nothing is written.
+    /// </summary>
+    public static void PrepareValues(params Type[] types)
+    {
+        foreach (var type in types) SaveJson.Prepare(type);
+    }
+
     /// <returns>The entry as stored: its type name and JSON.</returns>
     public SaveEntry Store<T>(string key, T value)
     {

@@ -1,0 +1,187 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Tern.Engine.Hosting;
+
+/// <summary>
+/// Compiles the game's own methods on a thread of its own while the player is still on an early screen, so
+/// that the frame which first calls one (a view's opening, a story's first tap) finds its code made instead
+/// of waiting for the JIT. Only code is made: no type initialiser or method runs, so what the game does is
+/// the same with or without it, and a frame that comes first merely compiles what it needs itself.
+/// </summary>
+public sealed class CodeWarmup
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic
+        | BindingFlags.Instance | BindingFlags.Static;
+
+    private readonly Thread thread;
+    private readonly IReadOnlyList<Assembly> assemblies;
+    private readonly Func<Type, bool> first;
+    private readonly Action? between;
+    private volatile bool stopping;
+
+    private CodeWarmup(IReadOnlyList<Assembly> assemblies, Func<Type, bool> first, Action? between)
+    {
+        this.assemblies = assemblies;
+        this.first = first;
+        this.between = between;
+        // Below the frame's thread, so the frames that run meanwhile keep their core.
+        thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "code warm-up" };
+    }
+
+    /// <summary>Methods compiled (or found compiled ahead) so far.</summary>
+    public int Prepared => Volatile.Read(ref prepared);
+
+    public bool IsDone => done.IsSet;
+
+    private int prepared;
+    private readonly ManualResetEventSlim done = new();
+
+    /// <summary>
+    /// Starts on <paramref name="assemblies"/>, the types <paramref name="first"/> picks before the rest (what
+    /// the next screens use); <paramref name="between"/> runs after those, on the same thread (what else the next
+    /// screens make once: a save's JSON form).
+    /// </summary>
+    public static CodeWarmup Start(IReadOnlyList<Assembly> assemblies, Func<Type, bool>? first = null, Action? between = null)
+    {
+        var warmup = new CodeWarmup(assemblies, first ?? (_ => false), between);
+        warmup.thread.Start();
+        return warmup;
+    }
+
+    /// <summary>Waits until every method is made, or the patience is spent; false then.</summary>
+    public bool Wait(TimeSpan patience) => done.Wait(patience);
+
+    /// <summary>Leaves the rest undone (the run is ending).</summary>
+    public void Stop() => stopping = true;
+
+    private void Run()
+    {
+        try
+        {
+            var types = assemblies.SelectMany(LoadableTypes).Where(t => !t.ContainsGenericParameters).ToList();
+            // The first types with the generic code they name, then the rest with theirs.
+            var generics = new HashSet<Type>();
+            var genericMethods = new HashSet<MethodBase>();
+            var firstPart = true;
+            foreach (var part in new[] { types.Where(first), types.Where(t => !first(t)) })
+            {
+                if (!firstPart) between?.Invoke();
+                firstPart = false;
+                var named = new HashSet<Type>();
+                var namedMethods = new HashSet<MethodBase>();
+                foreach (var type in part)
+                {
+                    if (stopping) return;
+                    foreach (var method in PrepareAll(type)) CalledGenerics.Read(method, named, namedMethods);
+                }
+                foreach (var type in named.Where(generics.Add))
+                {
+                    if (stopping) return;
+                    PrepareInstantiation(type);
+                }
+                foreach (var method in namedMethods.Where(genericMethods.Add))
+                {
+                    if (stopping) return;
+                    PrepareInstance(method);
+                }
+            }
+        }
+        finally
+        {
+            done.Set();
+        }
+    }
+
+    /// <summary>Makes every method of a type of ours; returns the ones made.</summary>
+    private List<MethodBase> PrepareAll(Type type)
+    {
+        var made = new List<MethodBase>();
+        foreach (var method in Methods(type))
+        {
+            if (stopping) break;
+            if (HasBody(method) && !method.IsGenericMethodDefinition && Prepare(method.MethodHandle, null)) made.Add(method);
+        }
+        return made;
+    }
+
+    /// <summary>Every method of a generic type as our code fills it in (a list of one of our structs).</summary>
+    private void PrepareInstantiation(Type type)
+    {
+        var open = type.GetGenericTypeDefinition();
+        var arguments = type.GetGenericArguments().Select(a => a.TypeHandle).ToArray();
+        foreach (var method in Methods(open))
+        {
+            if (stopping) return;
+            if (HasBody(method) && !method.IsGenericMethodDefinition) Prepare(method.MethodHandle, arguments);
+        }
+    }
+
+    /// <summary>A generic method as our code calls it, its type's arguments first.</summary>
+    private void PrepareInstance(MethodBase method)
+    {
+        if (method is not MethodInfo { IsGenericMethod: true } instance || instance.DeclaringType is not { } owner) return;
+        var definition = instance.GetGenericMethodDefinition();
+        RuntimeTypeHandle[] ownerArguments = [];
+        if (owner.IsConstructedGenericType)
+        {
+            if (owner.GetGenericTypeDefinition().GetMemberWithSameMetadataDefinitionAs(definition) is not MethodInfo onOpen) return;
+            definition = onOpen;
+            ownerArguments = [.. owner.GetGenericArguments().Select(a => a.TypeHandle)];
+        }
+        if (HasBody(definition)) Prepare(definition.MethodHandle, [.. ownerArguments, .. instance.GetGenericArguments().Select(a => a.TypeHandle)]);
+    }
+
+    private bool Prepare(RuntimeMethodHandle method, RuntimeTypeHandle[]? instantiation)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method, instantiation);
+            Interlocked.Increment(ref prepared);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException
+            or BadImageFormatException or MissingMethodException or InvalidProgramException or NotSupportedException
+            or InvalidOperationException)
+        {
+            // A method the runtime cannot make ahead (a missing optional library, a constraint) is made when called, if ever.
+            return false;
+        }
+    }
+
+    private static MethodBase[] Methods(Type type)
+    {
+        try
+        {
+            return [.. type.GetMethods(Declared), .. type.GetConstructors(Declared)];
+        }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>
+    /// Managed code of its own: not abstract, not generic, not a native import (whose first call would load
+    /// its library here), not the runtime's (a delegate's Invoke).
+    /// </summary>
+    private static bool HasBody(MethodBase method)
+    {
+        if (method.IsAbstract || method.IsStatic && method.IsConstructor) return false;
+        if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
+        var impl = method.MethodImplementationFlags;
+        return (impl & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime | MethodImplAttributes.Native)) == 0;
+    }
+
+    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.OfType<Type>();
+        }
+    }
+}
