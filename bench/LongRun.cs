@@ -33,13 +33,12 @@ internal static class LongRun
         var route = File.ReadAllText(RoutePath());
         var cycle = $"{route}\nclick \"回到主菜单\"\nwait 0.5s\nscreenshot {Marker}\n";
 
-        using var jn = new JitNames();
+        // Started as the app starts it, beside the world's making; the title then waits for the player's first press.
+        var warmupStarted = Stopwatch.GetTimestamp();
+        var warmup = cold ? null : App.GameCode.WarmUp(windowed: false);
         using var screen = new StoryScreen();
-        if (!cold)
+        if (warmup is not null)
         {
-            // The title screen waits for the player's first press: the game makes its code meanwhile.
-            var warmupStarted = Stopwatch.GetTimestamp();
-            var warmup = App.GameCode.WarmUp(windowed: false);
             warmup.Wait(TimeSpan.FromMinutes(1));
             output.WriteLine(Result("long.warmup_ms", Stopwatch.GetElapsedTime(warmupStarted).TotalMilliseconds));
             output.WriteLine(Result("long.warmup_methods", warmup.Prepared));
@@ -78,9 +77,7 @@ internal static class LongRun
             profile.Start();
             var cpuStarted = ThreadCpu.Microseconds();
             var frameStarted = Stopwatch.GetTimestamp();
-            if (frames + 1 == JitFrame) JitNames.On = true;
             screen.Frame();
-            if (frames + 1 == JitFrame) { JitNames.On = false; Thread.Sleep(500); lock (jn.Names) foreach (var x in jn.Names) Console.Error.WriteLine("JIT " + x); }
             var wall = Stopwatch.GetTimestamp() - frameStarted;
             var cpu = ThreadCpu.Microseconds() - cpuStarted;
             (heaps.Count <= 1 ? firstTimes : warmTimes).Add(wall);
@@ -133,7 +130,6 @@ internal static class LongRun
     /// <summary>A line of the run's script as the line of bench/Routes/story.txt it repeats (past its end: the way back to the menu).</summary>
     private static int RouteLine(int line, string cycle) => line <= 1 ? 0 : (line - 2) % cycle.Count(c => c == '\n') + 1;
 
-    private static readonly long JitFrame = long.Parse(Environment.GetEnvironmentVariable("JIT_FRAME") ?? "0");
     private static long Heap()
     {
         GC.Collect();

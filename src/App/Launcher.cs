@@ -94,6 +94,8 @@ public static class Launcher
                 }
             }
             using var speech = speechLog;
+            // The game's code is made on a third, from the title's first frame through the first screens' waits.
+            var warmup = GameCode.WarmUp(windowed: !options.Headless);
             // The save and the world are made on a thread of their own while the window opens on this one.
             var made = Task.Run(() => MakeWorld(contentDirectory, dataDirectory, shownAs, options, speechLog));
             try
@@ -104,6 +106,7 @@ public static class Launcher
             }
             finally
             {
+                warmup.Stop();
                 // The sound device closes with the run, after the window; the save last. A run that ended
                 // before it took its world (no window to be had) still waits for the save to be made, to close it.
                 ((IAsyncResult)made).AsyncWaitHandle.WaitOne();

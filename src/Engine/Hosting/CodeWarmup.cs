@@ -15,14 +15,14 @@ public sealed class CodeWarmup
         | BindingFlags.Instance | BindingFlags.Static;
 
     private readonly Thread thread;
-    private readonly IReadOnlyList<Assembly> assemblies;
+    private readonly Func<IEnumerable<Type>> types;
     private readonly Func<Type, bool> first;
     private readonly Action? between;
     private volatile bool stopping;
 
-    private CodeWarmup(IReadOnlyList<Assembly> assemblies, Func<Type, bool> first, Action? between)
+    private CodeWarmup(Func<IEnumerable<Type>> types, Func<Type, bool> first, Action? between)
     {
-        this.assemblies = assemblies;
+        this.types = types;
         this.first = first;
         this.between = between;
         // Below the frame's thread, so the frames that run meanwhile keep their core.
@@ -42,9 +42,13 @@ public sealed class CodeWarmup
     /// the next screens use); <paramref name="between"/> runs after those, on the same thread (what else the next
     /// screens make once: a save's JSON form).
     /// </summary>
-    public static CodeWarmup Start(IReadOnlyList<Assembly> assemblies, Func<Type, bool>? first = null, Action? between = null)
+    public static CodeWarmup Start(IReadOnlyList<Assembly> assemblies, Func<Type, bool>? first = null, Action? between = null) =>
+        Start(() => assemblies.SelectMany(LoadableTypes), first, between);
+
+    /// <summary>The same over some types only.</summary>
+    internal static CodeWarmup Start(Func<IEnumerable<Type>> types, Func<Type, bool>? first = null, Action? between = null)
     {
-        var warmup = new CodeWarmup(assemblies, first ?? (_ => false), between);
+        var warmup = new CodeWarmup(types, first ?? (_ => false), between);
         warmup.thread.Start();
         return warmup;
     }
@@ -59,7 +63,7 @@ public sealed class CodeWarmup
     {
         try
         {
-            var types = assemblies.SelectMany(LoadableTypes).Where(t => !t.ContainsGenericParameters).ToList();
+            var types = this.types().Where(t => !t.ContainsGenericParameters).ToList();
             // The first types with the generic code they name, then the rest with theirs.
             var generics = new HashSet<Type>();
             var genericMethods = new HashSet<MethodBase>();
@@ -167,7 +171,7 @@ public sealed class CodeWarmup
     /// </summary>
     private static bool HasBody(MethodBase method)
     {
-        if (method.IsAbstract || method.IsStatic && method.IsConstructor) return false;
+        if (method.IsAbstract) return false;
         if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
         var impl = method.MethodImplementationFlags;
         return (impl & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime | MethodImplAttributes.Native)) == 0;
