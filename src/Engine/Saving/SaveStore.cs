@@ -152,6 +152,22 @@ public sealed class SaveStore : IDisposable
     public static void PrepareValues(params Type[] types)
     {
         foreach (var type in types) SaveJson.Prepare(type);
+        // The store's own first commit, read and delete, in memory: SQLite's wrapper has its code made too.
+        try
+        {
+            using var store = InMemory();
+            store.Transaction(() =>
+            {
+                store.Store("prepared", true);
+                store.ReadEntry("prepared");
+            });
+            store.Read<bool>("prepared");
+            store.Delete("prepared");
+        }
+        catch (Exception e) when (e is SqliteException or SaveStoreException or DllNotFoundException)
+        {
+            // The real save says what is wrong with SQLite, if anything.
+        }
     }
 
     /// <returns>The entry as stored: its type name and JSON.</returns>
