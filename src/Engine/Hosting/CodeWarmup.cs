@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Tern.Engine.Logging;
 
 namespace Tern.Engine.Hosting;
 
@@ -18,7 +19,9 @@ public sealed class CodeWarmup
     private readonly Func<IEnumerable<Type>> types;
     private readonly Func<Type, bool> first;
     private readonly Action? between;
+    private readonly ManualResetEventSlim done = new();
     private volatile bool stopping;
+    private int prepared;
 
     private CodeWarmup(Func<IEnumerable<Type>> types, Func<Type, bool> first, Action? between)
     {
@@ -33,9 +36,6 @@ public sealed class CodeWarmup
     public int Prepared => Volatile.Read(ref prepared);
 
     public bool IsDone => done.IsSet;
-
-    private int prepared;
-    private readonly ManualResetEventSlim done = new();
 
     /// <summary>
     /// Starts on <paramref name="assemblies"/>, the types <paramref name="first"/> picks before the rest (what
@@ -90,6 +90,11 @@ public sealed class CodeWarmup
                     PrepareInstance(method);
                 }
             }
+        }
+        catch (Exception e)
+        {
+            // Only time is lost: what is not made here is made at its first call. The game must not end for it.
+            EngineLog.Warning($"Code warm-up stopped early: {e.GetType().Name}: {e.Message}");
         }
         finally
         {
