@@ -25,8 +25,8 @@ public static class GameCode
     }
 
     /// <summary>
-    /// Starts making it: the story view's and the reading's code first, which the title's next press opens,
-    /// then the JSON form of what the story's first save point writes, then the rest.
+    /// Starts making it: the views' and the reading's code and what it calls, which the title's next presses
+    /// open, then the JSON form of what the story's first save point writes.
     /// </summary>
     public static CodeWarmup WarmUp(bool windowed) =>
         CodeWarmup.Start(Assemblies(windowed), type => type.Namespace is "Quenlo.UI" or "Quenlo.Data",

@@ -4,7 +4,7 @@ using System.Reflection.Emit;
 namespace Tern.Engine.Hosting;
 
 /// <summary>
-/// The generic code a method's body names with its type arguments filled in (a <c>List&lt;T&gt;</c> of one of
+/// What a method's body calls, and the generic code it names with its type arguments filled in (a <c>List&lt;T&gt;</c> of one of
 /// our structs, a <c>GetView&lt;T&gt;</c>): what compiling the method alone leaves to its first call, read from
 /// its IL. Types come whole (every method of the instantiation), since the ones named call their siblings.
 /// </summary>
@@ -15,8 +15,11 @@ internal static class CalledGenerics
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => o.Value);
 
-    /// <summary>Adds to the sets what <paramref name="method"/>'s IL names; nothing for a body it cannot read.</summary>
-    public static void Read(MethodBase method, HashSet<Type> types, HashSet<MethodBase> methods)
+    /// <summary>
+    /// Adds to the sets what <paramref name="method"/>'s IL names, and to <paramref name="calls"/> the other methods it
+    /// calls or makes delegates of; nothing for a body it cannot read.
+    /// </summary>
+    public static void Read(MethodBase method, HashSet<Type> types, HashSet<MethodBase> methods, HashSet<MethodBase>? calls = null)
     {
         byte[]? il;
         try
@@ -37,12 +40,12 @@ internal static class CalledGenerics
             if (value == 0xFE && at < il.Length) value = unchecked((short)(0xFE00 | il[at++]));
             if (!OpCodesByValue.TryGetValue(value, out var op)) return; // not IL we know: leave the rest
             var size = OperandSize(op.OperandType, il, at);
-            if (size == 4 && at + 4 <= il.Length) Resolve(op.OperandType, module, BitConverter.ToInt32(il, at), types, methods);
+            if (size == 4 && at + 4 <= il.Length) Resolve(op.OperandType, module, BitConverter.ToInt32(il, at), types, methods, calls);
             at += size;
         }
     }
 
-    private static void Resolve(OperandType operand, Module module, int token, HashSet<Type> types, HashSet<MethodBase> methods)
+    private static void Resolve(OperandType operand, Module module, int token, HashSet<Type> types, HashSet<MethodBase> methods, HashSet<MethodBase>? calls)
     {
         try
         {
@@ -52,7 +55,11 @@ internal static class CalledGenerics
                     var called = module.ResolveMethod(token);
                     if (called is null || called.ContainsGenericParameters) return;
                     if (called.IsGenericMethod) methods.Add(called);
-                    if (called.DeclaringType is { } owner) AddType(owner, types);
+                    if (called.DeclaringType is { } owner)
+                    {
+                        AddType(owner, types);
+                        if (!called.IsGenericMethod && !owner.IsGenericType) calls?.Add(called);
+                    }
                     break;
                 case OperandType.InlineType:
                     AddType(module.ResolveType(token), types);

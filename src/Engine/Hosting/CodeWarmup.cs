@@ -17,17 +17,17 @@ public sealed class CodeWarmup
 
     private readonly Thread thread;
     private readonly Func<IEnumerable<Type>> types;
-    private readonly Func<Type, bool> first;
-    private readonly Action? between;
+    private readonly Func<Type, bool> roots;
+    private readonly Action? then;
     private readonly ManualResetEventSlim done = new();
     private volatile bool stopping;
     private int prepared;
 
-    private CodeWarmup(Func<IEnumerable<Type>> types, Func<Type, bool> first, Action? between)
+    private CodeWarmup(Func<IEnumerable<Type>> types, Func<Type, bool> roots, Action? then)
     {
         this.types = types;
-        this.first = first;
-        this.between = between;
+        this.roots = roots;
+        this.then = then;
         // Below the frame's thread, so the frames that run meanwhile keep their core.
         thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "code warm-up" };
     }
@@ -38,17 +38,19 @@ public sealed class CodeWarmup
     public bool IsDone => done.IsSet;
 
     /// <summary>
-    /// Starts on <paramref name="assemblies"/>, the types <paramref name="first"/> picks before the rest (what
-    /// the next screens use); <paramref name="between"/> runs after those, on the same thread (what else the next
+    /// Starts on the types of <paramref name="assemblies"/> that <paramref name="roots"/> picks (every one without
+    /// it): their methods, what those call in the same assemblies, and so on, with the generic code all of it
+    /// names; code nothing reaches from the roots is left to its first call, keeping the memory of compiled code
+    /// to what the next screens use. <paramref name="then"/> runs after, on the same thread (what else those
     /// screens make once: a save's JSON form).
     /// </summary>
-    public static CodeWarmup Start(IReadOnlyList<Assembly> assemblies, Func<Type, bool>? first = null, Action? between = null) =>
-        Start(() => assemblies.SelectMany(LoadableTypes), first, between);
+    public static CodeWarmup Start(IReadOnlyList<Assembly> assemblies, Func<Type, bool>? roots = null, Action? then = null) =>
+        Start(() => assemblies.SelectMany(LoadableTypes), roots, then);
 
     /// <summary>The same over some types only.</summary>
-    internal static CodeWarmup Start(Func<IEnumerable<Type>> types, Func<Type, bool>? first = null, Action? between = null)
+    internal static CodeWarmup Start(Func<IEnumerable<Type>> types, Func<Type, bool>? roots = null, Action? then = null)
     {
-        var warmup = new CodeWarmup(types, first ?? (_ => false), between);
+        var warmup = new CodeWarmup(types, roots ?? (_ => true), then);
         warmup.thread.Start();
         return warmup;
     }
@@ -64,32 +66,33 @@ public sealed class CodeWarmup
         try
         {
             var types = this.types().Where(t => !t.ContainsGenericParameters).ToList();
-            // The first types with the generic code they name, then the rest with theirs.
+            var ours = types.Select(t => t.Assembly).ToHashSet();
+            // The roots' methods, then what they call of ours, and so on; the generic code all of it names after.
+            var queue = new Queue<MethodBase>(types.Where(roots).SelectMany(Methods));
+            var seen = queue.ToHashSet();
             var generics = new HashSet<Type>();
             var genericMethods = new HashSet<MethodBase>();
-            var firstPart = true;
-            foreach (var part in new[] { types.Where(first), types.Where(t => !first(t)) })
+            var calls = new HashSet<MethodBase>();
+            while (queue.TryDequeue(out var method))
             {
-                if (!firstPart) between?.Invoke();
-                firstPart = false;
-                var named = new HashSet<Type>();
-                var namedMethods = new HashSet<MethodBase>();
-                foreach (var type in part)
-                {
-                    if (stopping) return;
-                    foreach (var method in PrepareAll(type)) CalledGenerics.Read(method, named, namedMethods);
-                }
-                foreach (var type in named.Where(generics.Add))
-                {
-                    if (stopping) return;
-                    PrepareInstantiation(type);
-                }
-                foreach (var method in namedMethods.Where(genericMethods.Add))
-                {
-                    if (stopping) return;
-                    PrepareInstance(method);
-                }
+                if (stopping) return;
+                if (!HasBody(method) || method.IsGenericMethodDefinition || !Prepare(method.MethodHandle, null)) continue;
+                calls.Clear();
+                CalledGenerics.Read(method, generics, genericMethods, calls);
+                foreach (var called in calls)
+                    if (ours.Contains(called.Module.Assembly) && seen.Add(called)) queue.Enqueue(called);
             }
+            foreach (var type in generics)
+            {
+                if (stopping) return;
+                PrepareInstantiation(type);
+            }
+            foreach (var method in genericMethods)
+            {
+                if (stopping) return;
+                PrepareInstance(method);
+            }
+            then?.Invoke();
         }
         catch (Exception e)
         {
@@ -100,18 +103,6 @@ public sealed class CodeWarmup
         {
             done.Set();
         }
-    }
-
-    /// <summary>Makes every method of a type of ours; returns the ones made.</summary>
-    private List<MethodBase> PrepareAll(Type type)
-    {
-        var made = new List<MethodBase>();
-        foreach (var method in Methods(type))
-        {
-            if (stopping) break;
-            if (HasBody(method) && !method.IsGenericMethodDefinition && Prepare(method.MethodHandle, null)) made.Add(method);
-        }
-        return made;
     }
 
     /// <summary>Every method of a generic type as our code fills it in (a list of one of our structs).</summary>

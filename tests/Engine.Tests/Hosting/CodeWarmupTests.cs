@@ -24,20 +24,24 @@ public sealed class CodeWarmupTests
     }
 
     [Fact]
-    public void The_first_types_and_the_step_between_come_before_the_rest()
+    public void What_the_roots_call_is_made_and_what_nothing_reaches_is_left_then_the_last_step_runs()
     {
-        var order = new List<string>();
-        var warmup = CodeWarmup.Start(() => [typeof(WarmedFixture), typeof(EarlyFixture)],
-            first: t => t == typeof(EarlyFixture),
-            between: () =>
-            {
-                // By now the first part is made: its method compiles nothing here.
-                var compiled = JitInfo.GetCompiledMethodCount(currentThread: false);
-                lock (order) order.Add(EarlyFixture.Name());
-                lock (order) order.Add(JitInfo.GetCompiledMethodCount(currentThread: false) == compiled ? "made" : "compiled then");
-            });
+        var steps = new List<string>();
+        var warmup = CodeWarmup.Start(() => [typeof(RootFixture), typeof(CalledFixture), typeof(UnreachedFixture)],
+            roots: t => t == typeof(RootFixture),
+            then: () => steps.Add("then"));
         Assert.True(warmup.Wait(TimeSpan.FromSeconds(30)));
-        Assert.Equal(["early", "made"], order);
+        Assert.Equal(["then"], steps);
+
+        // Counted around the calls alone: the asserts compile code of their own.
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var called = RootFixture.Name();
+        var between = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var unreached = UnreachedFixture.Name();
+        var after = JitInfo.GetCompiledMethodCount(currentThread: true);
+        Assert.Equal(("called", "unreached"), (called, unreached));
+        Assert.Equal(before, between);
+        Assert.True(after > between);
     }
 
     private struct Point(int x)
@@ -65,9 +69,21 @@ public sealed class CodeWarmupTests
         public static int Runs;
     }
 
-    private static class EarlyFixture
+    private static class RootFixture
     {
         [MethodImpl(MethodImplOptions.NoInlining)]
-        public static string Name() => "early";
+        public static string Name() => CalledFixture.Name();
+    }
+
+    private static class CalledFixture
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static string Name() => "called";
+    }
+
+    private static class UnreachedFixture
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static string Name() => "unreached";
     }
 }
