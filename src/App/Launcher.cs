@@ -94,7 +94,7 @@ public static class Launcher
                 }
             }
             using var speech = speechLog;
-            // The game's code is made on a third, from the title's first frame through the first screens' waits.
+            // The game's code is made meanwhile on a thread of its own, ready before a player's first press.
             var warmup = GameCode.WarmUp(windowed: !options.Headless);
             // The save and the world are made on a thread of their own while the window opens on this one.
             var made = Task.Run(() => MakeWorld(contentDirectory, dataDirectory, shownAs, options, speechLog));

@@ -7,8 +7,8 @@ namespace Tern.Engine.Hosting;
 /// <summary>
 /// Compiles the game's own methods on a thread of its own while the player is still on an early screen, so
 /// that the frame which first calls one (a view's opening, a story's first tap) finds its code made instead
-/// of waiting for the JIT. Only code is made: no type initialiser or method runs, so what the game does is
-/// the same with or without it, and a frame that comes first merely compiles what it needs itself.
+/// of waiting for the JIT. Only code is made: no type initialiser or method of the walked types runs, so what
+/// the game does is the same with or without it, and a frame that comes first merely compiles what it needs itself.
 /// </summary>
 public sealed class CodeWarmup
 {
