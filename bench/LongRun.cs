@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Quenlo.UI;
+using Tern.Engine.Content;
 using Tern.Engine.Input;
 using Tern.Engine.SceneGraph;
 using Tern.Engine.Scripting;
@@ -25,11 +26,23 @@ internal static class LongRun
 
     public static int Run(string[] args, TextWriter output)
     {
+        // --cold: no warm-up while the title waits, as the game ran before it had one.
+        var cold = args.Contains("--cold");
+        args = [.. args.Where(a => a != "--cold")];
         var target = args is [var n] ? long.Parse(n, CultureInfo.InvariantCulture) : 200_000;
         var route = File.ReadAllText(RoutePath());
         var cycle = $"{route}\nclick \"回到主菜单\"\nwait 0.5s\nscreenshot {Marker}\n";
 
+        // Started as the app starts it, beside the world's making; the title then waits for the player's first press.
+        var warmupStarted = Stopwatch.GetTimestamp();
+        var warmup = cold ? null : App.GameCode.WarmUp(windowed: false);
         using var screen = new StoryScreen();
+        if (warmup is not null)
+        {
+            warmup.Wait(TimeSpan.FromMinutes(1));
+            output.WriteLine(Result("long.warmup_ms", Stopwatch.GetElapsedTime(warmupStarted).TotalMilliseconds));
+            output.WriteLine(Result("long.warmup_methods", warmup.Prepared));
+        }
         var host = new MarkerHost(screen);
         long frames = 0;
         var heaps = new List<long>();
@@ -40,6 +53,9 @@ internal static class LongRun
         // The same frames by the thread's CPU time: what the frame did, without the time another process had the core.
         var firstCpu = new FrameTimes();
         var warmCpu = new FrameTimes();
+        // Where the longest frames went (the JIT, collections, allocation), written to stderr.
+        var firstLong = new LongFrames(15);
+        var warmLong = new LongFrames(8);
         var started = Stopwatch.GetTimestamp();
         host.Marked += () =>
         {
@@ -55,11 +71,18 @@ internal static class LongRun
         runner.Run(() =>
         {
             if (host.StopAfter) return false;
+            // As the headless game does: the reads earlier frames handed off are in before the frame (not timed).
+            OffFrameWork.WaitUntilIdle(TimeSpan.FromSeconds(10));
+            var profile = heaps.Count <= 1 ? firstLong : warmLong;
+            profile.Start();
             var cpuStarted = ThreadCpu.Microseconds();
             var frameStarted = Stopwatch.GetTimestamp();
             screen.Frame();
-            (heaps.Count <= 1 ? firstTimes : warmTimes).Add(Stopwatch.GetTimestamp() - frameStarted);
-            (heaps.Count <= 1 ? firstCpu : warmCpu).AddMicroseconds(ThreadCpu.Microseconds() - cpuStarted);
+            var wall = Stopwatch.GetTimestamp() - frameStarted;
+            var cpu = ThreadCpu.Microseconds() - cpuStarted;
+            (heaps.Count <= 1 ? firstTimes : warmTimes).Add(wall);
+            (heaps.Count <= 1 ? firstCpu : warmCpu).AddMicroseconds(cpu);
+            profile.End(frames + 1, ThreadCpu.Available ? cpu : wall * 1e6 / Stopwatch.Frequency, RouteLine(runner.Current?.Line ?? 0, cycle));
             frames++;
             return true;
         });
@@ -71,6 +94,8 @@ internal static class LongRun
             return 1;
         }
         var cycles = heaps.Count - 1;
+        firstLong.Write(Console.Error, "first");
+        warmLong.Write(Console.Error, "warm");
         output.WriteLine(Result("long.frames", frames));
         output.WriteLine(Result("long.cycles", cycles));
         output.WriteLine(Result("long.seconds", seconds));
@@ -99,7 +124,11 @@ internal static class LongRun
         output.WriteLine(Result(name + ".p50_us", times.PercentileMicroseconds(0.5)));
         output.WriteLine(Result(name + ".p99_us", times.PercentileMicroseconds(0.99)));
         output.WriteLine(Result(name + ".max_us", times.LongestMicroseconds));
+        output.WriteLine(Result(name + ".max_frame", times.LongestFrame));
     }
+
+    /// <summary>A line of the run's script as the line of bench/Routes/story.txt it repeats (past its end: the way back to the menu).</summary>
+    private static int RouteLine(int line, string cycle) => line <= 1 ? 0 : (line - 2) % cycle.Count(c => c == '\n') + 1;
 
     private static long Heap()
     {

@@ -1,3 +1,4 @@
+using Quenlo;
 using Quenlo.Data;
 using Quenlo.UI;
 using Tern.Engine.Content;
@@ -28,6 +29,9 @@ internal sealed class StoryScreen : IDisposable
         DataFolder = Path.Combine(Path.GetTempPath(), "quenlo-bench-" + Guid.NewGuid().ToString("N"));
         save = SaveStore.Open(DataFolder);
         var content = ContentLocator.Find() ?? throw new InvalidOperationException("No content folder above " + AppContext.BaseDirectory);
+        // The start-up check, as the app runs it before the first frame: the story view finds its verdict made.
+        if (!StoryLoadCheck.FirstStoryPasses(new ContentLibrary(content, GameSetup.ContentTypes()), "Main"))
+            throw new InvalidOperationException("The first story fails its check");
         World = App.GameWorld.Create(content, save, windowed: false);
         Host = new HeadlessHost(World);
         if (!World.LoadScene("Main")) throw new InvalidOperationException("The main scene did not load");

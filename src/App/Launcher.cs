@@ -95,6 +95,8 @@ public static class Launcher
                 }
             }
             using var speech = speechLog;
+            // The game's code is made meanwhile on a thread of its own, ready before a player's first press.
+            var warmup = GameCode.WarmUp(windowed: !options.Headless);
             // The save and the world are made on a thread of their own while the window opens on this one.
             var fonts = options.Headless ? null : new FontFiles();
             var made = Task.Run(() => MakeWorld(contentDirectory, dataDirectory, shownAs, options, speechLog, fonts));
@@ -109,6 +111,7 @@ public static class Launcher
             }
             finally
             {
+                warmup.Stop();
                 // The sound device closes with the run, after the window; the save last. A run that ended
                 // before it took its world (no window to be had) still waits for the save to be made, to close it.
                 ((IAsyncResult)made).AsyncWaitHandle.WaitOne();

@@ -135,6 +135,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>How long the world's steps took (input, tick, GUI pass, save points; not the drawing), said when the window closes.</summary>
     public FrameTimes StepTimes { get; } = new();
 
+    /// <summary>The same, from the second frame on: the first builds the first screen whole, the launch's part.</summary>
+    public FrameTimes LaterStepTimes { get; } = new();
+
     /// <summary>Why the last screenshot could not be saved once its frame was drawn; null when none failed.</summary>
     public string? ScreenshotFailure { get; private set; }
 
@@ -160,7 +163,9 @@ public sealed class WindowHost : IDisposable
         var resized = SyncScreenSize();
         var stepStarted = Stopwatch.GetTimestamp();
         World.Step(deltaTime, input);
-        StepTimes.Add(Stopwatch.GetTimestamp() - stepStarted);
+        var stepTicks = Stopwatch.GetTimestamp() - stepStarted;
+        StepTimes.Add(stepTicks);
+        if (FrameCount > 0) LaterStepTimes.Add(stepTicks);
         FrameCount++;
 
         if (World.Device.IsQuitRequested) return false;
@@ -240,6 +245,7 @@ public sealed class WindowHost : IDisposable
         if (!isOpen) return;
         isOpen = false;
         if (StepTimes.Count > 0) EngineLog.Info($"The world's steps over {StepTimes.Summary()}");
+        if (LaterStepTimes.Count > 0) EngineLog.Info($"The world's steps after the first over {LaterStepTimes.Summary()}");
         if (previousClipboard is not null) World.Device.Clipboard = previousClipboard;
         (World.Device.Speech as IDisposable)?.Dispose();
         RL.CloseWindow();

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 
 namespace Tern.Engine.Audio;
 
@@ -12,7 +13,7 @@ namespace Tern.Engine.Audio;
 internal static class OggVorbisHeader
 {
     private const int PageHeaderSize = 27;
-    private const int MaxPageSize = PageHeaderSize + 255 + 255 * 255;
+    private const int FirstWindow = 16 * 1024;
 
     public static (int Channels, int SampleRate, long Frames, string? Problem) Read(Stream stream)
     {
@@ -34,19 +35,27 @@ internal static class OggVorbisHeader
         return (channels, rate, granule, null);
     }
 
+    // Compiled whole at once: it is called once a clip, so its first run would otherwise scan at the first tier's pace
+    // and compile itself again in the middle of the frame (the loop's on-stack replacement).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static long LastGranule(Stream stream, uint serial)
     {
         var length = stream.Length;
-        var window = (int)Math.Min(length, 2L * MaxPageSize);
+        // The last page is most often within a few kilobytes of the end: the window grows only when it is not.
+        var window = (int)Math.Min(length, FirstWindow);
         while (true)
         {
             var start = length - window;
             var tail = new byte[window];
             stream.Seek(start, SeekOrigin.Begin);
             stream.ReadExactly(tail);
-            for (var at = tail.Length - PageHeaderSize; at >= 0; at--)
+            // Pages that start early enough to hold a header, from the last back.
+            var before = tail.Length - PageHeaderSize + 4;
+            while (before >= 4)
             {
-                if (tail[at] != (byte)'O' || !tail.AsSpan(at, 4).SequenceEqual("OggS"u8)) continue;
+                var at = tail.AsSpan(0, before).LastIndexOf("OggS"u8);
+                if (at < 0) break;
+                before = at + 3;
                 var page = tail.AsSpan(at);
                 if (page.Length < PageHeaderSize + page[26]) continue;
                 if (BinaryPrimitives.ReadUInt32LittleEndian(page[14..]) != serial) continue;
@@ -70,6 +79,7 @@ internal static class OggVorbisHeader
         return size;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool ChecksumHolds(ReadOnlySpan<byte> page)
     {
         var stored = BinaryPrimitives.ReadUInt32LittleEndian(page[22..]);

@@ -37,6 +37,48 @@ internal static class SaveJson
         }
     }
 
+    /// <summary>
+    /// Builds the serializer's view of <paramref name="type"/> and of the types its members hold, then writes and
+    /// reads a blank one, so that a first write finds its code made.
+    /// </summary>
+    public static void Prepare(Type type)
+    {
+        var seen = new HashSet<Type>();
+        Describe(type, seen);
+        foreach (var held in seen)
+        {
+            if (held.IsAbstract || held.IsInterface || (!held.IsValueType && held.GetConstructor(Type.EmptyTypes) is null)) continue;
+            try
+            {
+                var json = JsonSerializer.Serialize(Activator.CreateInstance(held), held, Options);
+                JsonSerializer.Deserialize(json, held, Options);
+            }
+            catch (Exception e) when (e is NotSupportedException or JsonException or InvalidOperationException or ArgumentException
+                or MemberAccessException or System.Reflection.TargetInvocationException)
+            {
+                // A blank one that cannot be written is made when a real one is.
+            }
+        }
+    }
+
+    private static void Describe(Type type, HashSet<Type> seen)
+    {
+        if (type.IsPrimitive || type == typeof(string) || type.ContainsGenericParameters || !seen.Add(type)) return;
+        try
+        {
+            Options.GetTypeInfo(type);
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            return;
+        }
+        if (type.IsGenericType) foreach (var argument in type.GetGenericArguments()) Describe(argument, seen);
+        if (type.GetElementType() is { } element) Describe(element, seen);
+        const System.Reflection.BindingFlags Members = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance;
+        foreach (var field in type.GetFields(Members)) Describe(field.FieldType, seen);
+        foreach (var property in type.GetProperties(Members)) Describe(property.PropertyType, seen);
+    }
+
     /// <exception cref="UnreadableException">The JSON does not read as a <typeparamref name="T"/>.</exception>
     public static T Deserialize<T>(string json)
     {

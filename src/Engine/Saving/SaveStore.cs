@@ -145,6 +145,31 @@ public sealed class SaveStore : IDisposable
         }
     }, null);
 
+    /// <summary>
+    /// Makes the JSON form of the types a game stores, on the calling thread, so that the first save point does
+    /// not build it on its frame; any thread, as often as wanted. Nothing is written.
+    /// </summary>
+    public static void PrepareValues(params Type[] types)
+    {
+        foreach (var type in types) SaveJson.Prepare(type);
+        // The store's own first commit, read and delete, in memory: SQLite's wrapper has its code made too.
+        try
+        {
+            using var store = InMemory();
+            store.Transaction(() =>
+            {
+                store.Store("prepared", true);
+                store.ReadEntry("prepared");
+            });
+            store.Read<bool>("prepared");
+            store.Delete("prepared");
+        }
+        catch (Exception e) when (e is SqliteException or SaveStoreException or DllNotFoundException)
+        {
+            // The real save says what is wrong with SQLite, if anything.
+        }
+    }
+
     /// <returns>The entry as stored: its type name and JSON.</returns>
     public SaveEntry Store<T>(string key, T value)
     {

@@ -14,6 +14,9 @@ internal sealed class ComponentLifecycle(RoutineRunner routines)
     private bool changed;
     private readonly List<Component> pendingStarts = [];
     private readonly List<Component> startBatch = [];
+    // Lists for the components an object's activation or deactivation walks, kept for the next: an effect's
+    // handler going in and out of its pool allocates nothing. A stack, since a hook may (de)activate another object.
+    private readonly Stack<List<Component>> spareLists = new();
     private long nextSequence;
 
     public Component Add(SceneObject owner, Component component)
@@ -57,7 +60,7 @@ internal sealed class ComponentLifecycle(RoutineRunner routines)
     public void ActiveChanged(SceneObject o, bool wasActive)
     {
         var nowActive = o.ActiveInHierarchy;
-        if (!wasActive && nowActive) ActivateSubtrees([o]);
+        if (!wasActive && nowActive) ActivateSubtree(o);
         else if (wasActive && !nowActive) Deactivate(o);
     }
 
@@ -71,10 +74,37 @@ internal sealed class ComponentLifecycle(RoutineRunner routines)
     /// <summary>Creation and enable hooks for everything newly active beneath the roots, by frame order.</summary>
     public void ActivateSubtrees(IReadOnlyList<SceneObject> roots)
     {
-        var found = new List<Component>();
+        var found = RentList();
         foreach (var r in roots) CollectActive(r, found);
+        ActivateFound(found);
+    }
+
+    public void ActivateSubtree(SceneObject root)
+    {
+        var found = RentList();
+        CollectActive(root, found);
+        ActivateFound(found);
+    }
+
+    private void ActivateFound(List<Component> found)
+    {
         found.Sort(FrameOrder.Comparison);
-        ActivateComponents(found);
+        try
+        {
+            ActivateComponents(found);
+        }
+        finally
+        {
+            ReturnList(found);
+        }
+    }
+
+    private List<Component> RentList() => spareLists.TryPop(out var list) ? list : [];
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
     }
 
     private static void CollectActive(SceneObject o, List<Component> into)
@@ -110,12 +140,19 @@ internal sealed class ComponentLifecycle(RoutineRunner routines)
 
     private void Deactivate(SceneObject o)
     {
-        var list = new List<Component>();
+        var list = RentList();
         CollectAll(o, list);
-        foreach (var c in list)
+        try
         {
-            routines.StopAll(c);
-            Hooks.Disable(c);
+            foreach (var c in list)
+            {
+                routines.StopAll(c);
+                Hooks.Disable(c);
+            }
+        }
+        finally
+        {
+            ReturnList(list);
         }
     }
 

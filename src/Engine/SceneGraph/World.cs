@@ -149,7 +149,7 @@ public sealed class World
     private void Arrive(SceneObject root)
     {
         lifecycle.RegisterSubtree(root);
-        if (root.ActiveInHierarchy) lifecycle.ActivateSubtrees([root]);
+        if (root.ActiveInHierarchy) lifecycle.ActivateSubtree(root);
     }
 
     internal void Reparent(SceneObject o, SceneObject? parent, int index)

@@ -23,6 +23,9 @@ public sealed class ScriptRunner(Script script, IScriptHost host, TextWriter? no
     public Script Script { get; } = script;
     public ScriptStatus Status { get; private set; }
 
+    /// <summary>The step the coming frame belongs to, if one is running.</summary>
+    public ScriptStep? Current => running is null ? null : step;
+
     /// <summary>"script.txt:LINE: why" once a step failed.</summary>
     public string? Failure { get; private set; }
 

@@ -17,7 +17,10 @@ namespace Tern.Framework.Audio;
 [DisallowMultiple]
 public class AudioHandler : Component
 {
-    private static readonly Stack<AudioHandler> Pool = new();
+    // Room for more effects at once than a scene plays: a handler going back never grows it on a frame.
+    private static readonly Stack<AudioHandler> Pool = new(PoolRoom);
+
+    internal const int PoolRoom = 32;
 
     private AudioSource? source;
     private bool isPaused;

@@ -17,7 +17,8 @@ public class SFXController : Component, ISFXController
     private bool isMuted;
     private bool isPaused;
     private float volume = 1f;
-    private readonly List<AudioHandler> handlers = [];
+    // Sized like the handlers' pool: an effect started from a frame (a story's tag) does not grow it.
+    private readonly List<AudioHandler> handlers = new(AudioHandler.PoolRoom);
 
     public bool IsMuted
     {

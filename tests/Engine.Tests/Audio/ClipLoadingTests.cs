@@ -60,6 +60,19 @@ public sealed class ClipLoadingTests : IDisposable
     }
 
     [Theory]
+    // Bytes after the last page push it out of the first read from the end, and out of the next ones.
+    [InlineData(10_000)]
+    [InlineData(20_000)]
+    [InlineData(300_000)]
+    public void The_last_page_is_found_however_far_from_the_end_it_lies(int trailing)
+    {
+        WriteFile("Audio/Padded.ogg", [.. File.ReadAllBytes(Fixture("tone.ogg")), .. new byte[trailing]]);
+
+        var clip = content.World.Content.LoadAsset<AudioClip>("Audio/Padded")!;
+        Assert.Equal(24000, clip.SampleCount);
+    }
+
+    [Theory]
     [InlineData("Audio/Text.ogg", "not an Ogg file")]
     [InlineData("Audio/Text.wav", "not a WAV file")]
     [InlineData("Audio/NoData.wav", "no data chunk")]

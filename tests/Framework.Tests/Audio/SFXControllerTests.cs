@@ -66,6 +66,23 @@ public sealed class SFXControllerTests : IDisposable
     }
 
     [Fact]
+    public void Frames_with_many_effects_running_and_ending_allocate_nothing()
+    {
+        // Once, for what a first effect makes: its handler and the first pass over it.
+        Effects.Play(AudioScene.Clip("First", 0.05f));
+        scene.Host.Run(0.2);
+
+        // More at once than a pool that starts small holds; each one's going back (its object made inactive) allocates nothing.
+        var clips = Enumerable.Range(0, 20).Select(i => AudioScene.Clip("Knock" + i, 0.05f + i * 0.01f)).ToList();
+        foreach (var clip in clips) Effects.Play(clip);
+        scene.Host.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Host.Run(0.5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(20, AudioHandler.CacheCount);
+    }
+
+    [Fact]
     public void Volume_within_a_millionth_changes_nothing_and_a_real_change_reaches_every_effect()
     {
         var handler = Effects.Play(AudioScene.Clip("Hum", 5f));
