@@ -31,6 +31,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowOptions options;
     private readonly FramePacer pacer;
     private readonly IdleTrim idleTrim = new();
+    private readonly YoungBudget youngBudget = new();
     private readonly IInputSource input;
     private IClipboard? previousClipboard;
     private string? pendingScreenshot;
@@ -170,6 +171,7 @@ public sealed class WindowHost : IDisposable
 
         // Out of the step, in the time the frame would wait anyway.
         idleTrim.FrameEnded(drawn);
+        youngBudget.FrameEnded();
         pacer.WaitForNextFrame();
         return !ShouldClose();
     }
