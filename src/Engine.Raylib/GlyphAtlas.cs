@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tern.Engine.Drawing;
 using Tern.Engine.Logging;
 using Tern.Engine.Text;
 using RL = Raylib_cs.Raylib;
@@ -15,8 +17,6 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 {
     // Bilinear sampling may reach one texel past a glyph's edge.
     private const int Padding = 1;
-    private const int MinPageSize = 256;
-    private const int MaxPageSize = 2048;
 
     private readonly byte[] fontFile;
     private readonly string fontName;
@@ -27,6 +27,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private readonly int cellHeight;
     private readonly int rasterAscent;
     private byte[] upload = [];
+    // Glyphs the pass under way asked for: the first page is sized for them.
+    private int asked;
     private bool warnedFailure;
 
     public GlyphAtlas(byte[] fontFile, string fontName, FontFace face, int pixelSize)
@@ -69,6 +71,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         if (pending.Count == 0) return;
         var codepoints = pending.ToArray();
+        asked = codepoints.Length;
         pending.Clear();
         pendingSet.Clear();
 
@@ -141,9 +144,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         for (var i = 0; i < pages.Count - 1; i++)
             if (pages[i].Packer.TryPlace(w, h, out x, out y)) return pages[i];
 
-        // The first page holds a few dozen glyphs; each further one is twice the last.
-        var size = pages.Count == 0 ? NextPowerOfTwo(Math.Clamp(cellHeight * 8, MinPageSize, MaxPageSize))
-            : Math.Min(MaxPageSize, pages[^1].Texture.Width * 2);
+        var size = pages.Count == 0 ? AtlasPageSize.First(cellHeight, asked) : AtlasPageSize.Next(pages[^1].Texture.Width);
         if (w > size || h > size) return null;
         var page = new Page(CreateTexture(size), new ShelfPacker(size, size, cellHeight));
         pages.Add(page);
@@ -158,13 +159,6 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         var texture = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
-    }
-
-    private static int NextPowerOfTwo(int v)
-    {
-        var p = 1;
-        while (p < v) p <<= 1;
-        return p;
     }
 
     public override string ToString() => $"{fontName} {PixelSize} px: {glyphs.Count} glyphs on {pages.Count} page(s)";

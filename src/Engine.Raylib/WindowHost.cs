@@ -30,6 +30,8 @@ public sealed class WindowHost : IDisposable
 
     private readonly WindowOptions options;
     private readonly FramePacer pacer;
+    private readonly IdleTrim idleTrim = new();
+    private readonly YoungBudget youngBudget = new();
     private readonly IInputSource input;
     private IClipboard? previousClipboard;
     private string? pendingScreenshot;
@@ -170,11 +172,13 @@ public sealed class WindowHost : IDisposable
 
         if (World.Device.IsQuitRequested) return false;
 
-        if (resized || FrameCount == 1 || pendingScreenshot is not null || Renderer is not { NeedsRedraw: false })
-            Draw();
-        else
-            RL.PollInputEvents();
+        var drawn = resized || FrameCount == 1 || pendingScreenshot is not null || Renderer is not { NeedsRedraw: false };
+        if (drawn) Draw();
+        else RL.PollInputEvents();
 
+        // Out of the step, in the time the frame would wait anyway.
+        idleTrim.FrameEnded(drawn);
+        youngBudget.FrameEnded();
         pacer.WaitForNextFrame();
         return !ShouldClose();
     }
