@@ -65,9 +65,10 @@ internal static class LongRun
             host.StopAfter = frames >= target;
         };
 
-        // One cycle a thousand times over; the run stops at the first cycle's end past the target.
-        var text = $"screenshot {Marker}\n" + string.Concat(Enumerable.Repeat(cycle, 1000));
-        var runner = new ScriptRunner(ScriptParser.Parse("long-run", text), host, TextWriter.Null);
+        // The marker, then one cycle parsed once and played a thousand times over; the run stops at the first
+        // cycle's end past the target. A thousand cycles written out held 200 MB of steps in the heap measured.
+        var once = ScriptParser.Parse("long-run", $"screenshot {Marker}\n" + cycle);
+        var runner = new ScriptRunner(new Script(once.Name, new Repeated(once.Steps, 1000)), host, TextWriter.Null);
         runner.Run(() =>
         {
             if (host.StopAfter) return false;
@@ -128,6 +129,18 @@ internal static class LongRun
     }
 
     /// <summary>A line of the run's script as the line of bench/Routes/story.txt it repeats (past its end: the way back to the menu).</summary>
+    /// <summary>The first step, then the rest over and over: the steps of one cycle stand for all of them.</summary>
+    private sealed class Repeated(IReadOnlyList<ScriptStep> steps, int times) : IReadOnlyList<ScriptStep>
+    {
+        public int Count => 1 + (steps.Count - 1) * times;
+        public ScriptStep this[int index] => index == 0 ? steps[0] : steps[1 + (index - 1) % (steps.Count - 1)];
+        public IEnumerator<ScriptStep> GetEnumerator()
+        {
+            for (var i = 0; i < Count; i++) yield return this[i];
+        }
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
     private static int RouteLine(int line, string cycle) => line <= 1 ? 0 : (line - 2) % cycle.Count(c => c == '\n') + 1;
 
     private static long Heap()
