@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tern.Engine.Drawing;
 using Tern.Engine.Logging;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tern.Engine.Drawing;
 
 /// <summary>
@@ -13,16 +15,9 @@ public static class AtlasPageSize
     public static int First(int cellHeight, int glyphs)
     {
         var perSide = (long)Math.Ceiling(Math.Sqrt(Math.Max(1, glyphs)));
-        return PowerOfTwoAtLeast((int)Math.Clamp(cellHeight * perSide, Min, Max));
+        return (int)BitOperations.RoundUpToPowerOf2((uint)Math.Clamp(cellHeight * perSide, Min, Max));
     }
 
     /// <summary>The page after one of <paramref name="last"/> pixels a side.</summary>
     public static int Next(int last) => Math.Min(Max, last * 2);
-
-    private static int PowerOfTwoAtLeast(int v)
-    {
-        var p = 1;
-        while (p < v) p <<= 1;
-        return p;
-    }
 }

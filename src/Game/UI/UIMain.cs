@@ -80,9 +80,6 @@ public class UIMain : UIView, IKeyHandler
     // The story row and the title in the language just chosen.
     private void Retell(Translations before)
     {
-        // A title left open in a world no longer running has nothing to show; asking for the data
-        // manager there would make an empty one in the running world.
-        if (!ReferenceEquals(World, Tern.Engine.SceneGraph.World.Active)) return;
         var ids = DataManager.Instance.StoryIds();
         for (var i = 0; i < storyTabs.Count && i < ids.Count; i++)
             if (storyTabs[i].SceneObject.GetComponentInChildren<Label>() is { } label && DataManager.Instance.Manifest(ids[i]) is { Title.Length: > 0 } m)
